@@ -1,0 +1,30 @@
+using System;
+using System.Collections.Generic;
+using Haulyard.Bench;
+
+// Runs the named benchmarks (all of them when none is named) and prints each figure on a line of
+// its own as "name: value unit".
+var all = new List<IBenchmark>
+{
+    new EngineFrameBenchmark(),
+};
+
+var chosen = new List<IBenchmark>();
+foreach (string arg in args)
+{
+    IBenchmark? match = all.Find(b => string.Equals(b.name, arg, StringComparison.OrdinalIgnoreCase));
+    if (match == null)
+    {
+        Report.Error($"unknown benchmark '{arg}'; known: {string.Join(", ", all.ConvertAll(b => b.name))}");
+        return 2;
+    }
+
+    chosen.Add(match);
+}
+
+foreach (IBenchmark benchmark in chosen.Count > 0 ? chosen : all)
+{
+    benchmark.Run();
+}
+
+return 0;

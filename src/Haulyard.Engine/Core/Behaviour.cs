@@ -1,0 +1,166 @@
+using System.Collections;
+
+namespace Haulyard.Engine;
+
+/// <summary>
+/// The base of the game's components. The engine calls the overridden lifecycle methods at fixed
+/// moments of the frame (see <see cref="Engine.RunFrame"/>); a method that is not overridden costs nothing.
+/// Delayed calls name an operation of the component itself; stepped routines stop when the object
+/// is deactivated or destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabledValue = true;
+
+    /// <summary>A disabled behaviour gets no Update, FixedUpdate, LateUpdate or OnGUI; its delayed calls still run.</summary>
+    public bool enabled
+    {
+        get => enabledValue;
+        set
+        {
+            if (value == enabledValue)
+            {
+                return;
+            }
+
+            enabledValue = value;
+            if (awake && !isDestroyed)
+            {
+                Engine.current.lifecycle.RefreshLive(this);
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool isActiveAndEnabled => live;
+
+    internal override bool selfEnabled => enabledValue;
+
+    internal LifecycleInfo info { get; private set; } = null!;
+
+    internal bool started { get; set; }
+
+    internal bool startQueued { get; set; }
+
+    // Slots in the engine's update lists (-1 when absent).
+    internal int updateSlot = -1;
+    internal int fixedSlot = -1;
+    internal int lateSlot = -1;
+    internal int guiSlot = -1;
+
+    internal InvokeCache? invokeCache;
+
+    /// <summary>Calls the named operation of this component after a delay in game time.</summary>
+    public void Invoke(string methodName, float time) => Engine.current.scheduler.Schedule(this, methodName, time, -1f);
+
+    /// <summary>Calls the named operation after <paramref name="time"/> and then every <paramref name="repeatRate"/> seconds of game time.</summary>
+    public void InvokeRepeating(string methodName, float time, float repeatRate)
+    {
+        if (repeatRate <= 0f)
+        {
+            Log.Line($"{GetType().Name}: InvokeRepeating of '{methodName}' needs an interval above 0, got {repeatRate}");
+            return;
+        }
+
+        Engine.current.scheduler.Schedule(this, methodName, time, repeatRate);
+    }
+
+    public void CancelInvoke() => Engine.current.scheduler.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => Engine.current.scheduler.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => Engine.current.scheduler.IsPending(this, methodName);
+
+    /// <summary>Starts a stepped routine; its first step runs at once, up to its first yield.</summary>
+    public Coroutine? StartCoroutine(IEnumerator routine) => Engine.current.coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null)
+        {
+            Engine.current.coroutines.Stop(routine);
+        }
+    }
+
+    public void StopAllCoroutines() => Engine.current.coroutines.StopAll(this);
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnGUI()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    internal void InitInfo() => info = LifecycleInfo.For(GetType());
+
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallStart() => Start();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnGUI() => OnGUI();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+}

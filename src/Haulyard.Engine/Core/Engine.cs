@@ -1,0 +1,316 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Haulyard.Engine;
+
+/// <summary>
+/// One run of the game: the scene graph, the clocks, the scheduler, physics, input, audio, the
+/// interface and the settings store, on one thread. Game code reaches the running engine through
+/// the static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, ...), which
+/// read <see cref="current"/>, the engine of the calling thread.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? threadEngine;
+
+    private readonly List<SceneObject?> objects = new(4096);
+    private int objectHoles;
+    private int nextCreationIndex;
+    private bool disposed;
+
+    internal readonly EngineTime time = new();
+    internal readonly Lifecycle lifecycle;
+    internal readonly Scheduler scheduler;
+    internal readonly Coroutines coroutines;
+    internal readonly SceneSystem scenes;
+    internal readonly TagIndex tags;
+    internal readonly InputSystem input = new();
+    internal readonly AudioSystem audio = new();
+    internal readonly ResourceSystem resources = new();
+    internal readonly LogCore log = new();
+    internal readonly GuiState gui = new();
+    internal readonly UiSystem ui;
+    internal readonly PhysicsWorld physics;
+    internal readonly RandomSource random;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        if (threadEngine != null && !threadEngine.disposed)
+        {
+            throw new InvalidOperationException("an engine already runs on this thread; dispose it first");
+        }
+
+        threadEngine = this;
+        foreach (ILogSink sink in options.logSinks)
+        {
+            log.AddSink(sink);
+        }
+
+        random = new RandomSource(options.randomSeed);
+        lifecycle = new Lifecycle(this);
+        scheduler = new Scheduler(this);
+        coroutines = new Coroutines(this);
+        tags = new TagIndex(this);
+        scenes = new SceneSystem(this);
+        renderWorld = new RenderWorld();
+        ui = new UiSystem(this);
+        physics = new PhysicsWorld(this);
+        settings = options.settings ?? new SettingsStore();
+        render = options.renderDevice ?? new HeadlessRenderDevice();
+        browser = options.browser ?? new RecordingBrowser();
+        input.device = options.inputDevice ?? new TestInput();
+        audio.device = options.audioDevice ?? new HeadlessAudioDevice();
+        systemLanguage = options.systemLanguage;
+    }
+
+    /// <summary>The engine of the calling thread.</summary>
+    public static Engine current => threadEngine ?? throw new InvalidOperationException("no engine runs on this thread; create a host first");
+
+    internal static Engine? currentOrNull => threadEngine;
+
+    public SettingsStore settings { get; }
+
+    public IRenderDevice render { get; }
+
+    public IBrowser browser { get; }
+
+    public RenderWorld renderWorld { get; }
+
+    public string systemLanguage { get; set; }
+
+    public bool quitRequested { get; set; }
+
+    public IAudioDevice audioDevice => audio.device;
+
+    public int frameCount => time.frameCount;
+
+    /// <summary>Registers a scene builder under the next build index.</summary>
+    public int RegisterScene(string name, Action<Scene> build)
+    {
+        scenes.Register(name, build);
+        return scenes.buildCount - 1;
+    }
+
+    public void AddResourceProvider(IResourceProvider provider) => resources.AddProvider(provider);
+
+    public void AddLogSink(ILogSink sink) => log.AddSink(sink);
+
+    /// <summary>
+    /// Runs one frame that took <paramref name="realSeconds"/> of real time. The order of a frame:
+    /// <list type="number">
+    /// <item>clocks advance (the frame time is capped, then scaled);</item>
+    /// <item>input is read and the interface gets its pointer and keys (button clicks run here);</item>
+    /// <item>pending Starts run;</item>
+    /// <item>0..n physics steps from the accumulator of scaled time, each: FixedUpdate, the physics
+    /// step, then its trigger and collision notices;</item>
+    /// <item>pending Starts of objects made during the steps, then Update;</item>
+    /// <item>due delayed calls, then stepped routines;</item>
+    /// <item>LateUpdate;</item>
+    /// <item>objects destroyed this frame go, then requested scene loads happen;</item>
+    /// <item>sound follows its sources;</item>
+    /// <item>the world and the retained interface are drawn, then the GUI pass (OnGUI) is drawn over them;</item>
+    /// <item>the settings store is written if it changed.</item>
+    /// </list>
+    /// </summary>
+    public void RunFrame(float realSeconds)
+    {
+        int steps = time.BeginFrame(realSeconds);
+
+        input.Poll();
+        ui.ProcessInput();
+
+        lifecycle.RunPendingStarts();
+
+        for (int i = 0; i < steps; i++)
+        {
+            time.fixedTimeAsDouble += time.fixedDeltaTime;
+            time.inFixedStep = true;
+            try
+            {
+                lifecycle.RunFixedUpdates();
+                physics.Step(time.fixedDeltaTime);
+            }
+            finally
+            {
+                time.inFixedStep = false;
+            }
+        }
+
+        lifecycle.RunPendingStarts();
+        lifecycle.RunUpdates();
+        scheduler.RunDue();
+        coroutines.RunAll();
+        lifecycle.RunLateUpdates();
+
+        lifecycle.ProcessDestroys();
+        scenes.ProcessRequests();
+        lifecycle.ProcessDestroys();
+
+        audio.Update(time.unscaledDeltaTime, ListenerPosition());
+
+        render.DrawWorldAndUI(this);
+        gui.BeginPass();
+        lifecycle.RunGuis();
+        render.DrawGuiAndPresent(this, gui.commands);
+
+        lifecycle.ProcessDestroys();
+        settings.Flush(time.realtimeSinceStartupAsDouble);
+    }
+
+    /// <summary>Ends the run: the settings are written, every object is destroyed and the log is flushed.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        Engine? previous = threadEngine;
+        threadEngine = this;
+        try
+        {
+            settings.Flush();
+            scenes.UnloadAll();
+            log.Flush();
+        }
+        finally
+        {
+            disposed = true;
+            threadEngine = previous == this ? null : previous;
+        }
+    }
+
+    internal int RegisterObject(SceneObject o)
+    {
+        objects.Add(o);
+        scenes.NoteCreated(o);
+        return nextCreationIndex++;
+    }
+
+    internal void UnregisterObject(SceneObject o)
+    {
+        int index = objects.IndexOf(o);
+        if (index >= 0)
+        {
+            objects[index] = null;
+            objectHoles++;
+            if (objectHoles > 256 && objectHoles > objects.Count / 4)
+            {
+                objects.RemoveAll(static x => x == null);
+                objectHoles = 0;
+            }
+        }
+    }
+
+    /// <summary>Objects alive now, in creation order (counting every loaded scene).</summary>
+    public int objectCount => objects.Count - objectHoles;
+
+    internal T? FindObjectOfType<T>(bool includeInactive)
+        where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            SceneObject? o = objects[i];
+            if (o != null && (includeInactive || o.activeInHierarchy))
+            {
+                T? c = o.GetComponent<T>();
+                if (c != null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal void FindObjectsOfType<T>(List<T> results)
+        where T : class
+    {
+        results.Clear();
+        var scratch = new List<T>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            SceneObject? o = objects[i];
+            if (o != null && o.activeInHierarchy)
+            {
+                o.GetComponents(scratch);
+                results.AddRange(scratch);
+            }
+        }
+    }
+
+    internal SceneObject? FindFirstActiveUntagged()
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            SceneObject? o = objects[i];
+            if (o != null && o.activeInHierarchy && o.tag == SceneObject.Untagged)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    internal void QueueDestroy(EngineObject target, float delay) => lifecycle.QueueDestroy(target, delay);
+
+    internal SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        scenes.BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = template.Build();
+            if (parent != null)
+            {
+                root.transform.SetParent(parent, false);
+            }
+
+            root.transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            scenes.EndConstruction();
+        }
+
+        return root;
+    }
+
+    /// <summary>A failure in game code is logged with where it happened; the frame goes on.</summary>
+    internal void ReportException(Behaviour where, string what, Exception e)
+    {
+        string place = e.StackTrace?.Split('\n')[0].Trim() ?? "";
+        Log.Line($"{where.GetType().Name}.{what} on '{where.name}' failed: {e.GetType().Name}: {e.Message} {place}");
+    }
+
+    private Vector3 ListenerPosition()
+    {
+        Camera? cam = Camera.main;
+        return cam != null ? cam.transform.position : Vector3.Zero;
+    }
+}
+
+/// <summary>What a host hands the engine: its devices, the settings store, log sinks and the random seed.</summary>
+public sealed class EngineOptions
+{
+    public SettingsStore? settings { get; set; }
+
+    public IRenderDevice? renderDevice { get; set; }
+
+    public IInputDevice? inputDevice { get; set; }
+
+    public IAudioDevice? audioDevice { get; set; }
+
+    public IBrowser? browser { get; set; }
+
+    public List<ILogSink> logSinks { get; } = new();
+
+    public ulong randomSeed { get; set; } = 12345;
+
+    public string systemLanguage { get; set; } = "en";
+}
