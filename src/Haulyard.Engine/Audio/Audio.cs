@@ -131,7 +131,7 @@ public sealed class AudioSource : Component
                 enabledValue = value;
                 if (awake && !isDestroyed)
                 {
-                    Engine.current.lifecycle.RefreshLive(this);
+                    GameEngine.current.lifecycle.RefreshLive(this);
                 }
             }
         }
@@ -162,26 +162,26 @@ public sealed class AudioSource : Component
     public bool ignoreListenerPause { get; set; }
 
     /// <summary>The main sound is playing (one-shots do not count).</summary>
-    public bool isPlaying => Engine.current.audio.IsPlaying(this);
+    public bool isPlaying => GameEngine.current.audio.IsPlaying(this);
 
     /// <summary>Seconds into the main sound.</summary>
-    public float time => Engine.current.audio.PositionOf(this);
+    public float time => GameEngine.current.audio.PositionOf(this);
 
     /// <summary>Plays <see cref="clip"/> from its start, restarting it if it plays.</summary>
-    public void Play() => Engine.current.audio.Play(this);
+    public void Play() => GameEngine.current.audio.Play(this);
 
-    public void Stop() => Engine.current.audio.Stop(this);
+    public void Stop() => GameEngine.current.audio.Stop(this);
 
-    public void Pause() => Engine.current.audio.SetSourcePaused(this, true);
+    public void Pause() => GameEngine.current.audio.SetSourcePaused(this, true);
 
-    public void UnPause() => Engine.current.audio.SetSourcePaused(this, false);
+    public void UnPause() => GameEngine.current.audio.SetSourcePaused(this, false);
 
     /// <summary>Plays a clip once over whatever this source plays, at a volume scale.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot != null)
         {
-            Engine.current.audio.PlayOneShot(this, oneShot, volumeScale);
+            GameEngine.current.audio.PlayOneShot(this, oneShot, volumeScale);
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    internal override void EngineDisable() => Engine.current.audio.StopAll(this);
+    internal override void EngineDisable() => GameEngine.current.audio.StopAll(this);
 }
 
 /// <summary>The listener: the global volume and pause of every sound.</summary>
@@ -202,15 +202,15 @@ public static class AudioListener
     /// <summary>Global volume 0..1.</summary>
     public static float volume
     {
-        get => Engine.current.audio.masterVolume;
-        set => Engine.current.audio.masterVolume = Mathf.Clamp01(value);
+        get => GameEngine.current.audio.masterVolume;
+        set => GameEngine.current.audio.masterVolume = Mathf.Clamp01(value);
     }
 
     /// <summary>While paused, every sound but the interface's stands still.</summary>
     public static bool pause
     {
-        get => Engine.current.audio.paused;
-        set => Engine.current.audio.paused = value;
+        get => GameEngine.current.audio.paused;
+        set => GameEngine.current.audio.paused = value;
     }
 }
 

@@ -4,7 +4,7 @@ namespace Haulyard.Engine;
 
 /// <summary>
 /// The base of the game's components. The engine calls the overridden lifecycle methods at fixed
-/// moments of the frame (see <see cref="Engine.RunFrame"/>); a method that is not overridden costs nothing.
+/// moments of the frame (see <see cref="GameEngine.RunFrame"/>); a method that is not overridden costs nothing.
 /// Delayed calls name an operation of the component itself; stepped routines stop when the object
 /// is deactivated or destroyed.
 /// </summary>
@@ -26,7 +26,7 @@ public abstract class Behaviour : Component
             enabledValue = value;
             if (awake && !isDestroyed)
             {
-                Engine.current.lifecycle.RefreshLive(this);
+                GameEngine.current.lifecycle.RefreshLive(this);
             }
         }
     }
@@ -51,7 +51,7 @@ public abstract class Behaviour : Component
     internal InvokeCache? invokeCache;
 
     /// <summary>Calls the named operation of this component after a delay in game time.</summary>
-    public void Invoke(string methodName, float time) => Engine.current.scheduler.Schedule(this, methodName, time, -1f);
+    public void Invoke(string methodName, float time) => GameEngine.current.scheduler.Schedule(this, methodName, time, -1f);
 
     /// <summary>Calls the named operation after <paramref name="time"/> and then every <paramref name="repeatRate"/> seconds of game time.</summary>
     public void InvokeRepeating(string methodName, float time, float repeatRate)
@@ -62,27 +62,27 @@ public abstract class Behaviour : Component
             return;
         }
 
-        Engine.current.scheduler.Schedule(this, methodName, time, repeatRate);
+        GameEngine.current.scheduler.Schedule(this, methodName, time, repeatRate);
     }
 
-    public void CancelInvoke() => Engine.current.scheduler.Cancel(this, null);
+    public void CancelInvoke() => GameEngine.current.scheduler.Cancel(this, null);
 
-    public void CancelInvoke(string methodName) => Engine.current.scheduler.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => GameEngine.current.scheduler.Cancel(this, methodName);
 
-    public bool IsInvoking(string methodName) => Engine.current.scheduler.IsPending(this, methodName);
+    public bool IsInvoking(string methodName) => GameEngine.current.scheduler.IsPending(this, methodName);
 
     /// <summary>Starts a stepped routine; its first step runs at once, up to its first yield.</summary>
-    public Coroutine? StartCoroutine(IEnumerator routine) => Engine.current.coroutines.Start(this, routine);
+    public Coroutine? StartCoroutine(IEnumerator routine) => GameEngine.current.coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null)
         {
-            Engine.current.coroutines.Stop(routine);
+            GameEngine.current.coroutines.Stop(routine);
         }
     }
 
-    public void StopAllCoroutines() => Engine.current.coroutines.StopAll(this);
+    public void StopAllCoroutines() => GameEngine.current.coroutines.StopAll(this);
 
     protected virtual void Awake()
     {

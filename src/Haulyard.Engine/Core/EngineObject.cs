@@ -16,28 +16,28 @@ public abstract class EngineObject
     {
         if (target != null)
         {
-            Engine.current.QueueDestroy(target, delay);
+            GameEngine.current.QueueDestroy(target, delay);
         }
     }
 
     /// <summary>Builds a fresh object tree from a template at a position and rotation.</summary>
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => Engine.current.Instantiate(template, position, rotation, parent);
+        => GameEngine.current.Instantiate(template, position, rotation, parent);
 
-    public static SceneObject Instantiate(Template template) => Engine.current.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+    public static SceneObject Instantiate(Template template) => GameEngine.current.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
 
     /// <summary>Keeps a root object alive across single scene loads.</summary>
-    public static void DontDestroyOnLoad(SceneObject target) => Engine.current.scenes.KeepAcrossLoads(target);
+    public static void DontDestroyOnLoad(SceneObject target) => GameEngine.current.scenes.KeepAcrossLoads(target);
 
     /// <summary>The first component of a type on an active object, in creation order; null when none.</summary>
     public static T? FindObjectOfType<T>()
         where T : class
-        => Engine.current.FindObjectOfType<T>(includeInactive: false);
+        => GameEngine.current.FindObjectOfType<T>(includeInactive: false);
 
     /// <summary>Every component of a type on active objects, in creation order.</summary>
     public static void FindObjectsOfType<T>(List<T> results)
         where T : class
-        => Engine.current.FindObjectsOfType(results);
+        => GameEngine.current.FindObjectsOfType(results);
 
     public override string ToString() => name;
 }

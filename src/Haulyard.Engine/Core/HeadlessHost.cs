@@ -19,10 +19,10 @@ public sealed class HeadlessHost : IDisposable
         options.renderDevice ??= renderDevice;
         browser = options.browser as RecordingBrowser ?? new RecordingBrowser();
         options.browser ??= browser;
-        engine = new Engine(options);
+        engine = new GameEngine(options);
     }
 
-    public Engine engine { get; }
+    public GameEngine engine { get; }
 
     public MemoryLogSink log { get; }
 

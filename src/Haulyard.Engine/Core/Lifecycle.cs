@@ -14,13 +14,13 @@ internal sealed class Lifecycle
     public readonly BehaviourList lateUpdates = new(static b => ref b.lateSlot);
     public readonly BehaviourList guis = new(static b => ref b.guiSlot);
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<Behaviour> startQueue = new(64);
     private readonly List<EngineObject> destroyNow = new(32);
     private readonly List<(EngineObject target, double due)> destroyLater = new(8);
     private readonly List<SceneObject> subtree = new(32);
 
-    public Lifecycle(Engine engine)
+    public Lifecycle(GameEngine engine)
     {
         this.engine = engine;
     }

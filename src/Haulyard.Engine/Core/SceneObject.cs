@@ -18,7 +18,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates an object in the scene being built, or else in the active scene.</summary>
     public SceneObject(string name = "Object")
     {
-        Engine engine = Engine.current;
+        GameEngine engine = GameEngine.current;
         this.name = name;
         transform = new Transform(this);
         scene = engine.scenes.sceneForNewObjects;
@@ -39,7 +39,7 @@ public sealed class SceneObject : EngineObject
             string newTag = string.IsNullOrEmpty(value) ? Untagged : value;
             if (newTag != tagValue)
             {
-                Engine.current.tags.Move(this, tagValue, newTag);
+                GameEngine.current.tags.Move(this, tagValue, newTag);
                 tagValue = newTag;
             }
         }
@@ -84,7 +84,7 @@ public sealed class SceneObject : EngineObject
         var component = new T();
         component.Attach(this);
         componentList.Add(component);
-        Engine engine = Engine.current;
+        GameEngine engine = GameEngine.current;
         if (!awaitingConstruction && activeInHierarchy)
         {
             engine.lifecycle.Wake(component);
@@ -179,10 +179,10 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>The first active object that carries the tag, in creation order; null when none.</summary>
-    public static SceneObject? FindWithTag(string tag) => Engine.current.tags.FindFirstActive(tag);
+    public static SceneObject? FindWithTag(string tag) => GameEngine.current.tags.FindFirstActive(tag);
 
     /// <summary>Every active object that carries the tag, in creation order.</summary>
-    public static void FindAllWithTag(string tag, List<SceneObject> results) => Engine.current.tags.FindAllActive(tag, results);
+    public static void FindAllWithTag(string tag, List<SceneObject> results) => GameEngine.current.tags.FindAllActive(tag, results);
 
     internal void RemoveComponent(Component component) => componentList.Remove(component);
 
@@ -223,7 +223,7 @@ public sealed class SceneObject : EngineObject
         }
 
         activeInHierarchy = shouldBeActive;
-        Engine engine = Engine.current;
+        GameEngine engine = GameEngine.current;
         if (!awaitingConstruction)
         {
             engine.lifecycle.OnObjectActivityChanged(this, shouldBeActive);

@@ -6,9 +6,9 @@ namespace Haulyard.Engine;
 internal sealed class TagIndex
 {
     private readonly Dictionary<string, List<SceneObject>> byTag = new();
-    private readonly Engine engine;
+    private readonly GameEngine engine;
 
-    public TagIndex(Engine engine)
+    public TagIndex(GameEngine engine)
     {
         this.engine = engine;
     }

@@ -225,7 +225,7 @@ public static class Log
 {
     public static void Line(string text)
     {
-        Engine? engine = Engine.currentOrNull;
+        GameEngine? engine = GameEngine.currentOrNull;
         if (engine != null)
         {
             engine.log.Line(text);

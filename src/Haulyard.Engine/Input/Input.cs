@@ -167,36 +167,36 @@ public static class Input
     public const KeyCode BackKey = KeyCode.Escape;
 
     /// <summary>The key is held.</summary>
-    public static bool GetKey(KeyCode key) => Engine.current.input.Key(key);
+    public static bool GetKey(KeyCode key) => GameEngine.current.input.Key(key);
 
     /// <summary>The key went down this frame.</summary>
-    public static bool GetKeyDown(KeyCode key) => Engine.current.input.KeyDown(key);
+    public static bool GetKeyDown(KeyCode key) => GameEngine.current.input.KeyDown(key);
 
     /// <summary>The key went up this frame.</summary>
-    public static bool GetKeyUp(KeyCode key) => Engine.current.input.KeyUp(key);
+    public static bool GetKeyUp(KeyCode key) => GameEngine.current.input.KeyUp(key);
 
-    public static bool anyKeyDown => Engine.current.input.AnyKeyDown();
+    public static bool anyKeyDown => GameEngine.current.input.AnyKeyDown();
 
     /// <summary>The back key went down this frame.</summary>
-    public static bool backKeyDown => Engine.current.input.KeyDown(BackKey);
+    public static bool backKeyDown => GameEngine.current.input.KeyDown(BackKey);
 
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
-    public static Vector2 mousePosition => Engine.current.input.now.mousePosition;
+    public static Vector2 mousePosition => GameEngine.current.input.now.mousePosition;
 
-    public static float mouseScrollDelta => Engine.current.input.now.mouseWheel;
+    public static float mouseScrollDelta => GameEngine.current.input.now.mouseWheel;
 
     /// <summary>Mouse button held: 0 left, 1 right, 2 middle.</summary>
-    public static bool GetMouseButton(int button) => Engine.current.input.Mouse(button);
+    public static bool GetMouseButton(int button) => GameEngine.current.input.Mouse(button);
 
-    public static bool GetMouseButtonDown(int button) => Engine.current.input.MouseDown(button);
+    public static bool GetMouseButtonDown(int button) => GameEngine.current.input.MouseDown(button);
 
-    public static bool GetMouseButtonUp(int button) => Engine.current.input.MouseUp(button);
+    public static bool GetMouseButtonUp(int button) => GameEngine.current.input.MouseUp(button);
 
-    public static bool gamepadConnected => Engine.current.input.now.gamepadConnected;
+    public static bool gamepadConnected => GameEngine.current.input.now.gamepadConnected;
 
-    public static float GetGamepadAxis(GamepadAxis axis) => Engine.current.input.Axis(axis);
+    public static float GetGamepadAxis(GamepadAxis axis) => GameEngine.current.input.Axis(axis);
 
-    public static bool GetGamepadButton(GamepadButton button) => Engine.current.input.Button(button);
+    public static bool GetGamepadButton(GamepadButton button) => GameEngine.current.input.Button(button);
 
-    public static bool GetGamepadButtonDown(GamepadButton button) => Engine.current.input.ButtonDown(button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => GameEngine.current.input.ButtonDown(button);
 }

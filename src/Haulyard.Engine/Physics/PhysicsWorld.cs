@@ -3,7 +3,7 @@ namespace Haulyard.Engine;
 /// <summary>The physics of one engine run: bodies, colliders, the fixed step and its notices.</summary>
 internal sealed class PhysicsWorld
 {
-    public PhysicsWorld(Engine engine)
+    public PhysicsWorld(GameEngine engine)
     {
         _ = engine;
     }

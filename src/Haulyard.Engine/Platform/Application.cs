@@ -39,20 +39,20 @@ public static class Application
             return false;
         }
 
-        Engine.current.browser.Open(address);
+        GameEngine.current.browser.Open(address);
         return true;
     }
 
     /// <summary>The user's language as a two-letter code ("zh", "en", ...), read from the environment by the host.</summary>
-    public static string systemLanguage => Engine.current.systemLanguage;
+    public static string systemLanguage => GameEngine.current.systemLanguage;
 
     public static string persistentDataPath => DataPaths.dataDirectory;
 
     /// <summary>Asks the host to close the game after this frame (settings are saved first).</summary>
-    public static void Quit() => Engine.current.quitRequested = true;
+    public static void Quit() => GameEngine.current.quitRequested = true;
 
     /// <summary>Whether a window shows the game (false in headless runs and tests).</summary>
-    public static bool hasWindow => Engine.current.render.hasWindow;
+    public static bool hasWindow => GameEngine.current.render.hasWindow;
 
     /// <summary>The language code of a locale text such as "zh_CN.UTF-8" or "en-GB"; "en" when empty.</summary>
     public static string LanguageOfLocale(string? locale)
@@ -86,9 +86,9 @@ public static class Application
 /// <summary>The size of the game's screen in pixels.</summary>
 public static class Screen
 {
-    public static int width => Engine.current.render.screenWidth;
+    public static int width => GameEngine.current.render.screenWidth;
 
-    public static int height => Engine.current.render.screenHeight;
+    public static int height => GameEngine.current.render.screenHeight;
 }
 
 /// <summary>Saves pictures of the screen.</summary>
@@ -107,6 +107,6 @@ public static class ScreenCapture
         }
 
         string path = System.IO.Path.IsPathRooted(fileName) ? fileName : System.IO.Path.Combine(DataPaths.screenshotDirectory, fileName);
-        Engine.current.render.RequestScreenshot(path, Math.Clamp(superSize, 1, 8));
+        GameEngine.current.render.RequestScreenshot(path, Math.Clamp(superSize, 1, 8));
     }
 }

@@ -13,10 +13,10 @@ public interface IRenderDevice
     int screenHeight { get; }
 
     /// <summary>Draws the world from every live camera, then the retained UI.</summary>
-    void DrawWorldAndUI(Engine engine);
+    void DrawWorldAndUI(GameEngine engine);
 
     /// <summary>Draws the GUI pass's commands over everything and shows the frame.</summary>
-    void DrawGuiAndPresent(Engine engine, GuiCommandList commands);
+    void DrawGuiAndPresent(GameEngine engine, GuiCommandList commands);
 
     /// <summary>Saves the next drawn frame to a PNG file at <paramref name="superSize"/> times the screen resolution.</summary>
     void RequestScreenshot(string path, int superSize);
@@ -39,11 +39,11 @@ public sealed class HeadlessRenderDevice : IRenderDevice
 
     public string? lastScreenshotRequest { get; private set; }
 
-    public void DrawWorldAndUI(Engine engine)
+    public void DrawWorldAndUI(GameEngine engine)
     {
     }
 
-    public void DrawGuiAndPresent(Engine engine, GuiCommandList commands)
+    public void DrawGuiAndPresent(GameEngine engine, GuiCommandList commands)
     {
     }
 

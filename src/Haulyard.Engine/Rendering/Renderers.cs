@@ -35,7 +35,7 @@ public sealed class MeshRenderer : Component
                 enabledValue = value;
                 if (awake && !isDestroyed)
                 {
-                    Engine.current.lifecycle.RefreshLive(this);
+                    GameEngine.current.lifecycle.RefreshLive(this);
                 }
             }
         }
@@ -130,9 +130,9 @@ public sealed class MeshRenderer : Component
         return new Bounds(c, ext * 2f);
     }
 
-    internal override void EngineEnable() => Engine.current.renderWorld.Add(this);
+    internal override void EngineEnable() => GameEngine.current.renderWorld.Add(this);
 
-    internal override void EngineDisable() => Engine.current.renderWorld.Remove(this);
+    internal override void EngineDisable() => GameEngine.current.renderWorld.Remove(this);
 }
 
 public enum LightType
@@ -157,7 +157,7 @@ public sealed class Light : Component
                 enabledValue = value;
                 if (awake && !isDestroyed)
                 {
-                    Engine.current.lifecycle.RefreshLive(this);
+                    GameEngine.current.lifecycle.RefreshLive(this);
                 }
             }
         }
@@ -173,9 +173,9 @@ public sealed class Light : Component
 
     public float range { get; set; } = 10f;
 
-    internal override void EngineEnable() => Engine.current.renderWorld.lights.Add(this);
+    internal override void EngineEnable() => GameEngine.current.renderWorld.lights.Add(this);
 
-    internal override void EngineDisable() => Engine.current.renderWorld.lights.Remove(this);
+    internal override void EngineDisable() => GameEngine.current.renderWorld.lights.Remove(this);
 }
 
 public enum CameraClearFlags
@@ -207,7 +207,7 @@ public sealed class Camera : Component
                 enabledValue = value;
                 if (awake && !isDestroyed)
                 {
-                    Engine.current.lifecycle.RefreshLive(this);
+                    GameEngine.current.lifecycle.RefreshLive(this);
                 }
             }
         }
@@ -244,7 +244,7 @@ public sealed class Camera : Component
     {
         get
         {
-            List<Camera> cameras = Engine.current.renderWorld.cameras;
+            List<Camera> cameras = GameEngine.current.renderWorld.cameras;
             for (int i = 0; i < cameras.Count; i++)
             {
                 if (cameras[i].CompareTag(MainCameraTag))
@@ -259,9 +259,9 @@ public sealed class Camera : Component
 
     public float aspect => Screen.height > 0 ? (Screen.width * rect.width) / (Screen.height * rect.height) : 16f / 9f;
 
-    internal override void EngineEnable() => Engine.current.renderWorld.cameras.Add(this);
+    internal override void EngineEnable() => GameEngine.current.renderWorld.cameras.Add(this);
 
-    internal override void EngineDisable() => Engine.current.renderWorld.cameras.Remove(this);
+    internal override void EngineDisable() => GameEngine.current.renderWorld.cameras.Remove(this);
 }
 
 /// <summary>Scene-wide look: ambient light, sky colours and distance fog.</summary>
@@ -269,44 +269,44 @@ public static class RenderSettings
 {
     public static Color ambientLight
     {
-        get => Engine.current.renderWorld.ambientLight;
-        set => Engine.current.renderWorld.ambientLight = value;
+        get => GameEngine.current.renderWorld.ambientLight;
+        set => GameEngine.current.renderWorld.ambientLight = value;
     }
 
     public static Color skyTopColor
     {
-        get => Engine.current.renderWorld.skyTop;
-        set => Engine.current.renderWorld.skyTop = value;
+        get => GameEngine.current.renderWorld.skyTop;
+        set => GameEngine.current.renderWorld.skyTop = value;
     }
 
     public static Color skyHorizonColor
     {
-        get => Engine.current.renderWorld.skyHorizon;
-        set => Engine.current.renderWorld.skyHorizon = value;
+        get => GameEngine.current.renderWorld.skyHorizon;
+        set => GameEngine.current.renderWorld.skyHorizon = value;
     }
 
     public static bool fog
     {
-        get => Engine.current.renderWorld.fog;
-        set => Engine.current.renderWorld.fog = value;
+        get => GameEngine.current.renderWorld.fog;
+        set => GameEngine.current.renderWorld.fog = value;
     }
 
     public static Color fogColor
     {
-        get => Engine.current.renderWorld.fogColor;
-        set => Engine.current.renderWorld.fogColor = value;
+        get => GameEngine.current.renderWorld.fogColor;
+        set => GameEngine.current.renderWorld.fogColor = value;
     }
 
     public static float fogStartDistance
     {
-        get => Engine.current.renderWorld.fogStart;
-        set => Engine.current.renderWorld.fogStart = value;
+        get => GameEngine.current.renderWorld.fogStart;
+        set => GameEngine.current.renderWorld.fogStart = value;
     }
 
     public static float fogEndDistance
     {
-        get => Engine.current.renderWorld.fogEnd;
-        set => Engine.current.renderWorld.fogEnd = value;
+        get => GameEngine.current.renderWorld.fogEnd;
+        set => GameEngine.current.renderWorld.fogEnd = value;
     }
 }
 

@@ -138,5 +138,5 @@ internal sealed class ResourceSystem
 public static class Resources
 {
     /// <summary>The text resource at a path such as "My/lang"; null (and a log line) when there is none.</summary>
-    public static TextAsset? LoadText(string path) => Engine.current.resources.LoadText(path);
+    public static TextAsset? LoadText(string path) => GameEngine.current.resources.LoadText(path);
 }

@@ -12,7 +12,7 @@ internal sealed class SceneSystem
 {
     public const string KeptSceneName = "DontDestroyOnLoad";
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<(string name, Action<Scene> build)> buildList = new();
     private readonly List<Scene> loaded = new();
     private readonly List<PendingLoad> requests = new();
@@ -21,7 +21,7 @@ internal sealed class SceneSystem
     private Scene? buildingScene;
     private int constructionDepth;
 
-    public SceneSystem(Engine engine)
+    public SceneSystem(GameEngine engine)
     {
         this.engine = engine;
         kept = new Scene(KeptSceneName, -1);
@@ -260,31 +260,31 @@ public static class SceneManager
     /// <summary>Raised after a scene was built and its objects woke.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded
     {
-        add => Engine.current.scenes.sceneLoaded += value;
-        remove => Engine.current.scenes.sceneLoaded -= value;
+        add => GameEngine.current.scenes.sceneLoaded += value;
+        remove => GameEngine.current.scenes.sceneLoaded -= value;
     }
 
-    public static int sceneCount => Engine.current.scenes.loadedCount;
+    public static int sceneCount => GameEngine.current.scenes.loadedCount;
 
-    public static int sceneCountInBuildSettings => Engine.current.scenes.buildCount;
+    public static int sceneCountInBuildSettings => GameEngine.current.scenes.buildCount;
 
-    public static Scene GetActiveScene() => Engine.current.scenes.active;
+    public static Scene GetActiveScene() => GameEngine.current.scenes.active;
 
-    public static Scene GetSceneAt(int index) => Engine.current.scenes.GetLoaded(index);
+    public static Scene GetSceneAt(int index) => GameEngine.current.scenes.GetLoaded(index);
 
-    public static void SetActiveScene(Scene scene) => Engine.current.scenes.SetActive(scene);
+    public static void SetActiveScene(Scene scene) => GameEngine.current.scenes.SetActive(scene);
 
     /// <summary>Loads a scene in this frame's scene-load phase.</summary>
     public static void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
-        => Engine.current.scenes.Request(buildIndex, mode, async: false);
+        => GameEngine.current.scenes.Request(buildIndex, mode, async: false);
 
     public static void LoadScene(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
-        => Engine.current.scenes.Request(sceneName, mode, async: false);
+        => GameEngine.current.scenes.Request(sceneName, mode, async: false);
 
     /// <summary>Loads a scene over the next frames; the operation reports progress and completes in a later frame.</summary>
     public static AsyncOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
-        => Engine.current.scenes.Request(buildIndex, mode, async: true);
+        => GameEngine.current.scenes.Request(buildIndex, mode, async: true);
 
     public static AsyncOperation LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
-        => Engine.current.scenes.Request(sceneName, mode, async: true);
+        => GameEngine.current.scenes.Request(sceneName, mode, async: true);
 }

@@ -51,12 +51,12 @@ public sealed class Coroutine
 /// </summary>
 internal sealed class Coroutines
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<Coroutine?> running = new(32);
     private int holes;
     private bool walking;
 
-    public Coroutines(Engine engine)
+    public Coroutines(GameEngine engine)
     {
         this.engine = engine;
     }

@@ -62,7 +62,7 @@ internal sealed class InvokeCache
 /// </summary>
 internal sealed class Scheduler
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<Entry> entries = new(64);
     private readonly List<Entry> due = new(32);
     private readonly List<Entry> cancelledWhileRunning = new(8);
@@ -70,7 +70,7 @@ internal sealed class Scheduler
     private long sequence;
     private bool running;
 
-    public Scheduler(Engine engine)
+    public Scheduler(GameEngine engine)
     {
         this.engine = engine;
     }

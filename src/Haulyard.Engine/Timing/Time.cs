@@ -89,42 +89,42 @@ public static class Time
 {
     public static float timeScale
     {
-        get => Engine.current.time.timeScale;
-        set => Engine.current.time.timeScale = value;
+        get => GameEngine.current.time.timeScale;
+        set => GameEngine.current.time.timeScale = value;
     }
 
-    public static float deltaTime => Engine.current.time.deltaTime;
+    public static float deltaTime => GameEngine.current.time.deltaTime;
 
-    public static float unscaledDeltaTime => Engine.current.time.unscaledDeltaTime;
+    public static float unscaledDeltaTime => GameEngine.current.time.unscaledDeltaTime;
 
     public static float fixedDeltaTime
     {
-        get => Engine.current.time.fixedDeltaTime;
+        get => GameEngine.current.time.fixedDeltaTime;
         set
         {
             if (value >= 0.001f && value <= 0.1f)
             {
-                Engine.current.time.fixedDeltaTime = value;
+                GameEngine.current.time.fixedDeltaTime = value;
             }
         }
     }
 
     /// <summary>Scaled seconds since start (the time of the current physics step inside FixedUpdate).</summary>
-    public static float time => Engine.current.time.time;
+    public static float time => GameEngine.current.time.time;
 
-    public static double timeAsDouble => Engine.current.time.timeAsDouble;
+    public static double timeAsDouble => GameEngine.current.time.timeAsDouble;
 
-    public static float unscaledTime => (float)Engine.current.time.unscaledTimeAsDouble;
+    public static float unscaledTime => (float)GameEngine.current.time.unscaledTimeAsDouble;
 
     /// <summary>Scaled time of the latest physics step.</summary>
-    public static float fixedTime => (float)Engine.current.time.fixedTimeAsDouble;
+    public static float fixedTime => (float)GameEngine.current.time.fixedTimeAsDouble;
 
-    public static float realtimeSinceStartup => (float)Engine.current.time.realtimeSinceStartupAsDouble;
+    public static float realtimeSinceStartup => (float)GameEngine.current.time.realtimeSinceStartupAsDouble;
 
-    public static int frameCount => Engine.current.time.frameCount;
+    public static int frameCount => GameEngine.current.time.frameCount;
 
-    public static float maximumDeltaTime => Engine.current.time.maximumDeltaTime;
+    public static float maximumDeltaTime => GameEngine.current.time.maximumDeltaTime;
 
     /// <summary>Whether the code runs inside a physics step (FixedUpdate or a physics notice).</summary>
-    public static bool inFixedTimeStep => Engine.current.time.inFixedStep;
+    public static bool inFixedTimeStep => GameEngine.current.time.inFixedStep;
 }

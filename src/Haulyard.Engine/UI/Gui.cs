@@ -61,19 +61,19 @@ public static class GUI
 {
     public static Color color
     {
-        get => Engine.current.gui.color;
-        set => Engine.current.gui.color = value;
+        get => GameEngine.current.gui.color;
+        set => GameEngine.current.gui.color = value;
     }
 
     public static int depth
     {
-        get => Engine.current.gui.depth;
-        set => Engine.current.gui.depth = value;
+        get => GameEngine.current.gui.depth;
+        set => GameEngine.current.gui.depth = value;
     }
 
     public static void DrawTexture(Rect position, Texture2D? image)
     {
-        GuiState g = Engine.current.gui;
+        GuiState g = GameEngine.current.gui;
         if (image != null)
         {
             g.commands.Add(new GuiCommand { kind = GuiCommandKind.Texture, rect = position, texture = image, color = g.color, depth = g.depth });
@@ -82,20 +82,20 @@ public static class GUI
 
     public static void Label(Rect position, string text)
     {
-        GuiState g = Engine.current.gui;
+        GuiState g = GameEngine.current.gui;
         g.commands.Add(new GuiCommand { kind = GuiCommandKind.Label, rect = position, text = text, color = g.color, depth = g.depth });
     }
 
     public static void Box(Rect position)
     {
-        GuiState g = Engine.current.gui;
+        GuiState g = GameEngine.current.gui;
         g.commands.Add(new GuiCommand { kind = GuiCommandKind.Box, rect = position, color = g.color, depth = g.depth });
     }
 
     /// <summary>Draws a button; true in the frame it is clicked.</summary>
     public static bool Button(Rect position, string text)
     {
-        Engine e = Engine.current;
+        GameEngine e = GameEngine.current;
         GuiState g = e.gui;
         InputSystem input = e.input;
         Vector2 pointer = input.now.mousePosition;

@@ -3,7 +3,7 @@ namespace Haulyard.Engine;
 /// <summary>The retained interface: canvases of labels, images, buttons and sliders, and their pointer input.</summary>
 internal sealed class UiSystem
 {
-    public UiSystem(Engine engine)
+    public UiSystem(GameEngine engine)
     {
         _ = engine;
     }

@@ -10,10 +10,10 @@ namespace Haulyard.Engine;
 /// the static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, ...), which
 /// read <see cref="current"/>, the engine of the calling thread.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
     [ThreadStatic]
-    private static Engine? threadEngine;
+    private static GameEngine? threadEngine;
 
     private readonly List<SceneObject?> objects = new(4096);
     private int objectHoles;
@@ -35,7 +35,7 @@ public sealed class Engine : IDisposable
     internal readonly PhysicsWorld physics;
     internal readonly RandomSource random;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         if (threadEngine != null && !threadEngine.disposed)
@@ -67,9 +67,9 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine of the calling thread.</summary>
-    public static Engine current => threadEngine ?? throw new InvalidOperationException("no engine runs on this thread; create a host first");
+    public static GameEngine current => threadEngine ?? throw new InvalidOperationException("no engine runs on this thread; create a host first");
 
-    internal static Engine? currentOrNull => threadEngine;
+    internal static GameEngine? currentOrNull => threadEngine;
 
     public SettingsStore settings { get; }
 
@@ -168,7 +168,7 @@ public sealed class Engine : IDisposable
             return;
         }
 
-        Engine? previous = threadEngine;
+        GameEngine? previous = threadEngine;
         threadEngine = this;
         try
         {
