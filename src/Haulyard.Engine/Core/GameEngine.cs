@@ -16,6 +16,9 @@ public sealed class GameEngine : IDisposable
     private static GameEngine? threadEngine;
 
     private readonly List<SceneObject?> objects = new(4096);
+    private readonly Dictionary<Type, object> services = new();
+    private readonly Queue<Action> posted = new();
+    private readonly Queue<Action> running = new();
     private int objectHoles;
     private int nextCreationIndex;
     private bool disposed;
@@ -87,6 +90,31 @@ public sealed class GameEngine : IDisposable
 
     public int frameCount => time.frameCount;
 
+    /// <summary>
+    /// Queues an action to run on the main thread in the next frame, right before its delayed calls.
+    /// Safe to call from any thread: this is how callbacks from outside reach the game.
+    /// </summary>
+    public void Post(Action action)
+    {
+        lock (posted)
+        {
+            posted.Enqueue(action);
+        }
+    }
+
+    /// <summary>The engine's one instance of a service class, made on first use (a service lives as long as the run).</summary>
+    public T Service<T>()
+        where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out object? service))
+        {
+            service = new T();
+            services[typeof(T)] = service;
+        }
+
+        return (T)service;
+    }
+
     /// <summary>Registers a scene builder under the next build index.</summary>
     public int RegisterScene(string name, Action<Scene> build)
     {
@@ -107,7 +135,7 @@ public sealed class GameEngine : IDisposable
     /// <item>0..n physics steps from the accumulator of scaled time, each: FixedUpdate, the physics
     /// step, then its trigger and collision notices;</item>
     /// <item>pending Starts of objects made during the steps, then Update;</item>
-    /// <item>due delayed calls, then stepped routines;</item>
+    /// <item>actions posted since the last frame, due delayed calls, then stepped routines;</item>
     /// <item>LateUpdate;</item>
     /// <item>objects destroyed this frame go, then requested scene loads happen;</item>
     /// <item>sound follows its sources;</item>
@@ -141,6 +169,7 @@ public sealed class GameEngine : IDisposable
 
         lifecycle.RunPendingStarts();
         lifecycle.RunUpdates();
+        RunPosted();
         scheduler.RunDue();
         coroutines.RunAll();
         lifecycle.RunLateUpdates();
@@ -286,6 +315,35 @@ public sealed class GameEngine : IDisposable
     {
         string place = e.StackTrace?.Split('\n')[0].Trim() ?? "";
         Log.Line($"{where.GetType().Name}.{what} on '{where.name}' failed: {e.GetType().Name}: {e.Message} {place}");
+    }
+
+    private void RunPosted()
+    {
+        lock (posted)
+        {
+            if (posted.Count == 0)
+            {
+                return;
+            }
+
+            while (posted.Count > 0)
+            {
+                running.Enqueue(posted.Dequeue());
+            }
+        }
+
+        while (running.Count > 0)
+        {
+            Action action = running.Dequeue();
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Line($"A posted action failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
     }
 
     private Vector3 ListenerPosition()
