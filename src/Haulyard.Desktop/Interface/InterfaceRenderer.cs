@@ -14,10 +14,14 @@ internal sealed class InterfaceRenderer : IDisposable
         _ = screenHeight;
     }
 
-    /// <summary>Draws the GUI pass's commands, deepest first.</summary>
-    public void DrawGui(GuiCommandList commands)
+    /// <summary>
+    /// Draws the GUI pass's commands, deepest first. The commands are in window pixels; a super-sized
+    /// screenshot draws them into a larger target with <paramref name="scale"/> target pixels per window pixel.
+    /// </summary>
+    public void DrawGui(GuiCommandList commands, float scale = 1f)
     {
         _ = commands;
+        _ = scale;
     }
 
     public void Dispose()

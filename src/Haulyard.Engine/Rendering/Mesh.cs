@@ -6,6 +6,8 @@ namespace Haulyard.Engine;
 /// <summary>
 /// Triangle geometry. Triangles wind clockwise seen from outside (the engine's left-handed
 /// convention); <see cref="version"/> rises on every change so devices re-upload their copies.
+/// The triangles fall into sub-meshes, one per material slot of the renderer that draws the mesh.
+/// UV (0, 0) is the top-left corner of a texture (its row 0), u grows to the right and v downwards.
 /// </summary>
 public sealed class Mesh
 {
@@ -13,7 +15,7 @@ public sealed class Mesh
     private Vector3[] normalsValue = Array.Empty<Vector3>();
     private Vector2[] uvValue = Array.Empty<Vector2>();
     private Color32[] colorsValue = Array.Empty<Color32>();
-    private int[] trianglesValue = Array.Empty<int>();
+    private int[][] subMeshes = { Array.Empty<int>() };
 
     public Mesh(string name = "Mesh")
     {
@@ -69,15 +71,88 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Vertex indices, three per triangle.</summary>
+    /// <summary>
+    /// Vertex indices, three per triangle, of every sub-mesh in order. Setting it leaves one sub-mesh
+    /// holding the given triangles.
+    /// </summary>
     public int[] triangles
     {
-        get => trianglesValue;
+        get
+        {
+            if (subMeshes.Length == 1)
+            {
+                return subMeshes[0];
+            }
+
+            int total = 0;
+            foreach (int[] list in subMeshes)
+            {
+                total += list.Length;
+            }
+
+            var all = new int[total];
+            int at = 0;
+            foreach (int[] list in subMeshes)
+            {
+                list.CopyTo(all, at);
+                at += list.Length;
+            }
+
+            return all;
+        }
+
         set
         {
-            trianglesValue = value ?? Array.Empty<int>();
+            subMeshes = new[] { value ?? Array.Empty<int>() };
             version++;
         }
+    }
+
+    /// <summary>How many sub-meshes (material slots) the mesh has, at least one. Growing adds empty ones.</summary>
+    public int subMeshCount
+    {
+        get => subMeshes.Length;
+        set
+        {
+            int count = Math.Max(1, value);
+            if (count == subMeshes.Length)
+            {
+                return;
+            }
+
+            int[][] resized = new int[count][];
+            for (int i = 0; i < count; i++)
+            {
+                resized[i] = i < subMeshes.Length ? subMeshes[i] : Array.Empty<int>();
+            }
+
+            subMeshes = resized;
+            version++;
+        }
+    }
+
+    /// <summary>The triangles of one sub-mesh (the array itself: call <see cref="MarkChanged"/> after editing it).</summary>
+    public int[] GetTriangles(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)subMeshes.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(subMesh), $"'{name}' has {subMeshes.Length} sub-meshes; sub-mesh {subMesh} does not exist");
+        }
+
+        return subMeshes[subMesh];
+    }
+
+    /// <summary>Sets the triangles of one sub-mesh, growing the sub-mesh count when needed.</summary>
+    public void SetTriangles(int[] triangleList, int subMesh)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
+        if (subMesh >= subMeshes.Length)
+        {
+            subMeshCount = subMesh + 1;
+        }
+
+        subMeshes[subMesh] = triangleList ?? Array.Empty<int>();
+        version++;
     }
 
     public void RecalculateBounds()
@@ -102,13 +177,21 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var n = new Vector3[verticesValue.Length];
-        for (int i = 0; i + 2 < trianglesValue.Length; i += 3)
+        foreach (int[] list in subMeshes)
         {
-            int a = trianglesValue[i], b = trianglesValue[i + 1], c = trianglesValue[i + 2];
-            Vector3 face = Vector3.Cross(verticesValue[b] - verticesValue[a], verticesValue[c] - verticesValue[a]);
-            n[a] += face;
-            n[b] += face;
-            n[c] += face;
+            for (int i = 0; i + 2 < list.Length; i += 3)
+            {
+                int a = list[i], b = list[i + 1], c = list[i + 2];
+                if ((uint)a >= (uint)n.Length || (uint)b >= (uint)n.Length || (uint)c >= (uint)n.Length)
+                {
+                    continue;
+                }
+
+                Vector3 face = Vector3.Cross(verticesValue[b] - verticesValue[a], verticesValue[c] - verticesValue[a]);
+                n[a] += face;
+                n[b] += face;
+                n[c] += face;
+            }
         }
 
         for (int i = 0; i < n.Length; i++)
