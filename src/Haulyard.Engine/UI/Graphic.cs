@@ -1,0 +1,356 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Haulyard.Engine;
+
+/// <summary>
+/// Something a canvas draws: a label or an image. It is drawn (and hit by the pointer, when
+/// <see cref="raycastTarget"/>) only while it is enabled and its object is active in the hierarchy;
+/// a child draws over its parent, a later sibling over an earlier one.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private bool enabledValue = true;
+    private RectTransform? rectTransformValue;
+
+    public bool enabled
+    {
+        get => enabledValue;
+        set
+        {
+            if (value != enabledValue)
+            {
+                enabledValue = value;
+                if (awake && !isDestroyed)
+                {
+                    GameEngine.current.lifecycle.RefreshLive(this);
+                }
+            }
+        }
+    }
+
+    internal override bool selfEnabled => enabledValue;
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => live;
+
+    public Color color = Color.white;
+
+    /// <summary>Whether the pointer can hit it (and so counts as over the interface).</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>The layout of this element's object, added when it has none.</summary>
+    public RectTransform rectTransform => rectTransformValue ??= GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();
+
+    /// <summary>The colour of a button's state (normal, hover, pressed, disabled) that multiplies <see cref="color"/>.</summary>
+    public Color stateTint { get; internal set; } = Color.white;
+
+    /// <summary>The colour it is drawn in: its own colour times the state tint of the button it belongs to.</summary>
+    public Color drawColor => color * stateTint;
+
+    internal void SetTint(Color tint) => stateTint = tint;
+
+    /// <summary>What the drawing device keeps for this element (a label's glyph layout); the engine never reads it.</summary>
+    public object? deviceData { get; set; }
+}
+
+/// <summary>Where text sits inside its label's rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>What a label does with a line longer than its rectangle is wide.</summary>
+public enum HorizontalWrapMode
+{
+    /// <summary>Breaks lines at spaces, or between Chinese characters, to fit the width.</summary>
+    Wrap,
+
+    /// <summary>Keeps each line whole; lines break only at line breaks in the text.</summary>
+    Overflow,
+}
+
+/// <summary>What a label does with lines that do not fit its rectangle's height.</summary>
+public enum VerticalWrapMode
+{
+    /// <summary>Lines that do not fit are left out.</summary>
+    Truncate,
+
+    /// <summary>Every line is drawn, past the rectangle if need be.</summary>
+    Overflow,
+}
+
+/// <summary>
+/// A text label in Chinese and English. Sizes are in reference units (a 1280x720 screen). Changing a
+/// property raises <see cref="version"/>; the device lays the text out again only then, so a label
+/// whose text does not change costs nothing to keep.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string textValue = "";
+    private int fontSizeValue = 24;
+    private TextAnchor alignmentValue = TextAnchor.UpperLeft;
+    private HorizontalWrapMode horizontalOverflowValue = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode verticalOverflowValue = VerticalWrapMode.Truncate;
+    private float lineSpacingValue = 1f;
+    private bool bestFitValue;
+    private int minSizeValue = 10;
+    private int maxSizeValue = 40;
+
+    public Text()
+    {
+        raycastTarget = false;
+    }
+
+    /// <summary>Raised on every change that moves the glyphs (text, size, alignment, wrapping, spacing).</summary>
+    public int version { get; private set; }
+
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            string v = value ?? "";
+            if (!string.Equals(v, textValue, StringComparison.Ordinal))
+            {
+                textValue = v;
+                version++;
+            }
+        }
+    }
+
+    /// <summary>Height of a line of text in reference units (clamped to 1..300).</summary>
+    public int fontSize
+    {
+        get => fontSizeValue;
+        set => Set(ref fontSizeValue, Mathf.Clamp(value, 1, 300));
+    }
+
+    public TextAnchor alignment
+    {
+        get => alignmentValue;
+        set => Set(ref alignmentValue, value);
+    }
+
+    public HorizontalWrapMode horizontalOverflow
+    {
+        get => horizontalOverflowValue;
+        set => Set(ref horizontalOverflowValue, value);
+    }
+
+    public VerticalWrapMode verticalOverflow
+    {
+        get => verticalOverflowValue;
+        set => Set(ref verticalOverflowValue, value);
+    }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float lineSpacing
+    {
+        get => lineSpacingValue;
+        set => Set(ref lineSpacingValue, Mathf.Clamp(value, 0.5f, 4f));
+    }
+
+    /// <summary>Shrinks the text (between <see cref="resizeTextMinSize"/> and <see cref="resizeTextMaxSize"/>) until it fits its rectangle.</summary>
+    public bool resizeTextForBestFit
+    {
+        get => bestFitValue;
+        set => Set(ref bestFitValue, value);
+    }
+
+    public int resizeTextMinSize
+    {
+        get => minSizeValue;
+        set => Set(ref minSizeValue, Mathf.Clamp(value, 1, 300));
+    }
+
+    public int resizeTextMaxSize
+    {
+        get => maxSizeValue;
+        set => Set(ref maxSizeValue, Mathf.Clamp(value, 1, 300));
+    }
+
+    /// <summary>Width of an outline around each glyph in reference units (0: none); keeps text readable over the 3D picture.</summary>
+    public float outlineWidth;
+
+    public Color outlineColor = new(0f, 0f, 0f, 0.85f);
+
+    /// <summary>Offset of a drop shadow in reference units, right and down ((0, 0): none).</summary>
+    public Vector2 shadowOffset;
+
+    public Color shadowColor = new(0f, 0f, 0f, 0.6f);
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            version++;
+        }
+    }
+}
+
+public enum ImageType
+{
+    /// <summary>The texture (or the colour) stretched over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Nine-slice: the texture's borders keep their size, its middle stretches.</summary>
+    Sliced,
+
+    /// <summary>Only the <see cref="Image.fillAmount"/> share of the rectangle is drawn.</summary>
+    Filled,
+}
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>
+/// A coloured rectangle, a texture, a nine-slice frame or a bar or ring filled to a share. The
+/// colour tints the texture; without a texture the rectangle is drawn in the colour, with rounded
+/// corners when <see cref="cornerRadius"/> is above 0.
+/// </summary>
+public sealed class Image : Graphic
+{
+    private float fillAmountValue = 1f;
+
+    public Texture2D? texture;
+
+    public ImageType type = ImageType.Simple;
+
+    public FillMethod fillMethod = FillMethod.Horizontal;
+
+    /// <summary>
+    /// Where the fill starts. Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top.
+    /// Radial360: 0 bottom, 1 right, 2 top, 3 left.
+    /// </summary>
+    public int fillOrigin;
+
+    /// <summary>Radial fills sweep clockwise on screen (false: counter-clockwise).</summary>
+    public bool fillClockwise = true;
+
+    /// <summary>Nine-slice borders in texture pixels: left, top, right, bottom.</summary>
+    public Vector4 border;
+
+    /// <summary>Radius of rounded corners in reference units for an untextured simple image (0: square).</summary>
+    public float cornerRadius;
+
+    /// <summary>A textured simple image keeps the texture's shape, centred in its rectangle.</summary>
+    public bool preserveAspect;
+
+    /// <summary>The filled share of a <see cref="ImageType.Filled"/> image; the image keeps it within 0..1.</summary>
+    public float fillAmount
+    {
+        get => fillAmountValue;
+        set => fillAmountValue = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    /// <summary>
+    /// The outline of the drawn share in the rectangle's unit square ((0, 0) top left, (1, 1) bottom
+    /// right), as a fan around its first point: at most 7 points. 0 when nothing is drawn.
+    /// </summary>
+    public int GetFillPolygon(Span<Vector2> points)
+    {
+        if (type != ImageType.Filled || fillAmountValue >= 1f)
+        {
+            return Quad(points, 0f, 0f, 1f, 1f);
+        }
+
+        float f = fillAmountValue;
+        if (f <= 0f)
+        {
+            return 0;
+        }
+
+        switch (fillMethod)
+        {
+            case FillMethod.Horizontal:
+                return fillOrigin == 1 ? Quad(points, 1f - f, 0f, 1f, 1f) : Quad(points, 0f, 0f, f, 1f);
+            case FillMethod.Vertical:
+                return fillOrigin == 1 ? Quad(points, 0f, 0f, 1f, f) : Quad(points, 0f, 1f - f, 1f, 1f);
+            default:
+                return Radial(points, f);
+        }
+    }
+
+    private static int Quad(Span<Vector2> p, float x0, float y0, float x1, float y1)
+    {
+        p[0] = new Vector2(x0, y0);
+        p[1] = new Vector2(x1, y0);
+        p[2] = new Vector2(x1, y1);
+        p[3] = new Vector2(x0, y1);
+        return 4;
+    }
+
+    // Angles run clockwise on screen from the top: top 0, right 90, bottom 180, left 270 degrees.
+    private int Radial(Span<Vector2> p, float f)
+    {
+        float start = (fillOrigin & 3) switch
+        {
+            1 => 90f,
+            2 => 0f,
+            3 => 270f,
+            _ => 180f,
+        };
+        float sweep = 360f * f;
+        float sign = fillClockwise ? 1f : -1f;
+        int n = 0;
+        p[n++] = new Vector2(0.5f, 0.5f);
+        p[n++] = SquarePoint(start);
+        // Corners of the square lie at 45, 135, 225 and 315 degrees.
+        for (int k = 0; k < 4; k++)
+        {
+            float corner = 45f + (90f * k);
+            float along = Mathf.Repeat((corner - start) * sign, 360f);
+            if (along > 0f && along < sweep)
+            {
+                // Corners are visited in sweep order: find them by their distance along the sweep.
+                p[n++] = new Vector2(along, corner);
+            }
+        }
+
+        // Sort the corners (stored as (along, angle)) by their distance along the sweep.
+        for (int i = 3; i < n; i++)
+        {
+            Vector2 key = p[i];
+            int j = i - 1;
+            while (j >= 2 && p[j].X > key.X)
+            {
+                p[j + 1] = p[j];
+                j--;
+            }
+
+            p[j + 1] = key;
+        }
+
+        for (int i = 2; i < n; i++)
+        {
+            p[i] = SquarePoint(p[i].Y);
+        }
+
+        p[n++] = SquarePoint(start + (sign * sweep));
+        return n;
+    }
+
+    private static Vector2 SquarePoint(float degrees)
+    {
+        float rad = degrees * Mathf.Deg2Rad;
+        float dx = MathF.Sin(rad);
+        float dy = -MathF.Cos(rad);
+        float m = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        return new Vector2(0.5f + (0.5f * dx / m), 0.5f + (0.5f * dy / m));
+    }
+}
