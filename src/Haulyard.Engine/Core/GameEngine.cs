@@ -133,7 +133,8 @@ public sealed class GameEngine : IDisposable
     /// <item>input is read and the interface gets its pointer and keys (button clicks run here);</item>
     /// <item>pending Starts run;</item>
     /// <item>0..n physics steps from the accumulator of scaled time, each: FixedUpdate, the physics
-    /// step, then its trigger and collision notices;</item>
+    /// step, then its trigger and collision notices; afterwards interpolated bodies show their pose
+    /// between the last two steps;</item>
     /// <item>pending Starts of objects made during the steps, then Update;</item>
     /// <item>actions posted since the last frame, due delayed calls, then stepped routines;</item>
     /// <item>LateUpdate;</item>
@@ -158,6 +159,7 @@ public sealed class GameEngine : IDisposable
             time.inFixedStep = true;
             try
             {
+                physics.BeginStep();
                 lifecycle.RunFixedUpdates();
                 physics.Step(time.fixedDeltaTime);
             }
@@ -166,6 +168,8 @@ public sealed class GameEngine : IDisposable
                 time.inFixedStep = false;
             }
         }
+
+        physics.Interpolate((float)(time.accumulator / time.fixedDeltaTime));
 
         lifecycle.RunPendingStarts();
         lifecycle.RunUpdates();
@@ -203,6 +207,7 @@ public sealed class GameEngine : IDisposable
         {
             settings.Flush();
             scenes.UnloadAll();
+            physics.Dispose();
             log.Flush();
         }
         finally

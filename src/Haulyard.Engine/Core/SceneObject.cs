@@ -200,6 +200,11 @@ public sealed class SceneObject : EngineObject
         }
 
         RefreshActiveInHierarchy();
+        if (!awaitingConstruction)
+        {
+            // Colliders here and below may now belong to another body.
+            GameEngine.current.physics.NoteHierarchyChanged();
+        }
     }
 
     internal void SetSceneRecursive(Scene newScene)

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Xunit;
+using static Haulyard.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Haulyard.Engine.Tests.Physics;
+
+public sealed class RaycastTests
+{
+    // A ray from the origin along +Z meets: a trigger at 3, a wall at 6, a kinematic car at 9, a tagged crate at 12.
+    [Theory]
+    [InlineData(true, false, false, 30f, "zone", 2.5f)]
+    [InlineData(false, false, false, 30f, "wall", 5.5f)]
+    [InlineData(false, true, false, 30f, "car", 8.5f)]
+    [InlineData(false, true, true, 30f, "crate", 11.5f)]
+    [InlineData(false, false, false, 5.5f, null, 0f)]
+    [InlineData(false, false, false, 5.51f, "wall", 5.5f)]
+    [InlineData(true, false, false, 2.5f, null, 0f)]
+    public void ARayStopsAtTheNearestColliderItMayHit(bool hitTriggers, bool wallIgnoresRays, bool skipCar, float maxDistance, string? expected, float distance)
+    {
+        using var host = new HeadlessHost();
+        StaticBox("zone", new Vector3(0f, 0f, 3f), Vector3.One, trigger: true);
+        BoxCollider wall = StaticBox("wall", new Vector3(0f, 0f, 6f), Vector3.One);
+        Rigidbody car = BodyBox("car", new Vector3(0f, 0f, 9f), Vector3.One, kinematic: true);
+        StaticBox("crate", new Vector3(0f, 0f, 12f), Vector3.One).sceneObject.tag = "Player";
+        if (wallIgnoresRays)
+        {
+            wall.sceneObject.layer = Layers.IgnoreRaycast;
+        }
+
+        host.Step(Step);
+
+        // The direction need not be of unit length; distances are in metres all the same.
+        RaycastHit hit;
+        bool found = hitTriggers && !skipCar
+            ? Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, maxDistance, out hit)
+            : Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, maxDistance, out hit, Engine.Physics.DefaultRaycastLayers, hitTriggers, skipCar ? car : null);
+
+        Assert.Equal(expected != null, found);
+        if (expected != null)
+        {
+            Assert.Equal(expected, hit.sceneObject.name);
+            Assert.Equal(distance, hit.distance, 3);
+            Assert.Equal(distance, hit.point.Z, 3);
+            Assert.Equal(-1f, hit.normal.Z, 3);
+            Assert.Equal(expected == "car" ? car : null, hit.rigidbody);
+        }
+    }
+
+    [Fact]
+    public void AWallInFrontHidesTheTaggedObjectBehindIt()
+    {
+        using var host = new HeadlessHost();
+        StaticBox("lamp post", new Vector3(0f, 0f, 3f), new Vector3(0.3f, 3f, 0.3f));
+        StaticBox("truck", new Vector3(0f, 0f, 4.5f), new Vector3(2f, 2f, 1f)).sceneObject.tag = "Player";
+        host.Step(Step);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 25f, out RaycastHit h));
+        Assert.False(h.sceneObject.CompareTag("Player"));
+        Assert.Equal("lamp post", h.transform.name);
+    }
+
+    [Fact]
+    public void ARayFromInsideItsChassisFindsTheRoadBelow()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        Rigidbody chassis = BodyBox("chassis", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 4f), kinematic: true);
+        host.Step(Step);
+        Vector3 mount = new(0.8f, 1f, 1.5f);
+
+        Assert.True(Engine.Physics.Raycast(mount, -Vector3.UnitY, 2f, out RaycastHit plain));
+        Assert.Equal("ground", plain.sceneObject.name);
+        Assert.Equal(1f, plain.distance, 3);
+        Assert.Equal(Vector3.UnitY, plain.normal);
+
+        Assert.True(Engine.Physics.Raycast(mount, -Vector3.UnitY, 2f, out RaycastHit skipping, Engine.Physics.DefaultRaycastLayers, false, chassis));
+        Assert.Equal("ground", skipping.sceneObject.name);
+    }
+
+    [Fact]
+    public void AStaticObjectMovedByItsTransformIsFoundWhereItWent()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider door = StaticBox("door", new Vector3(0f, 0f, 5f), Vector3.One);
+        host.Step(Step);
+        door.transform.position = new Vector3(0f, 0f, 8f);
+        host.Step(Step);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, out RaycastHit h));
+        Assert.Equal(7.5f, h.distance, 3);
+        Assert.Equal(8.5f, door.bounds.max.Z, 3);
+
+        door.sceneObject.SetActive(false);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, out _));
+    }
+
+    [Fact]
+    public void ASphereCastStopsWhereTheBallTouchesTheWall()
+    {
+        using var host = new HeadlessHost();
+        StaticBox("wall", new Vector3(0f, 0f, 6f), new Vector3(4f, 4f, 1f));
+        host.Step(Step);
+
+        Assert.True(Engine.Physics.SphereCast(new Vector3(0f, 1f, 0f), 0.5f, Vector3.UnitZ, out RaycastHit h, 20f));
+        Assert.Equal(5f, h.distance, 2);
+        Assert.Equal(5.5f, h.point.Z, 2);
+        Assert.Equal(-1f, h.normal.Z, 3);
+        Assert.False(Engine.Physics.SphereCast(new Vector3(0f, 1f, 0f), 0.5f, Vector3.UnitZ, out _, 4.9f));
+        Assert.False(Engine.Physics.SphereCast(new Vector3(0f, 3f, 0f), 0.5f, Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
+    public void BadRaysMissQuietly()
+    {
+        using var host = new HeadlessHost();
+        StaticBox("wall", new Vector3(0f, 0f, 6f), Vector3.One);
+        host.Step(Step);
+
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.Zero, 10f, out _));
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, -1f, out _));
+        Assert.False(Engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 10f, out _));
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+    }
+}
