@@ -1,3 +1,5 @@
+using System;
+using Haulyard.Content;
 using Haulyard.Engine;
 
 namespace Haulyard.Desktop;
@@ -6,9 +8,21 @@ public static class Program
 {
     public static int Main()
     {
-        using var engine = new GameEngine(new EngineOptions { settings = new SettingsStore(DataPaths.settingsFile) });
-        Log.Line("Haulyard starts");
-        engine.RunFrame(1f / 60f);
-        return 0;
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(DesktopOptions.FromEnvironment());
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Line($"Haulyard could not start: {e.Message}");
+            return 1;
+        }
+
+        using (host)
+        {
+            GameContent.RegisterScenes(host.engine);
+            return host.Run();
+        }
     }
 }

@@ -1,0 +1,411 @@
+using System;
+using System.Numerics;
+using Haulyard.Engine;
+
+namespace Haulyard.Content.Procedural;
+
+public enum TractorStyle
+{
+    /// <summary>Flat-fronted, the cab over the front axle.</summary>
+    CabOver,
+
+    /// <summary>A long bonnet ahead of the cab, the engine under it.</summary>
+    Conventional,
+}
+
+/// <summary>
+/// The materials a truck or trailer is drawn with. The paint carries the livery texture; because
+/// renderers share materials by reference, a new paint texture shows on every part painted with it.
+/// </summary>
+public sealed class TruckMaterials
+{
+    public Material paint = null!;
+    public Material glass = null!;
+    public Material chrome = null!;
+    public Material trim = null!;
+    public Material chassis = null!;
+    public Material tyre = null!;
+    public Material rim = null!;
+    public Material headlight = null!;
+    public Material tailLight = null!;
+
+    /// <summary>A fresh set of materials; the paint shows <paramref name="livery"/> (a white and blue livery when none is given).</summary>
+    public static TruckMaterials Create(Texture2D? livery = null)
+    {
+        return new TruckMaterials
+        {
+            paint = new Material("TruckPaint") { mainTexture = livery ?? ProceduralTextures.Livery(new Color32(236, 238, 240), new Color32(30, 90, 170), name: "LiveryWhiteBlue") },
+            glass = new Material("TruckGlass") { color = new Color(0.10f, 0.14f, 0.19f) },
+            chrome = new Material("TruckChrome") { color = new Color(0.78f, 0.79f, 0.81f) },
+            trim = new Material("TruckTrim") { color = new Color(0.07f, 0.07f, 0.08f) },
+            chassis = new Material("TruckChassis") { color = new Color(0.16f, 0.16f, 0.17f) },
+            tyre = new Material("TruckTyre") { color = new Color(0.05f, 0.05f, 0.05f) },
+            rim = new Material("TruckRim") { color = new Color(0.72f, 0.72f, 0.74f) },
+            headlight = new Material("TruckHeadlight") { color = new Color(1f, 0.96f, 0.82f), shading = ShadingMode.Unlit },
+            tailLight = new Material("TruckTailLight") { color = new Color(0.85f, 0.05f, 0.04f), shading = ShadingMode.Unlit },
+        };
+    }
+}
+
+/// <summary>
+/// What a built truck or trailer is made of. Below the root: child 0 (the model), its child 0 (the
+/// cab or box), and under that 0 the body, 1 the right door, 2 the left door; the doors have two
+/// material slots (0 paint, 1 glass or fittings). The wheels are objects of their own under root child 1,
+/// each turning about its local X axis.
+/// </summary>
+public sealed class TruckParts
+{
+    public SceneObject root = null!;
+    public MeshRenderer body = null!;
+    public MeshRenderer rightDoor = null!;
+    public MeshRenderer leftDoor = null!;
+
+    /// <summary>Front right, front left, then each further axle right and left, front to back.</summary>
+    public Transform[] wheels = Array.Empty<Transform>();
+
+    /// <summary>The coupling plate of a tractor (its top centre), or the kingpin of a trailer.</summary>
+    public Transform coupling = null!;
+
+    public float wheelRadius;
+}
+
+/// <summary>
+/// Tractors and box trailers built from the mesh kit. The meshes are made once per process and shared
+/// by every truck of a style (so a fleet draws as instances); the materials belong to the caller.
+/// The models face +Z with their origin on the ground under the middle of the vehicle.
+/// </summary>
+public static class TruckModels
+{
+    public const float WheelRadius = 0.5f;
+    public const int PaintSlot = 0;
+    public const int DoorGlassSlot = 1;
+
+    private static readonly Lazy<TractorMeshes> CabOverMeshes = new(() => TractorMeshes.Build(TractorStyle.CabOver));
+    private static readonly Lazy<TractorMeshes> ConventionalMeshes = new(() => TractorMeshes.Build(TractorStyle.Conventional));
+    private static readonly Lazy<TrailerMeshes> BoxTrailerMeshes = new(TrailerMeshes.Build);
+
+    public static TruckParts BuildTractor(TractorStyle style, TruckMaterials materials, string name = "Truck")
+    {
+        TractorMeshes m = style == TractorStyle.CabOver ? CabOverMeshes.Value : ConventionalMeshes.Value;
+        var parts = new TruckParts { root = new SceneObject(name), wheelRadius = WheelRadius };
+        SceneObject model = Child(parts.root, "Model");
+        SceneObject cab = Child(model, "Cab");
+        parts.body = Part(cab, "Body", m.body, Vector3.Zero, materials.paint);
+        parts.rightDoor = Part(cab, "DoorRight", m.door, m.rightDoorHinge, materials.paint, materials.glass);
+        parts.leftDoor = Part(cab, "DoorLeft", m.door, m.rightDoorHinge * new Vector3(-1, 1, 1), materials.paint, materials.glass);
+        Part(cab, "Windows", m.windows, Vector3.Zero, materials.glass);
+        Part(cab, "Bumper", m.bumper, Vector3.Zero, materials.chrome);
+        Part(cab, "Grille", m.grille, Vector3.Zero, materials.trim);
+        Part(cab, "Headlights", m.headlights, Vector3.Zero, materials.headlight);
+
+        Part(model, "Chassis", m.chassis, Vector3.Zero, materials.chassis);
+        Part(model, "FuelTankRight", m.fuelTank, m.fuelTankRight, materials.chrome);
+        Part(model, "FuelTankLeft", m.fuelTank, m.fuelTankRight * new Vector3(-1, 1, 1), materials.chrome);
+        Part(model, "ExhaustRight", m.exhaust, m.exhaustRight, materials.chrome);
+        Part(model, "ExhaustLeft", m.exhaust, m.exhaustRight * new Vector3(-1, 1, 1), materials.chrome);
+        parts.coupling = Part(model, "FifthWheel", m.fifthWheel, m.fifthWheelAt, materials.chassis).transform;
+        Part(model, "TailLights", m.tailLights, Vector3.Zero, materials.tailLight);
+
+        SceneObject wheels = Child(parts.root, "Wheels");
+        parts.wheels = new Transform[6];
+        for (int i = 0; i < 6; i++)
+        {
+            int axle = i / 2;
+            bool right = i % 2 == 0;
+            var at = new Vector3(right ? m.trackHalf : -m.trackHalf, WheelRadius, m.axleZ[axle]);
+            string wheelName = (axle == 0 ? "WheelFront" : "WheelRear" + axle) + (right ? "Right" : "Left");
+            parts.wheels[i] = Part(wheels, wheelName, axle == 0 ? m.frontWheel : m.rearWheel, at, materials.tyre, materials.rim).transform;
+        }
+
+        return parts;
+    }
+
+    /// <summary>A 13.6 m box trailer; its kingpin (<see cref="TruckParts.coupling"/>) sits over a tractor's fifth wheel.</summary>
+    public static TruckParts BuildBoxTrailer(TruckMaterials materials, string name = "Trailer")
+    {
+        TrailerMeshes m = BoxTrailerMeshes.Value;
+        var parts = new TruckParts { root = new SceneObject(name), wheelRadius = WheelRadius };
+        SceneObject model = Child(parts.root, "Model");
+        SceneObject box = Child(model, "Box");
+        parts.body = Part(box, "Body", m.body, Vector3.Zero, materials.paint);
+        parts.rightDoor = Part(box, "DoorRight", m.door, m.rightDoorHinge, materials.paint, materials.chrome);
+        parts.leftDoor = Part(box, "DoorLeft", m.leftDoor, m.rightDoorHinge * new Vector3(-1, 1, 1), materials.paint, materials.chrome);
+
+        Part(model, "Frame", m.frame, Vector3.Zero, materials.chassis);
+        Part(model, "LandingGear", m.landingGear, Vector3.Zero, materials.chrome);
+        Part(model, "TailLights", m.tailLights, Vector3.Zero, materials.tailLight);
+        var kingpin = new SceneObject("Kingpin");
+        kingpin.transform.SetParent(model.transform, false);
+        kingpin.transform.localPosition = m.kingpin;
+        parts.coupling = kingpin.transform;
+
+        SceneObject wheels = Child(parts.root, "Wheels");
+        parts.wheels = new Transform[6];
+        for (int i = 0; i < 6; i++)
+        {
+            int axle = i / 2;
+            bool right = i % 2 == 0;
+            var at = new Vector3(right ? m.trackHalf : -m.trackHalf, WheelRadius, m.axleZ[axle]);
+            parts.wheels[i] = Part(wheels, "Wheel" + (axle + 1) + (right ? "Right" : "Left"), m.wheel, at, materials.tyre, materials.rim).transform;
+        }
+
+        return parts;
+    }
+
+    /// <summary>Places a trailer so that its kingpin sits on the tractor's fifth wheel, in line with the tractor.</summary>
+    public static void Couple(TruckParts tractor, TruckParts trailer)
+    {
+        Transform t = tractor.root.transform;
+        Vector3 kingpinLocal = trailer.root.transform.InverseTransformPoint(trailer.coupling.position);
+        Vector3 plateTop = tractor.coupling.position + (t.up * 0.06f);
+        trailer.root.transform.SetPositionAndRotation(plateTop - Vector3.Transform(kingpinLocal, t.rotation), t.rotation);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent.transform, false);
+        return o;
+    }
+
+    private static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Vector3 localPosition, params Material[] materials)
+    {
+        SceneObject o = Child(parent, name);
+        o.transform.localPosition = localPosition;
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.sharedMaterials = materials;
+        return r;
+    }
+
+    private static Mesh Wheel(float width, string name)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, WheelRadius, width, 18, ShapeAxis.X);
+        b.subMesh = 1;
+        b.AddCylinder(Vector3.Zero, WheelRadius * 0.58f, width + 0.03f, 12, ShapeAxis.X);
+        b.AddCylinder(Vector3.Zero, WheelRadius * 0.2f, width + 0.09f, 8, ShapeAxis.X);
+        return b.ToMesh(name);
+    }
+
+    private static Mesh Build(string name, Action<MeshBuilder> build)
+    {
+        var b = new MeshBuilder();
+        build(b);
+        return b.ToMesh(name);
+    }
+
+    private static Vector3 Span(float x0, float x1, float y0, float y1, float z0, float z1, out Vector3 size)
+    {
+        size = new Vector3(MathF.Abs(x1 - x0), MathF.Abs(y1 - y0), MathF.Abs(z1 - z0));
+        return new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f);
+    }
+
+    // A box between two corners.
+    private static void Box(MeshBuilder b, float x0, float x1, float y0, float y1, float z0, float z1, float uvMetres = 0f)
+    {
+        Vector3 c = Span(x0, x1, y0, y1, z0, z1, out Vector3 size);
+        b.AddBox(c, size, uvMetres);
+    }
+
+    private sealed class TractorMeshes
+    {
+        public Mesh body = null!, door = null!, windows = null!, bumper = null!, grille = null!, headlights = null!;
+        public Mesh chassis = null!, fuelTank = null!, exhaust = null!, fifthWheel = null!, tailLights = null!;
+        public Mesh frontWheel = null!, rearWheel = null!;
+        public Vector3 rightDoorHinge, fuelTankRight, exhaustRight, fifthWheelAt;
+        public float[] axleZ = Array.Empty<float>();
+        public float trackHalf;
+
+        public static TractorMeshes Build(TractorStyle style)
+        {
+            bool cabOver = style == TractorStyle.CabOver;
+            string prefix = cabOver ? "CabOver" : "Conventional";
+
+            // Lengthwise layout: the cab's front and back, the doors, the axles and the frame ends.
+            float cabFront = cabOver ? 3.05f : 2.0f, cabBack = cabOver ? 1.0f : -0.9f, cabTop = cabOver ? 3.55f : 3.35f;
+            float noseFront = cabOver ? cabFront : 3.95f;
+            float frameFront = noseFront - 0.1f, frameBack = cabOver ? -3.3f : -3.9f;
+            float doorFront = cabOver ? 2.85f : 1.8f;
+            var m = new TractorMeshes
+            {
+                axleZ = cabOver ? new[] { 1.95f, -1.25f, -2.55f } : new[] { 3.0f, -1.75f, -3.05f },
+                trackHalf = 1.0f,
+                rightDoorHinge = new Vector3(1.235f, 0f, doorFront),
+                fuelTankRight = new Vector3(0.98f, 0.88f, cabOver ? 0.3f : 0.85f),
+                exhaustRight = new Vector3(1.05f, 2.65f, cabBack - 0.14f),
+            };
+            m.fifthWheelAt = new Vector3(0f, 1.18f, ((m.axleZ[1] + m.axleZ[2]) * 0.5f) + 0.25f);
+
+            m.body = TruckModels.Build(prefix + "Body", b =>
+            {
+                Box(b, -1.2f, 1.2f, 1.15f, cabTop, cabBack, cabFront);
+                if (cabOver)
+                {
+                    // Wind deflector on the roof, rising towards the back.
+                    b.AddWedge(new Vector3(0f, cabTop + 0.25f, 1.95f), new Vector3(2.2f, 0.5f, 1.7f));
+                }
+                else
+                {
+                    // Sleeper roof step and the long bonnet with its wings over the front wheels.
+                    Box(b, -1.2f, 1.2f, cabTop, cabTop + 0.3f, cabBack, 0.3f);
+                    Box(b, -0.95f, 0.95f, 1.1f, 2.25f, cabFront, noseFront);
+                    b.AddWedge(new Vector3(0f, 2.35f, cabFront + 0.35f), new Vector3(1.9f, 0.2f, 0.7f));
+                    Box(b, 0.95f, 1.25f, 1.05f, 1.2f, 2.35f, 3.65f);
+                    Box(b, -1.25f, -0.95f, 1.05f, 1.2f, 2.35f, 3.65f);
+                }
+            });
+
+            // Hinged at its front edge: the panel runs back from the origin, its window above the panel.
+            m.door = TruckModels.Build(prefix + "Door", b =>
+            {
+                Box(b, -0.015f, 0.015f, 1.3f, 2.3f, -1.15f, -0.05f);
+                b.subMesh = DoorGlassSlot;
+                Box(b, -0.02f, 0.02f, 2.3f, cabTop - 0.3f, -1.1f, -0.1f);
+            });
+
+            m.windows = TruckModels.Build(prefix + "Windows", b =>
+            {
+                float glassBottom = cabOver ? 2.3f : 2.35f;
+                Box(b, -1.08f, 1.08f, glassBottom, cabTop - 0.2f, cabFront, cabFront + 0.03f);
+                Box(b, -0.8f, 0.8f, 2.5f, cabTop - 0.35f, cabBack - 0.03f, cabBack);
+            });
+
+            m.bumper = TruckModels.Build(prefix + "Bumper", b =>
+            {
+                Box(b, -1.25f, 1.25f, 0.55f, 0.95f, noseFront, noseFront + 0.2f);
+                Box(b, 1.1f, 1.3f, 0.6f, 0.66f, doorFront - 0.75f, doorFront - 0.3f);
+                Box(b, -1.3f, -1.1f, 0.6f, 0.66f, doorFront - 0.75f, doorFront - 0.3f);
+            });
+
+            m.grille = TruckModels.Build(prefix + "Grille", b =>
+            {
+                float top = cabOver ? 2.15f : 2.1f;
+                Box(b, -0.75f, 0.75f, 1.2f, top, noseFront, noseFront + 0.025f);
+            });
+
+            m.headlights = TruckModels.Build(prefix + "Headlights", b =>
+            {
+                Box(b, 0.8f, 1.12f, 1.05f, 1.3f, noseFront, noseFront + 0.04f);
+                Box(b, -1.12f, -0.8f, 1.05f, 1.3f, noseFront, noseFront + 0.04f);
+            });
+
+            m.chassis = TruckModels.Build(prefix + "Chassis", b =>
+            {
+                Box(b, 0.33f, 0.51f, 0.8f, 1.1f, frameBack, frameFront);
+                Box(b, -0.51f, -0.33f, 0.8f, 1.1f, frameBack, frameFront);
+                for (float z = frameBack + 0.3f; z < frameFront; z += 1.4f)
+                {
+                    Box(b, -0.33f, 0.33f, 0.85f, 1.05f, z, z + 0.12f);
+                }
+
+                // Mudguards over the rear axles and the rear light bar.
+                float rz = (m.axleZ[1] + m.axleZ[2]) * 0.5f;
+                Box(b, 0.7f, 1.3f, 1.12f, 1.18f, rz - 1.3f, rz + 1.3f);
+                Box(b, -1.3f, -0.7f, 1.12f, 1.18f, rz - 1.3f, rz + 1.3f);
+                Box(b, -1.2f, 1.2f, 0.75f, 0.95f, frameBack - 0.1f, frameBack);
+            });
+
+            m.fuelTank = Shapes.Cylinder(0.3f, 1.2f, 14, ShapeAxis.Z, prefix + "FuelTank");
+            m.exhaust = TruckModels.Build(prefix + "Exhaust", b =>
+            {
+                b.AddCylinder(Vector3.Zero, 0.085f, 2.9f, 10, ShapeAxis.Y);
+                b.AddCylinder(new Vector3(0f, -0.4f, 0f), 0.14f, 1.1f, 10, ShapeAxis.Y);
+            });
+
+            m.fifthWheel = TruckModels.Build(prefix + "FifthWheel", b =>
+            {
+                Box(b, -0.55f, 0.55f, -0.06f, 0.06f, -0.5f, 0.55f);
+                b.AddWedge(new Vector3(0.3f, 0.02f, -0.75f), new Vector3(0.35f, 0.08f, 0.5f));
+                b.AddWedge(new Vector3(-0.3f, 0.02f, -0.75f), new Vector3(0.35f, 0.08f, 0.5f));
+            });
+
+            m.tailLights = TruckModels.Build(prefix + "TailLights", b =>
+            {
+                Box(b, 0.8f, 1.1f, 0.8f, 0.92f, frameBack - 0.13f, frameBack - 0.1f);
+                Box(b, -1.1f, -0.8f, 0.8f, 0.92f, frameBack - 0.13f, frameBack - 0.1f);
+            });
+
+            m.frontWheel = Wheel(0.32f, prefix + "FrontWheel");
+            m.rearWheel = Wheel(0.58f, prefix + "RearWheel");
+            return m;
+        }
+    }
+
+    private sealed class TrailerMeshes
+    {
+        public Mesh body = null!, door = null!, leftDoor = null!, frame = null!, landingGear = null!, tailLights = null!, wheel = null!;
+        public Vector3 rightDoorHinge, kingpin;
+        public float[] axleZ = Array.Empty<float>();
+        public float trackHalf;
+
+        public static TrailerMeshes Build()
+        {
+            // The frame's underside (under) rests on a tractor's fifth wheel; the box stands on the frame.
+            const float back = -6.8f, front = 6.8f, under = 1.25f, floor = 1.45f, roof = 4.0f, half = 1.27f;
+            var m = new TrailerMeshes
+            {
+                axleZ = new[] { -3.6f, -4.8f, -6.0f },
+                trackHalf = 1.0f,
+                rightDoorHinge = new Vector3(half - 0.01f, 0f, back - 0.02f),
+                kingpin = new Vector3(0f, under, front - 1.2f),
+            };
+
+            m.body = TruckModels.Build("TrailerBody", b =>
+            {
+                Box(b, -half, half, floor, roof, back, front);
+            });
+
+            // Hinged at its outer edge: the leaf runs from the origin towards -X, its locking bars in slot 1.
+            static void Door(MeshBuilder b)
+            {
+                Box(b, -1.25f, -0.01f, floor + 0.05f, roof - 0.05f, -0.015f, 0.015f);
+                b.subMesh = DoorGlassSlot;
+                Box(b, -0.95f, -0.88f, floor + 0.15f, roof - 0.15f, -0.045f, -0.015f);
+                Box(b, -0.45f, -0.38f, floor + 0.15f, roof - 0.15f, -0.045f, -0.015f);
+                Box(b, -0.08f, 0f, floor + 0.1f, roof - 0.1f, -0.04f, -0.015f);
+            }
+
+            m.door = TruckModels.Build("TrailerDoorRight", Door);
+
+            // The left leaf is the right one mirrored across its hinge: the builder keeps its faces outward.
+            m.leftDoor = TruckModels.Build("TrailerDoorLeft", b =>
+            {
+                b.transform = Matrix4x4.CreateScale(-1f, 1f, 1f);
+                Door(b);
+            });
+
+            m.frame = TruckModels.Build("TrailerFrame", b =>
+            {
+                Box(b, 0.4f, 0.58f, under, floor, back, front - 0.3f);
+                Box(b, -0.58f, -0.4f, under, floor, back, front - 0.3f);
+                Box(b, -0.4f, 0.4f, under, floor, front - 1.8f, front - 0.6f);
+                Box(b, -1.2f, 1.2f, 0.5f, 0.65f, back + 0.05f, back + 0.2f);
+                Box(b, 0.55f, 0.62f, 0.55f, under, back + 0.1f, back + 0.18f);
+                Box(b, -0.62f, -0.55f, 0.55f, under, back + 0.1f, back + 0.18f);
+                Box(b, 0.75f, 1.3f, 1.1f, under, -6.75f, -2.95f);
+                Box(b, -1.3f, -0.75f, 1.1f, under, -6.75f, -2.95f);
+            });
+
+            m.landingGear = TruckModels.Build("TrailerLandingGear", b =>
+            {
+                Box(b, 0.8f, 0.92f, 0.1f, under, 2.6f, 2.72f);
+                Box(b, -0.92f, -0.8f, 0.1f, under, 2.6f, 2.72f);
+                Box(b, 0.7f, 1.02f, 0f, 0.08f, 2.5f, 2.82f);
+                Box(b, -1.02f, -0.7f, 0f, 0.08f, 2.5f, 2.82f);
+                Box(b, -0.8f, 0.8f, 0.7f, 0.76f, 2.63f, 2.69f);
+            });
+
+            m.tailLights = TruckModels.Build("TrailerTailLights", b =>
+            {
+                Box(b, 0.75f, 1.15f, 0.52f, 0.63f, back + 0.01f, back + 0.05f);
+                Box(b, -1.15f, -0.75f, 0.52f, 0.63f, back + 0.01f, back + 0.05f);
+                Box(b, 1.18f, 1.26f, roof - 0.12f, roof - 0.04f, back - 0.04f, back);
+                Box(b, -1.26f, -1.18f, roof - 0.12f, roof - 0.04f, back - 0.04f, back);
+            });
+
+            m.wheel = Wheel(0.58f, "TrailerWheel");
+            return m;
+        }
+    }
+}

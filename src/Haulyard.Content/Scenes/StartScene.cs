@@ -1,0 +1,136 @@
+using System.Numerics;
+using Haulyard.Content.Procedural;
+using Haulyard.Engine;
+
+namespace Haulyard.Content.Scenes;
+
+/// <summary>
+/// The scene the game opens with: a tractor turning slowly on a turntable in a yard under a clear sky,
+/// with the title above it in Chinese and English.
+/// </summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+    public const string TitleChinese = "货运码头";
+    public const string TitleEnglish = "Haulyard";
+
+    /// <summary>The title's colour, a warm yellow that nothing else in the picture has.</summary>
+    public static readonly Color titleColor = new(1f, 0.78f, 0.12f, 1f);
+
+    /// <summary>Where the Chinese title line sits, in the interface's 1280x720 reference units.</summary>
+    public static readonly Rect titleRect = new(240f, 40f, 800f, 120f);
+
+    public static readonly Rect subtitleRect = new(340f, 160f, 600f, 70f);
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.skyTopColor = new Color(0.24f, 0.47f, 0.82f);
+        RenderSettings.skyHorizonColor = new Color(0.78f, 0.86f, 0.94f);
+        RenderSettings.ambientLight = new Color(0.36f, 0.38f, 0.43f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = RenderSettings.skyHorizonColor;
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 420f;
+
+        var sun = new SceneObject("Sun");
+        Light light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1.05f;
+        sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
+
+        var grass = new Material("Grass") { mainTexture = ProceduralTextures.Grass(), mainTextureScale = new Vector2(60f, 60f) };
+        var concrete = new Material("YardConcrete") { mainTexture = ProceduralTextures.Concrete(), mainTextureScale = new Vector2(8f, 8f) };
+        var brick = new Material("WarehouseBrick") { mainTexture = ProceduralTextures.Brick(), mainTextureScale = new Vector2(6f, 2f) };
+        var roof = new Material("WarehouseRoof") { color = new Color(0.32f, 0.34f, 0.37f) };
+        var steel = new Material("TurntableSteel") { color = new Color(0.42f, 0.44f, 0.47f) };
+        var stripe = new Material("TurntableStripe") { color = new Color(0.95f, 0.72f, 0.1f) };
+
+        Static("Ground", Shapes.Plane(600f, 600f), Vector3.Zero, grass);
+        Static("Yard", Shapes.Box(new Vector3(90f, 0.1f, 70f)), new Vector3(0f, 0.05f, 8f), concrete);
+        Static("Warehouse", Shapes.Box(new Vector3(60f, 12f, 18f)), new Vector3(-4f, 6f, 42f), brick);
+        Static("WarehouseRoof", Shapes.Wedge(new Vector3(60f, 3f, 9f)), new Vector3(-4f, 13.5f, 37.5f), roof);
+        Static("WarehouseRoofBack", Shapes.Wedge(new Vector3(60f, 3f, 9f)), new Vector3(-4f, 13.5f, 46.5f), roof, new Vector3(0f, 180f, 0f));
+
+        // The turntable turns; the truck on it turns with it.
+        var table = new SceneObject("Turntable");
+        table.transform.position = new Vector3(0f, 0.1f, 0f);
+        table.AddComponent<Turntable>();
+        var plate = new SceneObject("Plate");
+        plate.transform.SetParent(table.transform, false);
+        plate.transform.localPosition = new Vector3(0f, 0.15f, 0f);
+        plate.AddComponent<MeshFilter>().sharedMesh = Shapes.Cylinder(6.5f, 0.3f, 48);
+        plate.AddComponent<MeshRenderer>().sharedMaterial = steel;
+        var ring = new SceneObject("Ring");
+        ring.transform.SetParent(table.transform, false);
+        ring.transform.localPosition = new Vector3(0f, 0.12f, 0f);
+        ring.AddComponent<MeshFilter>().sharedMesh = Shapes.Cylinder(6.8f, 0.24f, 48);
+        ring.AddComponent<MeshRenderer>().sharedMaterial = stripe;
+
+        TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(), "Truck");
+        truck.root.transform.SetParent(table.transform, false);
+        truck.root.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        truck.root.transform.localRotation = Quat.Euler(0f, 30f, 0f);
+
+        // Two rigs parked at the warehouse, facing the yard.
+        var redPaint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(180, 30, 28), new Color32(235, 235, 235), name: "LiveryRed"));
+        for (int i = 0; i < 2; i++)
+        {
+            TruckParts trailer = TruckModels.BuildBoxTrailer(i == 0 ? redPaint : TruckMaterials.Create(), "ParkedTrailer" + i);
+            trailer.root.transform.SetPositionAndRotation(new Vector3(-22f + (i * 6f), 0f, 24f), Quat.Euler(0f, 180f, 0f));
+            MarkStatic(trailer.root);
+        }
+
+        var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 800f;
+        cameraObject.transform.position = new Vector3(0f, 3.4f, -14.5f);
+        cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.4f, 0f) - cameraObject.transform.position);
+
+        BuildTitle();
+        _ = scene;
+    }
+
+    private static void BuildTitle()
+    {
+        Canvas canvas = UiFactory.CreateCanvas("Title Canvas");
+        Text chinese = UiFactory.CreateText(canvas.transform, "Title", TitleChinese, 96, UiAnchor.TopLeft,
+            new Vector2(titleRect.x, titleRect.y), titleRect.size);
+        chinese.color = titleColor;
+        chinese.outlineWidth = 3f;
+        Text english = UiFactory.CreateText(canvas.transform, "Subtitle", TitleEnglish, 56, UiAnchor.TopLeft,
+            new Vector2(subtitleRect.x, subtitleRect.y), subtitleRect.size);
+        english.color = Color.white;
+        english.outlineWidth = 2f;
+    }
+
+    private static void Static(string name, Mesh mesh, Vector3 position, Material material, Vector3 euler = default)
+    {
+        var o = new SceneObject(name) { isStatic = true };
+        o.transform.SetPositionAndRotation(position, Quat.Euler(euler));
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    private static void MarkStatic(SceneObject root)
+    {
+        root.isStatic = true;
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            MarkStatic(root.transform.GetChild(i).sceneObject);
+        }
+    }
+}
+
+/// <summary>Turns its object slowly about the vertical axis.</summary>
+public sealed class Turntable : Behaviour
+{
+    public float degreesPerSecond = 14f;
+
+    protected override void Update()
+    {
+        transform.Rotate(0f, degreesPerSecond * Time.deltaTime, 0f);
+    }
+}

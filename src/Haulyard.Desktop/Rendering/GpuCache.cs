@@ -1,0 +1,322 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Haulyard.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMesh = Haulyard.Engine.Mesh;
+using EngineTexture = Haulyard.Engine.Texture2D;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Haulyard.Desktop.Rendering;
+
+/// <summary>The GPU copy of one sub-mesh: one or more raylib meshes (more when it passes 65,535 vertices).</summary>
+internal sealed class GpuSubMesh
+{
+    public RlMesh[] chunks = Array.Empty<RlMesh>();
+
+    /// <summary>Unique among live sub-meshes, so draws of the same geometry sort together.</summary>
+    public int id;
+}
+
+internal sealed class GpuMesh
+{
+    public EngineMesh source = null!;
+    public int version;
+    public int lastUsedFrame;
+    public GpuSubMesh[] subMeshes = Array.Empty<GpuSubMesh>();
+
+    /// <summary>The box around the vertices, worked out at upload (the mesh's own bounds may be stale).</summary>
+    public Bounds localBounds;
+}
+
+internal sealed class GpuTexture
+{
+    public EngineTexture source = null!;
+    public int version;
+    public int lastUsedFrame;
+    public RlTexture texture;
+    public FilterMode filter;
+    public TextureWrapMode wrap;
+}
+
+/// <summary>
+/// GPU copies of meshes and textures, made on first use, made again when the asset's version
+/// changes, and freed when nothing has drawn with them for a while (the asset went out of use).
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    /// <summary>Frames an unused copy is kept before it is freed (a few seconds at 60 fps).</summary>
+    public const int KeepFrames = 180;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(256, ReferenceEqualityComparer<EngineMesh>.instance);
+    private readonly Dictionary<EngineTexture, GpuTexture> textures = new(64, ReferenceEqualityComparer<EngineTexture>.instance);
+    private readonly List<EngineMesh> staleMeshes = new();
+    private readonly List<EngineTexture> staleTextures = new();
+    private readonly MeshWriter writer = new();
+    private int[] remap = new int[1024];
+    private int[] remapStamp = new int[1024];
+    private int stamp;
+    private int nextSubMeshId = 1;
+    private RlTexture white;
+
+    public GpuCache()
+    {
+        Raylib_cs.Image img = GenImageColor(4, 4, Raylib_cs.Color.White);
+        white = LoadTextureFromImage(img);
+        UnloadImage(img);
+    }
+
+    public int meshCount => meshes.Count;
+
+    public int textureCount => textures.Count;
+
+    /// <summary>A plain white texture, for materials without one.</summary>
+    public RlTexture whiteTexture => white;
+
+    /// <summary>The GPU copy of a mesh, up to date with its version; null for a mesh with no triangles.</summary>
+    public GpuMesh? Mesh(EngineMesh mesh, int frame)
+    {
+        if (!meshes.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            gpu = new GpuMesh { source = mesh, version = mesh.version - 1 };
+            meshes.Add(mesh, gpu);
+        }
+
+        if (gpu.version != mesh.version)
+        {
+            Upload(gpu);
+        }
+
+        gpu.lastUsedFrame = frame;
+        return gpu.subMeshes.Length > 0 ? gpu : null;
+    }
+
+    /// <summary>The GPU copy of a texture, up to date with its version and its filter and wrap modes.</summary>
+    public RlTexture Texture(EngineTexture? texture, int frame)
+    {
+        if (texture == null)
+        {
+            return white;
+        }
+
+        if (!textures.TryGetValue(texture, out GpuTexture? gpu))
+        {
+            gpu = new GpuTexture { source = texture, version = texture.version - 1 };
+            textures.Add(texture, gpu);
+        }
+
+        if (gpu.version != texture.version || gpu.filter != texture.filterMode || gpu.wrap != texture.wrapMode)
+        {
+            Upload(gpu);
+        }
+
+        gpu.lastUsedFrame = frame;
+        return gpu.texture;
+    }
+
+    /// <summary>Frees the copies that nothing drew with for <see cref="KeepFrames"/> frames.</summary>
+    public void FreeUnused(int frame)
+    {
+        staleMeshes.Clear();
+        foreach (KeyValuePair<EngineMesh, GpuMesh> pair in meshes)
+        {
+            if (frame - pair.Value.lastUsedFrame > KeepFrames)
+            {
+                staleMeshes.Add(pair.Key);
+            }
+        }
+
+        for (int i = 0; i < staleMeshes.Count; i++)
+        {
+            Release(meshes[staleMeshes[i]]);
+            meshes.Remove(staleMeshes[i]);
+        }
+
+        staleTextures.Clear();
+        foreach (KeyValuePair<EngineTexture, GpuTexture> pair in textures)
+        {
+            if (frame - pair.Value.lastUsedFrame > KeepFrames)
+            {
+                staleTextures.Add(pair.Key);
+            }
+        }
+
+        for (int i = 0; i < staleTextures.Count; i++)
+        {
+            UnloadTexture(textures[staleTextures[i]].texture);
+            textures.Remove(staleTextures[i]);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh m in meshes.Values)
+        {
+            Release(m);
+        }
+
+        foreach (GpuTexture t in textures.Values)
+        {
+            UnloadTexture(t.texture);
+        }
+
+        meshes.Clear();
+        textures.Clear();
+        UnloadTexture(white);
+    }
+
+    /// <summary>
+    /// Splits a triangle list into GPU meshes of at most 65,535 vertices each, keeping only the vertices the
+    /// triangles use. Bad indices (past the vertex arrays) drop their triangle.
+    /// </summary>
+    internal void WriteSubMesh(EngineMesh mesh, int[] triangles, List<RlMesh> chunks)
+    {
+        Vector3[] v = mesh.vertices, n = mesh.normals;
+        Vector2[] uv = mesh.uv;
+        Color32[] col = mesh.colors;
+        int count = v.Length;
+        if (remap.Length < count)
+        {
+            remap = new int[count];
+            remapStamp = new int[count];
+        }
+
+        writer.Clear();
+        stamp++;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
+            {
+                continue;
+            }
+
+            if (!writer.CanTake(3))
+            {
+                chunks.Add(writer.Upload());
+                writer.Clear();
+                stamp++;
+            }
+
+            int ia = Local(a, v, n, uv, col), ib = Local(b, v, n, uv, col), ic = Local(c, v, n, uv, col);
+            writer.AddTriangle(ia, ib, ic, mirrored: false);
+        }
+
+        if (writer.indexCount > 0)
+        {
+            chunks.Add(writer.Upload());
+        }
+    }
+
+    private int Local(int index, Vector3[] v, Vector3[] n, Vector2[] uv, Color32[] col)
+    {
+        if (remapStamp[index] == stamp)
+        {
+            return remap[index];
+        }
+
+        Vector3 normal = index < n.Length ? n[index] : Vector3.UnitY;
+        Vector2 tex = index < uv.Length ? uv[index] : Vector2.Zero;
+        Color32 c = index < col.Length ? col[index] : new Color32(255, 255, 255, 255);
+        int local = writer.AddVertex(v[index], normal, tex, c);
+        remap[index] = local;
+        remapStamp[index] = stamp;
+        return local;
+    }
+
+    private void Upload(GpuMesh gpu)
+    {
+        Release(gpu);
+        EngineMesh mesh = gpu.source;
+        gpu.version = mesh.version;
+        Vector3[] v = mesh.vertices;
+        if (v.Length == 0)
+        {
+            gpu.subMeshes = Array.Empty<GpuSubMesh>();
+            return;
+        }
+
+        Vector3 min = v[0], max = v[0];
+        for (int i = 1; i < v.Length; i++)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+
+        gpu.localBounds = Bounds.FromMinMax(min, max);
+        var chunks = new List<RlMesh>(1);
+        gpu.subMeshes = new GpuSubMesh[mesh.subMeshCount];
+        for (int s = 0; s < gpu.subMeshes.Length; s++)
+        {
+            chunks.Clear();
+            WriteSubMesh(mesh, mesh.GetTriangles(s), chunks);
+            gpu.subMeshes[s] = new GpuSubMesh { chunks = chunks.ToArray(), id = nextSubMeshId++ };
+        }
+    }
+
+    private static void Release(GpuMesh gpu)
+    {
+        foreach (GpuSubMesh s in gpu.subMeshes)
+        {
+            foreach (RlMesh chunk in s.chunks)
+            {
+                UnloadMesh(chunk);
+            }
+        }
+
+        gpu.subMeshes = Array.Empty<GpuSubMesh>();
+    }
+
+    private void Upload(GpuTexture gpu)
+    {
+        EngineTexture t = gpu.source;
+        bool sameSize = gpu.texture.Id != 0 && gpu.texture.Width == t.width && gpu.texture.Height == t.height;
+        Color32[] pixels = t.GetPixels32();
+        fixed (Color32* p = pixels)
+        {
+            if (sameSize && gpu.version != t.version)
+            {
+                UpdateTexture(gpu.texture, p);
+            }
+            else if (!sameSize)
+            {
+                if (gpu.texture.Id != 0)
+                {
+                    UnloadTexture(gpu.texture);
+                }
+
+                uint id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu.texture = new RlTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+        }
+
+        if (t.filterMode == FilterMode.Trilinear)
+        {
+            GenTextureMipmaps(ref gpu.texture);
+        }
+
+        SetTextureFilter(gpu.texture, t.filterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Bilinear => TextureFilter.Bilinear,
+            _ => TextureFilter.Trilinear,
+        });
+        SetTextureWrap(gpu.texture, t.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        gpu.version = t.version;
+        gpu.filter = t.filterMode;
+        gpu.wrap = t.wrapMode;
+    }
+}
+
+/// <summary>Compares keys by identity: assets are found by the object, whatever their contents.</summary>
+internal sealed class ReferenceEqualityComparer<T> : IEqualityComparer<T>
+    where T : class
+{
+    public static readonly ReferenceEqualityComparer<T> instance = new();
+
+    public bool Equals(T? x, T? y) => ReferenceEquals(x, y);
+
+    public int GetHashCode(T obj) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(obj);
+}

@@ -1,0 +1,681 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using Haulyard.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Haulyard.Engine.Color;
+using EngineMaterial = Haulyard.Engine.Material;
+using EngineMesh = Haulyard.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Haulyard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's world in the raylib window: every live camera in depth order (viewport, clear,
+/// perspective or orthographic, culling mask), the sun and ambient light, distance fog, lit, unlit and
+/// blended materials, lamps for point and spot lights, then the interface. Static scenery is merged per
+/// material; repeated dynamic meshes are drawn as instances; whatever lies outside a view is skipped.
+/// A steady frame allocates nothing.
+/// </summary>
+public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
+{
+    /// <summary>The largest side of a screenshot target the GPU is asked for.</summary>
+    public const int MaxTargetSize = 16384;
+
+    private const int InstanceThreshold = 2;
+    private const int FreeEvery = 120;
+
+    private readonly InterfaceRenderer? ui;
+    private readonly WorldShader shader;
+    private readonly GpuCache cache = new();
+    private readonly StaticBatches statics = new();
+    private readonly Sky sky = new();
+    private readonly LampGlow lamps = new();
+
+    private readonly List<Camera> cameraOrder = new(8);
+    private readonly List<MeshRenderer> dynamicRenderers = new(1024);
+    private readonly List<MeshRenderer> staticCandidates = new(1024);
+    private readonly Dictionary<EngineMaterial, int> materialIds = new(128, ReferenceEqualityComparer<EngineMaterial>.instance);
+    private readonly List<EngineMaterial> materialById = new(128);
+
+    private Gathered[] gathered = new Gathered[1024];
+    private int gatheredCount;
+    private long[] opaqueKeys = new long[2048];
+    private int[] opaqueItems = new int[2048];
+    private int opaqueCount;
+    private float[] blendKeys = new float[256];
+    private int[] blendItems = new int[256];
+    private int blendCount;
+    private Matrix4x4[] instanceMatrices = new Matrix4x4[256];
+
+    private int seenMembership = -1;
+    private int frame;
+    private string? screenshotPath;
+    private int screenshotScale = 1;
+    private bool capturing;
+    private RenderTexture2D captureTarget;
+    private int targetWidth, targetHeight;
+    private float uiScale = 1f;
+    private bool drawing;
+
+    /// <summary>Opens the renderer over the window already open; <paramref name="interfaceRenderer"/> draws the UI and the GUI pass.</summary>
+    internal RaylibRenderDevice(InterfaceRenderer? interfaceRenderer)
+    {
+        ui = interfaceRenderer;
+        shader = new WorldShader();
+        if (!shader.valid)
+        {
+            Log.Line("The world shader did not compile; the world is drawn without light and fog");
+        }
+    }
+
+    public bool hasWindow => true;
+
+    public int screenWidth => GetScreenWidth();
+
+    public int screenHeight => GetScreenHeight();
+
+    /// <summary>Draw calls of the last camera drawn (for the bench and tests).</summary>
+    public int lastDrawCalls { get; private set; }
+
+    /// <summary>Merged static meshes alive now.</summary>
+    public int staticBatchCount => statics.batches.Count;
+
+    /// <summary>Meshes with a GPU copy now (static batches not counted).</summary>
+    public int cachedMeshCount => cache.meshCount;
+
+    public int cachedTextureCount => cache.textureCount;
+
+    /// <summary>Times the static batches were built.</summary>
+    public int staticRebuilds { get; private set; }
+
+    public void RequestScreenshot(string path, int superSize)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            Log.Line("A screenshot was asked for without a file name");
+            return;
+        }
+
+        screenshotPath = path;
+        screenshotScale = Math.Clamp(superSize, 1, 8);
+    }
+
+    public void DrawWorldAndUI(GameEngine engine)
+    {
+        frame++;
+        BeginDrawing();
+        drawing = true;
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        targetWidth = w;
+        targetHeight = h;
+        uiScale = 1f;
+        capturing = false;
+        if (screenshotPath != null && w > 0 && h > 0)
+        {
+            BeginCapture(w, h);
+        }
+
+        if (targetWidth <= 0 || targetHeight <= 0)
+        {
+            return;
+        }
+
+        RenderWorld world = engine.renderWorld;
+        UpdateMembership(world);
+        Gather();
+        SortCameras(world.cameras);
+        DrawCameras(world);
+
+        if (frame % FreeEvery == 0)
+        {
+            cache.FreeUnused(frame);
+        }
+
+        ui?.DrawUI(engine, targetWidth, targetHeight);
+    }
+
+    public void DrawGuiAndPresent(GameEngine engine, GuiCommandList commands)
+    {
+        if (!drawing)
+        {
+            BeginDrawing();
+        }
+
+        ui?.DrawGui(commands, uiScale);
+        if (capturing)
+        {
+            EndCapture();
+        }
+
+        EndDrawing();
+        drawing = false;
+    }
+
+    public void Dispose()
+    {
+        if (captureTarget.Id != 0)
+        {
+            UnloadRenderTexture(captureTarget);
+        }
+
+        statics.Dispose();
+        cache.Dispose();
+        sky.Dispose();
+        lamps.Dispose();
+        shader.Dispose();
+    }
+
+    // ---- Which renderers are merged and which are drawn one by one ----
+
+    private void UpdateMembership(RenderWorld world)
+    {
+        bool joinedOrLeft = world.membershipVersion != seenMembership;
+
+        // A merged renderer that changed its mesh, materials, pose or static flag needs a new merge; one
+        // that stopped being static is drawn on its own from then on.
+        bool membersChanged = !joinedOrLeft && statics.memberCount > 0 && statics.MembersChanged();
+        if (!joinedOrLeft && !membersChanged)
+        {
+            return;
+        }
+
+        seenMembership = world.membershipVersion;
+        dynamicRenderers.Clear();
+        staticCandidates.Clear();
+        IReadOnlyList<MeshRenderer> live = world.liveRenderers;
+        for (int i = 0; i < live.Count; i++)
+        {
+            MeshRenderer r = live[i];
+            (r.sceneObject.isStatic ? staticCandidates : dynamicRenderers).Add(r);
+        }
+
+        if (membersChanged || !statics.SameMembers(staticCandidates))
+        {
+            RebuildStatics();
+        }
+    }
+
+    private void RebuildStatics()
+    {
+        statics.Rebuild(staticCandidates);
+        staticRebuilds++;
+    }
+
+    // ---- Per frame: the dynamic renderers' meshes, poses and boxes, shared by every camera ----
+
+    private struct Gathered
+    {
+        public MeshRenderer renderer;
+        public GpuMesh mesh;
+        public Matrix4x4 model;
+        public Bounds bounds;
+        public int layerBit;
+        public bool mirrored;
+    }
+
+    private void Gather()
+    {
+        gatheredCount = 0;
+        for (int i = 0; i < dynamicRenderers.Count; i++)
+        {
+            MeshRenderer r = dynamicRenderers[i];
+            EngineMesh? mesh = StaticBatches.MeshOf(r);
+            if (mesh == null || r.materialCount == 0)
+            {
+                continue;
+            }
+
+            GpuMesh? gpu = cache.Mesh(mesh, frame);
+            if (gpu == null)
+            {
+                continue;
+            }
+
+            if (gatheredCount == gathered.Length)
+            {
+                Array.Resize(ref gathered, gathered.Length * 2);
+            }
+
+            Matrix4x4 m = r.transform.localToWorldMatrix;
+            ref Gathered g = ref gathered[gatheredCount++];
+            g.renderer = r;
+            g.mesh = gpu;
+            g.model = ViewMath.ForRaylib(m);
+            g.bounds = MeshRenderer.TransformBounds(gpu.localBounds, m);
+            g.layerBit = 1 << r.sceneObject.layer;
+            g.mirrored = m.GetDeterminant() < 0f;
+        }
+    }
+
+    private void SortCameras(List<Camera> cameras)
+    {
+        cameraOrder.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            int at = cameraOrder.Count;
+            while (at > 0 && cameraOrder[at - 1].depth > c.depth)
+            {
+                at--;
+            }
+
+            cameraOrder.Insert(at, c);
+        }
+    }
+
+    // ---- Cameras ----
+
+    private void DrawCameras(RenderWorld world)
+    {
+        bool firstCoversAll = cameraOrder.Count > 0 && cameraOrder[0].clearFlags != CameraClearFlags.DepthOnly && CoversTarget(cameraOrder[0].rect);
+        if (!firstCoversAll)
+        {
+            ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        Light? sun = world.sun;
+        Vector3 lightDir = sun != null ? Vec3.Normalized(sun.transform.forward) : -Vector3.UnitY;
+        Vector3 lightColor = sun != null ? Rgb(sun.color) * Math.Max(0f, sun.intensity) : Vector3.Zero;
+        Vector3 ambient = Rgb(world.ambientLight);
+        var fogParams = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
+        Vector3 fogColor = Rgb(world.fogColor);
+
+        for (int ci = 0; ci < cameraOrder.Count; ci++)
+        {
+            Camera cam = cameraOrder[ci];
+            Rect r = cam.rect;
+            int x0 = Math.Clamp((int)MathF.Round(r.x * targetWidth), 0, targetWidth);
+            int y0 = Math.Clamp((int)MathF.Round(r.y * targetHeight), 0, targetHeight);
+            int x1 = Math.Clamp((int)MathF.Round(r.xMax * targetWidth), 0, targetWidth);
+            int y1 = Math.Clamp((int)MathF.Round(r.yMax * targetHeight), 0, targetHeight);
+            int vw = x1 - x0, vh = y1 - y0;
+            if (vw <= 0 || vh <= 0)
+            {
+                continue;
+            }
+
+            DrawCamera(cam, world, x0, y0, vw, vh, lightDir, lightColor, ambient, fogColor, fogParams);
+        }
+    }
+
+    private bool CoversTarget(Rect r) => r.x <= 0f && r.y <= 0f && r.xMax >= 1f && r.yMax >= 1f;
+
+    private void DrawCamera(Camera cam, RenderWorld world, int x, int y, int w, int h, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector3 fogParams)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int glY = targetHeight - (y + h);
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+
+        Haulyard.Engine.Transform t = cam.transform;
+        Vector3 eye = t.position;
+        Quaternion rot = t.rotation;
+        float aspect = (float)w / h;
+        float near = Math.Max(cam.nearClipPlane, 0.001f);
+        float far = Math.Max(cam.farClipPlane, near + 0.01f);
+
+        // Raylib's 3D mode keeps the 2D matrices to come back to; the camera's own matrices replace its.
+        BeginMode3D(new Camera3D { Position = eye, Target = eye + Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
+
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Sky:
+                ClearBackground(ToRaylib(world.skyHorizon));
+                sky.Draw(rot, cam.orthographic ? 60f : cam.fieldOfView, aspect, Rgb(world.skyTop), Rgb(world.skyHorizon));
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearBackground(ToRaylib(cam.backgroundColor));
+                break;
+            default:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        Matrix4x4 view = ViewMath.View(eye, rot);
+        Matrix4x4 projection = cam.orthographic
+            ? ViewMath.Orthographic(Math.Max(cam.orthographicSize, 0.001f), aspect, near, far)
+            : ViewMath.Perspective(cam.fieldOfView, aspect, near, far);
+        Rlgl.SetMatrixProjection(ViewMath.ForRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ForRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        var frustum = Frustum.FromViewProjection(view * projection);
+        shader.SetScene(lightDir, lightColor, ambient, eye, fogColor, fogParams);
+
+        int calls = 0;
+        int mask = cam.cullingMask;
+        blendCount = 0;
+
+        // Merged scenery; blended batches wait for the blended pass.
+        List<StaticBatches.Batch> batches = statics.batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatches.Batch b = batches[i];
+            if ((mask & (1 << b.layer)) == 0 || !frustum.Intersects(b.bounds))
+            {
+                continue;
+            }
+
+            if (b.material.shading == ShadingMode.Transparent)
+            {
+                AddBlended(-1 - i, Vector3.DistanceSquared(eye, b.bounds.center));
+                continue;
+            }
+
+            DrawSingle(b.mesh, b.material, Matrix4x4.Identity, false);
+            calls++;
+        }
+
+        // Dynamic renderers: opaque ones sorted by material and mesh so repeats become instances.
+        opaqueCount = 0;
+        for (int i = 0; i < gatheredCount; i++)
+        {
+            ref Gathered g = ref gathered[i];
+            if ((mask & g.layerBit) == 0 || !frustum.Intersects(g.bounds))
+            {
+                continue;
+            }
+
+            MeshRenderer r = g.renderer;
+            int slots = Math.Min(g.mesh.subMeshes.Length, r.materialCount);
+            for (int s = 0; s < slots; s++)
+            {
+                EngineMaterial? m = r.GetMaterial(s);
+                if (m == null || g.mesh.subMeshes[s].chunks.Length == 0)
+                {
+                    continue;
+                }
+
+                int item = (i << 8) | Math.Min(s, 255);
+                if (m.shading == ShadingMode.Transparent)
+                {
+                    AddBlended(item, Vector3.DistanceSquared(eye, g.bounds.center));
+                }
+                else
+                {
+                    AddOpaque(((long)MaterialId(m) << 33) | ((long)g.mesh.subMeshes[s].id << 1) | (g.mirrored ? 1L : 0L), item);
+                }
+            }
+        }
+
+        calls += DrawOpaque();
+        lamps.Draw(world.lights, t.right, t.up, mask, frustum);
+        calls += DrawBlended();
+
+        EndMode3D();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        lastDrawCalls = calls;
+    }
+
+    private int MaterialId(EngineMaterial m)
+    {
+        if (!materialIds.TryGetValue(m, out int id))
+        {
+            if (materialIds.Count > 100_000)
+            {
+                // Materials made and dropped over a long run: start the numbering again.
+                materialIds.Clear();
+                materialById.Clear();
+            }
+
+            id = materialById.Count;
+            materialIds.Add(m, id);
+            materialById.Add(m);
+        }
+
+        return id;
+    }
+
+    private void AddOpaque(long key, int item)
+    {
+        if (opaqueCount == opaqueKeys.Length)
+        {
+            Array.Resize(ref opaqueKeys, opaqueKeys.Length * 2);
+            Array.Resize(ref opaqueItems, opaqueItems.Length * 2);
+        }
+
+        opaqueKeys[opaqueCount] = key;
+        opaqueItems[opaqueCount++] = item;
+    }
+
+    private void AddBlended(int item, float distanceSquared)
+    {
+        if (blendCount == blendKeys.Length)
+        {
+            Array.Resize(ref blendKeys, blendKeys.Length * 2);
+            Array.Resize(ref blendItems, blendItems.Length * 2);
+        }
+
+        // Sorted ascending, so the farthest (largest distance) must come first: negate.
+        blendKeys[blendCount] = -distanceSquared;
+        blendItems[blendCount++] = item;
+    }
+
+    private int DrawOpaque()
+    {
+        if (opaqueCount == 0)
+        {
+            return 0;
+        }
+
+        opaqueKeys.AsSpan(0, opaqueCount).Sort(opaqueItems.AsSpan(0, opaqueCount));
+        int calls = 0;
+        int start = 0;
+        while (start < opaqueCount)
+        {
+            long key = opaqueKeys[start];
+            int end = start + 1;
+            while (end < opaqueCount && opaqueKeys[end] == key)
+            {
+                end++;
+            }
+
+            int first = opaqueItems[start];
+            ref Gathered g = ref gathered[first >> 8];
+            int slot = first & 255;
+            EngineMaterial material = g.renderer.GetMaterial(slot)!;
+            GpuSubMesh sub = g.mesh.subMeshes[slot];
+            bool mirrored = (key & 1L) != 0;
+            int run = end - start;
+            if (run >= InstanceThreshold)
+            {
+                if (instanceMatrices.Length < run)
+                {
+                    Array.Resize(ref instanceMatrices, Math.Max(run, instanceMatrices.Length * 2));
+                }
+
+                for (int k = 0; k < run; k++)
+                {
+                    instanceMatrices[k] = gathered[opaqueItems[start + k] >> 8].model;
+                }
+
+                for (int c = 0; c < sub.chunks.Length; c++)
+                {
+                    DrawInstances(sub.chunks[c], material, run, mirrored);
+                    calls++;
+                }
+            }
+            else
+            {
+                for (int c = 0; c < sub.chunks.Length; c++)
+                {
+                    DrawSingle(sub.chunks[c], material, g.model, mirrored);
+                    calls++;
+                }
+            }
+
+            start = end;
+        }
+
+        return calls;
+    }
+
+    private int DrawBlended()
+    {
+        if (blendCount == 0)
+        {
+            return 0;
+        }
+
+        blendKeys.AsSpan(0, blendCount).Sort(blendItems.AsSpan(0, blendCount));
+        Rlgl.DisableDepthMask();
+        int calls = 0;
+        for (int i = 0; i < blendCount; i++)
+        {
+            int item = blendItems[i];
+            if (item < 0)
+            {
+                StaticBatches.Batch b = statics.batches[-1 - item];
+                DrawSingle(b.mesh, b.material, Matrix4x4.Identity, false);
+                calls++;
+                continue;
+            }
+
+            ref Gathered g = ref gathered[item >> 8];
+            int slot = item & 255;
+            GpuSubMesh sub = g.mesh.subMeshes[slot];
+            EngineMaterial material = g.renderer.GetMaterial(slot)!;
+            for (int c = 0; c < sub.chunks.Length; c++)
+            {
+                DrawSingle(sub.chunks[c], material, g.model, g.mirrored);
+                calls++;
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        return calls;
+    }
+
+    private void DrawSingle(RlMesh mesh, EngineMaterial material, Matrix4x4 model, bool mirrored)
+    {
+        ApplySurface(ref shader.singleMaterial, material, forInstances: false);
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(0);
+        }
+
+        DrawMesh(mesh, shader.singleMaterial, model);
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    private void DrawInstances(RlMesh mesh, EngineMaterial material, int count, bool mirrored)
+    {
+        ApplySurface(ref shader.instancedMaterial, material, forInstances: true);
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(0);
+        }
+
+        fixed (Matrix4x4* p = instanceMatrices)
+        {
+            DrawMeshInstanced(mesh, shader.instancedMaterial, p, count);
+        }
+
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    // Materials are read at every draw, so a change to a shared one shows on all its renderers at once.
+    private void ApplySurface(ref Raylib_cs.Material target, EngineMaterial material, bool forInstances)
+    {
+        MaterialMap* albedo = &target.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = ToRaylib(material.color);
+        albedo->Texture = cache.Texture(material.mainTexture, frame);
+        ShadingMode mode = material.shading;
+        shader.SetSurface(forInstances, material.mainTextureScale, mode != ShadingMode.Unlit, mode == ShadingMode.Transparent);
+    }
+
+    // ---- Screenshots ----
+
+    private void BeginCapture(int w, int h)
+    {
+        int scale = screenshotScale;
+        while (scale > 1 && (w * scale > MaxTargetSize || h * scale > MaxTargetSize))
+        {
+            scale--;
+        }
+
+        int tw = w * scale, th = h * scale;
+        if (captureTarget.Id == 0 || captureTarget.Texture.Width != tw || captureTarget.Texture.Height != th)
+        {
+            if (captureTarget.Id != 0)
+            {
+                UnloadRenderTexture(captureTarget);
+            }
+
+            captureTarget = LoadRenderTexture(tw, th);
+        }
+
+        if (!IsRenderTextureValid(captureTarget))
+        {
+            Log.Line($"A screenshot target of {tw}x{th} pixels could not be made; '{screenshotPath}' was not written");
+            screenshotPath = null;
+            return;
+        }
+
+        BeginTextureMode(captureTarget);
+        capturing = true;
+        targetWidth = tw;
+        targetHeight = th;
+        uiScale = scale;
+    }
+
+    private void EndCapture()
+    {
+        EndTextureMode();
+        string path = screenshotPath!;
+        screenshotPath = null;
+        capturing = false;
+        Raylib_cs.Image img = LoadImageFromTexture(captureTarget.Texture);
+        ImageFlipVertical(ref img);
+        bool written = false;
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            written = ExportImage(img, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Line($"The screenshot folder for '{path}' could not be made: {e.Message}");
+        }
+
+        Log.Line(written ? $"Screenshot saved: {path} ({img.Width}x{img.Height})" : $"The screenshot could not be written to {path}");
+        UnloadImage(img);
+
+        // The window shows the captured frame, scaled to fit.
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, captureTarget.Texture.Width, -captureTarget.Texture.Height);
+        DrawTexturePro(captureTarget.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        UnloadRenderTexture(captureTarget);
+        captureTarget = default;
+        targetWidth = w;
+        targetHeight = h;
+        uiScale = 1f;
+    }
+
+    // ---- Colours ----
+
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}
