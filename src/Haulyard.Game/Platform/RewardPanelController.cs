@@ -1,0 +1,193 @@
+using System;
+using System.Numerics;
+using Haulyard.Engine;
+
+namespace Haulyard.Game.Platform;
+
+/// <summary>
+/// The publisher's reward panels: one object kept across scene loads. Screens announce themselves
+/// with a panel state; a notice that names an offer shows a small offer card in the corner, and
+/// claiming it plays a rewarded video (granted at once on the desktop) and pays the reward of the
+/// offer's panel state: 1 "CoinReward" 5000 cash, 2 "LockReward" the next level, 3 "vehicleReward" the
+/// lowest-numbered truck not yet owned.
+/// </summary>
+public sealed class RewardPanelController : Behaviour
+{
+    public const string CoinReward = "CoinReward";
+    public const string LockReward = "LockReward";
+    public const string VehicleReward = "vehicleReward";
+    public const int CoinRewardCash = 5000;
+    public const int LastLevel = 15;
+    public const int TruckCount = 5;
+
+    [ThreadStatic]
+    private static RewardPanelController? shared;
+
+    private SceneObject? card;
+    private Text? title;
+    private Text? detail;
+    private Text? claimLabel;
+    private int offerState;
+    private Action? payOffer;
+
+    /// <summary>
+    /// What the "vehicleReward" offer runs; the garage sets it to its own gift so its buy button refreshes.
+    /// Without one, the lowest-numbered unowned truck is marked owned in the store.
+    /// </summary>
+    public Action? vehicleGift;
+
+    /// <summary>The offer shown now; null when the card is hidden.</summary>
+    public string? shownOffer { get; private set; }
+
+    /// <summary>The controller of the running game, made (and kept across loads) on first use.</summary>
+    public static RewardPanelController instance
+    {
+        get
+        {
+            if (shared == null || shared.isDestroyed)
+            {
+                var root = new SceneObject("Reward Panels");
+                DontDestroyOnLoad(root);
+                shared = root.AddComponent<RewardPanelController>();
+            }
+
+            return shared;
+        }
+    }
+
+    /// <summary>A screen announces itself; with an offer name, the offer card is shown when rewards are on.</summary>
+    public void Notify(int panelState, string? offer = null)
+    {
+        PublisherBridge.SendState(panelState);
+        if (string.IsNullOrEmpty(offer) || !PublisherBridge.rewardsEnabled)
+        {
+            return;
+        }
+
+        Action? pay = offer switch
+        {
+            CoinReward when panelState == 1 => PayCash,
+            LockReward when panelState == 2 => PayLevel,
+            VehicleReward when panelState == 3 => PayVehicle,
+            _ => null,
+        };
+        if (pay == null)
+        {
+            Log.Line($"Reward panels: no offer '{offer}' for panel state {panelState}");
+            return;
+        }
+
+        offerState = panelState;
+        payOffer = pay;
+        Show(offer);
+    }
+
+    /// <summary>The player claims the offer on the card: the card closes and the video's reward pays it.</summary>
+    public void Claim()
+    {
+        Action? pay = payOffer;
+        if (pay == null)
+        {
+            return;
+        }
+
+        Hide();
+        PublisherBridge.RequestRewardedVideo(pay);
+    }
+
+    /// <summary>The player closes the card without claiming.</summary>
+    public void Hide()
+    {
+        shownOffer = null;
+        card?.SetActive(false);
+    }
+
+    /// <summary>The lowest-numbered truck that is not owned becomes owned; nothing when all five are.</summary>
+    public static void GiveNextTruck()
+    {
+        for (int n = 0; n < TruckCount; n++)
+        {
+            string key = "Vehicle " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (Settings.GetInt(key) != 1)
+            {
+                Settings.SetInt(key, 1);
+                return;
+            }
+        }
+    }
+
+    protected override void Awake() => BuildCard();
+
+    protected override void OnDestroy()
+    {
+        if (shared == this)
+        {
+            shared = null;
+        }
+    }
+
+    private void PayCash()
+    {
+        int cash = Settings.GetInt("Cash");
+        Settings.SetInt("Cash", cash > int.MaxValue - CoinRewardCash ? int.MaxValue : cash + CoinRewardCash);
+    }
+
+    private void PayLevel()
+    {
+        // There is no level past the last: the count stops at 15, every level open.
+        Settings.SetInt("LevelsCleared", Math.Min(LastLevel, Settings.GetInt("LevelsCleared") + 1));
+    }
+
+    private void PayVehicle()
+    {
+        if (vehicleGift != null)
+        {
+            vehicleGift();
+        }
+        else
+        {
+            GiveNextTruck();
+        }
+    }
+
+    private void Show(string offer)
+    {
+        shownOffer = offer;
+        bool chinese = Settings.GetString("lang") == "zh";
+        (string heading, string body) = (offer, chinese) switch
+        {
+            (CoinReward, true) => ("免费金币", "看一段短片，获得 5000 金币"),
+            (CoinReward, false) => ("Free cash", "Watch a short clip for 5000 cash"),
+            (LockReward, true) => ("解锁下一关", "看一段短片，马上打开下一关"),
+            (LockReward, false) => ("Unlock the next level", "Watch a short clip to open the next level now"),
+            (_, true) => ("免费卡车", "看一段短片，获得一辆新卡车"),
+            _ => ("Free truck", "Watch a short clip to get the next truck in the garage"),
+        };
+        title!.text = heading;
+        detail!.text = body;
+        claimLabel!.text = chinese ? "领取" : "Claim";
+        card!.SetActive(true);
+    }
+
+    private void BuildCard()
+    {
+        Canvas canvas = UiFactory.CreateCanvas("Reward Panel Canvas", sortingOrder: 80);
+        canvas.transform.SetParent(transform, false);
+        Image panel = UiFactory.CreateImage(canvas.transform, "Offer", new Color(0.09f, 0.11f, 0.15f, 0.94f), UiAnchor.BottomRight,
+            new Vector2(-24f, 24f), new Vector2(340f, 150f));
+        panel.cornerRadius = 14f;
+        card = panel.sceneObject;
+        Image stripe = UiFactory.CreateImage(card.transform, "Accent", new Color(0.98f, 0.7f, 0.12f, 1f), UiAnchor.Left, new Vector2(0f, 0f), new Vector2(8f, 150f));
+        stripe.cornerRadius = 4f;
+        title = UiFactory.CreateText(card.transform, "Title", "", 26, UiAnchor.TopLeft, new Vector2(24f, -14f), new Vector2(290f, 34f), TextAnchor.MiddleLeft);
+        title.color = new Color(0.98f, 0.78f, 0.25f, 1f);
+        detail = UiFactory.CreateText(card.transform, "Detail", "", 17, UiAnchor.TopLeft, new Vector2(24f, -50f), new Vector2(300f, 44f), TextAnchor.UpperLeft);
+        detail.horizontalOverflow = HorizontalWrapMode.Wrap;
+        Button claim = UiFactory.CreateButton(card.transform, "Claim", "Claim", UiAnchor.BottomRight, new Vector2(-16f, 14f), new Vector2(130f, 40f),
+            Claim, new Color(0.96f, 0.62f, 0.1f, 1f), 20);
+        claimLabel = claim.GetComponentInChildren<Text>();
+        UiFactory.CreateButton(card.transform, "Close", "x", UiAnchor.TopRight, new Vector2(-8f, -8f), new Vector2(30f, 30f), Hide,
+            new Color(0.25f, 0.27f, 0.32f, 1f), 20);
+        card.SetActive(false);
+    }
+}
