@@ -1,0 +1,152 @@
+using System;
+using System.Numerics;
+using Haulyard.Engine;
+
+namespace Haulyard.Bench;
+
+/// <summary>
+/// One physics step of a busy town: a ground slab, 200 static buildings, 30 trigger zones and 40
+/// vehicles (each a body of three boxes held up by four suspension rays, driving in circles so they
+/// stay awake and cross the zones). Timed: the fixed step as the frame runs it (FixedUpdate with the
+/// rays and forces, the physics step and its notices).
+/// </summary>
+internal sealed class PhysicsStepBenchmark : IBenchmark
+{
+    public string name => "physics";
+
+    public void Run()
+    {
+        using var host = new HeadlessHost();
+        GameEngine engine = host.engine;
+        var ground = new SceneObject("ground");
+        ground.AddComponent<GroundCollider>();
+
+        for (int i = 0; i < 200; i++)
+        {
+            var building = new SceneObject("building " + i);
+            building.transform.position = new Vector3(((i % 20) - 10) * 40f, 4f, ((i / 20) - 5) * 40f);
+            building.AddComponent<BoxCollider>().size = new Vector3(12f, 8f, 12f);
+        }
+
+        for (int i = 0; i < 30; i++)
+        {
+            var zone = new SceneObject("zone " + i);
+            zone.transform.position = new Vector3((((i % 10) - 5) * 40f) + 20f, 1.5f, (((i / 10) - 1) * 40f) + 20f + 8f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.size = new Vector3(6f, 3f, 6f);
+            box.isTrigger = true;
+            zone.AddComponent<ZoneCounter>();
+        }
+
+        for (int i = 0; i < 40; i++)
+        {
+            Vector3 centre = new((((i % 10) - 5) * 40f) + 20f, 0f, (((i / 10) - 2) * 40f) + 20f);
+            var car = new SceneObject("vehicle " + i);
+            car.transform.position = centre + new Vector3(8f, 1.2f, 0f);
+            var rb = car.AddComponent<Rigidbody>();
+            rb.mass = 1500f;
+            rb.centerOfMass = new Vector3(0f, -0.3f, 0f);
+            AddBox(car, "chassis", new Vector3(0f, 0f, 0f), new Vector3(2f, 0.5f, 4.5f));
+            AddBox(car, "cab", new Vector3(0f, 0.7f, 1f), new Vector3(1.9f, 0.9f, 1.6f));
+            AddBox(car, "bed", new Vector3(0f, 0.5f, -1.2f), new Vector3(1.9f, 0.5f, 2f));
+            var drive = car.AddComponent<BenchVehicle>();
+            drive.body = rb;
+            drive.turnSign = i % 2 == 0 ? 1f : -1f;
+        }
+
+        host.Step(0.02f); // Starts, first step
+        float dt = engine.time.fixedDeltaTime;
+        void FixedStep()
+        {
+            engine.time.fixedTimeAsDouble += dt;
+            engine.time.inFixedStep = true;
+            engine.physics.BeginStep();
+            engine.lifecycle.RunFixedUpdates();
+            engine.physics.Step(dt);
+            engine.time.inFixedStep = false;
+        }
+
+        (double ms, double bytes) = Report.Measure(FixedStep, warmup: 500, measured: 2000);
+        Report.Figure("physics.step", ms, "ms");
+        Report.Figure("physics.step.alloc", bytes, "B");
+        int awake = 0;
+        float height = 0f, speed = 0f;
+        foreach (BenchVehicle v in BenchVehicle.all)
+        {
+            awake += v.body!.IsSleeping() ? 0 : 1;
+            height += v.body.position.Y / BenchVehicle.all.Count;
+            speed += v.body.velocity.Length() / BenchVehicle.all.Count;
+        }
+
+        // Sanity figures: every vehicle awake, riding on its springs, moving, and crossing zones.
+        Report.Figure("physics.vehicles.awake", awake, "bodies");
+        Report.Figure("physics.vehicles.ride", height, "m");
+        Report.Figure("physics.vehicles.speed", speed, "m/s");
+        Report.Figure("physics.zone.stays", ZoneCounter.stays, "notices");
+        BenchVehicle.all.Clear();
+        ZoneCounter.stays = 0;
+    }
+
+    private static void AddBox(SceneObject parent, string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent.transform, false);
+        o.transform.localPosition = at;
+        o.AddComponent<BoxCollider>().size = size;
+    }
+
+    private sealed class ZoneCounter : Behaviour
+    {
+        public static long stays;
+
+        protected override void OnTriggerStay(Collider other) => stays++;
+    }
+
+    /// <summary>Four suspension rays from the chassis corners, springs at the contact points, a push and a turn.</summary>
+    private sealed class BenchVehicle : Behaviour
+    {
+        public static readonly System.Collections.Generic.List<BenchVehicle> all = new();
+        private static readonly Vector3[] Mounts =
+        {
+            new(-0.9f, -0.25f, 1.6f), new(0.9f, -0.25f, 1.6f), new(-0.9f, -0.25f, -1.6f), new(0.9f, -0.25f, -1.6f),
+        };
+
+        private readonly float[] previous = new float[4];
+        public Rigidbody? body;
+        public float turnSign = 1f;
+
+        protected override void Start() => all.Add(this);
+
+        protected override void FixedUpdate()
+        {
+            Rigidbody rb = body!;
+            Vector3 position = rb.position;
+            Quaternion rotation = rb.rotation;
+            Vector3 down = Vector3.Transform(-Vector3.UnitY, rotation);
+            const float reach = 1.1f;
+            float dt = Time.deltaTime;
+            for (int i = 0; i < 4; i++)
+            {
+                Vector3 origin = position + Vector3.Transform(Mounts[i], rotation);
+                if (Engine.Physics.Raycast(origin, down, reach, out RaycastHit hit, Engine.Physics.DefaultRaycastLayers, false, rb))
+                {
+                    float compression = reach - hit.distance;
+                    float rate = (compression - previous[i]) / dt;
+                    previous[i] = compression;
+                    float spring = MathF.Max(0f, (14000f * compression) + (1800f * rate));
+                    rb.AddForceAtPosition(hit.normal * spring, hit.point);
+                }
+                else
+                {
+                    previous[i] = 0f;
+                }
+            }
+
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            Vector3 side = Vector3.Transform(Vector3.UnitX, rotation);
+            Vector3 v = rb.velocity;
+            rb.AddForce((forward * (3000f - (400f * Vector3.Dot(v, forward)))) - (side * (1500f * Vector3.Dot(v, side))));
+            rb.AddTorque(new Vector3(0f, turnSign * 2500f, 0f) - (rb.angularVelocity * 1500f));
+        }
+    }
+}
