@@ -295,16 +295,26 @@ public sealed class Image : Graphic
         return 4;
     }
 
-    // Angles run clockwise on screen from the top: top 0, right 90, bottom 180, left 270 degrees.
-    private int Radial(Span<Vector2> p, float f)
+    /// <summary>
+    /// The drawn arc of a radial fill: its start and its signed sweep in degrees, clockwise on screen
+    /// from the top (top 0, right 90, bottom 180, left 270). An untextured radial fill is drawn as a
+    /// pie in the ellipse inside its rectangle, a textured one as this arc of the whole rectangle.
+    /// </summary>
+    public void GetRadialArc(out float startDegrees, out float sweepDegrees)
     {
-        float start = (fillOrigin & 3) switch
+        startDegrees = (fillOrigin & 3) switch
         {
             1 => 90f,
             2 => 0f,
             3 => 270f,
             _ => 180f,
         };
+        sweepDegrees = 360f * fillAmountValue * (fillClockwise ? 1f : -1f);
+    }
+
+    private int Radial(Span<Vector2> p, float f)
+    {
+        GetRadialArc(out float start, out _);
         float sweep = 360f * f;
         float sign = fillClockwise ? 1f : -1f;
         int n = 0;

@@ -1,0 +1,181 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Reflection;
+
+namespace Haulyard.Desktop.Tests;
+
+/// <summary>What a scene run in a window process left behind.</summary>
+public sealed class WindowRun
+{
+    public WindowRun(int exitCode, string output, string outputDirectory)
+    {
+        this.exitCode = exitCode;
+        this.output = output;
+        this.outputDirectory = outputDirectory;
+    }
+
+    public int exitCode { get; }
+
+    /// <summary>Standard output and error of the process, for assertion messages.</summary>
+    public string output { get; }
+
+    public string outputDirectory { get; }
+
+    /// <summary>The "key=value" lines the scene wrote to facts.txt.</summary>
+    public Dictionary<string, string> ReadFacts()
+    {
+        var facts = new Dictionary<string, string>(StringComparer.Ordinal);
+        string path = Path.Combine(outputDirectory, "facts.txt");
+        if (File.Exists(path))
+        {
+            foreach (string line in File.ReadAllLines(path))
+            {
+                int eq = line.IndexOf('=', StringComparison.Ordinal);
+                if (eq > 0)
+                {
+                    facts[line[..eq]] = line[(eq + 1)..];
+                }
+            }
+        }
+
+        return facts;
+    }
+}
+
+/// <summary>
+/// Runs code that needs a window in a process of its own, so a test run never holds a window and
+/// a fault in the native layer cannot take the test runner down. The process is this test assembly,
+/// started with <c>--window-scene Type.Method outputDir</c>: it calls the public static method
+/// <c>int Method(string outputDirectory)</c> of the named type of this assembly and exits with its
+/// result. With a display (DISPLAY set: a developer's desktop) the process opens its window there;
+/// without one (CI) it runs inside <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
+/// Shared by the interface and renderer tests.
+/// </summary>
+public static class WindowProcess
+{
+    public const string SceneSwitch = "--window-scene";
+
+    /// <summary>The folder holding Haulyard.sln, found by walking up from the test's base directory.</summary>
+    public static string repositoryRoot
+    {
+        get
+        {
+            for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "Haulyard.sln")))
+                {
+                    return d.FullName;
+                }
+            }
+
+            throw new DirectoryNotFoundException($"no Haulyard.sln above {AppContext.BaseDirectory}");
+        }
+    }
+
+    /// <summary>artifacts/screenshots at the repository root (git-ignored), created when missing.</summary>
+    public static string screenshotDirectory
+    {
+        get
+        {
+            string dir = Path.Combine(repositoryRoot, "artifacts", "screenshots");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    /// <summary>Runs a scene method (<c>"Type.Method"</c> of this assembly) in a window process and waits for it.</summary>
+    public static WindowRun RunScene(string scene, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000)
+    {
+        string outDir = Path.Combine(Path.GetTempPath(), "haulyard-window-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(outDir);
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        string assembly = typeof(WindowProcess).Assembly.Location;
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (HasDisplay())
+        {
+            info.FileName = dotnet;
+        }
+        else
+        {
+            info.FileName = "xvfb-run";
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add("-screen 0 1280x720x24");
+            info.ArgumentList.Add(dotnet);
+        }
+
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(assembly);
+        info.ArgumentList.Add(SceneSwitch);
+        info.ArgumentList.Add(scene);
+        info.ArgumentList.Add(outDir);
+        if (environment != null)
+        {
+            foreach (KeyValuePair<string, string> pair in environment)
+            {
+                info.Environment[pair.Key] = pair.Value;
+            }
+        }
+
+        using var process = new Process { StartInfo = info };
+        var output = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        try
+        {
+            process.Start();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return new WindowRun(-1, $"cannot start {info.FileName}: {e.Message} (no display and no xvfb-run: apt-get install xvfb xauth)", outDir);
+        }
+
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeoutMs))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return new WindowRun(-2, $"timed out after {timeoutMs} ms\n{output}", outDir);
+        }
+
+        process.WaitForExit();
+        return new WindowRun(process.ExitCode, output.ToString(), outDir);
+    }
+
+    /// <summary>The window process's entry: runs the named scene, or does nothing without the switch.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length < 3 || args[0] != SceneSwitch)
+        {
+            return 0;
+        }
+
+        int dot = args[1].LastIndexOf('.');
+        Type? type = dot > 0 ? typeof(WindowProcess).Assembly.GetType(typeof(WindowProcess).Namespace + "." + args[1][..dot]) : null;
+        MethodInfo? method = type?.GetMethod(args[1][(dot + 1)..], BindingFlags.Public | BindingFlags.Static, new[] { typeof(string) });
+        if (method == null || method.ReturnType != typeof(int))
+        {
+            Console.Error.WriteLine($"no scene method 'public static int {args[1]}(string)' in {typeof(WindowProcess).Namespace}");
+            return 3;
+        }
+
+        return (int)method.Invoke(null, new object[] { args[2] })!;
+    }
+
+    private static bool HasDisplay()
+        => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static void Append(System.Text.StringBuilder sb, string? line)
+    {
+        if (line != null)
+        {
+            lock (sb)
+            {
+                sb.AppendLine(line);
+            }
+        }
+    }
+}
