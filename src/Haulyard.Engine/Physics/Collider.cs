@@ -411,10 +411,9 @@ public sealed class MeshCollider : Collider
                 continue;
             }
 
-            // The engine winds clockwise seen from outside; the physics library wants the opposite.
             indices.Add(a);
-            indices.Add(c);
             indices.Add(b);
+            indices.Add(c);
         }
 
         if (indices.Count == 0)
