@@ -49,6 +49,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISin
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
 
+    // The library's own contact filter smooths the inner edges of triangle meshes; ours runs first.
+    private readonly TriangleEdgeCollisionFilter meshEdges = new();
+
     // Trigger tracking: the pairs inside after the last step and after this one.
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private List<TriggerPair> previousPairs = new(256);
@@ -1000,12 +1003,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISin
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (ignoredBodyPairs.Count == 0 || shapeA.RigidBody == null || shapeB.RigidBody == null)
+        if (ignoredBodyPairs.Count > 0 && shapeA.RigidBody != null && shapeB.RigidBody != null
+            && ignoredBodyPairs.Contains(BodyPairKey(shapeA.RigidBody, shapeB.RigidBody)))
         {
-            return true;
+            return false;
         }
 
-        return !ignoredBodyPairs.Contains(BodyPairKey(shapeA.RigidBody, shapeB.RigidBody));
+        return meshEdges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 
     private static ulong BodyPairKey(RigidBody a, RigidBody b)

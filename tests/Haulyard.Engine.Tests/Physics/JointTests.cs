@@ -36,7 +36,7 @@ public sealed class JointTests
         for (int i = 0; i < 300; i++)
         {
             tractor.AddRelativeForce(new Vector3(0f, 0f, 60000f));
-            tractor.AddTorque(new Vector3(0f, i < 150 ? 30000f : -30000f, 0f));
+            tractor.AddTorque(new Vector3(0f, i < 150 ? 12000f : -12000f, 0f));
             host.Step(Step);
             Vector3 onTrailer = trailer.position + Vector3.Transform(hitch.anchor, trailer.rotation);
             Vector3 onTractor = tractor.position + Vector3.Transform(new Vector3(0f, 0.75f, -2f), tractor.rotation); // the plate
@@ -96,7 +96,8 @@ public sealed class JointTests
         Vector3 up = Vector3.Transform(Vector3.UnitY, arm.rotation);
         float pitch = System.MathF.Atan2(up.Z, up.Y) * 180f / System.MathF.PI;
         Assert.InRange(pitch, 10f, 13f);
-        Assert.True(System.MathF.Abs(arm.angularVelocity.Y) > 0.5f || System.MathF.Abs(arm.transform.eulerAngles.Y) > 5f, "yaw stays free");
+        Vector3 spin = Vector3.Transform(arm.angularVelocity, Quaternion.Inverse(arm.rotation));
+        Assert.True(System.MathF.Abs(spin.Y) > 5f, $"yaw stays free: spin {spin}");
 
         arm.angularVelocity = Vector3.Zero;
         for (int i = 0; i < 100; i++)

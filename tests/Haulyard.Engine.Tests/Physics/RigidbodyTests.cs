@@ -256,6 +256,42 @@ public sealed class RigidbodyTests
         Assert.Equal(new Vector3(0f, 0f, 0.3f), rb.position); // and stays there
     }
 
+    [Fact]
+    public void ARewindPlaysPosesBackOnAKinematicBodyAndDrivingResumesFromThere()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        Rigidbody truck = BodyBox("truck", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 1000f);
+        Rigidbody crate = BodyBox("crate", new Vector3(0f, 0.5f, 3f), Vector3.One, mass: 10f);
+        truck.GetComponent<BoxCollider>()!.friction = 0f;
+        Steps(host, 5);
+        truck.velocity = new Vector3(6f, 0f, 0f);
+        var recorded = new List<(Vector3 p, Quaternion q)>();
+        for (int i = 0; i < 25; i++)
+        {
+            host.Step(Step);
+            recorded.Add((truck.position, truck.rotation));
+        }
+
+        truck.isKinematic = true;
+        crate.transform.position = new Vector3(1.5f, 0.5f, 0f); // something now stands in the recorded path
+        host.Step(Step);
+        for (int i = recorded.Count - 1; i >= 0; i--)
+        {
+            truck.position = recorded[i].p;
+            truck.rotation = recorded[i].q;
+            host.Step(Step);
+            Assert.Equal(recorded[i].p, truck.position);
+            Assert.Equal(recorded[i].p, truck.transform.position);
+        }
+
+        truck.isKinematic = false;
+        truck.velocity = Vector3.Zero;
+        Steps(host, 10);
+        Assert.Equal(recorded[0].p.X, truck.position.X, 2);
+        Assert.Equal(0f, truck.velocity.Length(), 2);
+    }
+
     private sealed class Pusher : Behaviour
     {
         public Vector3 force;
