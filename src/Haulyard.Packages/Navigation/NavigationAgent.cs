@@ -1,0 +1,153 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Haulyard.Engine;
+using Haulyard.Packages.Traffic;
+
+namespace Haulyard.Packages.Navigation;
+
+/// <summary>
+/// Drives its own object (a car) to a destination over the town's roads, keeping to the right-hand
+/// lane: give it a destination and a speed; it finds the route on the loaded <see cref="RoadNetwork"/>
+/// (straight across when there is none), turns at <see cref="angularSpeed"/>, changes speed at
+/// <see cref="acceleration"/>, and stops within <see cref="stoppingDistance"/> of the destination. A
+/// disabled agent drives nothing; the car keeps what physics does to it.
+/// </summary>
+public sealed class NavigationAgent : Behaviour
+{
+    /// <summary>A destination that moves less than this (metres) keeps the planned route.</summary>
+    public const float ReplanDistance = 1.5f;
+
+    private readonly PathFollower follower = new();
+    private readonly CarMotor motor = new();
+    private readonly List<Vector3> route = new(64);
+    private Vector3 destinationValue;
+    private Vector3 plannedFor;
+    private bool hasDestination;
+    private bool planned;
+
+    /// <summary>Travel speed in m/s; 0 makes the car brake to a stand where it is.</summary>
+    public float speed = 8f;
+
+    /// <summary>Speed change in m/s².</summary>
+    public float acceleration = 4f;
+
+    /// <summary>Turn rate in degrees per second.</summary>
+    public float angularSpeed = 90f;
+
+    /// <summary>The car stops this close to its destination (metres).</summary>
+    public float stoppingDistance = 2f;
+
+    /// <summary>How far ahead on the route the car aims, in metres.</summary>
+    public float lookAhead = 7f;
+
+    /// <summary>Where the agent is heading (world point).</summary>
+    public Vector3 destination
+    {
+        get => destinationValue;
+        set => SetDestination(value);
+    }
+
+    public bool hasPath => planned && follower.pointCount > 0;
+
+    /// <summary>Level distance left to the destination along the route.</summary>
+    public float remainingDistance { get; private set; }
+
+    /// <summary>The points of the planned route (lane centre, then the destination).</summary>
+    public IReadOnlyList<Vector3> path => route;
+
+    /// <summary>The route was found on roads (false: driving straight at the destination).</summary>
+    public bool onRoads { get; private set; }
+
+    public float currentSpeed => motor.speed;
+
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+        {
+            Log.Line($"Navigation agent on '{name}' was given a destination that is not a point; it keeps its route");
+            return false;
+        }
+
+        destinationValue = target;
+        hasDestination = true;
+        if (!planned || Vector3.Distance(plannedFor, target) > ReplanDistance)
+        {
+            Plan();
+        }
+
+        return true;
+    }
+
+    /// <summary>Forgets the route; the car brakes to a stand.</summary>
+    public void ResetPath()
+    {
+        hasDestination = false;
+        planned = false;
+        follower.Clear();
+        route.Clear();
+    }
+
+    protected override void OnEnable() => motor.Reset(transform);
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.fixedDeltaTime;
+        motor.acceleration = acceleration;
+        motor.braking = MathF.Max(acceleration * 2f, 6f);
+        motor.turnRate = angularSpeed;
+        if (!hasDestination || !planned)
+        {
+            motor.Brake(transform, dt);
+            return;
+        }
+
+        Vector3 position = GetComponent<Rigidbody>()?.position ?? transform.position;
+        remainingDistance = follower.Advance(position);
+        float straight = LevelDistance(position, destinationValue);
+        if (follower.finished || straight <= stoppingDistance)
+        {
+            remainingDistance = straight;
+            motor.Brake(transform, dt);
+            return;
+        }
+
+        // Arrive gently: the speed falls off over the last stretch.
+        float cruise = speed;
+        float brakingRoom = (motor.speed * motor.speed / (2f * motor.braking)) + stoppingDistance;
+        if (remainingDistance < brakingRoom)
+        {
+            cruise = MathF.Min(cruise, MathF.Max(1f, remainingDistance - stoppingDistance));
+        }
+
+        Vector3 aim = follower.LookAhead(position, lookAhead + (motor.speed * 0.4f));
+        motor.Drive(transform, aim, motor.SpeedLimit(follower, position, cruise), dt);
+    }
+
+    private void Plan()
+    {
+        Vector3 start = GetComponent<Rigidbody>()?.position ?? transform.position;
+        RoadNetwork? network = RoadNetwork.active;
+        onRoads = network != null && network.graph.FindPath(start, destinationValue, route);
+        if (!onRoads)
+        {
+            route.Clear();
+            route.Add(start);
+            route.Add(destinationValue);
+        }
+        else
+        {
+            route.Insert(0, start);
+        }
+
+        follower.SetPoints(route, isLoop: false);
+        plannedFor = destinationValue;
+        planned = true;
+    }
+
+    private static float LevelDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+}

@@ -1,0 +1,133 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Haulyard.Engine;
+
+namespace Haulyard.Packages.Traffic;
+
+/// <summary>
+/// The agent of a computer car: it drives the scene object it is given (its body) along its rig's
+/// route. It has no object of its own; the rig on the "AI" object carries it.
+/// </summary>
+public sealed class AIAgent
+{
+    private SceneObject? bodyValue;
+
+    internal AIAgent(AIRig rig)
+    {
+        this.rig = rig;
+    }
+
+    public AIRig rig { get; }
+
+    /// <summary>The car the agent drives; setting it starts the drive from the route point nearest the car.</summary>
+    public SceneObject? body
+    {
+        get => bodyValue;
+        set
+        {
+            bodyValue = value;
+            if (value != null)
+            {
+                rig.Rebind(value.transform);
+            }
+        }
+    }
+
+    internal readonly CarMotor motor = new();
+}
+
+/// <summary>
+/// Carries the agent that drives a car along a lane route: the children of <see cref="route"/> (or
+/// <see cref="points"/>), in order, looped by default. The rig drives only while its own object is
+/// active: deactivating the object halts the agent, and activating it again carries on along the route.
+/// </summary>
+public sealed class AIRig : Behaviour
+{
+    private readonly PathFollower follower = new();
+    private readonly List<Vector3> scratch = new(32);
+
+    /// <summary>A parent whose children are the route's points, in child order.</summary>
+    public Transform? route;
+
+    /// <summary>The route's points, used when <see cref="route"/> is not set.</summary>
+    public List<Vector3> points = new();
+
+    public bool loop = true;
+
+    /// <summary>Cruising speed in m/s.</summary>
+    public float speed = 9f;
+
+    /// <summary>How far ahead on the route the car aims, in metres (longer: smoother, wider turns).</summary>
+    public float lookAhead = 7f;
+
+    public AIRig()
+    {
+        agent = new AIAgent(this);
+    }
+
+    public AIAgent agent { get; }
+
+    public PathFollower path => follower;
+
+    public CarMotor motor => agent.motor;
+
+    internal void Rebind(Transform car)
+    {
+        LoadRoute();
+        follower.JumpToNearest(car.position);
+        agent.motor.Reset(car);
+    }
+
+    protected override void Start()
+    {
+        if (follower.pointCount == 0)
+        {
+            LoadRoute();
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        SceneObject? car = agent.body;
+        if (car == null || car.isDestroyed || follower.pointCount < 2)
+        {
+            return;
+        }
+
+        Transform t = car.transform;
+        Vector3 position = t.GetComponent<Rigidbody>()?.position ?? t.position;
+        follower.Advance(position);
+        float dt = Time.fixedDeltaTime;
+        if (follower.finished)
+        {
+            agent.motor.Brake(t, dt);
+            return;
+        }
+
+        Vector3 aim = follower.LookAhead(position, lookAhead + (agent.motor.speed * 0.4f));
+        agent.motor.Drive(t, aim, agent.motor.SpeedLimit(follower, position, speed), dt);
+    }
+
+    private void LoadRoute()
+    {
+        scratch.Clear();
+        if (route != null)
+        {
+            for (int i = 0; i < route.childCount; i++)
+            {
+                scratch.Add(route.GetChild(i).position);
+            }
+        }
+        else
+        {
+            scratch.AddRange(points);
+        }
+
+        if (scratch.Count < 2)
+        {
+            Log.Line($"AI rig on '{name}' has a route of {scratch.Count} point(s); its car stays where it is");
+        }
+
+        follower.SetPoints(scratch, loop);
+    }
+}
