@@ -44,7 +44,7 @@ public static class StartScene
         var brick = new Material("WarehouseBrick") { mainTexture = ProceduralTextures.Brick(), mainTextureScale = new Vector2(6f, 2f) };
         var roof = new Material("WarehouseRoof") { color = new Color(0.32f, 0.34f, 0.37f) };
         var steel = new Material("TurntableSteel") { color = new Color(0.42f, 0.44f, 0.47f) };
-        var stripe = new Material("TurntableStripe") { color = new Color(0.95f, 0.72f, 0.1f) };
+        var stripe = new Material("TurntableRim") { color = new Color(0.72f, 0.16f, 0.1f) };
 
         Static("Ground", Shapes.Plane(600f, 600f), Vector3.Zero, grass);
         Static("Yard", Shapes.Box(new Vector3(90f, 0.1f, 70f)), new Vector3(0f, 0.05f, 8f), concrete);
@@ -70,7 +70,7 @@ public static class StartScene
         TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(), "Truck");
         truck.root.transform.SetParent(table.transform, false);
         truck.root.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-        truck.root.transform.localRotation = Quat.Euler(0f, 30f, 0f);
+        truck.root.transform.localRotation = Quat.Euler(0f, 205f, 0f);
 
         // Two rigs parked at the warehouse, facing the yard.
         var redPaint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(180, 30, 28), new Color32(235, 235, 235), name: "LiveryRed"));
@@ -86,8 +86,8 @@ public static class StartScene
         camera.fieldOfView = 50f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 800f;
-        cameraObject.transform.position = new Vector3(0f, 3.4f, -14.5f);
-        cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.4f, 0f) - cameraObject.transform.position);
+        cameraObject.transform.position = new Vector3(0f, 3.0f, -13.5f);
+        cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.5f, 0f) - cameraObject.transform.position);
 
         BuildTitle();
         _ = scene;
