@@ -1,0 +1,72 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Raylib_cs;
+using Xunit;
+using RlColor = Raylib_cs.Color;
+
+namespace Haulyard.Desktop.Tests;
+
+/// <summary>Draws every render case once, in one window process, and keeps what it reported.</summary>
+public sealed class RenderCasesFixture
+{
+    public RenderCasesFixture()
+    {
+        run = WindowProcess.RunScene("RenderCaseScenes.DrawAll");
+        facts = run.ReadFacts();
+    }
+
+    public WindowRun run { get; }
+
+    public Dictionary<string, string> facts { get; }
+}
+
+/// <summary>What the renderer puts on screen, read back from the pixels of small scenes.</summary>
+public sealed class RendererTests : IClassFixture<RenderCasesFixture>
+{
+    private readonly RenderCasesFixture cases;
+
+    public RendererTests(RenderCasesFixture cases)
+    {
+        this.cases = cases;
+        Assert.True(cases.run.exitCode == 0, $"the render cases did not run (exit {cases.run.exitCode}):\n{cases.run.output}");
+    }
+
+    public static IEnumerable<object[]> caseNames
+    {
+        get
+        {
+            foreach (RenderCase c in RenderCase.all)
+            {
+                yield return new object[] { c.name };
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(caseNames))]
+    public void ThePictureShowsWhatTheSceneHolds(string name)
+    {
+        RenderCase c = RenderCase.Named(name);
+        Assert.True(File.Exists(c.screenshotPath), $"{name}: no picture was saved at {c.screenshotPath}\n{cases.run.output}");
+        c.check(Load(c));
+    }
+
+    private unsafe CasePicture Load(RenderCase c)
+    {
+        Image img = Raylib.LoadImage(c.screenshotPath);
+        try
+        {
+            Assert.Equal((RenderCase.Width, RenderCase.Height), (img.Width, img.Height));
+            RlColor* colors = Raylib.LoadImageColors(img);
+            var pixels = new RlColor[img.Width * img.Height];
+            new ReadOnlySpan<RlColor>(colors, pixels.Length).CopyTo(pixels);
+            Raylib.UnloadImageColors(colors);
+            return new CasePicture(c.name, c.screenshotPath, pixels, img.Width, img.Height, c.view, cases.facts);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text;
+using Haulyard.Content.Scenes;
+using Haulyard.Engine;
+using Raylib_cs;
+using Xunit;
+using RlColor = Raylib_cs.Color;
+
+namespace Haulyard.Desktop.Tests;
+
+/// <summary>
+/// Starts the built game as a player would (its own process, a real window: a virtual screen when
+/// there is no display), lets it run a few hundred frames and checks the picture it saved.
+/// </summary>
+public sealed class SmokeTests
+{
+    private const int Frames = 300;
+
+    [Fact]
+    public unsafe void TheGameOpensOnTheStartSceneWithItsTitleAndQuitsCleanly()
+    {
+        string shot = Path.Combine(WindowProcess.screenshotDirectory, "smoke-menu.png");
+        File.Delete(shot);
+        string data = Path.Combine(Path.GetTempPath(), "haulyard-smoke-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(data);
+        try
+        {
+            (int exit, string output) = RunGame($"frames={Frames};screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
+
+            Assert.True(exit == 0, $"the game ended with {exit}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
+            string log = File.ReadAllText(Path.Combine(data, "haulyard.log"));
+            Assert.Contains("Screenshot saved: " + shot, log, StringComparison.Ordinal);
+            Assert.DoesNotContain("not understood", log, StringComparison.Ordinal);
+
+            Raylib_cs.Image img = Raylib.LoadImage(shot);
+            RlColor* px = Raylib.LoadImageColors(img);
+            try
+            {
+                Assert.Equal((1280, 720), (img.Width, img.Height));
+                var picture = new ReadOnlySpan<RlColor>(px, img.Width * img.Height);
+                AssertLooksLikeTheStartScene(picture, img.Width, img.Height, shot);
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(px);
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void AssertLooksLikeTheStartScene(ReadOnlySpan<RlColor> px, int w, int h, string shot)
+    {
+        // Not empty and not one flat colour: many distinct colours over the frame.
+        var seen = new System.Collections.Generic.HashSet<int>();
+        for (int i = 0; i < px.Length; i += 37)
+        {
+            seen.Add((px[i].R << 16) | (px[i].G << 8) | px[i].B);
+        }
+
+        Assert.True(seen.Count > 200, $"the picture has only {seen.Count} colours in its samples ({shot})");
+
+        // A sky: the top corners are blue, bluer at the top than towards the horizon.
+        RlColor topLeft = Mean(px, w, 10, 5, 60, 30), topRight = Mean(px, w, w - 70, 5, 60, 30);
+        RlColor lower = Mean(px, w, 10, 180, 60, 30);
+        foreach (RlColor sky in new[] { topLeft, topRight })
+        {
+            Assert.True(sky.B > 150 && sky.B > sky.R + 40, $"the top of the picture is not sky blue: ({sky.R}, {sky.G}, {sky.B}) ({shot})");
+        }
+
+        Assert.True(lower.R > topLeft.R, $"the sky does not lighten towards the horizon: top ({topLeft.R}, {topLeft.G}, {topLeft.B}), lower ({lower.R}, {lower.G}, {lower.B})");
+
+        // The title: pixels of its colour inside its rectangle, and white letters of the English line in theirs.
+        var title = RlColorOf(StartScene.titleColor);
+        int titleInk = Count(px, w, StartScene.titleRect, c => Math.Abs(c.R - title.R) < 40 && Math.Abs(c.G - title.G) < 40 && Math.Abs(c.B - title.B) < 60);
+        Assert.True(titleInk > 1500, $"the Chinese title shows {titleInk} pixels of its colour in {StartScene.titleRect} ({shot})");
+        int outside = Count(px, w, new Rect(0, 400, w, h - 400), c => Math.Abs(c.R - title.R) < 20 && Math.Abs(c.G - title.G) < 20 && Math.Abs(c.B - title.B) < 30);
+        Assert.True(outside < titleInk / 4, $"the title colour is not the title's alone: {outside} pixels below the title ({shot})");
+        int englishInk = Count(px, w, StartScene.subtitleRect, c => c.R > 235 && c.G > 235 && c.B > 235);
+        Assert.True(englishInk > 300, $"the English title shows {englishInk} white pixels in {StartScene.subtitleRect} ({shot})");
+    }
+
+    /// <summary>Runs the built game with an automation script and a data folder of its own.</summary>
+    private static (int exit, string output) RunGame(string automation, string dataDirectory, TimeSpan timeout)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Haulyard.dll");
+        Assert.True(File.Exists(program) && File.Exists(Path.ChangeExtension(program, ".runtimeconfig.json")),
+            $"the built game is not beside the tests at {program}");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (display)
+        {
+            info.FileName = dotnet;
+        }
+        else
+        {
+            Assert.True(OnPath("xvfb-run"), "there is no display (DISPLAY is unset) and no xvfb-run to make one: install xvfb and xauth, or run the tests on a desktop");
+            info.FileName = "xvfb-run";
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add("-screen 0 1280x720x24");
+            info.ArgumentList.Add(dotnet);
+        }
+
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(program);
+        info.Environment["HAULYARD_AUTOMATION"] = automation;
+        info.Environment[DataPaths.DataDirVariable] = dataDirectory;
+        info.Environment.Remove(DataPaths.StateDirVariable);
+
+        using var process = new Process { StartInfo = info };
+        var output = new StringBuilder();
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, output.ToString());
+    }
+
+    private static bool OnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, name)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Append(StringBuilder sb, string? line)
+    {
+        if (line != null)
+        {
+            lock (sb)
+            {
+                sb.AppendLine(line);
+            }
+        }
+    }
+
+    private static RlColor RlColorOf(Haulyard.Engine.Color c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
+
+    private static RlColor Mean(ReadOnlySpan<RlColor> px, int w, int x0, int y0, int cw, int ch)
+    {
+        long r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + ch; y++)
+        {
+            for (int x = x0; x < x0 + cw; x++)
+            {
+                RlColor c = px[(y * w) + x];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+            }
+        }
+
+        int n = cw * ch;
+        return new RlColor((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
+    }
+
+    private static int Count(ReadOnlySpan<RlColor> px, int w, Rect r, Func<RlColor, bool> match)
+    {
+        int n = 0;
+        for (int y = (int)r.y; y < (int)r.yMax; y++)
+        {
+            for (int x = (int)r.x; x < (int)r.xMax; x++)
+            {
+                n += match(px[(y * w) + x]) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+}
