@@ -1,0 +1,100 @@
+using System.Numerics;
+using Haulyard.Engine;
+using Haulyard.Packages.Rewind;
+using Haulyard.Packages.Tests.Traffic;
+using Xunit;
+
+namespace Haulyard.Packages.Tests.Rewind;
+
+public sealed class RewindTests
+{
+    /// <summary>Pushes its car forward and round a slow curve while on.</summary>
+    private sealed class Driver : Behaviour
+    {
+        public bool on = true;
+
+        protected override void FixedUpdate()
+        {
+            if (on)
+            {
+                Rigidbody body = GetComponent<Rigidbody>()!;
+                Vector3 forward = transform.forward;
+                body.velocity = new Vector3(forward.X * 8f, body.velocity.Y, forward.Z * 8f);
+                body.angularVelocity = new Vector3(0f, 0.3f, 0f);
+            }
+        }
+    }
+
+    private static (RewindManager manager, SceneObject car, Driver driver) Scene(HeadlessHost host)
+    {
+        TrafficFixture.Ground();
+        RewindManager manager = new SceneObject("rewind").AddComponent<RewindManager>();
+        SceneObject car = TrafficFixture.Car(Vector3.Zero, 0f);
+        car.AddComponent<Rewindable>();
+        Driver driver = car.AddComponent<Driver>();
+        host.StepSeconds(0.5f);
+        return (manager, car, driver);
+    }
+
+    [Fact]
+    public void ARecordedDrivePlayedBackReturnsTheTruckToWhereItWas()
+    {
+        using var host = new HeadlessHost();
+        (RewindManager manager, SceneObject car, Driver driver) = Scene(host);
+        Vector3 start = car.transform.position;
+        Quaternion startRotation = car.transform.rotation;
+        host.StepSeconds(5f);
+        Assert.True(Vector3.Distance(start, car.transform.position) > 30f);
+
+        driver.on = false;
+        manager.StartRewind();
+        Assert.True(manager.isRewinding);
+        Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
+        host.StepSeconds(5f);
+        manager.StopRewind();
+        host.Step();
+
+        Assert.True(Vector3.Distance(start, car.transform.position) < 0.5f, $"the car came back to {car.transform.position}, not {start}");
+        Assert.True(Quat.Angle(startRotation, car.transform.rotation) < 3f);
+        Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    [Fact]
+    public void StoppingHalfWayLeavesTheCarThereMovingAsItWasThen()
+    {
+        using var host = new HeadlessHost();
+        (RewindManager manager, SceneObject car, Driver driver) = Scene(host);
+        host.StepSeconds(2f);
+        Vector3 halfWay = car.transform.position;
+        host.StepSeconds(2f);
+
+        driver.on = false;
+        manager.StartRewind();
+        host.StepSeconds(2f);
+        manager.StopRewind();
+        Assert.True(Vector3.Distance(halfWay, car.GetComponent<Rigidbody>()!.position) < 0.5f);
+        Assert.InRange(car.GetComponent<Rigidbody>()!.velocity.Length(), 7f, 9f); // the velocity recorded there
+
+        // Recording carries on from the point reached: a second rewind goes back toward the start.
+        host.StepSeconds(0.5f);
+        manager.StartRewind();
+        host.StepSeconds(3f);
+        Assert.True(manager.reachedStart);
+        manager.StopRewind();
+    }
+
+    [Fact]
+    public void ASwitchedOffOrFrozenRewindIgnoresStart()
+    {
+        using var host = new HeadlessHost();
+        (RewindManager manager, _, _) = Scene(host);
+        manager.enabled = false;
+        manager.StartRewind();
+        Assert.False(manager.isRewinding);
+
+        manager.enabled = true;
+        manager.frozen = true;
+        manager.StartRewind();
+        Assert.False(manager.isRewinding);
+    }
+}
