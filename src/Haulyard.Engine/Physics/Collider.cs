@@ -183,7 +183,6 @@ public abstract class Collider : Component
 
     internal override void EngineDisable() => GameEngine.current.physics.RemoveCollider(this);
 
-    internal override void EngineParentChanged() => GameEngine.current.physics.NoteHierarchyChanged();
 
     internal static float Size(float value) => MathF.Max(MathF.Abs(value), 1e-3f);
 

@@ -421,7 +421,6 @@ public sealed class Rigidbody : Component
 
     internal override void EngineDisable() => GameEngine.current.physics.RemoveBody(this);
 
-    internal override void EngineParentChanged() => GameEngine.current.physics.NoteHierarchyChanged();
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -57,15 +57,18 @@ public sealed class CollisionTests
         Assert.Equal(2, groundLog.lines.Count);
     }
 
-    [Fact]
-    public void AKinematicBodyMovedByItsTransformPushesADynamicOne()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(150)] // the crate has fallen asleep by then
+    public void AKinematicBodyMovedByItsTransformPushesADynamicOne(int settleSteps)
     {
         using var host = new HeadlessHost();
         Ground();
         Rigidbody pusher = BodyBox("pusher", new Vector3(0f, 0.5f, -2f), Vector3.One, kinematic: true);
         Rigidbody crate = BodyBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 50f);
         var crateLog = crate.sceneObject.AddComponent<NoticeJournal>();
-        Steps(host, 5);
+        Steps(host, settleSteps);
+        Assert.Equal(settleSteps > 100, crate.IsSleeping());
 
         for (int i = 0; i < 100; i++)
         {
