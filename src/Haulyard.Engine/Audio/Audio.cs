@@ -43,7 +43,10 @@ public sealed class AudioClip
 
 /// <summary>
 /// The sound device. Each playing sound is a voice with an id that the engine picks; the engine keeps
-/// the play state (by clip length) itself, so a missing device changes nothing but the sound.
+/// the play state (by clip length, in real time) itself, so a missing device changes nothing but the
+/// sound. Every frame each voice gets its volume (0..1, the listener's volume included), pitch, pan
+/// (-1 left .. 1 right) and whether it stands still (its source or the listener is paused; sounds of
+/// the interface keep playing through the listener's pause).
 /// </summary>
 public interface IAudioDevice
 {
@@ -51,10 +54,11 @@ public interface IAudioDevice
 
     void StartVoice(int voice, AudioClip clip, bool loop, float volume, float pitch, float pan);
 
-    void UpdateVoice(int voice, float volume, float pitch, float pan);
+    void UpdateVoice(int voice, float volume, float pitch, float pan, bool paused);
 
     void StopVoice(int voice);
 
+    /// <summary>The listener's pause, once a frame (the voices it halts are also told one by one).</summary>
     void SetPaused(bool paused);
 
     void Update();
@@ -69,7 +73,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
 
     public void StartVoice(int voice, AudioClip clip, bool loop, float volume, float pitch, float pan) => voicesStarted++;
 
-    public void UpdateVoice(int voice, float volume, float pitch, float pan)
+    public void UpdateVoice(int voice, float volume, float pitch, float pan, bool paused)
     {
     }
 
@@ -95,7 +99,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
     }
 
-    public void UpdateVoice(int voice, float volume, float pitch, float pan)
+    public void UpdateVoice(int voice, float volume, float pitch, float pan, bool paused)
     {
     }
 
@@ -220,6 +224,8 @@ internal sealed class AudioSystem
     private readonly Stack<Voice> pool = new();
     private IAudioDevice deviceValue = new HeadlessAudioDevice();
     private int nextId = 1;
+    private Vector3 listenerPosition;
+    private double lastRealtime = -1;
 
     public float masterVolume = 1f;
     public bool paused;
@@ -308,18 +314,40 @@ internal sealed class AudioSystem
         }
     }
 
-    /// <summary>Advances every voice by the frame's real time and hands volumes and pitches to the device.</summary>
-    public void Update(float realDeltaTime, Vector3 listenerPosition)
+    /// <summary>
+    /// Advances every voice by the real time since the last frame and hands volumes, pitches and pauses
+    /// to the device. The time is the wall-clock frame time, not the game's capped frame time: the device
+    /// plays on through a long frame, so the play state must too. A voice started this frame does not
+    /// advance until the next one.
+    /// </summary>
+    public void Update(float realDeltaTime, Vector3 listener)
     {
+        listenerPosition = listener;
+        GameEngine? engine = GameEngine.currentOrNull;
+        if (engine != null)
+        {
+            double now = engine.time.realtimeSinceStartupAsDouble;
+            if (lastRealtime >= 0)
+            {
+                realDeltaTime = (float)(now - lastRealtime);
+            }
+
+            lastRealtime = now;
+        }
+
         device.SetPaused(paused);
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             Voice v = voices[i];
             AudioSource s = v.source!;
             bool halted = v.sourcePaused || (paused && !s.ignoreListenerPause);
-            if (!halted)
+            if (v.fresh)
             {
-                v.position += realDeltaTime * MathF.Max(0.01f, s.pitch);
+                v.fresh = false;
+            }
+            else if (!halted)
+            {
+                v.position += realDeltaTime * ClampPitch(s.pitch);
             }
 
             double length = v.clip!.length;
@@ -334,11 +362,14 @@ internal sealed class AudioSystem
                 v.position %= length;
             }
 
-            device.UpdateVoice(v.id, halted ? 0f : VolumeOf(v, listenerPosition), s.pitch, PanOf(s, listenerPosition));
+            device.UpdateVoice(v.id, VolumeOf(v, listener), ClampPitch(s.pitch), PanOf(s, listener), halted);
         }
 
         device.Update();
     }
+
+    /// <summary>Pitches the device can play: 0.01 (nearly still) to 4.</summary>
+    public static float ClampPitch(float pitch) => float.IsNaN(pitch) ? 1f : Mathf.Clamp(pitch, 0.01f, 4f);
 
     private void Start(AudioSource s, AudioClip clip, bool main, bool loop, float scale)
     {
@@ -351,6 +382,7 @@ internal sealed class AudioSystem
         v.scale = scale;
         v.position = 0;
         v.sourcePaused = false;
+        v.fresh = true;
         if (clip.length <= 0f && !loop)
         {
             pool.Push(v);
@@ -358,7 +390,7 @@ internal sealed class AudioSystem
         }
 
         voices.Add(v);
-        device.StartVoice(v.id, clip, loop, VolumeOf(v, Vector3.Zero), s.pitch, 0f);
+        device.StartVoice(v.id, clip, loop, VolumeOf(v, listenerPosition), ClampPitch(s.pitch), PanOf(s, listenerPosition));
     }
 
     private float VolumeOf(Voice v, Vector3 listener)
@@ -435,5 +467,6 @@ internal sealed class AudioSystem
         public float scale;
         public double position;
         public bool sourcePaused;
+        public bool fresh;
     }
 }
