@@ -174,19 +174,19 @@ public sealed class RewardPanelController : Behaviour
         Canvas canvas = UiFactory.CreateCanvas("Reward Panel Canvas", sortingOrder: 80);
         canvas.transform.SetParent(transform, false);
         Image panel = UiFactory.CreateImage(canvas.transform, "Offer", new Color(0.09f, 0.11f, 0.15f, 0.94f), UiAnchor.BottomRight,
-            new Vector2(-24f, 24f), new Vector2(340f, 150f));
+            new Vector2(-24f, -24f), new Vector2(340f, 150f));
         panel.cornerRadius = 14f;
         card = panel.sceneObject;
         Image stripe = UiFactory.CreateImage(card.transform, "Accent", new Color(0.98f, 0.7f, 0.12f, 1f), UiAnchor.Left, new Vector2(0f, 0f), new Vector2(8f, 150f));
         stripe.cornerRadius = 4f;
-        title = UiFactory.CreateText(card.transform, "Title", "", 26, UiAnchor.TopLeft, new Vector2(24f, -14f), new Vector2(290f, 34f), TextAnchor.MiddleLeft);
+        title = UiFactory.CreateText(card.transform, "Title", "", 26, UiAnchor.TopLeft, new Vector2(24f, 14f), new Vector2(290f, 34f), TextAnchor.MiddleLeft);
         title.color = new Color(0.98f, 0.78f, 0.25f, 1f);
-        detail = UiFactory.CreateText(card.transform, "Detail", "", 17, UiAnchor.TopLeft, new Vector2(24f, -50f), new Vector2(300f, 44f), TextAnchor.UpperLeft);
+        detail = UiFactory.CreateText(card.transform, "Detail", "", 17, UiAnchor.TopLeft, new Vector2(24f, 50f), new Vector2(300f, 44f), TextAnchor.UpperLeft);
         detail.horizontalOverflow = HorizontalWrapMode.Wrap;
-        Button claim = UiFactory.CreateButton(card.transform, "Claim", "Claim", UiAnchor.BottomRight, new Vector2(-16f, 14f), new Vector2(130f, 40f),
+        Button claim = UiFactory.CreateButton(card.transform, "Claim", "Claim", UiAnchor.BottomRight, new Vector2(-16f, -14f), new Vector2(130f, 40f),
             Claim, new Color(0.96f, 0.62f, 0.1f, 1f), 20);
         claimLabel = claim.GetComponentInChildren<Text>();
-        UiFactory.CreateButton(card.transform, "Close", "x", UiAnchor.TopRight, new Vector2(-8f, -8f), new Vector2(30f, 30f), Hide,
+        UiFactory.CreateButton(card.transform, "Close", "x", UiAnchor.TopRight, new Vector2(-8f, 8f), new Vector2(30f, 30f), Hide,
             new Color(0.25f, 0.27f, 0.32f, 1f), 20);
         card.SetActive(false);
     }
