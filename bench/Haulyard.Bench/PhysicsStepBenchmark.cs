@@ -16,6 +16,12 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
 
     public void Run()
     {
+        RunTown();
+        RunBouncing();
+    }
+
+    private static void RunTown()
+    {
         using var host = new HeadlessHost();
         GameEngine engine = host.engine;
         var ground = new SceneObject("ground");
@@ -85,6 +91,51 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
         Report.Figure("physics.zone.stays", ZoneCounter.stays, "notices");
         BenchVehicle.all.Clear();
         ZoneCounter.stays = 0;
+    }
+
+    /// <summary>Contacts made and broken every few steps: 100 balls bouncing on the ground, each hearing its hits.</summary>
+    private static void RunBouncing()
+    {
+        using var host = new HeadlessHost();
+        GameEngine engine = host.engine;
+        var ground = new SceneObject("ground");
+        ground.AddComponent<GroundCollider>().bounciness = 1f;
+        for (int i = 0; i < 100; i++)
+        {
+            var ball = new SceneObject("ball " + i);
+            ball.transform.position = new Vector3((i % 10) * 3f, 2f + (0.1f * i), (i / 10) * 3f);
+            var sphere = ball.AddComponent<SphereCollider>();
+            sphere.bounciness = 1f;
+            var rb = ball.AddComponent<Rigidbody>();
+            rb.angularDrag = 0f;
+            ball.AddComponent<HitCounter>();
+        }
+
+        host.Step(0.02f);
+        float dt = engine.time.fixedDeltaTime;
+        void FixedStep()
+        {
+            engine.time.fixedTimeAsDouble += dt;
+            engine.time.inFixedStep = true;
+            engine.physics.BeginStep();
+            engine.lifecycle.RunFixedUpdates();
+            engine.physics.Step(dt);
+            engine.time.inFixedStep = false;
+        }
+
+        HitCounter.hits = 0;
+        (double ms, double bytes) = Report.Measure(FixedStep, warmup: 1500, measured: 3000);
+        Report.Figure("physics.bounce.step", ms, "ms");
+        Report.Figure("physics.bounce.step.alloc", bytes, "B");
+        Report.Figure("physics.bounce.hits", HitCounter.hits, "notices");
+        HitCounter.hits = 0;
+    }
+
+    private sealed class HitCounter : Behaviour
+    {
+        public static long hits;
+
+        protected override void OnCollisionEnter(Collision collision) => hits += collision.contactCount > 0 ? 1 : 0;
     }
 
     private static void AddBox(SceneObject parent, string name, Vector3 at, Vector3 size)

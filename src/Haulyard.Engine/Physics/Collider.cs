@@ -6,7 +6,10 @@ using Jitter2.LinearMath;
 
 namespace Haulyard.Engine;
 
-/// <summary>How a surface grips and bounces. Shared by reference: changing it changes every collider that uses it.</summary>
+/// <summary>
+/// How a surface grips and bounces, shared by reference. The physics reads it when a collider joins
+/// the world or when the collider's <see cref="Collider.friction"/>/<see cref="Collider.bounciness"/> is set.
+/// </summary>
 public sealed class PhysicsMaterial
 {
     public PhysicsMaterial(string name = "Material", float friction = 0.6f, float bounciness = 0f)
@@ -18,10 +21,10 @@ public sealed class PhysicsMaterial
 
     public string name { get; set; }
 
-    /// <summary>Friction coefficient, 0 (ice) and up; two touching surfaces use the mean of theirs.</summary>
+    /// <summary>Friction coefficient, 0 (ice) and up; two touching surfaces grip with the larger of theirs.</summary>
     public float friction { get; set; }
 
-    /// <summary>Restitution 0..1 (0 stops dead, 1 bounces back at full speed); two surfaces use the mean.</summary>
+    /// <summary>Restitution 0..1 (0 stops dead, 1 bounces back at full speed); two surfaces use the larger.</summary>
     public float bounciness { get; set; }
 }
 
@@ -90,9 +93,17 @@ public abstract class Collider : Component
     public PhysicsMaterial? sharedMaterial
     {
         get => materialValue;
-        set => materialValue = value;
+        set
+        {
+            materialValue = value;
+            MaterialChanged();
+        }
     }
 
+    /// <summary>
+    /// Friction coefficient (default 0.6). The physics keeps one value per body: a contact grips with the
+    /// larger of the two bodies' values, and a body of several colliders takes the largest of its own.
+    /// </summary>
     public float friction
     {
         get => materialValue?.friction ?? frictionValue;
@@ -106,9 +117,12 @@ public abstract class Collider : Component
             {
                 frictionValue = value;
             }
+
+            MaterialChanged();
         }
     }
 
+    /// <summary>Bounciness 0..1 (default 0), combined like <see cref="friction"/>.</summary>
     public float bounciness
     {
         get => materialValue?.bounciness ?? bouncinessValue;
@@ -122,6 +136,8 @@ public abstract class Collider : Component
             {
                 bouncinessValue = value;
             }
+
+            MaterialChanged();
         }
     }
 
@@ -176,6 +192,14 @@ public abstract class Collider : Component
         if (registered)
         {
             GameEngine.current.physics.MarkDirty(this);
+        }
+    }
+
+    private void MaterialChanged()
+    {
+        if (registered)
+        {
+            GameEngine.current.physics.ApplyMaterial(this);
         }
     }
 

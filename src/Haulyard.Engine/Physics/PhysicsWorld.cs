@@ -632,8 +632,6 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISin
             return;
         }
 
-        data.Friction = 0.5f * (a.friction + b.friction);
-        data.Restitution = Math.Clamp(0.5f * (a.bounciness + b.bounciness), 0f, 1f);
         long key = PairKey(a.id, b.id);
         touching.TryGetValue(key, out int count);
         touching[key] = count + 1;
@@ -1062,7 +1060,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISin
                 body.Position = t.position.ToJ();
                 body.Orientation = t.rotation.ToJ();
                 body.MotionType = MotionType.Static;
-                body.Friction = 0.6f;
+                body.Friction = Math.Max(0f, c.friction);
+                body.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
                 body.BeginCollide += onBegin;
                 body.EndCollide += onEnd;
                 c.staticBody = body;
@@ -1206,6 +1205,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISin
             Map(rb.colliders[i]);
         }
 
+        ApplyMaterial(rb);
         rb.unitMass = unitMass;
         rb.unitInertia = inertia;
         rb.comScaled = com;
@@ -1217,6 +1217,48 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISin
             rb.writtenVersion = bt.version;
             ResetHistory(rb, bodyPosition, bodyRotation);
         }
+    }
+
+    /// <summary>
+    /// The library keeps one friction and one bounciness per body and a contact takes the larger of
+    /// the two bodies' values; a compound body takes the largest of its solid colliders.
+    /// </summary>
+    public void ApplyMaterial(Collider c)
+    {
+        if (c.staticBody != null)
+        {
+            c.staticBody.Friction = Math.Max(0f, c.friction);
+            c.staticBody.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
+        }
+        else if (c.host != null)
+        {
+            ApplyMaterial(c.host);
+        }
+    }
+
+    private static void ApplyMaterial(Rigidbody rb)
+    {
+        RigidBody? body = rb.body;
+        if (body == null)
+        {
+            return;
+        }
+
+        float friction = 0f, bounciness = 0f;
+        bool any = false;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            Collider c = rb.colliders[i];
+            if (!c.isTrigger)
+            {
+                friction = any ? Math.Max(friction, c.friction) : c.friction;
+                bounciness = any ? Math.Max(bounciness, c.bounciness) : c.bounciness;
+                any = true;
+            }
+        }
+
+        body.Friction = any ? Math.Max(0f, friction) : 0.6f;
+        body.Restitution = Math.Clamp(bounciness, 0f, 1f);
     }
 
     /// <summary>Mass and the colliders' inertia scaled to it.</summary>
