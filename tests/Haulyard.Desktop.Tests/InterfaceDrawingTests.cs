@@ -88,10 +88,12 @@ public sealed class InterfaceDrawingTests : IClassFixture<InterfaceProbeFixture>
     }
 
     [Fact]
-    public void LongTextWrapsIntoLinesAndABestFitTitleShrinks()
+    public void LongTextWrapsIntoLinesWithoutStartingOneOnPunctuationAndABestFitTitleShrinks()
     {
         Assert.InRange(probe.ValueOf("paragraph.lines"), 3, 12);
         Assert.InRange(probe.ValueOf("fitted.size"), 10, 39);
+        Assert.True(probe.ValueOf("breaks.lines") > 24 * 3, "the narrow labels did not wrap");
+        Assert.Equal(0, probe.ValueOf("breaks.bad"));
     }
 
     // An untextured radial fill is a pie in the disc inside its square (a share of pi/4 of it);

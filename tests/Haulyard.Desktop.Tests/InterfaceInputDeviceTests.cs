@@ -86,6 +86,8 @@ public sealed class InterfaceInputDeviceTests
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}:\n{run.output}");
         Dictionary<string, string> facts = run.ReadFacts();
         Assert.True(facts["script"] == "0", "xdotool did not run (apt-get install xdotool):\n" + run.output);
+        string all = string.Join(", ", facts);
+        Assert.True(facts["sawW"] == "1" && facts["clicks"] == "1" && facts["overUi"] == "1" && facts["tabFocus"] == "1", all + "\n" + run.output);
         Assert.Equal("1", facts["sawW"]);
         Assert.Equal(640f, float.Parse(facts["pointer.x"], CultureInfo.InvariantCulture), 1);
         Assert.Equal(360f, float.Parse(facts["pointer.y"], CultureInfo.InvariantCulture), 1);

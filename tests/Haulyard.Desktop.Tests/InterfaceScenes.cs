@@ -96,6 +96,7 @@ public static class InterfaceScenes
     public const string Mixed = "货运调度 Haulyard";
     public const string Small = "小字 small text 12:30";
     public const string Paragraph = "把挂车倒进黄色车位，停稳三秒。 Back the trailer into the yellow bay and hold it there for three seconds.";
+    public const string Punctuated = "挂车已连接，请倒车入位。注意：车尾有障碍！慢一点，再慢一点（好）。Hook up, then back in: slowly, please!";
     public const string LongTitle = "Congratulations, level cleared! 恭喜过关！";
 
     /// <summary>Labels, fills and a GUI fade at known places on black, for the pixel tests.</summary>
@@ -142,8 +143,30 @@ public static class InterfaceScenes
             fade.white = white;
             fade.area = new Haulyard.Engine.Rect(780f, 450f, 200f, 100f);
 
+            // The same sentence in boxes of many widths: no line may start with closing punctuation.
+            var narrow = new List<Text>();
+            for (int i = 0; i < 24; i++)
+            {
+                Text t = Label(canvas, Punctuated, 16, new Vector2(1000f, 20f + (i * 2f)), new Vector2(60f + (i * 7f), 300f));
+                t.color = new EngineColor(1f, 1f, 1f, 0f); // laid out, not seen
+                narrow.Add(t);
+            }
+
             return () =>
             {
+                int lines = 0, bad = 0;
+                foreach (Text t in narrow)
+                {
+                    var l = (TextLayout)t.deviceData!;
+                    for (int k = 0; k < l.lineCount; k++)
+                    {
+                        lines++;
+                        bad += "，。、：；！？）》」』,.;:!?)".Contains((char)l.FirstCodepointOfLine(k), StringComparison.Ordinal) ? 1 : 0;
+                    }
+                }
+
+                facts.Add("breaks.lines", lines);
+                facts.Add("breaks.bad", bad);
                 var layout = (TextLayout)mixed.deviceData!;
                 Vector2 o = Origin(mixed);
                 facts.Add("mixed.cjk", Offset(layout.glyphs[0].dest, o));

@@ -10,7 +10,8 @@ namespace Haulyard.Desktop;
 /// The window's keyboard, mouse and first gamepad, read once a frame into the engine's snapshot.
 /// The engine's key and gamepad button numbers are the window library's, so they copy straight
 /// across. An unfocused window holds no keys or buttons (a key released while another window had
-/// the focus would otherwise stay down). Stick axes get a dead zone. Nothing is allocated per frame.
+/// the focus would otherwise stay down). A key tapped between two frames reads as down for one frame.
+/// Stick axes get a dead zone. Nothing is allocated per frame.
 /// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
@@ -42,12 +43,26 @@ internal sealed class RaylibInputDevice : IInputDevice
         state.mousePosition = Raylib.GetMousePosition();
         if (!state.focused)
         {
+            while (Raylib.GetKeyPressed() != 0)
+            {
+                // Presses queued while the window lost the focus are dropped.
+            }
+
             return;
         }
 
         foreach (int k in keys)
         {
             state.keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
+        }
+
+        // A key pressed and released between two frames is down for this frame: a quick tap is never lost.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < InputState.KeyCount)
+            {
+                state.keys[k] = true;
+            }
         }
 
         state.mouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -65,6 +65,9 @@ internal sealed class TextLayout
     /// <summary>How many times the layout was made (for tests: a steady label is not laid out again).</summary>
     public int builds { get; private set; }
 
+    /// <summary>The first character of a laid-out line (tests check where lines break).</summary>
+    public int FirstCodepointOfLine(int line) => lineStart[line] < lineEnd[line] ? cps[lineStart[line]] : '\n';
+
     /// <summary>Lays the text out unless it is laid out already for the same text, settings, size and atlas.</summary>
     public void Ensure(string text, int version, in TextSettings settings, float width, float height, FontSet fonts, GlyphAtlas atlas)
     {
