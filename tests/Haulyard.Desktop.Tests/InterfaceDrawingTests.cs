@@ -117,6 +117,28 @@ public sealed class InterfaceDrawingTests : IClassFixture<InterfaceProbeFixture>
         Assert.True(Math.Abs(measured - share) < 0.01f, $"{name}: {measured:P2} of pixels lit, expected {share:P2}");
     }
 
+    /// <summary>The frame's 4-pixel border keeps its width on a 200x80 image; the middle stretches.</summary>
+    [Theory]
+    [InlineData(1, 40, true)]
+    [InlineData(3, 40, true)]
+    [InlineData(5, 40, false)]
+    [InlineData(100, 2, true)]
+    [InlineData(100, 40, false)]
+    [InlineData(198, 40, true)]
+    [InlineData(194, 40, false)]
+    public void ANineSliceImageKeepsItsBorderWidth(int x, int y, bool red)
+    {
+        Rectangle rect = probe.RectOf("sliced");
+        Color c = Raylib.GetImageColor(probe.image, (int)rect.X + x, (int)rect.Y + y);
+        Assert.True(red ? c.R > 200 && c.G < 60 : c.R > 200 && c.G > 200, $"({x}, {y}) is {c.R},{c.G},{c.B}");
+    }
+
+    [Fact]
+    public void ASteadyLabelIsLaidOutOnce()
+    {
+        Assert.Equal(1, probe.ValueOf("mixed.builds"));
+    }
+
     [Fact]
     public void TheGuiFadeTextureDarkensThePictureByItsAlpha()
     {

@@ -134,6 +134,21 @@ public static class InterfaceScenes
             square.fillMethod = FillMethod.Radial360;
             square.fillOrigin = 2;
             square.fillAmount = 0.3f;
+            // A nine-slice frame: a 12x12 texture with a 4-pixel red border round a white middle.
+            var framed = new EngineTexture(12, 12, "frame");
+            for (int y = 0; y < 12; y++)
+            {
+                for (int x = 0; x < 12; x++)
+                {
+                    bool edge = x < 4 || y < 4 || x >= 8 || y >= 8;
+                    framed.SetPixel(x, y, edge ? new Color32(255, 0, 0, 255) : new Color32(255, 255, 255, 255));
+                }
+            }
+
+            framed.filterMode = Haulyard.Engine.FilterMode.Point;
+            EngineImage sliced = UiFactory.CreateImage(canvas.transform, "sliced", EngineColor.white, UiAnchor.TopLeft, new Vector2(180f, 630f), new Vector2(200f, 80f), framed);
+            sliced.type = ImageType.Sliced;
+            sliced.border = new Vector4(4f, 4f, 4f, 4f);
             EngineImage bar = UiFactory.CreateImage(canvas.transform, "bar", EngineColor.white, UiAnchor.TopLeft, new Vector2(320f, 420f), new Vector2(240f, 60f));
             bar.type = ImageType.Filled;
             bar.fillAmount = 0.4f;
@@ -187,6 +202,8 @@ public static class InterfaceScenes
                 facts.Add("square.share", FanArea(p[..square.GetFillPolygon(p)]));
                 facts.Add("bar", bar.rectTransform.screenRect);
                 facts.Add("panel", panel.rectTransform.screenRect);
+                facts.Add("sliced", sliced.rectTransform.screenRect);
+                facts.Add("mixed.builds", layout.builds);
                 facts.Add("fade", new Rectangle(fade.area.x, fade.area.y, fade.area.width, fade.area.height));
             };
         });

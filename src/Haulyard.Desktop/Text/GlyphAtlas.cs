@@ -80,6 +80,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return true;
         }
 
+        // Quads already batched this frame sample the pages when the batch is drawn: draw them now,
+        // before new glyphs (or a fresh start) change the pages under them.
+        Rlgl.DrawRenderBatchActive();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         bool kept = true;
         pending.Sort();
