@@ -246,7 +246,7 @@ internal sealed class TextLayout
                 lastBreak = i;
             }
 
-            float a = advance[i] * size;
+            float a = Advance(i, size);
             if (wrap && i > start && pen + a > width + 0.01f && cps[i] != ' ')
             {
                 int at = lastBreak > start ? lastBreak : i;
@@ -261,7 +261,7 @@ internal sealed class TextLayout
                 pen = 0f;
                 for (int k = start; k < i; k++)
                 {
-                    pen += advance[k] * size;
+                    pen += Advance(k, size);
                 }
 
                 lastBreak = -1;
@@ -295,7 +295,7 @@ internal sealed class TextLayout
         float w = 0f;
         for (int k = start; k < visibleEnd; k++)
         {
-            w += advance[k] * size;
+            w += Advance(k, size);
         }
 
         lineStart[lineCount] = start;
@@ -303,6 +303,9 @@ internal sealed class TextLayout
         lineWidth[lineCount] = w;
         lineCount++;
     }
+
+    // Whole-pixel advances, as hinted fonts have: the gaps between letters stay even on small text.
+    private float Advance(int i, int size) => MathF.Round(advance[i] * size);
 
     private bool CanBreakBefore(int i)
     {
@@ -382,7 +385,7 @@ internal sealed class TextLayout
                     };
                 }
 
-                pen += advance[i] * size;
+                pen += Advance(i, size);
             }
         }
     }
