@@ -19,7 +19,6 @@ internal static class RaylibAudio
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.CloseAudioDevice();
             return new SilentAudioDevice();
         }
 
