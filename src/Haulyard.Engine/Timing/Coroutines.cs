@@ -54,7 +54,6 @@ internal sealed class Coroutines
     private readonly GameEngine engine;
     private readonly List<Coroutine?> running = new(32);
     private int holes;
-    private bool walking;
 
     public Coroutines(GameEngine engine)
     {
@@ -78,22 +77,8 @@ internal sealed class Coroutines
         return c;
     }
 
-    public void Stop(Coroutine c)
-    {
-        if (c.isDone)
-        {
-            return;
-        }
-
-        c.isDone = true;
-        c.stack.Clear();
-        int index = running.IndexOf(c);
-        if (index >= 0)
-        {
-            running[index] = null;
-            holes++;
-        }
-    }
+    /// <summary>Ends a routine where it stands (it is dropped from the list once no walk is under way).</summary>
+    public void Stop(Coroutine c) => Finish(c);
 
     public void StopAll(Behaviour owner)
     {
@@ -121,7 +106,6 @@ internal sealed class Coroutines
 
     public void RunAll()
     {
-        walking = true;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -132,7 +116,6 @@ internal sealed class Coroutines
             }
         }
 
-        walking = false;
         if (holes > 0)
         {
             running.RemoveAll(static c => c == null || c.isDone);
@@ -238,12 +221,6 @@ internal sealed class Coroutines
         {
             running[index] = null;
             holes++;
-        }
-
-        if (!walking && holes > 16)
-        {
-            running.RemoveAll(static x => x == null || x.isDone);
-            holes = 0;
         }
     }
 }
