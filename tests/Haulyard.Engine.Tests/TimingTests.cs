@@ -130,6 +130,23 @@ public sealed class TimingTests
     }
 
     [Fact]
+    public void StoppingManyRoutinesAtOnceStopsEveryOne()
+    {
+        using var host = new HeadlessHost();
+        var t = new SceneObject("t").AddComponent<Ticker>();
+        for (int i = 0; i < 40; i++)
+        {
+            t.StartCoroutine(t.Counting());
+        }
+
+        host.Step();
+        int before = t.routineSteps;
+        t.StopAllCoroutines();
+        host.StepFrames(2);
+        Assert.Equal(before, t.routineSteps);
+    }
+
+    [Fact]
     public void RoutinesWaitInGameTimeOrInRealTime()
     {
         using var host = new HeadlessHost();
