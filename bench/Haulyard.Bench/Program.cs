@@ -8,6 +8,7 @@ var all = new List<IBenchmark>
 {
     new EngineFrameBenchmark(),
     new PhysicsStepBenchmark(),
+    new InterfaceBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();
