@@ -174,6 +174,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISin
         body.BeginCollide += onBegin;
         body.EndCollide += onEnd;
         rb.body = body;
+
+        // Until the shapes are built at the next sync, the body stands where its object is, so its pose reads true.
+        body.Position = rb.transform.position.ToJ();
+        body.Orientation = Quaternion.Normalize(rb.transform.rotation).ToJ();
         rb.registered = true;
         rb.dampingStep = -1f;
         rb.hasMoveTarget = false;
