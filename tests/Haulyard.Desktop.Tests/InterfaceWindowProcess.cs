@@ -88,7 +88,9 @@ public static class WindowProcess
     /// <summary>Runs a scene method (<c>"Type.Method"</c> of this assembly) in a window process and waits for it.</summary>
     public static WindowRun RunScene(string scene, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000)
     {
-        string outDir = Path.Combine(Path.GetTempPath(), "haulyard-window-" + Guid.NewGuid().ToString("N")[..12]);
+        string runs = Path.Combine(Path.GetTempPath(), "haulyard-window-runs");
+        RemoveOldRuns(runs);
+        string outDir = Path.Combine(runs, Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(outDir);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         string assembly = typeof(WindowProcess).Assembly.Location;
@@ -163,6 +165,32 @@ public static class WindowProcess
         }
 
         return (int)method.Invoke(null, new object[] { args[2] })!;
+    }
+
+    // Each run leaves its facts in a folder of its own; folders of runs over an hour old go.
+    private static void RemoveOldRuns(string runs)
+    {
+        if (!Directory.Exists(runs))
+        {
+            return;
+        }
+
+        foreach (string dir in Directory.GetDirectories(runs))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(dir) < DateTime.UtcNow.AddHours(-1))
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     private static bool HasDisplay()
