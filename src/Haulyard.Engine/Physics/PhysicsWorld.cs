@@ -178,6 +178,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISin
         // Until the shapes are built at the next sync, the body stands where its object is, so its pose reads true.
         body.Position = rb.transform.position.ToJ();
         body.Orientation = Quaternion.Normalize(rb.transform.rotation).ToJ();
+        rb.writtenVersion = rb.transform.version;
         rb.registered = true;
         rb.dampingStep = -1f;
         rb.hasMoveTarget = false;

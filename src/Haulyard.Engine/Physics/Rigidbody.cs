@@ -258,19 +258,25 @@ public sealed class Rigidbody : Component
 
     public RigidbodyInterpolation interpolation { get; set; }
 
-    /// <summary>The body's physics pose: where its object's origin is (not the interpolated transform).</summary>
+    /// <summary>
+    /// The body's physics pose: where its object's origin is (not the interpolated transform). After code
+    /// moved the transform, the pose it moves the body to at the next step.
+    /// </summary>
     public Vector3 position
     {
-        get => body != null ? body.Position.ToV() - Vector3.Transform(comScaled, body.Orientation.ToQ()) : transform.position;
+        get => body != null && !movedByCode ? body.Position.ToV() - Vector3.Transform(comScaled, body.Orientation.ToQ()) : transform.position;
         set => GameEngine.current.physics.Teleport(this, value, rotation);
     }
 
-    /// <summary>The body's physics rotation.</summary>
+    /// <summary>The body's physics rotation (after code moved the transform, the rotation it moves the body to).</summary>
     public Quaternion rotation
     {
-        get => body != null ? Quaternion.Normalize(body.Orientation.ToQ()) : transform.rotation;
+        get => body != null && !movedByCode ? Quaternion.Normalize(body.Orientation.ToQ()) : transform.rotation;
         set => GameEngine.current.physics.Teleport(this, position, Quaternion.Normalize(value));
     }
+
+    // The transform was moved since the physics last wrote it: the world has not caught up yet.
+    private bool movedByCode => registered && transform.version != writtenVersion;
 
     /// <summary>Adds a force (or acceleration, impulse, velocity change) through the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
