@@ -1,0 +1,472 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Haulyard.Engine;
+using Haulyard.Packages.Vehicles;
+
+namespace Haulyard.Packages.Cameras;
+
+/// <summary>The chase camera's three views, cycled with V.</summary>
+public enum CameraView
+{
+    /// <summary>Behind and above the rig; swings round to look back over the trailer while reversing.</summary>
+    Chase,
+
+    /// <summary>From the driver's seat.</summary>
+    Cab,
+
+    /// <summary>From high above, the truck's heading up the screen.</summary>
+    TopDown,
+}
+
+/// <summary>
+/// The camera that follows the player's truck, on the main camera's object. It follows
+/// <see cref="target"/> (a plain assignment is enough) or the vehicle given to
+/// <see cref="SetPlayerVehicle"/>, which also hands that vehicle the controls and the shared settings.
+/// <para>
+/// Position and aim approach their goals critically damped (no overshoot, no shake) and read the
+/// bodies' interpolated poses, so the 50 Hz physics shows no steps. The distance and height grow with
+/// the rig's length so truck and trailer stay in view; after a moment in reverse the camera swings
+/// round to look back over the trailer, and swings back once the truck drives forward. A ball cast
+/// from the truck toward the camera keeps it out of walls. V cycles the chase, cab and top-down views;
+/// a mouse drag or the right stick looks round a little and springs back when let go.
+/// </para>
+/// </summary>
+public sealed class ChaseCamera : Behaviour
+{
+    /// <summary>The chase view aims this share of the rig's length from its trailing end.</summary>
+    private const float AimShare = 0.6f;
+
+    private readonly List<BoxCollider> boxScratch = new(8);
+    private Transform? followed;
+    private VehicleController? vehicle;
+    private VehicleController? hidingFor;
+    private Trailer? measuredTrailer;
+    private float tractorFront = 3f;
+    private float tractorBack = -3.5f;
+    private float trailerBack = -7f;
+    private Vector3 position;
+    private Vector3 positionVelocity;
+    private Vector3 look;
+    private Vector3 lookVelocity;
+    private float yaw;
+    private float yawVelocity;
+    private float pull = 1f;
+    private float pullVelocity;
+    private float reverseTime;
+    private float forwardTime;
+    private bool lookingBack;
+    private bool snap = true;
+    private bool orbiting;
+    private Vector2 orbitFrom;
+    private float orbitYaw;
+    private float orbitPitch;
+    private float orbitYawVelocity;
+    private float orbitPitchVelocity;
+
+    /// <summary>What the camera follows: the player's truck (its root transform).</summary>
+    public Transform? target;
+
+    public CameraView view = CameraView.Chase;
+
+    /// <summary>How far behind a solo tractor's tail the camera stands, and how high, in metres.</summary>
+    public float distance = 6f;
+
+    public float height = 4.6f;
+
+    /// <summary>Extra distance and height per metre the rig is longer than a solo tractor.</summary>
+    public float distancePerMetre = 0.25f;
+
+    public float heightPerMetre = 0.5f;
+
+    /// <summary>The point the camera aims at, above the rig's middle.</summary>
+    public float lookHeight = 1.8f;
+
+    /// <summary>Time to close most of the gap to the goal, in seconds (critically damped).</summary>
+    public float positionSmoothTime = 0.3f;
+
+    public float lookSmoothTime = 0.12f;
+
+    public float headingSmoothTime = 0.45f;
+
+    /// <summary>Seconds in reverse before the camera swings round to look back over the trailer (below 0: never).</summary>
+    public float lookBackDelay = 0.8f;
+
+    /// <summary>The radius of the ball cast that keeps the camera out of walls.</summary>
+    public float wallMargin = 0.4f;
+
+    /// <summary>How far a drag or the right stick can turn the view, in degrees.</summary>
+    public float orbitYawLimit = 70f;
+
+    public float orbitPitchLimit = 25f;
+
+    public float orbitDegreesPerPixel = 0.3f;
+
+    public float orbitReturnTime = 0.5f;
+
+    /// <summary>Height above the rig of the top-down view, for a solo tractor.</summary>
+    public float topDownHeight = 16f;
+
+    /// <summary>The vehicle followed (null when the target is not a vehicle).</summary>
+    public VehicleController? vehicleController => vehicle;
+
+    /// <summary>The followed vehicle's driving settings.</summary>
+    public VehicleSettings? settings => vehicle?.settings;
+
+    /// <summary>The camera looks back over the trailer (the truck has been reversing).</summary>
+    public bool isLookingBack => lookingBack;
+
+    /// <summary>
+    /// Follows another vehicle from now on: it becomes the one the player drives, and it keeps the
+    /// settings the previous one had. The camera flies over to it.
+    /// </summary>
+    public void SetPlayerVehicle(SceneObject? playerVehicle)
+    {
+        if (playerVehicle == null)
+        {
+            Log.Line("ChaseCamera: SetPlayerVehicle was given no vehicle; the camera keeps following its target");
+            return;
+        }
+
+        target = playerVehicle.transform;
+        Follow(target);
+    }
+
+    /// <summary>Jumps to the goal on the next frame instead of flying there (after a teleport).</summary>
+    public void Snap() => snap = true;
+
+    /// <summary>The next view: chase, cab, top-down, chase...</summary>
+    public void CycleView()
+    {
+        view = view switch
+        {
+            CameraView.Chase => CameraView.Cab,
+            CameraView.Cab => CameraView.TopDown,
+            _ => CameraView.Chase,
+        };
+        snap = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target != followed)
+        {
+            bool first = followed == null;
+            Follow(target);
+            snap |= first;
+        }
+
+        if (target == null || !target.sceneObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.V))
+        {
+            CycleView();
+        }
+
+        float dt = Time.unscaledDeltaTime;
+        Orbit(dt);
+        MeasureTrailer();
+        HideCab(view == CameraView.Cab ? vehicle : null);
+
+        switch (view)
+        {
+            case CameraView.Cab:
+                CabView();
+                break;
+            case CameraView.TopDown:
+                TopDownView(dt);
+                break;
+            default:
+                ChaseView(dt);
+                break;
+        }
+
+        snap = false;
+    }
+
+    protected override void OnDisable() => HideCab(null);
+
+    /// <summary>In the cab view the followed truck's windows and doors are hidden; they come back when the view or the truck changes.</summary>
+    private void HideCab(VehicleController? who)
+    {
+        if (who == hidingFor)
+        {
+            return;
+        }
+
+        if (hidingFor != null && !hidingFor.isDestroyed)
+        {
+            foreach (MeshRenderer r in hidingFor.hiddenInCab)
+            {
+                if (r != null && !r.isDestroyed)
+                {
+                    r.enabled = true;
+                }
+            }
+        }
+
+        hidingFor = who;
+        if (who != null)
+        {
+            foreach (MeshRenderer r in who.hiddenInCab)
+            {
+                if (r != null)
+                {
+                    r.enabled = false;
+                }
+            }
+        }
+    }
+
+    private void Follow(Transform? to)
+    {
+        followed = to;
+        vehicle = to == null ? null : to.sceneObject.GetComponent<VehicleController>() ?? to.sceneObject.GetComponentInParent<VehicleController>();
+        vehicle?.MakePlayer();
+        measuredTrailer = null;
+        lookingBack = false;
+        reverseTime = 0f;
+        if (to != null)
+        {
+            Extent(to.sceneObject, out tractorBack, out tractorFront);
+        }
+    }
+
+    private void MeasureTrailer()
+    {
+        Trailer? t = vehicle?.hitch?.trailer;
+        if (t != measuredTrailer)
+        {
+            measuredTrailer = t;
+            if (t != null)
+            {
+                Extent(t.sceneObject, out trailerBack, out _);
+            }
+        }
+    }
+
+    private void ChaseView(float dt)
+    {
+        Transform truck = target!;
+        Vector3 front = truck.TransformPoint(new Vector3(0f, 0f, tractorFront));
+        Vector3 back = truck.TransformPoint(new Vector3(0f, 0f, tractorBack));
+        Trailer? t = measuredTrailer != null && measuredTrailer.isHitched ? measuredTrailer : null;
+        Vector3 heading = Flat(truck.forward);
+        if (t != null)
+        {
+            back = t.transform.TransformPoint(new Vector3(0f, 0f, trailerBack));
+            heading = Flat((truck.forward * 0.6f) + (t.transform.forward * 0.4f));
+        }
+
+        float length = MathF.Max(Vector3.Distance(front, back), 1f);
+        float extra = MathF.Max(0f, length - (tractorFront - tractorBack));
+
+        // Reversing for a moment swings the camera round; driving forward swings it back.
+        float speed = vehicle?.forwardSpeed ?? 0f;
+        bool reversing = vehicle != null && vehicle.direction < 0 && speed < -0.3f;
+        reverseTime = reversing ? reverseTime + dt : 0f;
+        forwardTime = speed > 1f ? forwardTime + dt : 0f;
+        if (lookBackDelay >= 0f && reverseTime > lookBackDelay)
+        {
+            lookingBack = true;
+        }
+        else if (forwardTime > 0.4f || (vehicle != null && vehicle.direction > 0 && speed > 0.5f))
+        {
+            lookingBack = false;
+        }
+
+        float goalYaw = MathF.Atan2(heading.X, heading.Z) * Mathf.Rad2Deg;
+        if (lookingBack)
+        {
+            goalYaw += 180f;
+        }
+
+        yaw = snap ? goalYaw : yaw + Mathf.DeltaAngle(yaw, SmoothAngle(yaw, goalYaw, dt));
+
+        // Aim a little toward the leading end; stand beyond the trailing end, higher for a longer rig so
+        // the line of sight clears the trailer's roof.
+        Vector3 leading = lookingBack ? back : front, trailing = lookingBack ? front : back;
+        Vector3 aim = Vector3.Lerp(trailing, leading, AimShare) + new Vector3(0f, lookHeight + (0.08f * extra), 0f);
+        float beyond = distance + (distancePerMetre * extra) + (MathF.Abs(speed) * 0.1f);
+        float across = (AimShare * length) + beyond;
+        float h = height + (heightPerMetre * extra) + (lookingBack ? 1f : 0f);
+
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + orbitYaw) * Mathf.Deg2Rad);
+        Vector3 offset = Vector3.Transform(new Vector3(0f, 0f, -across), turn);
+        Vector3 pitchAxis = Vector3.Transform(Vector3.UnitX, turn);
+        offset = Vector3.Transform(offset + new Vector3(0f, h, 0f), Quaternion.CreateFromAxisAngle(pitchAxis, orbitPitch * Mathf.Deg2Rad));
+        Vector3 goal = aim + offset;
+        Place(goal, aim, dt, positionSmoothTime, true);
+    }
+
+    private void CabView()
+    {
+        Transform truck = target!;
+        Vector3 eye = truck.TransformPoint(vehicle?.driverEye ?? new Vector3(-0.55f, 2.7f, 2f));
+        Quaternion q = truck.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, orbitYaw * Mathf.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, (4f + orbitPitch) * Mathf.Deg2Rad);
+        position = eye;
+        look = eye + Vector3.Transform(Vector3.UnitZ * 10f, q);
+        positionVelocity = Vector3.Zero;
+        lookVelocity = Vector3.Zero;
+        transform.SetPositionAndRotation(eye, q);
+    }
+
+    private void TopDownView(float dt)
+    {
+        Transform truck = target!;
+        Vector3 centre = truck.position;
+        float length = tractorFront - tractorBack;
+        if (measuredTrailer != null && measuredTrailer.isHitched)
+        {
+            Vector3 back = measuredTrailer.transform.TransformPoint(new Vector3(0f, 0f, trailerBack));
+            Vector3 front = truck.TransformPoint(new Vector3(0f, 0f, tractorFront));
+            centre = (front + back) * 0.5f;
+            length = Vector3.Distance(front, back);
+        }
+
+        Vector3 heading = Flat(truck.forward);
+        float goalYaw = MathF.Atan2(heading.X, heading.Z) * Mathf.Rad2Deg;
+        yaw = snap ? goalYaw : yaw + Mathf.DeltaAngle(yaw, SmoothAngle(yaw, goalYaw, dt));
+        float up = topDownHeight + (length * 0.8f);
+        Vector3 goal = centre + new Vector3(0f, up, 0f);
+        position = snap ? goal : Vec3.SmoothDamp(position, goal, ref positionVelocity, positionSmoothTime, dt);
+        Vector3 screenUp = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + orbitYaw) * Mathf.Deg2Rad));
+        look = position - new Vector3(0f, up, 0f);
+        transform.SetPositionAndRotation(position, Quat.LookRotation(-Vector3.UnitY, screenUp));
+    }
+
+    /// <summary>Moves toward the goal critically damped, keeps out of walls, and aims.</summary>
+    private void Place(Vector3 goal, Vector3 aim, float dt, float smoothTime, bool keepOutOfWalls)
+    {
+        if (snap)
+        {
+            position = goal;
+            look = aim;
+            positionVelocity = Vector3.Zero;
+            lookVelocity = Vector3.Zero;
+            pull = 1f;
+            pullVelocity = 0f;
+        }
+        else
+        {
+            position = Vec3.SmoothDamp(position, goal, ref positionVelocity, smoothTime, dt);
+            look = Vec3.SmoothDamp(look, aim, ref lookVelocity, lookSmoothTime, dt);
+        }
+
+        Vector3 shown = position;
+        if (keepOutOfWalls)
+        {
+            // A ball cast from the truck toward the camera: a wall in between pulls the camera in at once;
+            // once the way is clear it eases back out.
+            Vector3 from = look;
+            Vector3 way = position - from;
+            float full = way.Length();
+            float free = 1f;
+            if (full > 0.5f && Engine.Physics.SphereCast(from, wallMargin, way, out RaycastHit hit, full, WallMask, false))
+            {
+                free = Math.Clamp((hit.distance - 0.05f) / full, 0.05f, 1f);
+            }
+
+            if (free < pull || snap)
+            {
+                pull = free;
+                pullVelocity = 0f;
+            }
+            else
+            {
+                pull = Mathf.SmoothDamp(pull, free, ref pullVelocity, 0.35f, dt);
+            }
+
+            shown = from + (way * pull);
+        }
+
+        Vector3 dir = look - shown;
+        Quaternion q = dir.LengthSquared() > 1e-6f ? Quat.LookRotation(dir, Vector3.UnitY) : transform.rotation;
+        transform.SetPositionAndRotation(shown, q);
+    }
+
+    /// <summary>What the wall test sees: static scenery, not vehicles, not triggers.</summary>
+    private const int WallMask = Engine.Physics.DefaultRaycastLayers & ~VehicleRig.VehicleLayerMask;
+
+    private void Orbit(float dt)
+    {
+        bool held = Input.GetMouseButton(0) || Input.GetMouseButton(1);
+        if (!orbiting && (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1)) && !UiSystem.pointerOverUI)
+        {
+            orbiting = true;
+            orbitFrom = Input.mousePosition;
+        }
+        else if (!held)
+        {
+            orbiting = false;
+        }
+
+        float stickX = Input.gamepadConnected ? Input.GetGamepadAxis(GamepadAxis.RightX) : 0f;
+        float stickY = Input.gamepadConnected ? Input.GetGamepadAxis(GamepadAxis.RightY) : 0f;
+        if (orbiting)
+        {
+            Vector2 p = Input.mousePosition;
+            Vector2 delta = p - orbitFrom;
+            orbitFrom = p;
+            orbitYaw = Math.Clamp(orbitYaw + (delta.X * orbitDegreesPerPixel), -orbitYawLimit, orbitYawLimit);
+            orbitPitch = Math.Clamp(orbitPitch + (delta.Y * orbitDegreesPerPixel * 0.5f), -orbitPitchLimit * 0.4f, orbitPitchLimit);
+            orbitYawVelocity = 0f;
+            orbitPitchVelocity = 0f;
+        }
+        else if (MathF.Abs(stickX) > 0.1f || MathF.Abs(stickY) > 0.1f)
+        {
+            orbitYaw = Mathf.SmoothDamp(orbitYaw, stickX * orbitYawLimit, ref orbitYawVelocity, 0.12f, dt);
+            orbitPitch = Mathf.SmoothDamp(orbitPitch, stickY * orbitPitchLimit, ref orbitPitchVelocity, 0.12f, dt);
+        }
+        else
+        {
+            // Let go: the view springs back behind the truck.
+            orbitYaw = Mathf.SmoothDamp(orbitYaw, 0f, ref orbitYawVelocity, orbitReturnTime, dt);
+            orbitPitch = Mathf.SmoothDamp(orbitPitch, 0f, ref orbitPitchVelocity, orbitReturnTime, dt);
+        }
+    }
+
+    private float SmoothAngle(float current, float goal, float dt)
+    {
+        float unwrapped = current + Mathf.DeltaAngle(current, goal);
+        return Mathf.SmoothDamp(current, unwrapped, ref yawVelocity, headingSmoothTime, dt);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitZ;
+    }
+
+    /// <summary>The front and back of an object's solid boxes along its forward axis, in its local space.</summary>
+    private void Extent(SceneObject root, out float back, out float front)
+    {
+        boxScratch.Clear();
+        root.GetComponentsInChildren(boxScratch);
+        back = float.MaxValue;
+        front = float.MinValue;
+        Transform t = root.transform;
+        foreach (BoxCollider box in boxScratch)
+        {
+            if (box.isTrigger)
+            {
+                continue;
+            }
+
+            float z = t.InverseTransformPoint(box.transform.TransformPoint(box.center)).Z;
+            back = MathF.Min(back, z - (box.size.Z * 0.5f));
+            front = MathF.Max(front, z + (box.size.Z * 0.5f));
+        }
+
+        boxScratch.Clear();
+        if (back > front)
+        {
+            back = -3.5f;
+            front = 3f;
+        }
+    }
+}
