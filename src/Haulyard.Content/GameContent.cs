@@ -10,5 +10,6 @@ public static class GameContent
     public static void RegisterScenes(GameEngine engine)
     {
         engine.RegisterScene(StartScene.Name, StartScene.Build);
+        engine.RegisterScene(TestDrive.TestDriveScene.Name, TestDrive.TestDriveScene.Build);
     }
 }

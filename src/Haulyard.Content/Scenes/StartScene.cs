@@ -90,6 +90,7 @@ public static class StartScene
         cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.5f, 0f) - cameraObject.transform.position);
 
         BuildTitle();
+        TestDrive.TestDriveLauncher.Create();
         _ = scene;
     }
 

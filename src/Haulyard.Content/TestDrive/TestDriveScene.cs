@@ -1,0 +1,189 @@
+using System.Numerics;
+using Haulyard.Content.Procedural;
+using Haulyard.Engine;
+using Haulyard.Packages.Cameras;
+using Haulyard.Packages.Vehicles;
+
+namespace Haulyard.Content.TestDrive;
+
+/// <summary>
+/// The test-drive yard: a concrete yard with containers, bollards and a wall, two painted bays (a short
+/// one for the truck alone and a long one, between container stacks against the wall, for truck and
+/// trailer), a truck with its trailer hitched and a solo truck beside it. The south lane along the
+/// yard is left clear for traffic.
+/// </summary>
+public static class TestDriveScene
+{
+    public const string Name = "TestDrive";
+
+    /// <summary>The long bay for truck and trailer: its centre, and its size across and along.</summary>
+    public static readonly Vector3 longBayCentre = new(18f, 0f, 36f);
+
+    public static readonly Vector2 longBaySize = new(4.6f, 23f);
+
+    /// <summary>The short bay for the truck alone.</summary>
+    public static readonly Vector3 shortBayCentre = new(-22f, 0f, 38f);
+
+    public static readonly Vector2 shortBaySize = new(4.4f, 11f);
+
+    /// <summary>Where the rig and the solo truck stand at the start, facing east.</summary>
+    public static readonly Vector3 rigStart = new(-30f, 0f, 4f);
+
+    public static readonly Vector3 soloStart = new(-34f, 0f, -8f);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        RenderSettings.skyTopColor = new Color(0.26f, 0.5f, 0.84f);
+        RenderSettings.skyHorizonColor = new Color(0.8f, 0.87f, 0.94f);
+        RenderSettings.ambientLight = new Color(0.38f, 0.4f, 0.45f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = RenderSettings.skyHorizonColor;
+        RenderSettings.fogStartDistance = 90f;
+        RenderSettings.fogEndDistance = 520f;
+
+        var sun = new SceneObject("Sun");
+        Light light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1.05f;
+        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
+
+        var grass = new Material("Grass") { mainTexture = ProceduralTextures.Grass(), mainTextureScale = new Vector2(80f, 80f) };
+        var concrete = new Material("YardConcrete") { mainTexture = ProceduralTextures.Concrete(), mainTextureScale = new Vector2(14f, 10f) };
+        var asphalt = new Material("LaneAsphalt") { mainTexture = ProceduralTextures.Asphalt(), mainTextureScale = new Vector2(30f, 2f) };
+        var brick = new Material("WallBrick") { mainTexture = ProceduralTextures.Brick(), mainTextureScale = new Vector2(20f, 1.5f) };
+        var paint = new Material("BayPaint") { color = new Color(0.96f, 0.96f, 0.9f), shading = ShadingMode.Unlit };
+        var yellow = new Material("BayYellow") { color = new Color(0.98f, 0.78f, 0.12f), shading = ShadingMode.Unlit };
+        var bollardPaint = new Material("Bollard") { color = new Color(0.95f, 0.72f, 0.08f) };
+        var containerRed = new Material("ContainerRed") { color = new Color(0.66f, 0.16f, 0.12f) };
+        var containerBlue = new Material("ContainerBlue") { color = new Color(0.14f, 0.3f, 0.55f) };
+        var containerGreen = new Material("ContainerGreen") { color = new Color(0.2f, 0.45f, 0.27f) };
+        var roof = new Material("ShedRoof") { color = new Color(0.34f, 0.36f, 0.4f) };
+
+        // The ground: grass all round, the yard's concrete on it, a lane along the south side.
+        var ground = new SceneObject("Ground") { isStatic = true };
+        ground.AddComponent<MeshFilter>().sharedMesh = Shapes.Plane(800f, 800f);
+        ground.AddComponent<MeshRenderer>().sharedMaterial = grass;
+        GroundCollider g = ground.AddComponent<GroundCollider>();
+        g.size = 800f;
+        g.friction = 0.9f;
+        Visual("Yard", Shapes.Plane(140f, 100f), new Vector3(0f, 0.02f, 0f), concrete);
+        Visual("SouthLane", Shapes.Plane(200f, 10f), new Vector3(0f, 0.03f, -56f), asphalt);
+
+        // The wall along the north edge, behind both bays, and a shed roof over its west end.
+        Solid("NorthWall", Shapes.Box(new Vector3(140f, 4f, 0.6f)), new Vector3(0f, 2f, 50.3f), new Vector3(140f, 4f, 0.6f), brick);
+        Solid("WestWall", Shapes.Box(new Vector3(0.6f, 3f, 60f)), new Vector3(-70.3f, 1.5f, 20f), new Vector3(0.6f, 3f, 60f), brick);
+        Visual("ShedRoof", Shapes.Box(new Vector3(30f, 0.4f, 8f)), new Vector3(-45f, 6f, 46f), roof);
+        Solid("ShedPostA", Shapes.Box(new Vector3(0.4f, 6f, 0.4f)), new Vector3(-59.5f, 3f, 42.5f), new Vector3(0.4f, 6f, 0.4f), roof);
+        Solid("ShedPostB", Shapes.Box(new Vector3(0.4f, 6f, 0.4f)), new Vector3(-30.5f, 3f, 42.5f), new Vector3(0.4f, 6f, 0.4f), roof);
+
+        // The long bay: painted, with container stacks close on both sides and the wall at its head.
+        Bay("LongBay", longBayCentre, longBaySize, paint, yellow);
+        Vector3 c = longBayCentre;
+        float side = (longBaySize.X * 0.5f) + 2.2f;
+        Container("ContainerWestLow", new Vector3(c.X - side - 0.3f, 0f, c.Z + 6.5f), 0f, containerBlue);
+        Container("ContainerWestHigh", new Vector3(c.X - side - 0.3f, 2.6f, c.Z + 6.5f), 0f, containerGreen);
+        Container("ContainerWestFront", new Vector3(c.X - side - 0.3f, 0f, c.Z - 6.0f), 0f, containerRed);
+        Container("ContainerEastLow", new Vector3(c.X + side + 0.3f, 0f, c.Z + 6.5f), 0f, containerRed);
+        Container("ContainerEastFront", new Vector3(c.X + side + 0.3f, 0f, c.Z - 6.0f), 0f, containerBlue);
+        Container("ContainerEastHigh", new Vector3(c.X + side + 0.3f, 2.6f, c.Z - 6.0f), 0f, containerGreen);
+        for (int i = 0; i < 3; i++)
+        {
+            Bollard("BayBollard" + i, new Vector3(c.X + ((i - 1) * 1.6f), 0f, c.Z + (longBaySize.Y * 0.5f) + 0.6f), bollardPaint);
+        }
+
+        // The short bay for the truck alone, marked off by bollards.
+        Bay("ShortBay", shortBayCentre, shortBaySize, paint, yellow);
+        for (int i = 0; i < 4; i++)
+        {
+            float z = shortBayCentre.Z - (shortBaySize.Y * 0.5f) + (i * (shortBaySize.Y / 3f));
+            Bollard("ShortBayBollardW" + i, new Vector3(shortBayCentre.X - (shortBaySize.X * 0.5f) - 0.7f, 0f, z), bollardPaint);
+            Bollard("ShortBayBollardE" + i, new Vector3(shortBayCentre.X + (shortBaySize.X * 0.5f) + 0.7f, 0f, z), bollardPaint);
+        }
+
+        // Loose obstacles in the yard: a slalom of bollards and two container stacks to drive round.
+        for (int i = 0; i < 6; i++)
+        {
+            Bollard("Slalom" + i, new Vector3(-6f + (i * 9f), 0f, 14f), bollardPaint);
+        }
+
+        Container("ContainerYardA", new Vector3(38f, 0f, 6f), 90f, containerGreen);
+        Container("ContainerYardB", new Vector3(38f, 2.6f, 6f), 90f, containerBlue);
+        Container("ContainerYardC", new Vector3(48f, 0f, -14f), 20f, containerRed);
+
+        // The trucks: the rig in front, the solo truck beside it, both facing east.
+        var whiteBlue = TruckMaterials.Create();
+        var red = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(178, 32, 28), new Color32(235, 235, 235), name: "LiveryRed"));
+        var trailerPaint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(220, 222, 224), new Color32(40, 120, 60), name: "LiveryTrailer"));
+        Quaternion east = Quat.Euler(0f, 90f, 0f);
+
+        TruckParts rig = TruckTemplates.BuildTractor(TractorStyle.CabOver, whiteBlue, "Truck");
+        rig.root.transform.SetPositionAndRotation(rigStart, east);
+        TruckParts trailer = TruckTemplates.BuildTrailer(trailerPaint, "Trailer");
+        TruckTemplates.PlaceBehind(rig.root, trailer.root);
+        rig.root.GetComponent<TrailerHitch>()!.startTrailer = trailer.root.GetComponent<Trailer>();
+
+        TruckParts solo = TruckTemplates.BuildTractor(TractorStyle.Conventional, red, "SoloTruck");
+        solo.root.transform.SetPositionAndRotation(soloStart, east);
+
+        // The camera follows the rig.
+        var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.nearClipPlane = 0.2f;
+        camera.farClipPlane = 900f;
+        ChaseCamera chase = cameraObject.AddComponent<ChaseCamera>();
+        chase.target = rig.root.transform;
+        cameraObject.transform.position = rigStart + new Vector3(-25f, 8f, 0f);
+
+        TestDriveHud.Create(chase, rig.root.GetComponent<VehicleController>()!, solo.root.GetComponent<VehicleController>()!);
+    }
+
+    private static void Visual(string name, Mesh mesh, Vector3 position, Material material, float yaw = 0f)
+    {
+        var o = new SceneObject(name) { isStatic = true };
+        o.transform.SetPositionAndRotation(position, Quat.Euler(0f, yaw, 0f));
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    private static void Solid(string name, Mesh mesh, Vector3 position, Vector3 size, Material material, float yaw = 0f)
+    {
+        var o = new SceneObject(name) { isStatic = true };
+        o.transform.SetPositionAndRotation(position, Quat.Euler(0f, yaw, 0f));
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+        o.AddComponent<BoxCollider>().size = size;
+    }
+
+    /// <summary>A 12 m container standing on the ground (or on another at 2.6 m), its long side along its heading.</summary>
+    private static void Container(string name, Vector3 foot, float yaw, Material material)
+    {
+        var size = new Vector3(2.44f, 2.59f, 12.19f);
+        Solid(name, Shapes.Box(size, 1f), foot + new Vector3(0f, size.Y * 0.5f, 0f), size, material, yaw);
+    }
+
+    private static void Bollard(string name, Vector3 foot, Material material)
+    {
+        var o = new SceneObject(name) { isStatic = true };
+        o.transform.position = foot + new Vector3(0f, 0.5f, 0f);
+        o.AddComponent<MeshFilter>().sharedMesh = Shapes.Cylinder(0.16f, 1f, 12);
+        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+        CapsuleCollider cap = o.AddComponent<CapsuleCollider>();
+        cap.radius = 0.16f;
+        cap.height = 1f;
+    }
+
+    /// <summary>A painted bay: two side lines, a back line and a yellow mouth line.</summary>
+    private static void Bay(string name, Vector3 centre, Vector2 size, Material lines, Material mouth)
+    {
+        const float w = 0.15f, y = 0.045f;
+        Mesh side = Shapes.Box(new Vector3(w, 0.01f, size.Y));
+        Mesh across = Shapes.Box(new Vector3(size.X + w, 0.01f, w));
+        Visual(name + "West", side, centre + new Vector3(-size.X * 0.5f, y, 0f), lines);
+        Visual(name + "East", side, centre + new Vector3(size.X * 0.5f, y, 0f), lines);
+        Visual(name + "Head", across, centre + new Vector3(0f, y, size.Y * 0.5f), lines);
+        Visual(name + "Mouth", across, centre + new Vector3(0f, y, -size.Y * 0.5f), mouth);
+    }
+}

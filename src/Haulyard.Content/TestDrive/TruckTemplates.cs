@@ -1,0 +1,177 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Haulyard.Content.Procedural;
+using Haulyard.Engine;
+using Haulyard.Packages.Vehicles;
+
+namespace Haulyard.Content.TestDrive;
+
+/// <summary>
+/// The drivable truck and trailer: the procedural models with their physics (body, collision boxes,
+/// ray-cast wheels, the controller, the fifth wheel, the trailer's legs). The truck keeps the make-up
+/// the level code relies on: a rigid body on the root, the body and both doors under root child 0,
+/// child 0. Its colliders carry the tag "Player".
+/// </summary>
+public static class TruckTemplates
+{
+    /// <summary>The tractor's weight and where it sits: most of it over the front axle, low.</summary>
+    public const float TractorMass = 8000f;
+
+    /// <summary>A part-loaded trailer.</summary>
+    public const float TrailerMass = 10000f;
+
+    /// <summary>A cab-over tractor template (no trailer).</summary>
+    public static Template Tractor(TractorStyle style = TractorStyle.CabOver, TruckMaterials? materials = null, string name = "Truck")
+        => new(name, () => BuildTractor(style, materials ?? TruckMaterials.Create(), name).root);
+
+    /// <summary>A box trailer template, standing on its legs.</summary>
+    public static Template Trailer(TruckMaterials? materials = null, string name = "Trailer")
+        => new(name, () => BuildTrailer(materials ?? TruckMaterials.Create(), name).root);
+
+    /// <summary>A tractor that brings its trailer: the trailer is made behind it and hitched when it starts.</summary>
+    public static Template TractorWithTrailer(TractorStyle style = TractorStyle.CabOver, TruckMaterials? materials = null, TruckMaterials? trailerMaterials = null, string name = "TruckWithTrailer")
+    {
+        Template trailer = Trailer(trailerMaterials, name + "Trailer");
+        return new Template(name, () =>
+        {
+            TruckParts parts = BuildTractor(style, materials ?? TruckMaterials.Create(), name);
+            parts.root.GetComponent<TrailerHitch>()!.trailerTemplate = trailer;
+            return parts.root;
+        });
+    }
+
+    /// <summary>Builds a tractor with its physics at the origin (move it afterwards).</summary>
+    public static TruckParts BuildTractor(TractorStyle style, TruckMaterials materials, string name = "Truck")
+    {
+        TruckParts parts = TruckModels.BuildTractor(style, materials, name);
+        SceneObject root = parts.root;
+        Transform model = root.transform.GetChild(0);
+
+        // The cab: every part of the body group (body, doors, glass, bumper, grille, lamps).
+        Bounds cab = RendererBounds(model.GetChild(0), root.transform);
+
+        // The frame: the chassis under the plate, kept below the trailer's frame so a truck backs under a standing trailer.
+        Bounds frame = RendererBounds(FindPart(model, "Chassis") ?? model, root.transform);
+        float frameTop = MathF.Min(frame.max.Y, 1.15f);
+        var frameBox = Bounds.FromMinMax(new Vector3(-1.25f, MathF.Max(frame.min.Y, 0.7f), frame.min.Z), new Vector3(1.25f, frameTop, cab.max.Z));
+        var cabBox = Bounds.FromMinMax(new Vector3(cab.min.X, MathF.Max(cab.min.Y, frameTop), cab.min.Z), cab.max);
+
+        Vector3 plate = root.transform.InverseTransformPoint(parts.coupling.position) + new Vector3(0f, 0.06f, 0f);
+        VehicleController controller = VehicleRig.AddTractor(root, new TractorSpec
+        {
+            mass = TractorMass,
+            centerOfMass = new Vector3(0f, 1.05f, style == TractorStyle.CabOver ? 0.7f : 0.9f),
+            wheels = parts.wheels,
+            wheelRadius = parts.wheelRadius,
+            fifthWheel = plate,
+            boxes = new[] { cabBox, frameBox },
+        });
+
+        // The driver sits on the left, a little behind the windscreen, eyes under the roof.
+        controller.driverEye = new Vector3(-0.55f, MathF.Min(cab.max.Y - 0.75f, 2.8f), cab.max.Z - 0.95f);
+        Transform? windows = FindPart(model.GetChild(0), "Windows");
+        MeshRenderer? glass = windows?.GetComponent<MeshRenderer>();
+        controller.hiddenInCab = glass != null ? new[] { glass, parts.rightDoor, parts.leftDoor } : new[] { parts.rightDoor, parts.leftDoor };
+        return parts;
+    }
+
+    /// <summary>Builds a box trailer with its physics at the origin (move it afterwards).</summary>
+    public static TruckParts BuildTrailer(TruckMaterials materials, string name = "Trailer")
+    {
+        TruckParts parts = TruckModels.BuildBoxTrailer(materials, name);
+        SceneObject root = parts.root;
+        Transform model = root.transform.GetChild(0);
+        Bounds box = RendererBounds(model.GetChild(0), root.transform);
+        Vector3 kingpin = root.transform.InverseTransformPoint(parts.coupling.position);
+
+        // The box down to just above the tractor's frame, and a skirt round the axles so bollards stop the wheels.
+        var body = Bounds.FromMinMax(new Vector3(box.min.X, kingpin.Y + 0.07f, box.min.Z), box.max);
+        float front = float.MinValue, back = float.MaxValue;
+        foreach (Transform w in parts.wheels)
+        {
+            float z = root.transform.InverseTransformPoint(w.position).Z;
+            front = MathF.Max(front, z);
+            back = MathF.Min(back, z);
+        }
+
+        var bogie = Bounds.FromMinMax(new Vector3(-1.3f, 0.6f, MathF.Max(back - 0.75f, box.min.Z)), new Vector3(1.3f, body.min.Y, front + 0.65f));
+
+        // The landing legs: their feet where the model puts them.
+        Transform? legs = FindPart(model, "LandingGear");
+        Vector3[] feet;
+        if (legs != null)
+        {
+            Bounds gear = RendererBounds(legs, root.transform);
+            float x = MathF.Max(gear.extents.X - 0.16f, 0.3f);
+            feet = new[] { new Vector3(x, gear.min.Y, gear.center.Z), new Vector3(-x, gear.min.Y, gear.center.Z) };
+        }
+        else
+        {
+            feet = new[] { new Vector3(0.86f, 0f, kingpin.Z - 2.9f), new Vector3(-0.86f, 0f, kingpin.Z - 2.9f) };
+        }
+
+        VehicleRig.AddTrailer(root, new TrailerSpec
+        {
+            mass = TrailerMass,
+            centerOfMass = new Vector3(0f, 1.9f, -0.6f),
+            wheels = parts.wheels,
+            wheelRadius = parts.wheelRadius,
+            kingpin = kingpin,
+            legFeet = feet,
+            legs = legs,
+            boxes = new[] { body, bogie },
+        });
+        return parts;
+    }
+
+    /// <summary>Places a trailer so its kingpin sits on the tractor's fifth wheel, in line with it (both at rest, before the first step).</summary>
+    public static void PlaceBehind(SceneObject tractor, SceneObject trailer)
+    {
+        TrailerHitch hitch = tractor.GetComponent<TrailerHitch>()!;
+        Trailer t = trailer.GetComponent<Trailer>()!;
+        Transform tt = tractor.transform;
+        Vector3 plate = tt.TransformPoint(hitch.fifthWheel);
+        trailer.transform.SetPositionAndRotation(plate - Vector3.Transform(t.kingpin, tt.rotation), tt.rotation);
+    }
+
+    /// <summary>The box round every mesh under a part, in the root's space (the model stands at the origin).</summary>
+    private static Bounds RendererBounds(Transform part, Transform root)
+    {
+        var renderers = new List<MeshRenderer>();
+        part.sceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        bool any = false;
+        Bounds all = default;
+        foreach (MeshRenderer r in renderers)
+        {
+            Bounds b = r.bounds;
+            var local = Bounds.FromMinMax(root.InverseTransformPoint(b.min), root.InverseTransformPoint(b.max));
+            if (!any)
+            {
+                all = local;
+                any = true;
+            }
+            else
+            {
+                all.Encapsulate(local);
+            }
+        }
+
+        return any ? all : new Bounds(new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 2f, 6f));
+    }
+
+    /// <summary>A model part by its name (the builder names them), searched one level down.</summary>
+    private static Transform? FindPart(Transform model, string partName)
+    {
+        for (int i = 0; i < model.childCount; i++)
+        {
+            Transform c = model.GetChild(i);
+            if (c.name == partName)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+}
