@@ -9,6 +9,7 @@ var all = new List<IBenchmark>
     new EngineFrameBenchmark(),
     new PhysicsStepBenchmark(),
     new InterfaceBenchmark(),
+    new SimBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();

@@ -384,10 +384,17 @@ public sealed class VehicleController : Behaviour
             throttleCmd *= Mathf.Clamp01(((reverseTopSpeedKmh / 3.6f) + v) / 0.8f);
         }
 
-        // A standing truck with no pedal pressed holds itself on its brakes.
-        if (input.forward == 0f && input.backward == 0f && MathF.Abs(v) < 0.5f)
+        // A standing truck with no pedal pressed holds itself on its brakes; one nobody drives is braked to a stop.
+        if (input.forward == 0f && input.backward == 0f)
         {
-            brakeCmd = MathF.Max(brakeCmd, standstillHold);
+            if (MathF.Abs(v) < 0.5f)
+            {
+                brakeCmd = MathF.Max(brakeCmd, standstillHold);
+            }
+            else if (!isPlayer)
+            {
+                brakeCmd = MathF.Max(brakeCmd, 0.6f);
+            }
         }
 
         // Traction control: a driven wheel that slid in the last step takes most of the throttle away.

@@ -1,0 +1,268 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Haulyard.Engine;
+using Haulyard.Packages.Cameras;
+using Haulyard.Packages.Vehicles;
+using Xunit;
+using static Haulyard.Packages.Tests.Vehicles.Rigs;
+
+namespace Haulyard.Packages.Tests.Cameras;
+
+/// <summary>The chase camera following the player's truck, in a yard built in the test.</summary>
+public sealed class ChaseCameraTests
+{
+    private static ChaseCamera MakeCamera(Transform? target)
+    {
+        var o = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        o.AddComponent<Camera>();
+        ChaseCamera chase = o.AddComponent<ChaseCamera>();
+        chase.target = target;
+        return chase;
+    }
+
+    /// <summary>Where the camera stands in the truck's frame: +Z ahead of it, +Y above.</summary>
+    private static Vector3 Seen(ChaseCamera chase, Transform truck) => truck.InverseTransformPoint(chase.transform.position);
+
+    private static bool LooksAt(ChaseCamera chase, Vector3 point, float cosine = 0.9f)
+        => Vector3.Dot(chase.transform.forward, Vector3.Normalize(point - chase.transform.position)) > cosine;
+
+    [Fact]
+    public void APlainTargetAssignmentMakesTheCameraFollowThatTruckFromBehindAndAbove()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController solo = Tractor(Vector3.Zero, 30f, "solo");
+        VehicleController other = Tractor(new Vector3(20f, 0f, 0f), 0f, "other");
+        ChaseCamera chase = MakeCamera(null);
+        host.Step(Step);
+        chase.target = other.transform;
+        Seconds(host, 0.5f);
+        Assert.Same(other, chase.vehicleController);
+        Assert.True(other.isPlayer);
+        Assert.False(solo.isPlayer);
+
+        Vector3 seen = Seen(chase, other.transform);
+        Assert.True(seen.Z < -5f && seen.Y > 2.5f, $"camera at {seen} in the truck's frame");
+        Assert.True(MathF.Abs(seen.X) < 0.5f);
+        Assert.True(LooksAt(chase, other.transform.TransformPoint(new Vector3(0f, 1.5f, 0f))));
+
+        // Drives off: the camera keeps up behind it.
+        host.input.Press(KeyCode.W);
+        Seconds(host, 6f);
+        seen = Seen(chase, other.transform);
+        Assert.True(seen.Z < -5f && seen.Z > -25f, $"camera at {seen} in the truck's frame");
+        Assert.True(LooksAt(chase, other.transform.position));
+    }
+
+    [Fact]
+    public void SetPlayerVehicleRetargetsTheCameraAndTheControlsAndANullIsLoggedAndIgnored()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController a = Tractor(Vector3.Zero, 0f, "a");
+        VehicleController b = Tractor(new Vector3(40f, 0f, 10f), 90f, "b");
+        ChaseCamera chase = MakeCamera(a.transform);
+        Seconds(host, 0.5f);
+        Assert.True(a.isPlayer);
+
+        chase.SetPlayerVehicle(b.sceneObject);
+        Assert.Same(b.transform, chase.target);
+        Assert.True(b.isPlayer);
+        Seconds(host, 3f);
+        Assert.True(Vector3.Distance(chase.transform.position, b.transform.position) < 25f, "the camera flew over to the new truck");
+        Assert.True(Seen(chase, b.transform).Z < -5f);
+
+        chase.SetPlayerVehicle(null);
+        Assert.True(host.log.Contains("SetPlayerVehicle was given no vehicle"));
+        Assert.Same(b.transform, chase.target);
+    }
+
+    [Fact]
+    public void TheCameraStandsFartherBackAndHigherBehindATruckWithItsTrailer()
+    {
+        float solo, rig, soloHeight, rigHeight;
+        using (var host = new HeadlessHost())
+        {
+            Ground();
+            VehicleController t = Tractor(Vector3.Zero);
+            ChaseCamera chase = MakeCamera(t.transform);
+            Seconds(host, 1f);
+            solo = -Seen(chase, t.transform).Z;
+            soloHeight = chase.transform.position.Y;
+        }
+
+        using (var host = new HeadlessHost())
+        {
+            Ground();
+            (VehicleController t, Trailer trailer) = Rig(Vector3.Zero);
+            ChaseCamera chase = MakeCamera(t.transform);
+            Seconds(host, 1f);
+            rig = -Seen(chase, t.transform).Z;
+            rigHeight = chase.transform.position.Y;
+
+            // The trailer's tail is in front of the camera, and the view takes in the whole rig.
+            Vector3 tail = trailer.transform.TransformPoint(new Vector3(0f, 2f, -6.8f));
+            Assert.True(Vector3.Dot(tail - chase.transform.position, chase.transform.forward) > 3f);
+            Assert.True(LooksAt(chase, t.transform.position, 0.85f));
+        }
+
+        Assert.True(rig > solo + 10f, $"{rig:0.0} m behind the rig, {solo:0.0} behind the truck");
+        Assert.True(rigHeight > soloHeight + 3f, $"{rigHeight:0.0} m up behind the rig, {soloHeight:0.0} behind the truck");
+    }
+
+    [Fact]
+    public void AtAFrameRateThatIsNoMultipleOfThePhysicsStepTheCameraMovesWithoutJitter()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController t = Tractor(Vector3.Zero);
+        ChaseCamera chase = MakeCamera(t.transform);
+        host.frameTime = 1f / 144f;
+        host.input.Press(KeyCode.W);
+        Seconds(host, 20f);
+        Assert.True(t.speedKmh > 60f);
+
+        // At a steady 70 km/h the camera glides (the same distance every frame) and the truck holds
+        // still in the picture: no 50 Hz stepping of either against the other.
+        var steps = new List<float>();
+        Vector3 last = chase.transform.position;
+        Vector3 seen = chase.transform.InverseTransformPoint(t.transform.position);
+        float worstShake = 0f;
+        for (int i = 0; i < 288; i++)
+        {
+            host.Step();
+            steps.Add(Vector3.Distance(last, chase.transform.position));
+            last = chase.transform.position;
+            Vector3 now = chase.transform.InverseTransformPoint(t.transform.position);
+            worstShake = MathF.Max(worstShake, Vector3.Distance(now, seen));
+            seen = now;
+        }
+
+        float mean = 0f;
+        foreach (float s in steps)
+        {
+            mean += s / steps.Count;
+        }
+
+        foreach (float s in steps)
+        {
+            Assert.InRange(s, mean * 0.9f, mean * 1.1f);
+        }
+
+        Assert.True(worstShake < 0.01f, $"the truck shook {worstShake:0.000} m in the picture from one frame to the next");
+    }
+
+    [Fact]
+    public void AWallBetweenTheTruckAndTheCameraPullsTheCameraInFrontOfIt()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+
+        // A solo truck with its tail 2 m from a high wall: the camera would stand 6 m behind the tail.
+        VehicleController t = Tractor(Vector3.Zero);
+        var wall = new SceneObject("wall");
+        wall.transform.position = new Vector3(0f, 5f, -5.9f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(30f, 10f, 1f);
+        ChaseCamera chase = MakeCamera(t.transform);
+        Seconds(host, 1f);
+        Assert.True(chase.transform.position.Z > -5.4f, $"the camera is at z = {chase.transform.position.Z:0.00}, in or behind the wall");
+        Assert.True(LooksAt(chase, t.transform.position, 0.5f));
+
+        // Once the truck drives away from the wall, the camera settles back to its distance.
+        host.input.Press(KeyCode.W);
+        Seconds(host, 3f);
+        host.input.Release(KeyCode.W);
+        Seconds(host, 4f);
+        Assert.True(Seen(chase, t.transform).Z < -8f, $"the camera stays pulled in at {Seen(chase, t.transform)}");
+    }
+
+    [Fact]
+    public void ReversingSwingsTheCameraRoundToLookBackOverTheTrailerAndDrivingOnSwingsItBack()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        (VehicleController t, Trailer trailer) = Rig(Vector3.Zero);
+        ChaseCamera chase = MakeCamera(t.transform);
+        Seconds(host, 0.5f);
+        Assert.False(chase.isLookingBack);
+
+        host.input.Press(KeyCode.S);
+        Seconds(host, 0.9f);
+        Assert.False(chase.isLookingBack);
+        Seconds(host, 3f);
+        Assert.True(chase.isLookingBack);
+        Assert.True(Seen(chase, t.transform).Z > 3f, "looking back, the camera stands ahead of the cab");
+        Assert.True(LooksAt(chase, trailer.transform.position, 0.8f));
+
+        host.input.Release(KeyCode.S);
+        host.input.Press(KeyCode.W);
+        Seconds(host, 5f);
+        Assert.False(chase.isLookingBack);
+        Assert.True(Seen(chase, t.transform).Z < -5f);
+    }
+
+    [Fact]
+    public void VCyclesTheChaseCabAndTopDownViews()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController t = Tractor(Vector3.Zero, 45f);
+        t.hiddenInCab = new[] { AddGlass(t) };
+        ChaseCamera chase = MakeCamera(t.transform);
+        Seconds(host, 0.5f);
+        Assert.Equal(CameraView.Chase, chase.view);
+
+        host.Tap(KeyCode.V);
+        Assert.Equal(CameraView.Cab, chase.view);
+        Assert.True(Vector3.Distance(chase.transform.position, t.transform.TransformPoint(t.driverEye)) < 0.05f);
+        Assert.True(Vector3.Dot(chase.transform.forward, t.transform.forward) > 0.98f);
+        Assert.False(t.hiddenInCab[0].enabled);
+
+        host.Tap(KeyCode.V);
+        Assert.Equal(CameraView.TopDown, chase.view);
+        Assert.True(t.hiddenInCab[0].enabled, "the cab's glass comes back once the camera leaves the cab");
+        Assert.True(chase.transform.position.Y > 15f);
+        Assert.True(chase.transform.forward.Y < -0.99f);
+        Assert.True(Vector2.Distance(Flat(chase.transform.position), Flat(t.transform.position)) < 2f);
+
+        host.Tap(KeyCode.V);
+        Assert.Equal(CameraView.Chase, chase.view);
+        Assert.True(Seen(chase, t.transform).Z < -5f);
+    }
+
+    [Fact]
+    public void DraggingTheMouseLooksRoundALittleAndLettingGoSpringsBack()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController t = Tractor(Vector3.Zero);
+        ChaseCamera chase = MakeCamera(t.transform);
+        Seconds(host, 0.5f);
+        float straight = Seen(chase, t.transform).X;
+
+        host.input.mousePosition = new Vector2(600f, 300f);
+        host.input.PressMouse(1);
+        host.Step(Step);
+        for (int i = 0; i < 30; i++)
+        {
+            host.input.mousePosition += new Vector2(10f, 0f);
+            host.Step(Step);
+        }
+
+        Seconds(host, 0.5f);
+        float turned = Seen(chase, t.transform).X;
+        Assert.True(MathF.Abs(turned - straight) > 3f, $"the camera moved {turned - straight:0.0} m round");
+
+        host.input.ReleaseMouse(1);
+        Seconds(host, 3f);
+        Assert.True(MathF.Abs(Seen(chase, t.transform).X - straight) < 0.3f);
+    }
+
+    private static MeshRenderer AddGlass(VehicleController t)
+    {
+        var o = new SceneObject("glass");
+        o.transform.SetParent(t.transform, false);
+        return o.AddComponent<MeshRenderer>();
+    }
+}
