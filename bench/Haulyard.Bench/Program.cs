@@ -7,6 +7,7 @@ using Haulyard.Bench;
 var all = new List<IBenchmark>
 {
     new EngineFrameBenchmark(),
+    new RenderBenchmark(),
     new PhysicsStepBenchmark(),
     new InterfaceBenchmark(),
     new SimBenchmark(),

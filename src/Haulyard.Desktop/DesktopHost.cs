@@ -240,15 +240,8 @@ public sealed class DesktopHost : IDisposable
         try
         {
             SceneManager.LoadScene(buildIndex);
-            while (!WindowShouldClose() && !engine.quitRequested)
+            while (RunFrame())
             {
-                if (IsKeyPressed(KeyboardKey.F11))
-                {
-                    ToggleBorderlessWindowed();
-                }
-
-                engine.RunFrame(GetFrameTime());
-                automation?.AfterFrame(engine);
             }
         }
         catch (Exception e)
@@ -264,6 +257,24 @@ public sealed class DesktopHost : IDisposable
         }
 
         return exitCode;
+    }
+
+    /// <summary>Runs one frame with the time the last one took; false once the window closes or the game quits.</summary>
+    public bool RunFrame()
+    {
+        if (WindowShouldClose() || engine.quitRequested)
+        {
+            return false;
+        }
+
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+        }
+
+        engine.RunFrame(GetFrameTime());
+        automation?.AfterFrame(engine);
+        return true;
     }
 
     public void Dispose()

@@ -330,23 +330,29 @@ public sealed class MeshBuilder
         return mesh;
     }
 
-    // A cap of a cylinder around the local Y axis: the ring by growing angle runs anticlockwise seen from
-    // above, so the top cap takes (centre, next, this) and the bottom cap (centre, this, next).
-    private void AddDisc(Vector3 center, float radius, int segments, Vector3 outward)
+    /// <summary>Adds a flat round disc of <paramref name="segments"/> sides facing along <paramref name="normal"/>.</summary>
+    public void AddDisc(Vector3 center, float radius, int segments, Vector3 normal)
     {
-        int c = AddVertex(center, outward, new Vector2(0.5f, 0.5f));
+        segments = Math.Max(3, segments);
+        Vector3 n = Vec3.Normalized(normal);
+        Vector3 helper = MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+        Vector3 t = Vec3.Normalized(Vector3.Cross(helper, n));
+        Vector3 bt = Vector3.Cross(n, t);
+
+        // (centre, next, this) faces against t x bt: pick the order that faces along the normal.
+        bool nextFirst = Vector3.Dot(Vector3.Cross(t, bt), n) < 0f;
+        int c = AddVertex(center, n, new Vector2(0.5f, 0.5f));
         int first = positions.Count;
         for (int i = 0; i <= segments; i++)
         {
             float a = (float)i / segments * MathF.Tau;
-            float x = MathF.Cos(a), z = MathF.Sin(a);
-            AddVertex(center + new Vector3(x * radius, 0, z * radius), outward, new Vector2(0.5f + (x * 0.5f), 0.5f - (z * 0.5f)));
+            float x = MathF.Cos(a), y = MathF.Sin(a);
+            AddVertex(center + (((t * x) + (bt * y)) * radius), n, new Vector2(0.5f + (x * 0.5f), 0.5f - (y * 0.5f)));
         }
 
-        bool top = outward.Y > 0f;
         for (int i = 0; i < segments; i++)
         {
-            if (top)
+            if (nextFirst)
             {
                 AddTriangle(c, first + i + 1, first + i);
             }

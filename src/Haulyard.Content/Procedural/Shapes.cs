@@ -13,10 +13,11 @@ public static class Shapes
         return b.ToMesh(name);
     }
 
-    public static Mesh Cylinder(float radius, float length, int segments = 16, ShapeAxis axis = ShapeAxis.Y, string name = "Cylinder")
+    /// <summary>A cylinder; without <paramref name="caps"/> it is an open tube (poles whose ends nobody sees).</summary>
+    public static Mesh Cylinder(float radius, float length, int segments = 16, ShapeAxis axis = ShapeAxis.Y, string name = "Cylinder", bool caps = true)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, radius, length, segments, axis);
+        b.AddCylinder(Vector3.Zero, radius, length, segments, axis, caps);
         return b.ToMesh(name);
     }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
 
@@ -28,6 +29,33 @@ public sealed class TruckMaterials
     public Material rim = null!;
     public Material headlight = null!;
     public Material tailLight = null!;
+
+    /// <summary>Uses the other set's glass, metal, rubber and lamps, so trucks that differ only by paint draw together.</summary>
+    public void ShareAllButPaint(TruckMaterials other)
+    {
+        glass = other.glass;
+        chrome = other.chrome;
+        trim = other.trim;
+        chassis = other.chassis;
+        tyre = other.tyre;
+        rim = other.rim;
+        headlight = other.headlight;
+        tailLight = other.tailLight;
+    }
+
+    /// <summary>The material of a part's slot.</summary>
+    public Material Get(PartMaterial which) => which switch
+    {
+        PartMaterial.Paint => paint,
+        PartMaterial.Glass => glass,
+        PartMaterial.Chrome => chrome,
+        PartMaterial.Trim => trim,
+        PartMaterial.Chassis => chassis,
+        PartMaterial.Tyre => tyre,
+        PartMaterial.Rim => rim,
+        PartMaterial.Headlight => headlight,
+        _ => tailLight,
+    };
 
     /// <summary>A fresh set of materials; the paint shows <paramref name="livery"/> (a white and blue livery when none is given).</summary>
     public static TruckMaterials Create(Texture2D? livery = null)
@@ -69,6 +97,65 @@ public sealed class TruckParts
     public float wheelRadius;
 }
 
+/// <summary>Which of a vehicle's materials a part is drawn with.</summary>
+public enum PartMaterial
+{
+    Paint,
+    Glass,
+    Chrome,
+    Trim,
+    Chassis,
+    Tyre,
+    Rim,
+    Headlight,
+    TailLight,
+}
+
+/// <summary>One part of a vehicle model: where it hangs in the object tree, its mesh, its place and its material slots.</summary>
+public sealed class BlueprintPart
+{
+    public BlueprintPart(string group, string name, Mesh? mesh, Vector3 position, params PartMaterial[] materials)
+    {
+        this.group = group;
+        this.name = name;
+        this.mesh = mesh;
+        this.position = position;
+        this.materials = materials;
+    }
+
+    /// <summary>"Cab" or "Box" (under the model), "Model" (the model itself), or "Wheels".</summary>
+    public string group { get; }
+
+    public string name { get; }
+
+    /// <summary>Null for an empty marker object (the kingpin).</summary>
+    public Mesh? mesh { get; }
+
+    /// <summary>Position relative to the vehicle's origin (every group object sits at the origin).</summary>
+    public Vector3 position { get; }
+
+    public PartMaterial[] materials { get; }
+}
+
+/// <summary>The parts of a vehicle model in the order its object tree is built.</summary>
+public sealed class VehicleBlueprint
+{
+    public VehicleBlueprint(string bodyGroup, BlueprintPart[] parts, string couplingPart)
+    {
+        this.bodyGroup = bodyGroup;
+        this.parts = parts;
+        this.couplingPart = couplingPart;
+    }
+
+    /// <summary>The group under the model that holds body, right door and left door first.</summary>
+    public string bodyGroup { get; }
+
+    public IReadOnlyList<BlueprintPart> parts { get; }
+
+    /// <summary>The part that is the coupling: a tractor's fifth wheel, a trailer's kingpin.</summary>
+    public string couplingPart { get; }
+}
+
 /// <summary>
 /// Tractors and box trailers built from the mesh kit. The meshes are made once per process and shared
 /// by every truck of a style (so a fleet draws as instances); the materials belong to the caller.
@@ -80,75 +167,72 @@ public static class TruckModels
     public const int PaintSlot = 0;
     public const int DoorGlassSlot = 1;
 
-    private static readonly Lazy<TractorMeshes> CabOverMeshes = new(() => TractorMeshes.Build(TractorStyle.CabOver));
-    private static readonly Lazy<TractorMeshes> ConventionalMeshes = new(() => TractorMeshes.Build(TractorStyle.Conventional));
-    private static readonly Lazy<TrailerMeshes> BoxTrailerMeshes = new(TrailerMeshes.Build);
+    private static readonly Lazy<VehicleBlueprint> CabOver = new(() => TractorMeshes.Build(TractorStyle.CabOver).Blueprint());
+    private static readonly Lazy<VehicleBlueprint> Conventional = new(() => TractorMeshes.Build(TractorStyle.Conventional).Blueprint());
+    private static readonly Lazy<VehicleBlueprint> BoxTrailerPlan = new(() => TrailerMeshes.Build().Blueprint());
+
+    /// <summary>The parts of a tractor of <paramref name="style"/> (shared, built once per process).</summary>
+    public static VehicleBlueprint Tractor(TractorStyle style) => style == TractorStyle.CabOver ? CabOver.Value : Conventional.Value;
+
+    /// <summary>The parts of the 13.6 m box trailer (shared, built once per process).</summary>
+    public static VehicleBlueprint BoxTrailer() => BoxTrailerPlan.Value;
 
     public static TruckParts BuildTractor(TractorStyle style, TruckMaterials materials, string name = "Truck")
-    {
-        TractorMeshes m = style == TractorStyle.CabOver ? CabOverMeshes.Value : ConventionalMeshes.Value;
-        var parts = new TruckParts { root = new SceneObject(name), wheelRadius = WheelRadius };
-        SceneObject model = Child(parts.root, "Model");
-        SceneObject cab = Child(model, "Cab");
-        parts.body = Part(cab, "Body", m.body, Vector3.Zero, materials.paint);
-        parts.rightDoor = Part(cab, "DoorRight", m.door, m.rightDoorHinge, materials.paint, materials.glass);
-        parts.leftDoor = Part(cab, "DoorLeft", m.door, m.rightDoorHinge * new Vector3(-1, 1, 1), materials.paint, materials.glass);
-        Part(cab, "Windows", m.windows, Vector3.Zero, materials.glass);
-        Part(cab, "Bumper", m.bumper, Vector3.Zero, materials.chrome);
-        Part(cab, "Grille", m.grille, Vector3.Zero, materials.trim);
-        Part(cab, "Headlights", m.headlights, Vector3.Zero, materials.headlight);
-
-        Part(model, "Chassis", m.chassis, Vector3.Zero, materials.chassis);
-        Part(model, "FuelTankRight", m.fuelTank, m.fuelTankRight, materials.chrome);
-        Part(model, "FuelTankLeft", m.fuelTank, m.fuelTankRight * new Vector3(-1, 1, 1), materials.chrome);
-        Part(model, "ExhaustRight", m.exhaust, m.exhaustRight, materials.chrome);
-        Part(model, "ExhaustLeft", m.exhaust, m.exhaustRight * new Vector3(-1, 1, 1), materials.chrome);
-        parts.coupling = Part(model, "FifthWheel", m.fifthWheel, m.fifthWheelAt, materials.chassis).transform;
-        Part(model, "TailLights", m.tailLights, Vector3.Zero, materials.tailLight);
-
-        SceneObject wheels = Child(parts.root, "Wheels");
-        parts.wheels = new Transform[6];
-        for (int i = 0; i < 6; i++)
-        {
-            int axle = i / 2;
-            bool right = i % 2 == 0;
-            var at = new Vector3(right ? m.trackHalf : -m.trackHalf, WheelRadius, m.axleZ[axle]);
-            string wheelName = (axle == 0 ? "WheelFront" : "WheelRear" + axle) + (right ? "Right" : "Left");
-            parts.wheels[i] = Part(wheels, wheelName, axle == 0 ? m.frontWheel : m.rearWheel, at, materials.tyre, materials.rim).transform;
-        }
-
-        return parts;
-    }
+        => Build(Tractor(style), materials, name);
 
     /// <summary>A 13.6 m box trailer; its kingpin (<see cref="TruckParts.coupling"/>) sits over a tractor's fifth wheel.</summary>
     public static TruckParts BuildBoxTrailer(TruckMaterials materials, string name = "Trailer")
+        => Build(BoxTrailer(), materials, name);
+
+    /// <summary>
+    /// Builds a vehicle's object tree: root, child 0 "Model", its child 0 the body group (body, right
+    /// door, left door, then the rest), further model parts, and root child 1 "Wheels" with one object per wheel.
+    /// </summary>
+    public static TruckParts Build(VehicleBlueprint blueprint, TruckMaterials materials, string name)
     {
-        TrailerMeshes m = BoxTrailerMeshes.Value;
         var parts = new TruckParts { root = new SceneObject(name), wheelRadius = WheelRadius };
         SceneObject model = Child(parts.root, "Model");
-        SceneObject box = Child(model, "Box");
-        parts.body = Part(box, "Body", m.body, Vector3.Zero, materials.paint);
-        parts.rightDoor = Part(box, "DoorRight", m.door, m.rightDoorHinge, materials.paint, materials.chrome);
-        parts.leftDoor = Part(box, "DoorLeft", m.leftDoor, m.rightDoorHinge * new Vector3(-1, 1, 1), materials.paint, materials.chrome);
-
-        Part(model, "Frame", m.frame, Vector3.Zero, materials.chassis);
-        Part(model, "LandingGear", m.landingGear, Vector3.Zero, materials.chrome);
-        Part(model, "TailLights", m.tailLights, Vector3.Zero, materials.tailLight);
-        var kingpin = new SceneObject("Kingpin");
-        kingpin.transform.SetParent(model.transform, false);
-        kingpin.transform.localPosition = m.kingpin;
-        parts.coupling = kingpin.transform;
-
+        SceneObject body = Child(model, blueprint.bodyGroup);
         SceneObject wheels = Child(parts.root, "Wheels");
-        parts.wheels = new Transform[6];
-        for (int i = 0; i < 6; i++)
+        var wheelList = new List<Transform>(6);
+        var renderers = new List<MeshRenderer>(3);
+        foreach (BlueprintPart part in blueprint.parts)
         {
-            int axle = i / 2;
-            bool right = i % 2 == 0;
-            var at = new Vector3(right ? m.trackHalf : -m.trackHalf, WheelRadius, m.axleZ[axle]);
-            parts.wheels[i] = Part(wheels, "Wheel" + (axle + 1) + (right ? "Right" : "Left"), m.wheel, at, materials.tyre, materials.rim).transform;
+            SceneObject parent = part.group == "Wheels" ? wheels : part.group == "Model" ? model : body;
+            SceneObject o = Child(parent, part.name);
+            o.transform.localPosition = part.position;
+            if (part.mesh != null)
+            {
+                o.AddComponent<MeshFilter>().sharedMesh = part.mesh;
+                MeshRenderer r = o.AddComponent<MeshRenderer>();
+                var slots = new Material[part.materials.Length];
+                for (int i = 0; i < slots.Length; i++)
+                {
+                    slots[i] = materials.Get(part.materials[i]);
+                }
+
+                r.sharedMaterials = slots;
+                if (parent == body && renderers.Count < 3)
+                {
+                    renderers.Add(r);
+                }
+            }
+
+            if (parent == wheels)
+            {
+                wheelList.Add(o.transform);
+            }
+
+            if (part.name == blueprint.couplingPart)
+            {
+                parts.coupling = o.transform;
+            }
         }
 
+        parts.body = renderers[0];
+        parts.rightDoor = renderers[1];
+        parts.leftDoor = renderers[2];
+        parts.wheels = wheelList.ToArray();
         return parts;
     }
 
@@ -161,6 +245,26 @@ public static class TruckModels
         trailer.root.transform.SetPositionAndRotation(plateTop - Vector3.Transform(kingpinLocal, t.rotation), t.rotation);
     }
 
+    /// <summary>
+    /// Where a coupled trailer's origin lies in its tractor's space: the kingpin on the top of the fifth
+    /// wheel, the two in line.
+    /// </summary>
+    public static Vector3 TrailerOffset(VehicleBlueprint tractor, VehicleBlueprint trailer)
+        => PositionOf(tractor, tractor.couplingPart) + new Vector3(0f, 0.06f, 0f) - PositionOf(trailer, trailer.couplingPart);
+
+    private static Vector3 PositionOf(VehicleBlueprint blueprint, string part)
+    {
+        foreach (BlueprintPart p in blueprint.parts)
+        {
+            if (p.name == part)
+            {
+                return p.position;
+            }
+        }
+
+        return Vector3.Zero;
+    }
+
     private static SceneObject Child(SceneObject parent, string name)
     {
         var o = new SceneObject(name);
@@ -168,23 +272,14 @@ public static class TruckModels
         return o;
     }
 
-    private static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Vector3 localPosition, params Material[] materials)
-    {
-        SceneObject o = Child(parent, name);
-        o.transform.localPosition = localPosition;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterials = materials;
-        return r;
-    }
-
+    // A tyre (its tread and sidewalls) with a rim disc standing proud on each side.
     private static Mesh Wheel(float width, string name)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, WheelRadius, width, 18, ShapeAxis.X);
+        b.AddCylinder(Vector3.Zero, WheelRadius, width, 12, ShapeAxis.X);
         b.subMesh = 1;
-        b.AddCylinder(Vector3.Zero, WheelRadius * 0.58f, width + 0.03f, 12, ShapeAxis.X);
-        b.AddCylinder(Vector3.Zero, WheelRadius * 0.2f, width + 0.09f, 8, ShapeAxis.X);
+        b.AddDisc(new Vector3(width * 0.5f + 0.015f, 0f, 0f), WheelRadius * 0.6f, 10, Vector3.UnitX);
+        b.AddDisc(new Vector3(-(width * 0.5f) - 0.015f, 0f, 0f), WheelRadius * 0.6f, 10, -Vector3.UnitX);
         return b.ToMesh(name);
     }
 
@@ -330,6 +425,38 @@ public static class TruckModels
             m.rearWheel = Wheel(0.58f, prefix + "RearWheel");
             return m;
         }
+
+        public VehicleBlueprint Blueprint()
+        {
+            var mirror = new Vector3(-1f, 1f, 1f);
+            var parts = new List<BlueprintPart>
+            {
+                new("Cab", "Body", body, Vector3.Zero, PartMaterial.Paint),
+                new("Cab", "DoorRight", door, rightDoorHinge, PartMaterial.Paint, PartMaterial.Glass),
+                new("Cab", "DoorLeft", door, rightDoorHinge * mirror, PartMaterial.Paint, PartMaterial.Glass),
+                new("Cab", "Windows", windows, Vector3.Zero, PartMaterial.Glass),
+                new("Cab", "Bumper", bumper, Vector3.Zero, PartMaterial.Chrome),
+                new("Cab", "Grille", grille, Vector3.Zero, PartMaterial.Trim),
+                new("Cab", "Headlights", headlights, Vector3.Zero, PartMaterial.Headlight),
+                new("Model", "Chassis", chassis, Vector3.Zero, PartMaterial.Chassis),
+                new("Model", "FuelTankRight", fuelTank, fuelTankRight, PartMaterial.Chrome),
+                new("Model", "FuelTankLeft", fuelTank, fuelTankRight * mirror, PartMaterial.Chrome),
+                new("Model", "ExhaustRight", exhaust, exhaustRight, PartMaterial.Chrome),
+                new("Model", "ExhaustLeft", exhaust, exhaustRight * mirror, PartMaterial.Chrome),
+                new("Model", "FifthWheel", fifthWheel, fifthWheelAt, PartMaterial.Chassis),
+                new("Model", "TailLights", tailLights, Vector3.Zero, PartMaterial.TailLight),
+            };
+            for (int i = 0; i < 6; i++)
+            {
+                int axle = i / 2;
+                bool right = i % 2 == 0;
+                string name = (axle == 0 ? "WheelFront" : "WheelRear" + axle) + (right ? "Right" : "Left");
+                parts.Add(new BlueprintPart("Wheels", name, axle == 0 ? frontWheel : rearWheel,
+                    new Vector3(right ? trackHalf : -trackHalf, WheelRadius, axleZ[axle]), PartMaterial.Tyre, PartMaterial.Rim));
+            }
+
+            return new VehicleBlueprint("Cab", parts.ToArray(), "FifthWheel");
+        }
     }
 
     private sealed class TrailerMeshes
@@ -406,6 +533,29 @@ public static class TruckModels
 
             m.wheel = Wheel(0.58f, "TrailerWheel");
             return m;
+        }
+
+        public VehicleBlueprint Blueprint()
+        {
+            var parts = new List<BlueprintPart>
+            {
+                new("Box", "Body", body, Vector3.Zero, PartMaterial.Paint),
+                new("Box", "DoorRight", door, rightDoorHinge, PartMaterial.Paint, PartMaterial.Chrome),
+                new("Box", "DoorLeft", leftDoor, rightDoorHinge * new Vector3(-1f, 1f, 1f), PartMaterial.Paint, PartMaterial.Chrome),
+                new("Model", "Frame", frame, Vector3.Zero, PartMaterial.Chassis),
+                new("Model", "LandingGear", landingGear, Vector3.Zero, PartMaterial.Chrome),
+                new("Model", "TailLights", tailLights, Vector3.Zero, PartMaterial.TailLight),
+                new("Model", "Kingpin", null, kingpin),
+            };
+            for (int i = 0; i < 6; i++)
+            {
+                int axle = i / 2;
+                bool right = i % 2 == 0;
+                parts.Add(new BlueprintPart("Wheels", "Wheel" + (axle + 1) + (right ? "Right" : "Left"), wheel,
+                    new Vector3(right ? trackHalf : -trackHalf, WheelRadius, axleZ[axle]), PartMaterial.Tyre, PartMaterial.Rim));
+            }
+
+            return new VehicleBlueprint("Box", parts.ToArray(), "Kingpin");
         }
     }
 }

@@ -37,6 +37,8 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
+    // Instances turn their normals by the instance's own matrix: right for rotations and even scales,
+    // which is what repeated props have, and far cheaper per vertex than a full normal matrix.
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -55,7 +57,7 @@ internal sealed unsafe class WorldShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * tiling;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
