@@ -96,7 +96,7 @@ public static class ProceduralTextures
         return t;
     }
 
-    /// <summary>Light grey concrete with soft stains and a panel seam along the edges.</summary>
+    /// <summary>Light grey concrete with soft stains: two by two panels, with a joint between them.</summary>
     public static Texture2D Concrete(int size = 256, int seed = 14)
     {
         var t = new Texture2D(size, size, "Concrete");
@@ -108,7 +108,7 @@ public static class ProceduralTextures
                 float stain = Noise.Fractal(x, y, seed, size, 4);
                 float grain = Noise.Hash(x, y, seed + 1);
                 float v = 0.62f + (stain * 0.14f) + (grain * 0.05f);
-                if (x < 2 || y < 2)
+                if (x % (size / 2) < 2 || y % (size / 2) < 2)
                 {
                     v -= 0.18f;
                 }

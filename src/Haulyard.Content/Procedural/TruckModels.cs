@@ -330,7 +330,8 @@ public static class TruckModels
                 fuelTankRight = new Vector3(0.98f, 0.88f, cabOver ? 0.3f : 0.85f),
                 exhaustRight = new Vector3(1.05f, 2.65f, cabBack - 0.14f),
             };
-            m.fifthWheelAt = new Vector3(0f, 1.18f, ((m.axleZ[1] + m.axleZ[2]) * 0.5f) + 0.25f);
+            // The plate's top (1.25 m) meets a trailer's underside, so a coupled trailer stands on its wheels.
+            m.fifthWheelAt = new Vector3(0f, 1.19f, ((m.axleZ[1] + m.axleZ[2]) * 0.5f) + 0.25f);
 
             m.body = TruckModels.Build(prefix + "Body", b =>
             {
