@@ -248,6 +248,63 @@ internal sealed class RenderCase
             Assert(p, Math.Abs(wide - (Height / 2)) <= 3, $"and is as wide as it is tall, got {wide} px");
         }),
 
+        new RenderCase("view-edges-kept-behind-culled", straightAhead, s =>
+        {
+            // Each box has a mesh of its own, so each one drawn is a draw call of its own.
+            s.Box(new Vector3(-8.3f, 0f, 10f), new Vector3(2f), s.Unlit(EngineColor.red));
+            s.Box(new Vector3(8.3f, 0f, 10f), new Vector3(2f), s.Unlit(EngineColor.green));
+            s.Box(new Vector3(0f, 4.66f, 10f), new Vector3(2f), s.Unlit(EngineColor.blue));
+            s.Box(new Vector3(0f, -4.66f, 10f), new Vector3(2f), s.Unlit(EngineColor.white));
+            s.Box(new Vector3(0f, 0f, -10f), new Vector3(2f), s.Unlit(EngineColor.white));
+            s.Box(new Vector3(30f, 0f, 10f), new Vector3(2f), s.Unlit(EngineColor.white));
+        }, p =>
+        {
+            p.Near(p.At(new Vector2(2f, Height / 2f)), new RlColor(255, 0, 0, 255), 3, "a box half out of the left edge is drawn");
+            p.Near(p.At(new Vector2(Width - 3f, Height / 2f)), new RlColor(0, 255, 0, 255), 3, "a box half out of the right edge is drawn");
+            p.Near(p.At(new Vector2(Width / 2f, 2f)), new RlColor(0, 0, 255, 255), 3, "a box half out of the top edge is drawn");
+            p.Near(p.At(new Vector2(Width / 2f, Height - 3f)), new RlColor(255, 255, 255, 255), 3, "a box half out of the bottom edge is drawn");
+            Assert(p, p.Fact("calls") == 4, $"the boxes behind the camera and far to the side are skipped: {p.Fact("calls")} draw calls for 4 boxes in view");
+        }),
+
+        new RenderCase("edited-mesh-uploaded-again", straightAhead, s =>
+        {
+            var b = new MeshBuilder();
+            b.AddFace(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 2f, 2f);
+            EngineMesh quad = b.ToMesh("Quad");
+            s.Mesh(new Vector3(-3f, 0f, 8f), quad, s.Unlit(EngineColor.white));
+            s.At(2, () =>
+            {
+                Vector3[] v = quad.vertices;
+                for (int i = 0; i < v.Length; i++)
+                {
+                    v[i] += new Vector3(6f, 0f, 0f);
+                }
+
+                quad.MarkChanged();
+                quad.RecalculateBounds();
+            });
+        }, p =>
+        {
+            p.Near(p.At(p.Project(new Vector3(3f, 0f, 8f))), new RlColor(255, 255, 255, 255), 3, "the mesh shows where its vertices were moved to");
+            p.Near(p.At(p.Project(new Vector3(-3f, 0f, 8f))), new RlColor(0, 0, 0, 255), 3, "and no longer where they were");
+        }),
+
+        new RenderCase("gpu-copies-freed-when-out-of-use", straightAhead, s =>
+        {
+            EngineMaterial kept = s.Unlit(EngineColor.white);
+            kept.mainTexture = ProceduralTextures.Solid(new Color32(250, 250, 250));
+            EngineMaterial dropped = s.Unlit(EngineColor.white);
+            dropped.mainTexture = ProceduralTextures.Solid(new Color32(200, 100, 0));
+            s.Box(new Vector3(-2f, 0f, 8f), new Vector3(1.5f), kept);
+            SceneObject gone = s.Box(new Vector3(2f, 0f, 8f), new Vector3(1.5f), dropped);
+            s.At(2, () => EngineObject.Destroy(gone));
+        }, p =>
+        {
+            p.Near(p.At(p.Project(new Vector3(2f, 0f, 7.25f))), new RlColor(0, 0, 0, 255), 3, "the destroyed box is gone");
+            Assert(p, p.Fact("meshes") == 1, $"the destroyed box's mesh is freed once out of use, {p.Fact("meshes")} meshes kept");
+            Assert(p, p.Fact("textures") == 1, $"and so is its texture, {p.Fact("textures")} textures kept");
+        }, frames: GpuCache.KeepFrames + 130),
+
         new RenderCase("culling-mask-skips-layers", straightAhead, s =>
         {
             s.mainCamera.cullingMask = ~(1 << 8);
@@ -533,6 +590,8 @@ public static class RenderCaseScenes
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.batches={device.staticBatchCount}"));
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.calls={device.lastDrawCalls}"));
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.rebuilds={device.staticRebuilds}"));
+            facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.meshes={device.cachedMeshCount}"));
+            facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.textures={device.cachedTextureCount}"));
         }
 
         File.WriteAllLines(Path.Combine(outputDirectory, "facts.txt"), facts);
