@@ -24,13 +24,14 @@ internal sealed class RenderCase
     public const int Width = 640;
     public const int Height = 360;
 
-    public RenderCase(string name, View view, Action<CaseScene> build, Action<CasePicture> check, int frames = 4)
+    public RenderCase(string name, View view, Action<CaseScene> build, Action<CasePicture> check, int frames = 4, int superSize = 1)
     {
         this.name = name;
         this.view = view;
         this.build = build;
         this.check = check;
         this.frames = frames;
+        this.superSize = superSize;
     }
 
     public string name { get; }
@@ -45,7 +46,13 @@ internal sealed class RenderCase
     /// <summary>Frames drawn before the one that is saved.</summary>
     public int frames { get; }
 
-    public string screenshotPath => Path.Combine(WindowProcess.screenshotDirectory, "render-" + name + ".png");
+    /// <summary>Times the window's resolution the picture is saved at.</summary>
+    public int superSize { get; }
+
+    /// <summary>Where the picture goes; a super-sized one into a folder of its own that the renderer must make.</summary>
+    public string screenshotPath => superSize == 1
+        ? Path.Combine(WindowProcess.screenshotDirectory, "render-" + name + ".png")
+        : Path.Combine(WindowProcess.screenshotDirectory, "render-" + name, "shot.png");
 
     public static readonly View straightAhead = new(Vector3.Zero, new Vector3(0f, 0f, 10f), 50f);
 
@@ -304,6 +311,20 @@ internal sealed class RenderCase
             Assert(p, p.Fact("meshes") == 1, $"the destroyed box's mesh is freed once out of use, {p.Fact("meshes")} meshes kept");
             Assert(p, p.Fact("textures") == 1, $"and so is its texture, {p.Fact("textures")} textures kept");
         }, frames: GpuCache.KeepFrames + 130),
+
+        new RenderCase("super-sized-screenshot-upright", straightAhead, s =>
+        {
+            s.Box(new Vector3(-3f, 1.5f, 8f), new Vector3(1.5f), s.Unlit(EngineColor.green));
+            s.Box(new Vector3(3f, -1.5f, 8f), new Vector3(1.5f), s.Unlit(EngineColor.red));
+        }, p =>
+        {
+            Assert(p, p.width == Width * 2 && p.height == Height * 2, $"a picture twice the window's size, got {p.width}x{p.height}");
+            Vector2 green = p.Centroid(c => c.G > 200 && c.R < 60);
+            Vector2 red = p.Centroid(c => c.R > 200 && c.G < 60);
+            Assert(p, green.X < p.width / 2 && green.Y < p.height / 2, $"the box up and left shows up and left, at {green}");
+            Assert(p, red.X > p.width / 2 && red.Y > p.height / 2, $"the box down and right shows down and right, at {red}");
+            p.Near(p.At(p.Project(new Vector3(-3f, 1.5f, 7.25f))), new RlColor(0, 255, 0, 255), 3, "the 3D view scales with the picture");
+        }, superSize: 2),
 
         new RenderCase("culling-mask-skips-layers", straightAhead, s =>
         {
@@ -584,8 +605,17 @@ public static class RenderCaseScenes
                 host.Step();
             }
 
-            File.Delete(c.screenshotPath);
-            device.RequestScreenshot(c.screenshotPath, 1);
+            if (c.superSize > 1 && Directory.Exists(Path.GetDirectoryName(c.screenshotPath)))
+            {
+                Directory.Delete(Path.GetDirectoryName(c.screenshotPath)!, recursive: true);
+            }
+
+            if (File.Exists(c.screenshotPath))
+            {
+                File.Delete(c.screenshotPath);
+            }
+
+            device.RequestScreenshot(c.screenshotPath, c.superSize);
             host.Step();
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.batches={device.staticBatchCount}"));
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.calls={device.lastDrawCalls}"));

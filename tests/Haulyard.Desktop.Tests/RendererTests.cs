@@ -57,7 +57,7 @@ public sealed class RendererTests : IClassFixture<RenderCasesFixture>
         Image img = Raylib.LoadImage(c.screenshotPath);
         try
         {
-            Assert.Equal((RenderCase.Width, RenderCase.Height), (img.Width, img.Height));
+            Assert.Equal((RenderCase.Width * c.superSize, RenderCase.Height * c.superSize), (img.Width, img.Height));
             RlColor* colors = Raylib.LoadImageColors(img);
             var pixels = new RlColor[img.Width * img.Height];
             new ReadOnlySpan<RlColor>(colors, pixels.Length).CopyTo(pixels);
