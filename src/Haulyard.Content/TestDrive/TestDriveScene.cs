@@ -102,10 +102,10 @@ public static class TestDriveScene
             Bollard("ShortBayBollardE" + i, new Vector3(shortBayCentre.X + (shortBaySize.X * 0.5f) + 0.7f, 0f, z), bollardPaint);
         }
 
-        // Loose obstacles in the yard: a slalom of bollards and two container stacks to drive round.
+        // Loose obstacles in the yard: a slalom of bollards west of the bays and container stacks to drive round.
         for (int i = 0; i < 6; i++)
         {
-            Bollard("Slalom" + i, new Vector3(-6f + (i * 9f), 0f, 14f), bollardPaint);
+            Bollard("Slalom" + i, new Vector3(-48f + (i * 8f), 0f, 21f), bollardPaint);
         }
 
         Container("ContainerYardA", new Vector3(38f, 0f, 6f), 90f, containerGreen);

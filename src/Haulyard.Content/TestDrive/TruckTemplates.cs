@@ -21,6 +21,13 @@ public static class TruckTemplates
     /// <summary>A part-loaded trailer.</summary>
     public const float TrailerMass = 10000f;
 
+    /// <summary>The tags of the soft shadows under the truck and the trailer (the city-road shadow switch finds them).</summary>
+    public const string TruckShadowTag = "truckShadow";
+
+    public const string TrailerShadowTag = "trailerShadow";
+
+    private static readonly Lazy<Texture2D> ShadowTexture = new(BuildShadowTexture);
+
     /// <summary>A cab-over tractor template (no trailer).</summary>
     public static Template Tractor(TractorStyle style = TractorStyle.CabOver, TruckMaterials? materials = null, string name = "Truck")
         => new(name, () => BuildTractor(style, materials ?? TruckMaterials.Create(), name).root);
@@ -73,6 +80,7 @@ public static class TruckTemplates
         Transform? windows = FindPart(model.GetChild(0), "Windows");
         MeshRenderer? glass = windows?.GetComponent<MeshRenderer>();
         controller.hiddenInCab = glass != null ? new[] { glass, parts.rightDoor, parts.leftDoor } : new[] { parts.rightDoor, parts.leftDoor };
+        Shadow(root, TruckShadowTag, new Vector3(2.9f, 0f, (frameBox.max.Z - frameBox.min.Z) + 0.8f), (frameBox.max.Z + frameBox.min.Z) * 0.5f);
         return parts;
     }
 
@@ -122,6 +130,7 @@ public static class TruckTemplates
             legs = legs,
             boxes = new[] { body, bogie },
         });
+        Shadow(root, TrailerShadowTag, new Vector3(3.0f, 0f, body.size.Z + 0.6f), body.center.Z);
         return parts;
     }
 
@@ -133,6 +142,38 @@ public static class TruckTemplates
         Transform tt = tractor.transform;
         Vector3 plate = tt.TransformPoint(hitch.fifthWheel);
         trailer.transform.SetPositionAndRotation(plate - Vector3.Transform(t.kingpin, tt.rotation), tt.rotation);
+    }
+
+    /// <summary>A soft dark patch on the ground under a vehicle, moving with it.</summary>
+    private static void Shadow(SceneObject root, string tag, Vector3 size, float centreZ)
+    {
+        var o = new SceneObject("Shadow") { tag = tag };
+        o.transform.SetParent(root.transform, false);
+        o.transform.localPosition = new Vector3(0f, 0.04f, centreZ);
+        o.AddComponent<MeshFilter>().sharedMesh = Shapes.Plane(size.X, size.Z, name: "VehicleShadow");
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.sharedMaterial = new Material("VehicleShadow") { mainTexture = ShadowTexture.Value, color = new Color(1f, 1f, 1f, 0.55f), shading = ShadingMode.Transparent };
+        r.castShadows = false;
+    }
+
+    // Black, opaque in the middle and fading out toward every edge.
+    private static Texture2D BuildShadowTexture()
+    {
+        const int n = 32;
+        var t = new Texture2D(n, n, "VehicleShadow") { wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float dx = MathF.Abs(((x + 0.5f) / n * 2f) - 1f), dy = MathF.Abs(((y + 0.5f) / n * 2f) - 1f);
+                float edge = MathF.Max(dx, dy);
+                float a = Mathf.Clamp01((1f - edge) / 0.35f);
+                t.SetPixel(x, y, new Color32(0, 0, 0, (byte)(a * a * 255f)));
+            }
+        }
+
+        t.Apply();
+        return t;
     }
 
     /// <summary>The box round every mesh under a part, in the root's space (the model stands at the origin).</summary>

@@ -40,6 +40,7 @@ public sealed class DriverInput
 internal sealed class PlayerInputReader
 {
     private bool triggersSeenAtRest;
+    private bool digitalLast = true;
 
     /// <summary>Pointer tilt is measured from the window's centre; this share of the half-width is full lock.</summary>
     public const float TiltFullShare = 0.7f;
@@ -90,16 +91,19 @@ internal sealed class PlayerInputReader
             analog = settings.tiltSteer + (settings.useSteeringWheel ? settings.wheelSteer : 0f);
         }
 
+        // Keys (and steering buttons) turn the wheels at the steering speed; a stick, wheel or tilt sets
+        // them where it points. Let go of both, the last one used decides how the wheels come back.
         if (digital != 0f)
         {
-            into.steer = Math.Clamp(digital + analog, -1f, 1f);
-            into.steerIsDigital = true;
+            digitalLast = true;
         }
-        else
+        else if (MathF.Abs(analog) > 0.02f)
         {
-            into.steer = Math.Clamp(analog, -1f, 1f);
-            into.steerIsDigital = false;
+            digitalLast = false;
         }
+
+        into.steer = Math.Clamp(digital + analog, -1f, 1f);
+        into.steerIsDigital = digitalLast;
     }
 
     /// <summary>

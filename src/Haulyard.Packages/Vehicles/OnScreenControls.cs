@@ -240,8 +240,8 @@ public static class OnScreen
         var group = new SceneObject("Pedals") { layer = Layers.UI };
         group.transform.SetParent(parent, false);
         group.AddComponent<RectTransform>().Stretch();
-        CreateButton(group.transform, "Brake", "BRAKE", HoldRole.Brake, UiAnchor.BottomRight, new Vector2(-200f, -30f), new Vector2(130f, 170f));
-        CreateButton(group.transform, "Gas", "GAS", HoldRole.Gas, UiAnchor.BottomRight, new Vector2(-40f, -30f), new Vector2(130f, 210f));
+        CreateButton(group.transform, "Brake", "BRAKE", HoldRole.Brake, UiAnchor.BottomRight, new Vector2(-200f, -48f), new Vector2(130f, 170f));
+        CreateButton(group.transform, "Gas", "GAS", HoldRole.Gas, UiAnchor.BottomRight, new Vector2(-40f, -48f), new Vector2(130f, 210f));
         return group;
     }
 
@@ -251,8 +251,8 @@ public static class OnScreen
         var group = new SceneObject("SteerButtons") { layer = Layers.UI };
         group.transform.SetParent(parent, false);
         group.AddComponent<RectTransform>().Stretch();
-        CreateButton(group.transform, "Left", "<", HoldRole.SteerLeft, UiAnchor.BottomLeft, new Vector2(40f, -40f), new Vector2(130f, 130f));
-        CreateButton(group.transform, "Right", ">", HoldRole.SteerRight, UiAnchor.BottomLeft, new Vector2(190f, -40f), new Vector2(130f, 130f));
+        CreateButton(group.transform, "Left", "<", HoldRole.SteerLeft, UiAnchor.BottomLeft, new Vector2(40f, -48f), new Vector2(130f, 130f));
+        CreateButton(group.transform, "Right", ">", HoldRole.SteerRight, UiAnchor.BottomLeft, new Vector2(190f, -48f), new Vector2(130f, 130f));
         return group;
     }
 
@@ -260,7 +260,7 @@ public static class OnScreen
     public static SteeringWheelControl CreateWheel(Transform parent, float diameter = 230f)
     {
         var size = new Vector2(diameter, diameter);
-        Image rim = UiFactory.CreateImage(parent, "SteeringWheel", new Color(0.1f, 0.11f, 0.13f, 0.82f), UiAnchor.BottomLeft, new Vector2(40f, -30f), size);
+        Image rim = UiFactory.CreateImage(parent, "SteeringWheel", new Color(0.1f, 0.11f, 0.13f, 0.82f), UiAnchor.BottomLeft, new Vector2(40f, -48f), size);
         rim.cornerRadius = diameter * 0.5f;
         Image hub = UiFactory.CreateImage(rim.transform, "Hub", new Color(0.3f, 0.32f, 0.36f, 0.95f), UiAnchor.Center, Vector2.Zero, size * 0.36f);
         hub.cornerRadius = diameter * 0.18f;
@@ -276,7 +276,7 @@ public static class OnScreen
     /// <summary>The tilt bar at the bottom middle.</summary>
     public static TiltIndicator CreateTilt(Transform parent)
     {
-        Image bar = UiFactory.CreateImage(parent, "TiltBar", new Color(0.1f, 0.11f, 0.13f, 0.75f), UiAnchor.Bottom, new Vector2(0f, -36f), new Vector2(420f, 26f));
+        Image bar = UiFactory.CreateImage(parent, "TiltBar", new Color(0.1f, 0.11f, 0.13f, 0.75f), UiAnchor.Bottom, new Vector2(0f, -56f), new Vector2(420f, 26f));
         bar.cornerRadius = 13f;
         bar.raycastTarget = false;
         Image mid = UiFactory.CreateImage(bar.transform, "Middle", new Color(1f, 1f, 1f, 0.5f), UiAnchor.Center, Vector2.Zero, new Vector2(3f, 26f));

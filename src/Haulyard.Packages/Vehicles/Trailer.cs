@@ -23,6 +23,8 @@ public sealed class Trailer : Behaviour
     private bool legsRestKnown;
     private float legsRaised;
     private int groundedCount;
+    private bool jumped = true;
+    private bool wasHeld;
 
     /// <summary>The wheels, front axle to back.</summary>
     public VehicleWheel[] wheels = Array.Empty<VehicleWheel>();
@@ -103,6 +105,7 @@ public sealed class Trailer : Behaviour
     /// <summary>Lets the coupling take hold afresh from where both bodies are now (after a teleport).</summary>
     internal void Recouple()
     {
+        jumped = true;
         if (joint != null && hitchedTo != null)
         {
             joint.enabled = false;
@@ -168,17 +171,18 @@ public sealed class Trailer : Behaviour
     {
         if (rb == null || rb.isKinematic)
         {
+            jumped = true;
             return;
         }
 
         float dt = Time.deltaTime;
         bool held = isHeldByKingpin;
-        int grounded = WheelPhysics.Cast(rb, wheels, restFraction);
+        int grounded = WheelPhysics.Cast(rb, wheels, restFraction, jumped);
         WheelPhysics.Suspension(rb, wheels, dt);
         int legsDown = 0;
         if (!held)
         {
-            legsDown = WheelPhysics.Cast(rb, legWheels, LegRest);
+            legsDown = WheelPhysics.Cast(rb, legWheels, LegRest, jumped || wasHeld);
             WheelPhysics.Suspension(rb, legWheels, dt);
         }
         else
@@ -190,6 +194,8 @@ public sealed class Trailer : Behaviour
         }
 
         groundedCount = grounded + legsDown;
+        jumped = false;
+        wasHeld = held;
         for (int i = 0; i < wheels.Length; i++)
         {
             VehicleWheel w = wheels[i];

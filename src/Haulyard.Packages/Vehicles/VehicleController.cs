@@ -34,6 +34,7 @@ public sealed class VehicleController : Behaviour
     private float wheelbase = 4f;
     private float yawInertia = 1f;
     private int groundedCount;
+    private bool jumped = true;
 
     /// <summary>The settings shared by every player vehicle of the scene (the steering flags and the on-screen controls).</summary>
     public VehicleSettings? settings;
@@ -69,8 +70,11 @@ public sealed class VehicleController : Behaviour
     /// <summary>How fast keys turn the wheels: a share of the lock per second (slower at speed).</summary>
     public float steerSpeed = 1.8f;
 
-    /// <summary>How fast the wheels come back to straight when the keys are let go.</summary>
+    /// <summary>How fast the wheels come back to straight when the keys are let go while driving forward.</summary>
     public float steerReturnSpeed = 3f;
+
+    /// <summary>How fast they drift back to straight when let go while reversing or standing (a share of the lock per second).</summary>
+    public float reverseSteerReturn = 0.12f;
 
     /// <summary>Where the springs sit in their travel at the design load (0..1).</summary>
     public float restFraction = 0.5f;
@@ -240,12 +244,7 @@ public sealed class VehicleController : Behaviour
         rb.angularVelocity = Vector3.Zero;
         rb.rotation = upright;
         rb.position = new Vector3(p.X, ground + 0.4f, p.Z);
-        foreach (VehicleWheel w in wheels)
-        {
-            w.grounded = false;
-            w.compression = 0f;
-        }
-
+        jumped = true;
         steerValue = 0f;
         hitchValue?.StandTrailerBehind();
         return true;
@@ -361,6 +360,8 @@ public sealed class VehicleController : Behaviour
                 Log.Line($"VehicleController on '{name}' has no Rigidbody; it stays parked");
             }
 
+            // A rewind plays the truck back kinematically: its springs start afresh when it drives again.
+            jumped = true;
             return;
         }
 
@@ -413,7 +414,8 @@ public sealed class VehicleController : Behaviour
 
         Steer(v, dt);
 
-        groundedCount = WheelPhysics.Cast(rb, wheels, restFraction);
+        groundedCount = WheelPhysics.Cast(rb, wheels, restFraction, jumped);
+        jumped = false;
         WheelPhysics.Suspension(rb, wheels, dt);
 
         int drivenOnGround = 0;
@@ -503,9 +505,17 @@ public sealed class VehicleController : Behaviour
         float rate;
         if (input.steerIsDigital)
         {
-            bool returning = target == 0f || MathF.Sign(target) != MathF.Sign(steerValue);
             float atSpeed = Mathf.Lerp(1f, 0.45f, MathF.Abs(v) / 20f);
-            rate = (returning ? steerReturnSpeed : steerSpeed) * atSpeed;
+            if (target == 0f)
+            {
+                // Keys let go: driving forward the wheels come back to straight; backing or standing they
+                // stay nearly where they were left, as a truck's do, so taps can hold a small correction.
+                rate = MathF.Max(steerReturnSpeed * Mathf.Clamp01(v / 4f), reverseSteerReturn) * atSpeed;
+            }
+            else
+            {
+                rate = (MathF.Sign(target) != MathF.Sign(steerValue) ? steerReturnSpeed : steerSpeed) * atSpeed;
+            }
         }
         else
         {

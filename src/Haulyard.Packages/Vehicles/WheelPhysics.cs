@@ -100,8 +100,11 @@ internal static class WheelPhysics
         }
     }
 
-    /// <summary>Casts every wheel's ray and reads its spring's compression.</summary>
-    public static int Cast(Rigidbody body, VehicleWheel[] wheels, float restFraction)
+    /// <summary>
+    /// Casts every wheel's ray and reads its spring's compression. After a jump (a teleport, a rewind)
+    /// pass <paramref name="fresh"/>: the springs start from where they are, with no damper kick.
+    /// </summary>
+    public static int Cast(Rigidbody body, VehicleWheel[] wheels, float restFraction, bool fresh = false)
     {
         Vector3 position = body.position;
         Quaternion rotation = body.rotation;
@@ -120,6 +123,11 @@ internal static class WheelPhysics
                 w.contactPoint = hit.point;
                 w.contactNormal = hit.normal.LengthSquared() > 0.5f ? hit.normal : -down;
                 w.groundCollider = hit.collider;
+                if (fresh)
+                {
+                    w.previousCompression = w.compression;
+                }
+
                 grounded++;
             }
             else

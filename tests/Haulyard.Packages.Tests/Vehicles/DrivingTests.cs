@@ -154,9 +154,12 @@ public sealed class DrivingTests
         VehicleWheel right = truck.wheels[0], left = truck.wheels[1];
         Assert.True(right.steerAngle > left.steerAngle && left.steerAngle > 15f, $"right {right.steerAngle:0.0}, left {left.steerAngle:0.0}");
 
-        // Let go: the wheels come back to straight.
+        // Let go at a standstill: the wheels stay turned, as a parked truck's do; driving off, they come back.
         host.input.Release(KeyCode.D);
         Seconds(host, 1f);
+        Assert.True(truck.steerAngle > 15f);
+        host.input.Press(KeyCode.W);
+        Seconds(host, 3f);
         Assert.Equal(0f, truck.steerAngle, 3);
     }
 

@@ -163,6 +163,17 @@ public sealed class TrailerTests
         host.input.Press(KeyCode.A);
         Seconds(host, 0.4f);
         host.input.Release(KeyCode.A);
+
+        // Backing, the wheels stay where the key left them: the driver straightens them with the other key.
+        Assert.True(tractor.steering < -0.3f);
+        host.input.Press(KeyCode.D);
+        for (int i = 0; i < 100 && tractor.steering < 0f; i++)
+        {
+            host.Step(Step);
+        }
+
+        host.input.Release(KeyCode.D);
+        Assert.InRange(tractor.steering, -0.05f, 0.1f);
         Seconds(host, 1f);
         float early = tractor.hitch!.articulation;
         Assert.True(early < -2f, $"articulation {early:0.0}");
@@ -225,8 +236,8 @@ public sealed class TrailerTests
     }
 
     /// <summary>
-    /// A patient driver reversing into a bay 4.6 m wide: steering only as fast as the keys turn the
-    /// wheels, at walking pace. From a start a few metres off the bay's line and turned a little, three
+    /// A patient driver reversing into a bay 4.6 m wide with the keys alone (tapping them: backing, the
+    /// wheels stay where the keys leave them), at walking pace. From a start a few metres off the bay's line and turned a little, three
     /// rig lengths out, the rig ends up in the bay: the trailer can be placed, though it takes
     /// correcting all the way (a driver who corrects too hard or too late sets it swinging).
     /// </summary>
@@ -250,9 +261,10 @@ public sealed class TrailerTests
                 break;
             }
 
+            // Keys only: press toward the steering the driver wants, let go once near it.
             float steer = ReversingDriver(tractor, trailer);
             float now = tractor.steering;
-            tractor.input.steer = steer > now + 0.1f ? 1f : steer < now - 0.1f ? -1f : now;
+            tractor.input.steer = steer > now + 0.08f ? 1f : steer < now - 0.08f ? -1f : 0f;
             tractor.input.steerIsDigital = true;
             tractor.input.backward = tractor.forwardSpeed > -1.4f ? 1f : 0f;
             host.Step(Step);
