@@ -154,6 +154,11 @@ public sealed class DrivingTests
         VehicleWheel right = truck.wheels[0], left = truck.wheels[1];
         Assert.True(right.steerAngle > left.steerAngle && left.steerAngle > 15f, $"right {right.steerAngle:0.0}, left {left.steerAngle:0.0}");
 
+        // The model's front wheels show it; the rear ones point straight ahead.
+        Assert.InRange(Vec3.Angle(truck.transform.forward, Flatten(right.visual!.forward)), right.steerAngle - 1f, right.steerAngle + 1f);
+        Assert.True(Vector3.Dot(right.visual.forward, truck.transform.right) > 0.3f);
+        Assert.True(Vector3.Dot(truck.wheels[2].visual!.right, truck.transform.right) > 0.999f);
+
         // Let go at a standstill: the wheels stay turned, as a parked truck's do; driving off, they come back.
         host.input.Release(KeyCode.D);
         Seconds(host, 1f);
@@ -161,7 +166,18 @@ public sealed class DrivingTests
         host.input.Press(KeyCode.W);
         Seconds(host, 3f);
         Assert.Equal(0f, truck.steerAngle, 3);
+
+        // Rolling, every tyre turns by the distance it covers.
+        float spin = truck.wheels[3].spinAngle;
+        Seconds(host, 0.1f);
+        float turned = Mathf.Repeat(truck.wheels[3].spinAngle - spin, MathF.PI * 2f);
+        Assert.InRange(turned, truck.forwardSpeed * 0.1f / truck.wheels[3].radius * 0.8f, truck.forwardSpeed * 0.1f / truck.wheels[3].radius * 1.2f);
+        float a = truck.wheels[3].spinAngle;
+        Vector3 shown = Vector3.Transform(new Vector3(0f, MathF.Cos(a), MathF.Sin(a)), truck.transform.rotation);
+        Assert.True(Vector3.Dot(truck.wheels[3].visual!.up, shown) > 0.99f, "the tyre's model does not show its turn");
     }
+
+    private static Vector3 Flatten(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
 
     [Fact]
     public void WithTheEngineOffTheTruckDoesNotDriveButStillBrakes()
