@@ -90,7 +90,7 @@ public sealed class ChaseCamera : Behaviour
     public float headingSmoothTime = 0.45f;
 
     /// <summary>Seconds in reverse before the camera swings round to look back over the trailer (below 0: never).</summary>
-    public float lookBackDelay = 0.8f;
+    public float lookBackDelay = 1f;
 
     /// <summary>The radius of the ball cast that keeps the camera out of walls.</summary>
     public float wallMargin = 0.4f;
@@ -273,8 +273,9 @@ public sealed class ChaseCamera : Behaviour
         {
             lookingBack = true;
         }
-        else if (forwardTime > 0.4f || (vehicle != null && vehicle.direction > 0 && speed > 0.5f))
+        else if (forwardTime > 1.2f || speed > 4f)
         {
+            // Only a real drive forward swings it back: shuffling to and fro while parking keeps the view.
             lookingBack = false;
         }
 

@@ -195,9 +195,12 @@ public sealed class ChaseCameraTests
         Assert.True(Seen(chase, t.transform).Z > 3f, "looking back, the camera stands ahead of the cab");
         Assert.True(LooksAt(chase, trailer.transform.position, 0.8f));
 
+        // A short shuffle forward while parking keeps the view; a real drive forward swings it back.
         host.input.Release(KeyCode.S);
         host.input.Press(KeyCode.W);
-        Seconds(host, 5f);
+        Seconds(host, 1.5f);
+        Assert.True(chase.isLookingBack);
+        Seconds(host, 4f);
         Assert.False(chase.isLookingBack);
         Assert.True(Seen(chase, t.transform).Z < -5f);
     }
