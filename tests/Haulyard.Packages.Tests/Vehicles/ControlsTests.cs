@@ -74,6 +74,41 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void TheGamepadsTriggersDriveAndBrakeAndItsStickSteersOnceTheTriggersWereSeenAtRest()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController truck = Tractor(Vector3.Zero);
+        Seconds(host, 0.2f);
+
+        // A pad whose triggers read 0 before they are first touched: half pressed in appearance, ignored.
+        host.input.SetAxis(GamepadAxis.RightTrigger, 0f);
+        host.input.SetAxis(GamepadAxis.LeftTrigger, 0f);
+        Seconds(host, 1f);
+        Assert.Equal(0f, truck.input.forward);
+        Assert.True(MathF.Abs(truck.forwardSpeed) < 0.05f);
+
+        // At rest they read -1; then the right trigger drives and the stick steers.
+        host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
+        host.input.SetAxis(GamepadAxis.LeftTrigger, -1f);
+        host.Step(Step);
+        host.input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        host.input.SetAxis(GamepadAxis.LeftX, 0.5f);
+        Seconds(host, 2f);
+        Assert.Equal(1f, truck.input.forward);
+        Assert.True(truck.forwardSpeed > 2f);
+        Assert.Equal(0.5f, truck.steering, 2);
+
+        // The left trigger brakes it to a stop.
+        host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
+        host.input.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        host.input.SetAxis(GamepadAxis.LeftX, 0f);
+        Seconds(host, 2f);
+        Assert.True(truck.forwardSpeed < 0.5f);
+        Assert.Equal(0f, truck.steering, 2);
+    }
+
+    [Fact]
     public void TheOnScreenWheelSteersOnlyWhileTheSettingsSayItShould()
     {
         using var host = new HeadlessHost();
