@@ -32,7 +32,6 @@ public sealed class VehicleController : Behaviour
     private float reverseTimer;
     private float steerValue;
     private float wheelbase = 4f;
-    private float yawInertia = 1f;
     private int groundedCount;
     private bool jumped = true;
 
@@ -566,7 +565,7 @@ public sealed class VehicleController : Behaviour
         return 0.5f;
     }
 
-    /// <summary>Sizes the springs for the body's mass and finds the wheelbase and the body's turning inertia.</summary>
+    /// <summary>Sizes the springs for the body's mass and finds the wheelbase.</summary>
     private void SizeChassis()
     {
         Rigidbody body = rb!;
@@ -594,10 +593,7 @@ public sealed class VehicleController : Behaviour
         Vector3 extraAt = hitchValue != null ? hitchValue.fifthWheel : Vector3.Zero;
         float extra = hitchValue != null ? designHitchLoad : 0f;
         WheelPhysics.SizeSprings(wheels, body.mass, body.centerOfMass, extra, extraAt, null, restFraction, dampingRatio, antiRoll);
-        yawInertia = YawInertia(sceneObject, body.mass);
     }
-
-    internal float yawInertiaEstimate => yawInertia;
 
     /// <summary>A body's inertia about its up axis, from the boxes of its colliders (a uniform block of their extent).</summary>
     internal static float YawInertia(SceneObject root, float mass)
