@@ -25,15 +25,13 @@ namespace Haulyard.BareRender;
 /// </summary>
 internal static unsafe class Program
 {
-    private const string LitVertex = """
+    private const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec2 tiling;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -41,9 +39,9 @@ internal static unsafe class Program
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPosition = vertexPosition;
             fragTexCoord = vertexTexCoord * tiling;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -129,7 +127,8 @@ internal static unsafe class Program
         TownPatch patch = TownPatch.Generate();
         BenchLook look = BenchLook.town;
 
-        Shader lit = LoadShaderFromMemory(LitVertex, LitFragment);
+        // Merged scenery is in world space already, so its shader skips the model matrix.
+        Shader lit = LoadShaderFromMemory(WorldVertex, LitFragment);
         Shader inst = LoadShaderFromMemory(InstancedVertex, LitFragment);
         inst.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(inst, "instanceTransform");
         var litMat = LoadMaterialDefault();

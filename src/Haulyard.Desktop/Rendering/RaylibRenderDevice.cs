@@ -368,7 +368,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
                 continue;
             }
 
-            DrawSingle(b.mesh, b.material, Matrix4x4.Identity, false);
+            DrawMerged(b.mesh, b.material);
             calls++;
         }
 
@@ -533,7 +533,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             if (item < 0)
             {
                 StaticBatches.Batch b = statics.batches[-1 - item];
-                DrawSingle(b.mesh, b.material, Matrix4x4.Identity, false);
+                DrawMerged(b.mesh, b.material);
                 calls++;
                 continue;
             }
@@ -553,9 +553,15 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         return calls;
     }
 
+    private void DrawMerged(RlMesh mesh, EngineMaterial material)
+    {
+        ApplySurface(ref shader.worldMaterial, material, WorldShader.Variant.World);
+        DrawMesh(mesh, shader.worldMaterial, Matrix4x4.Identity);
+    }
+
     private void DrawSingle(RlMesh mesh, EngineMaterial material, Matrix4x4 model, bool mirrored)
     {
-        ApplySurface(ref shader.singleMaterial, material, forInstances: false);
+        ApplySurface(ref shader.singleMaterial, material, WorldShader.Variant.Single);
         if (mirrored)
         {
             Rlgl.SetCullFace(0);
@@ -570,7 +576,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     private void DrawInstances(RlMesh mesh, EngineMaterial material, int count, bool mirrored)
     {
-        ApplySurface(ref shader.instancedMaterial, material, forInstances: true);
+        ApplySurface(ref shader.instancedMaterial, material, WorldShader.Variant.Instanced);
         if (mirrored)
         {
             Rlgl.SetCullFace(0);
@@ -588,13 +594,13 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     }
 
     // Materials are read at every draw, so a change to a shared one shows on all its renderers at once.
-    private void ApplySurface(ref Raylib_cs.Material target, EngineMaterial material, bool forInstances)
+    private void ApplySurface(ref Raylib_cs.Material target, EngineMaterial material, WorldShader.Variant variant)
     {
         MaterialMap* albedo = &target.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = ToRaylib(material.color);
         albedo->Texture = cache.Texture(material.mainTexture, frame);
         ShadingMode mode = material.shading;
-        shader.SetSurface(forInstances, material.mainTextureScale, mode != ShadingMode.Unlit, mode == ShadingMode.Transparent);
+        shader.SetSurface(variant, material.mainTextureScale, mode != ShadingMode.Unlit, mode == ShadingMode.Transparent);
     }
 
     // ---- Screenshots ----

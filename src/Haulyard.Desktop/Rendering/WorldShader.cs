@@ -37,6 +37,29 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
+    // Merged scenery is already in world space: no model matrix to apply per vertex.
+    private const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec2 tiling;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord * tiling;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // Instances turn their normals by the instance's own matrix: right for rotations and even scales,
     // which is what repeated props have, and far cheaper per vertex than a full normal matrix.
     private const string InstancedVertex = """
@@ -100,14 +123,30 @@ internal sealed unsafe class WorldShader : IDisposable
 
     private readonly Program single;
     private readonly Program instanced;
+    private readonly Program world;
 
     public WorldShader()
     {
         single = new Program(LoadShaderFromMemory(SingleVertex, Fragment), instancedProgram: false);
         instanced = new Program(LoadShaderFromMemory(InstancedVertex, Fragment), instancedProgram: true);
-        valid = IsShaderValid(single.shader) && IsShaderValid(instanced.shader);
+        world = new Program(LoadShaderFromMemory(WorldVertex, Fragment), instancedProgram: false);
+        valid = IsShaderValid(single.shader) && IsShaderValid(instanced.shader) && IsShaderValid(world.shader);
         singleMaterial = NewMaterial(single.shader);
         instancedMaterial = NewMaterial(instanced.shader);
+        worldMaterial = NewMaterial(world.shader);
+    }
+
+    /// <summary>Which of the shader's variants a draw uses.</summary>
+    public enum Variant
+    {
+        /// <summary>One mesh placed by its model matrix.</summary>
+        Single,
+
+        /// <summary>Copies of a mesh, one matrix each.</summary>
+        Instanced,
+
+        /// <summary>Geometry already in world space (merged scenery).</summary>
+        World,
     }
 
     public bool valid { get; }
@@ -117,25 +156,36 @@ internal sealed unsafe class WorldShader : IDisposable
 
     public Material instancedMaterial;
 
+    public Material worldMaterial;
+
     /// <summary>Per-camera values: the sun, ambient light, fog and where the eye is.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector3 fogParams)
     {
         single.SetScene(lightDirection, lightColor, ambient, eye, fogColor, fogParams);
         instanced.SetScene(lightDirection, lightColor, ambient, eye, fogColor, fogParams);
+        world.SetScene(lightDirection, lightColor, ambient, eye, fogColor, fogParams);
     }
 
-    /// <summary>Tiling and shading of the next draws with the single or the instanced variant.</summary>
-    public void SetSurface(bool forInstances, Vector2 tiling, bool lit, bool blended)
+    /// <summary>Tiling and shading of the next draws with a variant.</summary>
+    public void SetSurface(Variant variant, Vector2 tiling, bool lit, bool blended)
     {
-        (forInstances ? instanced : single).SetSurface(tiling, new Vector2(lit ? 1f : 0f, blended ? 1f : 0f));
+        Program p = variant switch
+        {
+            Variant.Instanced => instanced,
+            Variant.World => world,
+            _ => single,
+        };
+        p.SetSurface(tiling, new Vector2(lit ? 1f : 0f, blended ? 1f : 0f));
     }
 
     public void Dispose()
     {
         single.Dispose();
         instanced.Dispose();
+        world.Dispose();
         MemFree(singleMaterial.Maps);
         MemFree(instancedMaterial.Maps);
+        MemFree(worldMaterial.Maps);
     }
 
     // A material of our own over the shader. The maps come from raylib's allocator (so it frees them
