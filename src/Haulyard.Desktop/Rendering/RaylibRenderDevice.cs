@@ -324,8 +324,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Sky:
+                // The sky itself is drawn after the opaque world, only where nothing covers it.
                 ClearBackground(ToRaylib(world.skyHorizon));
-                sky.Draw(rot, cam.orthographic ? 60f : cam.fieldOfView, aspect, Rgb(world.skyTop), Rgb(world.skyHorizon));
                 break;
             case CameraClearFlags.SolidColor:
                 ClearBackground(ToRaylib(cam.backgroundColor));
@@ -405,6 +405,14 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         calls += DrawOpaque();
+        if (cam.clearFlags == CameraClearFlags.Sky)
+        {
+            sky.Draw(rot, cam.orthographic ? 60f : cam.fieldOfView, aspect, Rgb(world.skyTop), Rgb(world.skyHorizon));
+            Rlgl.SetMatrixProjection(ViewMath.ForRaylib(projection));
+            Rlgl.SetMatrixModelView(ViewMath.ForRaylib(view));
+            calls++;
+        }
+
         lamps.Draw(world.lights, t.right, t.up, mask, frustum);
         calls += DrawBlended();
 

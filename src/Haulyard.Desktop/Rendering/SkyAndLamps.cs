@@ -8,7 +8,10 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Haulyard.Desktop.Rendering;
 
-/// <summary>The sky: a gradient from the horizon colour up to the top colour, drawn behind everything.</summary>
+/// <summary>
+/// The sky: a gradient from the horizon colour up to the top colour. It is drawn after the opaque world
+/// at the far end of the depth range, so only the pixels nothing covers are shaded.
+/// </summary>
 internal sealed class Sky : IDisposable
 {
     private const string Vertex = """
@@ -19,7 +22,8 @@ internal sealed class Sky : IDisposable
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
         }
         """;
 
@@ -52,20 +56,18 @@ internal sealed class Sky : IDisposable
         material.Shader = shader;
     }
 
-    /// <summary>Draws the sky seen from a camera turned by <paramref name="rotation"/>, without touching depth.</summary>
+    /// <summary>Draws the sky seen from a camera turned by <paramref name="rotation"/> behind what is drawn, without writing depth.</summary>
     public void Draw(Quaternion rotation, float fovDegrees, float aspect, Vector3 top, Vector3 horizon)
     {
         SetShaderValue(shader, topLoc, top, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, horizonLoc, horizon, ShaderUniformDataType.Vec3);
         Rlgl.SetMatrixProjection(ViewMath.ForRaylib(ViewMath.Perspective(fovDegrees, aspect, 0.05f, 10f)));
         Rlgl.SetMatrixModelView(ViewMath.ForRaylib(ViewMath.View(Vector3.Zero, rotation)));
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawMesh(cube, material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     public void Dispose()
