@@ -93,17 +93,16 @@ public static class TruckTemplates
         Bounds box = RendererBounds(model.GetChild(0), root.transform);
         Vector3 kingpin = root.transform.InverseTransformPoint(parts.coupling.position);
 
-        // The box down to just above the tractor's frame, and a skirt round the axles so bollards stop the wheels.
+        // The box down to just above the tractor's frame, and a skirt from the axles to the rear bumper so
+        // bollards stop the wheels and the tail.
         var body = Bounds.FromMinMax(new Vector3(box.min.X, kingpin.Y + 0.07f, box.min.Z), box.max);
-        float front = float.MinValue, back = float.MaxValue;
+        float front = float.MinValue;
         foreach (Transform w in parts.wheels)
         {
-            float z = root.transform.InverseTransformPoint(w.position).Z;
-            front = MathF.Max(front, z);
-            back = MathF.Min(back, z);
+            front = MathF.Max(front, root.transform.InverseTransformPoint(w.position).Z);
         }
 
-        var bogie = Bounds.FromMinMax(new Vector3(-1.3f, 0.6f, MathF.Max(back - 0.75f, box.min.Z)), new Vector3(1.3f, body.min.Y, front + 0.65f));
+        var bogie = Bounds.FromMinMax(new Vector3(-1.3f, 0.6f, box.min.Z), new Vector3(1.3f, body.min.Y, front + 0.65f));
 
         // The landing legs: their feet where the model puts them.
         Transform? legs = FindPart(model, "LandingGear");
