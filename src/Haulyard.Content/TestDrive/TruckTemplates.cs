@@ -65,7 +65,7 @@ public static class TruckTemplates
         var cabBox = Bounds.FromMinMax(new Vector3(cab.min.X, MathF.Max(cab.min.Y, frameTop), cab.min.Z), cab.max);
 
         Vector3 plate = root.transform.InverseTransformPoint(parts.coupling.position) + new Vector3(0f, 0.06f, 0f);
-        VehicleController controller = VehicleRig.AddTractor(root, new TractorSpec
+        VehicleController controller = VehicleRig.AddTractor(root, new TractorLayout
         {
             mass = TractorMass,
             centerOfMass = new Vector3(0f, 1.05f, style == TractorStyle.CabOver ? 0.7f : 0.9f),
@@ -118,7 +118,7 @@ public static class TruckTemplates
             feet = new[] { new Vector3(0.86f, 0f, kingpin.Z - 2.9f), new Vector3(-0.86f, 0f, kingpin.Z - 2.9f) };
         }
 
-        VehicleRig.AddTrailer(root, new TrailerSpec
+        VehicleRig.AddTrailer(root, new TrailerLayout
         {
             mass = TrailerMass,
             centerOfMass = new Vector3(0f, 1.9f, -0.6f),

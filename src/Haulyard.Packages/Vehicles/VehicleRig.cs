@@ -5,7 +5,7 @@ using Haulyard.Engine;
 namespace Haulyard.Packages.Vehicles;
 
 /// <summary>What a tractor's physics is made of: its weight, its collision boxes, its wheels and its fifth wheel.</summary>
-public sealed class TractorSpec
+public sealed class TractorLayout
 {
     public float mass = 8000f;
 
@@ -28,7 +28,7 @@ public sealed class TractorSpec
 }
 
 /// <summary>What a trailer's physics is made of.</summary>
-public sealed class TrailerSpec
+public sealed class TrailerLayout
 {
     public float mass = 10000f;
 
@@ -66,19 +66,19 @@ public static class VehicleRig
 
     public const int VehicleLayerMask = 1 << VehicleLayer;
 
-    public static VehicleController AddTractor(SceneObject root, TractorSpec spec)
+    public static VehicleController AddTractor(SceneObject root, TractorLayout layout)
     {
-        Rigidbody rb = AddBody(root, spec.mass, spec.centerOfMass, spec.boxes, spec.tag);
+        Rigidbody rb = AddBody(root, layout.mass, layout.centerOfMass, layout.boxes, layout.tag);
         VehicleController controller = root.AddComponent<VehicleController>();
-        var wheels = new VehicleWheel[spec.wheels.Length];
+        var wheels = new VehicleWheel[layout.wheels.Length];
         for (int i = 0; i < wheels.Length; i++)
         {
             bool front = i < 2;
             wheels[i] = new VehicleWheel
             {
-                visual = spec.wheels[i],
-                center = root.transform.InverseTransformPoint(spec.wheels[i].position),
-                radius = spec.wheelRadius,
+                visual = layout.wheels[i],
+                center = root.transform.InverseTransformPoint(layout.wheels[i].position),
+                radius = layout.wheelRadius,
                 travel = front ? 0.28f : 0.24f,
                 steers = front,
                 driven = !front,
@@ -88,7 +88,7 @@ public static class VehicleRig
         }
 
         controller.wheels = wheels;
-        if (spec.fifthWheel is Vector3 plate)
+        if (layout.fifthWheel is Vector3 plate)
         {
             TrailerHitch hitch = root.AddComponent<TrailerHitch>();
             hitch.fifthWheel = plate;
@@ -98,18 +98,18 @@ public static class VehicleRig
         return controller;
     }
 
-    public static Trailer AddTrailer(SceneObject root, TrailerSpec spec)
+    public static Trailer AddTrailer(SceneObject root, TrailerLayout layout)
     {
-        AddBody(root, spec.mass, spec.centerOfMass, spec.boxes, spec.tag);
+        AddBody(root, layout.mass, layout.centerOfMass, layout.boxes, layout.tag);
         Trailer trailer = root.AddComponent<Trailer>();
-        var wheels = new VehicleWheel[spec.wheels.Length];
+        var wheels = new VehicleWheel[layout.wheels.Length];
         for (int i = 0; i < wheels.Length; i++)
         {
             wheels[i] = new VehicleWheel
             {
-                visual = spec.wheels[i],
-                center = root.transform.InverseTransformPoint(spec.wheels[i].position),
-                radius = spec.wheelRadius,
+                visual = layout.wheels[i],
+                center = root.transform.InverseTransformPoint(layout.wheels[i].position),
+                radius = layout.wheelRadius,
                 travel = 0.22f,
                 parkingBrake = true,
                 brakeForce = 14000f,
@@ -117,9 +117,9 @@ public static class VehicleRig
         }
 
         trailer.wheels = wheels;
-        trailer.kingpin = spec.kingpin;
-        trailer.legFeet = spec.legFeet;
-        trailer.legs = spec.legs;
+        trailer.kingpin = layout.kingpin;
+        trailer.legFeet = layout.legFeet;
+        trailer.legs = layout.legs;
         return trailer;
     }
 

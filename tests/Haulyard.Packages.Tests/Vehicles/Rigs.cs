@@ -34,7 +34,7 @@ internal static class Rigs
         var root = new SceneObject(name);
         root.transform.SetPositionAndRotation(at, Quat.Euler(0f, yawDegrees, 0f));
         Transform[] wheels = Wheels(root, tractorAxles);
-        return VehicleRig.AddTractor(root, new TractorSpec
+        return VehicleRig.AddTractor(root, new TractorLayout
         {
             wheels = wheels,
             fifthWheel = Rigs.fifthWheel,
@@ -53,7 +53,7 @@ internal static class Rigs
         Transform[] wheels = Wheels(root, trailerAxles);
         var legs = new SceneObject("legs");
         legs.transform.SetParent(root.transform, false);
-        return VehicleRig.AddTrailer(root, new TrailerSpec
+        return VehicleRig.AddTrailer(root, new TrailerLayout
         {
             wheels = wheels,
             kingpin = Rigs.kingpin,
