@@ -161,6 +161,29 @@ public static class ProceduralTextures
         return t;
     }
 
+    /// <summary>
+    /// A soft shadow for under a vehicle: white, its alpha darkest in the middle and fading to nothing at
+    /// the edges of a rounded rectangle. Clamped, not repeated.
+    /// </summary>
+    public static Texture2D SoftShadow(int size = 64)
+    {
+        var t = new Texture2D(size, size, "SoftShadow") { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
+        Color32[] px = t.GetPixels32();
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(((x + 0.5f) / size * 2f) - 1f), dy = MathF.Abs(((y + 0.5f) / size * 2f) - 1f);
+                float d = MathF.Max(dx, dy);
+                float a = Math.Clamp((1f - d) / 0.35f, 0f, 1f);
+                px[(y * size) + x] = new Color32(255, 255, 255, (byte)(a * a * 255f));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
     /// <summary>A texture of one colour (a 4x4 tile).</summary>
     public static Texture2D Solid(Color32 color, string name = "Solid")
     {

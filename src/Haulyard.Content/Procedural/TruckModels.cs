@@ -236,6 +236,35 @@ public static class TruckModels
         return parts;
     }
 
+    /// <summary>
+    /// Lays a soft shadow on the ground under a vehicle, as root child "Shadow" after the model and the
+    /// wheels: a blended quad as long and wide as the vehicle's wheels reach, which moves with it.
+    /// </summary>
+    public static MeshRenderer AddGroundShadow(TruckParts parts, Material shadow)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        Transform root = parts.root.transform;
+        foreach (Transform wheel in parts.wheels)
+        {
+            Vector3 p = root.InverseTransformPoint(wheel.position);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var o = new SceneObject("Shadow");
+        o.transform.SetParent(root, false);
+        o.transform.localPosition = new Vector3((min.X + max.X) * 0.5f, 0.02f, (min.Z + max.Z) * 0.5f);
+        o.AddComponent<MeshFilter>().sharedMesh = Shapes.Plane(max.X - min.X + 1.4f, max.Z - min.Z + 2.6f, 1f, 1f, "GroundShadow");
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.sharedMaterial = shadow;
+        r.castShadows = false;
+        return r;
+    }
+
+    /// <summary>The material of ground shadows: black, blended by the soft shadow texture.</summary>
+    public static Material GroundShadowMaterial()
+        => new("GroundShadow") { color = new Color(0f, 0f, 0f, 0.72f), mainTexture = ProceduralTextures.SoftShadow(), shading = ShadingMode.Transparent };
+
     /// <summary>Places a trailer so that its kingpin sits on the tractor's fifth wheel, in line with the tractor.</summary>
     public static void Couple(TruckParts tractor, TruckParts trailer)
     {

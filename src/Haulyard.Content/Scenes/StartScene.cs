@@ -71,6 +71,7 @@ public static class StartScene
         truck.root.transform.SetParent(table.transform, false);
         truck.root.transform.localPosition = new Vector3(0f, 0.3f, 0f);
         truck.root.transform.localRotation = Quat.Euler(0f, 205f, 0f);
+        TruckModels.AddGroundShadow(truck, TruckModels.GroundShadowMaterial());
 
         // Two rigs parked at the warehouse, facing the yard.
         var redPaint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(180, 30, 28), new Color32(235, 235, 235), name: "LiveryRed"));
