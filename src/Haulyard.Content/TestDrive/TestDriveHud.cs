@@ -56,7 +56,7 @@ public sealed class TestDriveHud : Behaviour
         Text gear = Label(panel.transform, "Gear", "Gear 1", 30, new Vector2(250f, 14f), new Vector2(290f, 44f));
         Text state = Label(panel.transform, "State", "", 19, new Vector2(18f, 66f), new Vector2(650f, 40f));
         state.color = new Color(0.86f, 0.9f, 0.95f);
-        Text help = UiFactory.CreateText(t, "Keys", "W/S drive, brake and reverse   A/D steer   Space handbrake   V camera   Tab other truck   H hitch or drop   R right the truck   E engine   M controls   Esc back",
+        Text help = UiFactory.CreateText(t, "Keys", "W/S drive and reverse   A/D steer   Space handbrake   V camera   Tab truck   H hitch   R right it   E engine   M controls   Backspace rewind   Esc back",
             17, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(1240f, 26f));
         help.color = new Color(1f, 1f, 1f, 0.9f);
         help.outlineWidth = 1.5f;

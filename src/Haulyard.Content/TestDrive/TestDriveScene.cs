@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
 using Haulyard.Packages.Cameras;
+using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.TestDrive;
@@ -9,8 +10,8 @@ namespace Haulyard.Content.TestDrive;
 /// <summary>
 /// The test-drive yard: a concrete yard with containers, bollards and a wall, two painted bays (a short
 /// one for the truck alone and a long one, between container stacks against the wall, for truck and
-/// trailer), a truck with its trailer hitched and a solo truck beside it. The south lane along the
-/// yard is left clear for traffic.
+/// trailer), a truck with its trailer hitched and a solo truck beside it, cars on the south lane and
+/// one crossing the yard, the mini-map and the rewind.
 /// </summary>
 public static class TestDriveScene
 {
@@ -69,7 +70,7 @@ public static class TestDriveScene
         g.size = 800f;
         g.friction = 0.9f;
         Visual("Yard", Shapes.Plane(140f, 100f), new Vector3(0f, 0.02f, 0f), concrete);
-        Visual("SouthLane", Shapes.Plane(200f, 10f), new Vector3(0f, 0.03f, -56f), asphalt);
+        Visual("SouthLane", Shapes.Plane(200f, 14f), new Vector3(0f, 0.03f, YardExtras.LaneZ), asphalt);
 
         // The wall along the north edge, behind both bays, and a shed roof over its west end.
         Solid("NorthWall", Shapes.Box(new Vector3(140f, 4f, 0.6f)), new Vector3(0f, 2f, 50.3f), new Vector3(140f, 4f, 0.6f), brick);
@@ -126,6 +127,9 @@ public static class TestDriveScene
 
         TruckParts solo = TruckTemplates.BuildTractor(TractorStyle.Conventional, red, "SoloTruck");
         solo.root.transform.SetPositionAndRotation(soloStart, east);
+        rig.root.AddComponent<Rewindable>();
+        trailer.root.AddComponent<Rewindable>();
+        solo.root.AddComponent<Rewindable>();
 
         // The camera follows the rig.
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -138,6 +142,7 @@ public static class TestDriveScene
         cameraObject.transform.position = rigStart + new Vector3(-25f, 8f, 0f);
 
         TestDriveHud.Create(chase, rig.root.GetComponent<VehicleController>()!, solo.root.GetComponent<VehicleController>()!);
+        YardExtras.Build(longBayCentre);
     }
 
     private static void Visual(string name, Mesh mesh, Vector3 position, Material material, float yaw = 0f)

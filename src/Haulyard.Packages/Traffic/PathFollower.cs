@@ -72,11 +72,19 @@ public sealed class PathFollower
             return 0f;
         }
 
-        // Move on while the position lies beyond the end of the current segment.
+        // Move on while the position lies beyond the end of the current segment, or already nearer the
+        // next one (a car that cut a tight corner never reaches the end of the segment it left).
         for (int guard = 0; guard < count; guard++)
         {
-            Closest(segment, position, out float t);
-            if (t < 1f)
+            Vector3 here = Closest(segment, position, out float t);
+            bool nearerNext = false;
+            if (t < 1f && (segment + 1 < count || loop))
+            {
+                Vector3 next = Closest((segment + 1) % count, position, out float tn);
+                nearerNext = tn > 0f && LevelDistanceSquared(position, next) < LevelDistanceSquared(position, here);
+            }
+
+            if (t < 1f && !nearerNext)
             {
                 break;
             }

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Haulyard.Content.Traffic;
+using Haulyard.Engine;
+using Haulyard.Packages.MiniMap;
+using Haulyard.Packages.Navigation;
+using Haulyard.Packages.Rewind;
+using Haulyard.Packages.Traffic;
+using Haulyard.Packages.Vehicles;
+
+namespace Haulyard.Content.TestDrive;
+
+/// <summary>
+/// The test-drive yard's traffic and helpers: cars that loop the south lane and one that crosses the
+/// yard by the road graph, all giving way to what stands in front of them; the mini-map following the
+/// truck being driven; and the rewind, played back while Backspace is held.
+/// </summary>
+public static class YardExtras
+{
+    public const float LaneZ = -56f;
+    public const float LoopHalfLength = 84f;
+
+    public static void Build(Vector3 goal)
+    {
+        // The loop on the south lane: east along its south half, west along its north half (traffic keeps right).
+        var loop = new SceneObject("LaneLoop");
+        // Each end turns round in a teardrop that uses the lane's whole width, wide enough to drive round.
+        Vector3[] route =
+        {
+            new(-LoopHalfLength, 0f, LaneZ - 2.5f), new(LoopHalfLength, 0f, LaneZ - 2.5f), new(LoopHalfLength + 7f, 0f, LaneZ - 5f),
+            new(LoopHalfLength + 11f, 0f, LaneZ), new(LoopHalfLength + 7f, 0f, LaneZ + 5f), new(LoopHalfLength, 0f, LaneZ + 2.5f),
+            new(-LoopHalfLength, 0f, LaneZ + 2.5f), new(-LoopHalfLength - 7f, 0f, LaneZ + 5f), new(-LoopHalfLength - 11f, 0f, LaneZ),
+            new(-LoopHalfLength - 7f, 0f, LaneZ - 5f),
+        };
+        foreach (Vector3 p in route)
+        {
+            var point = new SceneObject("LoopPoint");
+            point.transform.SetParent(loop.transform);
+            point.transform.position = p;
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            float x = -60f + (i * 55f);
+            var rigObject = new SceneObject("AI" + i);
+            AIRig rig = rigObject.AddComponent<AIRig>();
+            rig.route = loop.transform;
+            rig.speed = 9f + i;
+            SceneObject car = TrafficCars.Build(i, "LoopCar" + i).root;
+            car.transform.SetPositionAndRotation(new Vector3(x, 0.02f, LaneZ - 2.5f), Quat.Euler(0f, 90f, 0f));
+            car.AddComponent<Rewindable>();
+            YardCar yielding = car.AddComponent<YardCar>();
+            yielding.rig = rig;
+        }
+
+        // A car that drives across the yard and back over the road graph.
+        var roads = new SceneObject("YardRoads");
+        RoadNetwork network = roads.AddComponent<RoadNetwork>();
+        RoadGraph g = network.graph;
+        int west = g.AddNode(new Vector3(-80f, 0f, LaneZ)), middle = g.AddNode(new Vector3(0f, 0f, LaneZ)), east = g.AddNode(new Vector3(80f, 0f, LaneZ));
+        int gate = g.AddNode(new Vector3(30f, 0f, -24f)), corner = g.AddNode(new Vector3(60f, 0f, 28f));
+        g.AddRoad(west, middle);
+        g.AddRoad(middle, east);
+        g.AddRoad(middle, gate);
+        g.AddRoad(gate, corner);
+        SceneObject crosser = TrafficCars.Build(5, "YardCrosser").root;
+        crosser.transform.SetPositionAndRotation(new Vector3(-74f, 0.02f, LaneZ - 1.8f), Quat.Euler(0f, 90f, 0f));
+        NavigationAgent agent = crosser.AddComponent<NavigationAgent>();
+        agent.speed = 7f;
+        crosser.AddComponent<Rewindable>();
+        YardCar crosserYield = crosser.AddComponent<YardCar>();
+        crosserYield.agent = agent;
+        crosserYield.stops = new[] { new Vector3(58f, 0f, 26f), new Vector3(-78f, 0f, LaneZ + 1.8f) };
+
+        // The mini-map, with the long bay as its goal.
+        var goalObject = new SceneObject("LongBayGoal");
+        goalObject.transform.position = goal;
+        MiniMap map = new SceneObject("MiniMap").AddComponent<MiniMap>();
+        map.goal = goalObject.transform;
+        map.viewRadius = 60f;
+        new SceneObject("Rewind").AddComponent<RewindManager>();
+        map.sceneObject.AddComponent<YardHelpers>().map = map;
+    }
+}
+
+/// <summary>
+/// A yard car gives way: a ray from its bumper finds what stands in front (a truck, a car, a wall) and
+/// the car halts until the way has been clear for a moment. The crossing car turns back at each stop.
+/// </summary>
+public sealed class YardCar : Behaviour
+{
+    private Rigidbody? body;
+    private float clearFor;
+    private int nextStop;
+
+    public AIRig? rig;
+    public NavigationAgent? agent;
+    public Vector3[] stops = System.Array.Empty<Vector3>();
+    public float lookAhead = 9f;
+
+    protected override void Start()
+    {
+        body = GetComponent<Rigidbody>();
+        if (rig != null)
+        {
+            rig.agent.body = sceneObject;
+        }
+
+        if (agent != null && stops.Length > 0)
+        {
+            agent.SetDestination(stops[0]);
+        }
+    }
+
+    protected override void Update()
+    {
+        Vector3 forward = transform.forward;
+        Vector3 from = transform.position + new Vector3(0f, 0.7f, 0f) + (forward * 2.3f);
+        bool blocked = Physics.Raycast(from, forward, lookAhead, out RaycastHit hit, Physics.DefaultRaycastLayers, hitTriggers: false, ignore: body)
+            && hit.normal.Y < 0.7f;
+        clearFor = blocked ? 0f : clearFor + Time.deltaTime;
+        bool go = clearFor > 1.2f;
+        rig?.sceneObject.SetActive(go);
+        if (agent != null)
+        {
+            agent.speed = go ? 7f : 0f;
+            if (stops.Length > 0 && agent.remainingDistance < agent.stoppingDistance + 1f && agent.currentSpeed < 0.5f && go)
+            {
+                nextStop = (nextStop + 1) % stops.Length;
+                agent.SetDestination(stops[nextStop]);
+            }
+        }
+    }
+}
+
+/// <summary>The mini-map follows whichever truck is driven, and Backspace held plays the rewind.</summary>
+public sealed class YardHelpers : Behaviour
+{
+    public MiniMap? map;
+
+    protected override void Update()
+    {
+        VehicleController? player = VehicleRegistry.current.player;
+        if (map != null)
+        {
+            map.target = player?.sceneObject;
+        }
+
+        RewindManager? rewind = RewindManager.instance;
+        if (rewind == null)
+        {
+            return;
+        }
+
+        bool held = Input.GetKey(KeyCode.Backspace);
+        if (held && !rewind.isRewinding)
+        {
+            rewind.StartRewind();
+        }
+        else if (!held && rewind.isRewinding)
+        {
+            rewind.StopRewind();
+        }
+    }
+}

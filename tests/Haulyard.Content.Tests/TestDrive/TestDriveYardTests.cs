@@ -1,0 +1,76 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Haulyard.Content.TestDrive;
+using Haulyard.Engine;
+using Haulyard.Packages.MiniMap;
+using Haulyard.Packages.Rewind;
+using Haulyard.Packages.Vehicles;
+using Xunit;
+
+namespace Haulyard.Content.Tests.TestDrive;
+
+public sealed class TestDriveYardTests
+{
+    private static HeadlessHost OpenYard()
+    {
+        var host = new HeadlessHost();
+        GameContent.RegisterScenes(host.engine);
+        SceneManager.LoadScene(TestDriveScene.Name);
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void TheYardsTrafficDrivesAndGivesWay()
+    {
+        using HeadlessHost host = OpenYard();
+        var cars = new List<SceneObject>();
+        SceneObject.FindAllWithTag("traffic", cars);
+        Assert.Equal(4, cars.Count);
+        var start = new Vector3[cars.Count];
+        for (int i = 0; i < cars.Count; i++)
+        {
+            start[i] = cars[i].transform.position;
+        }
+
+        host.StepSeconds(10f);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            Vector3 p = cars[i].transform.position;
+            Assert.True(Vector3.Distance(start[i], p) > 20f, $"{cars[i].name} stood still at {p}");
+            Assert.True(Vector3.Dot(cars[i].transform.up, Vector3.UnitY) > 0.9f, $"{cars[i].name} is not on its wheels");
+        }
+
+        Assert.False(host.log.Contains("failed"), string.Join("\n", host.log.entries));
+    }
+
+    [Fact]
+    public void TheMapFollowsTheDrivenTruckAndBackspacePlaysTheRewind()
+    {
+        using HeadlessHost host = OpenYard();
+        MiniMap map = EngineObject.FindObjectOfType<MiniMap>()!;
+        VehicleController truck = VehicleRegistry.current.player!;
+        host.Step();
+        Assert.Same(truck.sceneObject, map.target);
+
+        host.input.Press(KeyCode.W);
+        host.StepSeconds(4f);
+        host.input.Release(KeyCode.W);
+        Vector3 driven = truck.transform.position;
+
+        host.input.Press(KeyCode.Backspace);
+        host.StepSeconds(2f);
+        Assert.True(RewindManager.instance!.isRewinding);
+        host.input.Release(KeyCode.Backspace);
+        host.Step();
+        Assert.False(RewindManager.instance.isRewinding);
+        Assert.True(Vector3.Distance(driven, truck.transform.position) > 3f, "the rewind took the truck back along its way");
+
+        host.input.Press(KeyCode.Tab);
+        host.Step();
+        host.input.Release(KeyCode.Tab);
+        host.Step();
+        Assert.NotSame(truck, VehicleRegistry.current.player);
+        Assert.Same(VehicleRegistry.current.player!.sceneObject, map.target);
+    }
+}
