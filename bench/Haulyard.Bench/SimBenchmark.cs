@@ -1,17 +1,22 @@
 using System;
 using System.Numerics;
+using System.Collections.Generic;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Traffic;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Packages.Cameras;
+using Haulyard.Packages.Rewind;
+using Haulyard.Packages.Traffic;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Bench;
 
 /// <summary>
 /// The whole simulation of a busy scene, one engine frame (without drawing) per physics step: the
-/// player's truck with its trailer lapping a yard under the chase camera, 40 traffic cars (bodies
-/// moved by their velocity round their loops) and 150 static buildings. Timed: the engine frame.
+/// player's truck with its trailer lapping a yard under the chase camera, 40 traffic cars driven by
+/// their agents round a ring road and recorded for the rewind, and 150 static buildings. Timed: the
+/// engine frame.
 /// </summary>
 internal sealed class SimBenchmark : IBenchmark
 {
@@ -29,19 +34,29 @@ internal sealed class SimBenchmark : IBenchmark
             building.AddComponent<BoxCollider>().size = new Vector3(14f, 10f, 14f);
         }
 
+        // The traffic: 40 cars, each driven by its own agent round a ring road, every one recorded for the rewind.
+        var ring = new List<Vector3>(32);
+        for (int k = 0; k < 32; k++)
+        {
+            float a = k * (MathF.PI * 2f / 32f);
+            ring.Add(new Vector3(MathF.Sin(a) * 120f, 0f, MathF.Cos(a) * 120f));
+        }
+
+        var rigs = new List<AIRig>(40);
         for (int i = 0; i < 40; i++)
         {
-            var car = new SceneObject("traffic " + i) { tag = "traffic" };
             float angle = i * (MathF.PI * 2f / 40f);
-            car.transform.SetPositionAndRotation(new Vector3(MathF.Cos(angle) * 120f, 0.8f, MathF.Sin(angle) * 120f), Quat.Euler(0f, -angle * Mathf.Rad2Deg, 0f));
-            BoxCollider shell = car.AddComponent<BoxCollider>();
-            shell.size = new Vector3(1.8f, 1.4f, 4.3f);
-            shell.friction = 0.05f;
-            Rigidbody rb = car.AddComponent<Rigidbody>();
-            rb.mass = 1400f;
-            rb.interpolation = RigidbodyInterpolation.Interpolate;
-            car.AddComponent<LoopingCar>().body = rb;
+            SceneObject car = TrafficCars.Build(i, "traffic " + i).root;
+            car.transform.SetPositionAndRotation(new Vector3(MathF.Sin(angle) * 120f, 0.02f, MathF.Cos(angle) * 120f), Quat.Euler(0f, (angle * Mathf.Rad2Deg) + 90f, 0f));
+            car.AddComponent<Rewindable>();
+            AIRig agentRig = new SceneObject("AI " + i).AddComponent<AIRig>();
+            agentRig.points = new List<Vector3>(ring);
+            agentRig.speed = 12f;
+            rigs.Add(agentRig);
+            car.AddComponent<BindOnStart>().rig = agentRig;
         }
+
+        new SceneObject("rewind").AddComponent<RewindManager>();
 
         TruckParts rig = TruckTemplates.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(), "Truck");
         TruckParts trailer = TruckTemplates.BuildTrailer(TruckMaterials.Create(), "Trailer");
@@ -61,15 +76,14 @@ internal sealed class SimBenchmark : IBenchmark
 
         // Sanity figures: the rig is coupled and driving, the traffic moves.
         float carSpeed = 0f;
-        foreach (LoopingCar c in LoopingCar.all)
+        foreach (AIRig r in rigs)
         {
-            carSpeed += c.body!.velocity.Length() / LoopingCar.all.Count;
+            carSpeed += r.motor.speed / rigs.Count;
         }
 
         Report.Figure("sim.truck.speed", truck.speedKmh, "km/h");
         Report.Figure("sim.truck.hitched", truck.hitch!.isHitched ? 1 : 0, "");
         Report.Figure("sim.traffic.speed", carSpeed, "m/s");
-        LoopingCar.all.Clear();
     }
 
     /// <summary>Drives the rig round in a wide circle at about 30 km/h through the on-screen controls, as a player would.</summary>
@@ -86,25 +100,11 @@ internal sealed class SimBenchmark : IBenchmark
         }
     }
 
-    /// <summary>A traffic car that keeps to its loop by setting its body's velocity every step.</summary>
-    private sealed class LoopingCar : Behaviour
+    /// <summary>Hands the car to its agent once the scene stands.</summary>
+    private sealed class BindOnStart : Behaviour
     {
-        public static readonly System.Collections.Generic.List<LoopingCar> all = new();
-        public Rigidbody? body;
+        public AIRig? rig;
 
-        protected override void Start() => all.Add(this);
-
-        protected override void FixedUpdate()
-        {
-            Rigidbody rb = body!;
-            Vector3 p = rb.position;
-            var radial = new Vector3(p.X, 0f, p.Z);
-            float r = radial.Length();
-            Vector3 along = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, radial / MathF.Max(r, 1f)));
-            Vector3 inward = -radial / MathF.Max(r, 1f) * ((r - 120f) * 0.5f);
-            Vector3 v = (along * 12f) + inward;
-            rb.velocity = new Vector3(v.X, rb.velocity.Y, v.Z);
-            rb.angularVelocity = new Vector3(0f, -12f / 120f, 0f);
-        }
+        protected override void Start() => rig!.agent.body = sceneObject;
     }
 }
