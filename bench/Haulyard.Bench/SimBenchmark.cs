@@ -1,6 +1,6 @@
 using System;
-using System.Numerics;
 using System.Collections.Generic;
+using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Traffic;
 using Haulyard.Content.TestDrive;
