@@ -127,6 +127,12 @@ internal sealed class RenderBenchmark : IBenchmark
 
     private static Game Measure(DesktopHost host, TownPatch patch)
     {
+        // The window sat still while the bare program ran: a few frames to settle back first.
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrame();
+        }
+
         // Reading the process's processor time allocates, so it stays outside the counted bytes.
         TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long bytes = GC.GetAllocatedBytesForCurrentThread();

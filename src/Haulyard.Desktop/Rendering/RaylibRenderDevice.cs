@@ -196,6 +196,29 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         {
             RebuildStatics();
         }
+
+        // Room for every draw the renderers could ask for, made now rather than while drawing, so a
+        // steady frame never grows a list even when more of the world comes into view.
+        int slots = 0;
+        for (int i = 0; i < dynamicRenderers.Count; i++)
+        {
+            slots += dynamicRenderers[i].materialCount;
+        }
+
+        EnsureCapacity(ref gathered, dynamicRenderers.Count);
+        EnsureCapacity(ref instanceMatrices, dynamicRenderers.Count);
+        EnsureCapacity(ref opaqueKeys, slots);
+        EnsureCapacity(ref opaqueItems, slots);
+        EnsureCapacity(ref blendKeys, slots + statics.batches.Count);
+        EnsureCapacity(ref blendItems, slots + statics.batches.Count);
+    }
+
+    private static void EnsureCapacity<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed)
+        {
+            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+        }
     }
 
     private void RebuildStatics()
