@@ -326,6 +326,26 @@ internal sealed class RenderCase
             p.Near(p.At(p.Project(new Vector3(-3f, 1.5f, 7.25f))), new RlColor(0, 255, 0, 255), 3, "the 3D view scales with the picture");
         }, superSize: 2),
 
+        new RenderCase("mirrored-objects-keep-their-faces", new View(new Vector3(0f, 4f, -4f), new Vector3(0f, 0f, 6f), 50f), s =>
+        {
+            s.Sun(new Vector3(0.4f, -1f, 0.6f), EngineColor.white);
+            EngineMaterial paint = s.Lit(new EngineColor(0.3f, 0.6f, 0.9f));
+            EngineMesh crate = Shapes.Box(new Vector3(1.2f));
+            s.Mesh(new Vector3(-3f, 0f, 6f), Shapes.Box(new Vector3(1.2f)), paint);
+            s.Mesh(new Vector3(3f, 0f, 6f), Shapes.Box(new Vector3(1.2f)), paint).transform.localScale = new Vector3(-1f, 1f, 1f);
+            for (int i = 0; i < 3; i++)
+            {
+                s.Mesh(new Vector3(-1.5f + (i * 1.5f), 0f, 8f), crate, paint).transform.localScale = new Vector3(-1f, 1f, 1f);
+            }
+        }, p =>
+        {
+            RlColor plainTop = p.At(p.Project(new Vector3(-3f, 0.6f, 6f))), mirroredTop = p.At(p.Project(new Vector3(3f, 0.6f, 6f)));
+            RlColor plainFront = p.At(p.Project(new Vector3(-3f, 0f, 5.4f))), mirroredFront = p.At(p.Project(new Vector3(3f, 0f, 5.4f)));
+            p.Near(mirroredTop, plainTop, 3, "a box mirrored by a negative scale shows its top as lit as an ordinary box");
+            p.Near(mirroredFront, plainFront, 3, "and its front face, not its inside");
+            p.Near(p.At(p.Project(new Vector3(0f, 0.6f, 8f))), plainTop, 3, "mirrored copies drawn as instances too");
+        }),
+
         new RenderCase("culling-mask-skips-layers", straightAhead, s =>
         {
             s.mainCamera.cullingMask = ~(1 << 8);
