@@ -145,6 +145,48 @@ internal sealed class AutomationScript
     }
 }
 
+/// <summary>Whether a window can be opened: on X11 systems, whether the display answers.</summary>
+internal static partial class DisplayCheck
+{
+    /// <summary>Why no window can be opened, or null when one can.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "there is no display (DISPLAY is not set); on a machine without a screen run the game under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+        }
+
+        try
+        {
+            IntPtr connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero)
+            {
+                return $"the display {display} does not answer";
+            }
+
+            _ = XCloseDisplay(connection);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without libX11 to ask, the window's own opening tells.
+        }
+
+        return null;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
+
 /// <summary>
 /// The game in a desktop window: opens the window, builds the engine with the desktop's devices,
 /// loads the first scene and runs frames with the real frame time until the window closes or the game
@@ -166,6 +208,13 @@ public sealed class DesktopHost : IDisposable
     {
         options ??= new DesktopOptions();
         automation = options.automation;
+
+        // raylib cannot open its window without a display and does not come back from trying.
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            throw new InvalidOperationException(noDisplay);
+        }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
