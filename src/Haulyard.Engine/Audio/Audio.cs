@@ -121,28 +121,8 @@ public sealed class SilentAudioDevice : IAudioDevice
 /// one-shots. Sounds run in real time, scaled by pitch, and stop while the listener is paused.
 /// With <see cref="spatialBlend"/> above 0 the volume falls off with distance from the main camera.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : SwitchableComponent
 {
-    private bool enabledValue = true;
-
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value != enabledValue)
-            {
-                enabledValue = value;
-                if (awake && !isDestroyed)
-                {
-                    GameEngine.current.lifecycle.RefreshLive(this);
-                }
-            }
-        }
-    }
-
-    internal override bool selfEnabled => enabledValue;
-
     public AudioClip? clip { get; set; }
 
     public bool loop { get; set; }

@@ -6,36 +6,11 @@ namespace Haulyard.Engine;
 /// The base of the game's components. The engine calls the overridden lifecycle methods at fixed
 /// moments of the frame (see <see cref="GameEngine.RunFrame"/>); a method that is not overridden costs nothing.
 /// Delayed calls name an operation of the component itself; stepped routines stop when the object
-/// is deactivated or destroyed.
+/// is deactivated or destroyed. A disabled behaviour gets no Update, FixedUpdate, LateUpdate or OnGUI;
+/// its delayed calls still run.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : SwitchableComponent
 {
-    private bool enabledValue = true;
-
-    /// <summary>A disabled behaviour gets no Update, FixedUpdate, LateUpdate or OnGUI; its delayed calls still run.</summary>
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value == enabledValue)
-            {
-                return;
-            }
-
-            enabledValue = value;
-            if (awake && !isDestroyed)
-            {
-                GameEngine.current.lifecycle.RefreshLive(this);
-            }
-        }
-    }
-
-    /// <summary>Enabled and on an active object.</summary>
-    public bool isActiveAndEnabled => live;
-
-    internal override bool selfEnabled => enabledValue;
-
     internal LifecycleInfo info { get; private set; } = null!;
 
     internal bool started { get; set; }

@@ -36,9 +36,8 @@ public sealed class PhysicsMaterial
 /// transform's scale. Deactivating the object or disabling the collider takes it out of the world at
 /// once and ends its contacts without a leave notice.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : SwitchableComponent
 {
-    private bool enabledValue = true;
     private bool isTriggerValue;
     private float frictionValue = 0.6f;
     private float bouncinessValue;
@@ -55,25 +54,6 @@ public abstract class Collider : Component
     internal Vector3 builtScale;
     internal Vector3 builtPosition;
     internal Quaternion builtRotation = Quaternion.Identity;
-
-    /// <summary>A disabled collider is out of the world; its object stays active.</summary>
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value != enabledValue)
-            {
-                enabledValue = value;
-                if (awake && !isDestroyed)
-                {
-                    GameEngine.current.lifecycle.RefreshLive(this);
-                }
-            }
-        }
-    }
-
-    internal override bool selfEnabled => enabledValue;
 
     /// <summary>A trigger does not push anything: it reports colliders that enter, stay in and leave it.</summary>
     public bool isTrigger
@@ -206,7 +186,6 @@ public abstract class Collider : Component
     internal override void EngineEnable() => GameEngine.current.physics.AddCollider(this);
 
     internal override void EngineDisable() => GameEngine.current.physics.RemoveCollider(this);
-
 
     internal static float Size(float value) => MathF.Max(MathF.Abs(value), 1e-3f);
 

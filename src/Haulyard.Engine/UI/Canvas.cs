@@ -7,32 +7,10 @@ namespace Haulyard.Engine;
 /// on any window shape. Canvases draw in <see cref="sortingOrder"/> (higher on top; equal orders in
 /// the order they were switched on). A canvas below another canvas's object is its own root.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : SwitchableComponent
 {
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
-
-    private bool enabledValue = true;
-
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value != enabledValue)
-            {
-                enabledValue = value;
-                if (awake && !isDestroyed)
-                {
-                    GameEngine.current.lifecycle.RefreshLive(this);
-                }
-            }
-        }
-    }
-
-    internal override bool selfEnabled => enabledValue;
-
-    public bool isActiveAndEnabled => live;
 
     /// <summary>Canvases with a higher order draw over lower ones and get the pointer first.</summary>
     public int sortingOrder;

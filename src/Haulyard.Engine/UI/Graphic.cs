@@ -9,31 +9,9 @@ namespace Haulyard.Engine;
 /// <see cref="raycastTarget"/>) only while it is enabled and its object is active in the hierarchy;
 /// a child draws over its parent, a later sibling over an earlier one.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : SwitchableComponent
 {
-    private bool enabledValue = true;
     private RectTransform? rectTransformValue;
-
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value != enabledValue)
-            {
-                enabledValue = value;
-                if (awake && !isDestroyed)
-                {
-                    GameEngine.current.lifecycle.RefreshLive(this);
-                }
-            }
-        }
-    }
-
-    internal override bool selfEnabled => enabledValue;
-
-    /// <summary>Enabled and on an object active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => live;
 
     public Color color = Color.white;
 

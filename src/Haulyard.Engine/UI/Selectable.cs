@@ -7,32 +7,11 @@ namespace Haulyard.Engine;
 /// the pointer or keyboard focus, pressed, not interactable) tints its target graphic by
 /// multiplying the graphic's own colour, so code that colours the image keeps its colour.
 /// </summary>
-public abstract class Selectable : Component
+public abstract class Selectable : SwitchableComponent
 {
-    private bool enabledValue = true;
     private Graphic? targetGraphicValue;
     private bool targetLookedUp;
     private RectTransform? rectTransformValue;
-
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value != enabledValue)
-            {
-                enabledValue = value;
-                if (awake && !isDestroyed)
-                {
-                    GameEngine.current.lifecycle.RefreshLive(this);
-                }
-            }
-        }
-    }
-
-    internal override bool selfEnabled => enabledValue;
-
-    public bool isActiveAndEnabled => live;
 
     /// <summary>A control that is not interactable shows its disabled colour and ignores the pointer and keys.</summary>
     public bool interactable = true;
