@@ -209,6 +209,22 @@ internal sealed class RenderCase
             Assert(p, p.Fact("rebuilds") == 2, $"the merge is built at load and again when the gate went, got {p.Fact("rebuilds")}");
         }),
 
+        new RenderCase("large-scenery-split-for-16-bit-indices", straightAhead, s =>
+        {
+            // 3,000 boxes of 24 vertices: 72,000 vertices of one material, more than one mesh can index.
+            EngineMaterial white = s.Unlit(EngineColor.white);
+            EngineMesh stud = Shapes.Box(new Vector3(0.12f));
+            for (int i = 0; i < 3000; i++)
+            {
+                s.Mesh(new Vector3(-6f + ((i % 60) * 0.2f), -5f + ((i / 60) * 0.2f), 12f), stud, white, isStatic: true);
+            }
+        }, p =>
+        {
+            Assert(p, p.Fact("batches") == 3, $"72,000 vertices merge into three meshes of at most {StaticBatches.ChunkVertexLimit}, got {p.Fact("batches")}");
+            p.Near(p.At(p.Project(new Vector3(-6f, -5f, 11.94f))), new RlColor(255, 255, 255, 255), 3, "the first box is drawn");
+            p.Near(p.At(p.Project(new Vector3(5.8f, 4.8f, 11.94f))), new RlColor(255, 255, 255, 255), 3, "and the last, in the third mesh");
+        }),
+
         new RenderCase("repeated-props-instanced", new View(new Vector3(0f, 6f, -4f), new Vector3(0f, 0f, 6f), 50f), s =>
         {
             s.Sun(new Vector3(0.3f, -1f, 0.4f), EngineColor.white);

@@ -9,8 +9,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Haulyard.Desktop.Rendering;
 
 /// <summary>
-/// Static scenery merged per material (and layer) into few large meshes in world space, one set per
-/// square of ground, so the meshes of squares out of view can be skipped. Rebuilt when the static renderers change: one joins
+/// Static scenery merged per material (and layer) into few large meshes in world space. The parts of a
+/// material are taken in a space-filling order over the ground, so when a material fills more than one
+/// mesh each covers one compact area and can be skipped when it is out of view. Under a software
+/// renderer a draw call costs about as much as 2,000 vertices, so the meshes are made large. Rebuilt when the static renderers change: one joins
 /// or leaves, or one's mesh, material list or pose changes.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
@@ -18,11 +20,6 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Vertices per merged mesh at most.</summary>
     public const int ChunkVertexLimit = 32000;
 
-    /// <summary>
-    /// The side of the square of ground, in metres, whose parts of one material merge together: larger
-    /// means fewer draw calls, smaller means more of the scenery out of view is skipped.
-    /// </summary>
-    public const float CellSize = 400f;
 
     /// <summary>Grid cell, in metres, of the order in which parts are merged.</summary>
     private const float OrderCell = 24f;
@@ -132,9 +129,9 @@ internal sealed class StaticBatches : IDisposable
 
         Array.Sort(order, index);
 
-        // The parts of each material, layer and cell of ground, in that order.
-        var groups = new Dictionary<(Haulyard.Engine.Material, int, int, int), List<(int member, int subMesh)>>();
-        var groupOrder = new List<(Haulyard.Engine.Material, int, int, int)>();
+        // The parts of each material and layer, in that order.
+        var groups = new Dictionary<(Haulyard.Engine.Material, int), List<(int member, int subMesh)>>();
+        var groupOrder = new List<(Haulyard.Engine.Material, int)>();
         for (int k = 0; k < n; k++)
         {
             Member m = members[index[k]];
@@ -143,9 +140,6 @@ internal sealed class StaticBatches : IDisposable
                 continue;
             }
 
-            Vector3 at = m.renderer.transform.position;
-            // Cells are centred on the origin, so a small scene round it merges into one set.
-            int cx = (int)MathF.Floor((at.X / CellSize) + 0.5f), cz = (int)MathF.Floor((at.Z / CellSize) + 0.5f);
             int slots = Math.Min(m.mesh.subMeshCount, m.renderer.materialCount);
             for (int s = 0; s < slots; s++)
             {
@@ -155,7 +149,7 @@ internal sealed class StaticBatches : IDisposable
                     continue;
                 }
 
-                var key = (material, m.renderer.sceneObject.layer, cx, cz);
+                var key = (material, m.renderer.sceneObject.layer);
                 if (!groups.TryGetValue(key, out List<(int, int)>? parts))
                 {
                     parts = new List<(int, int)>();
@@ -167,7 +161,7 @@ internal sealed class StaticBatches : IDisposable
             }
         }
 
-        foreach ((Haulyard.Engine.Material material, int layer, int cx, int cz) key in groupOrder)
+        foreach ((Haulyard.Engine.Material material, int layer) key in groupOrder)
         {
             writer.Clear();
             foreach ((int member, int subMesh) in groups[key])
