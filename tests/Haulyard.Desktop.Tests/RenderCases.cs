@@ -374,6 +374,26 @@ internal sealed class RenderCase
             p.Near(p.At(p.Project(new Vector3(2f, 0f, 7.25f))), new RlColor(0, 0, 0, 255), 3, "nor is a merged static box on that layer");
             p.Near(p.At(p.Project(new Vector3(0f, 0f, 7.25f))), new RlColor(255, 255, 255, 255), 3, "a box on the default layer is");
         }),
+
+        new RenderCase("far-mesh-drawn-from-afar", straightAhead, s =>
+        {
+            // Two parts with a wide near mesh and a narrow far one: the near part shows it whole, the far part its simple copy.
+            EngineMaterial white = s.Unlit(EngineColor.white);
+            foreach (float z in new[] { 8f, 40f })
+            {
+                SceneObject part = s.Box(new Vector3(z < 20f ? -2f : 6f, 0f, z), new Vector3(2.4f, 1.2f, 1f), white);
+                MeshFilter filter = part.GetComponent<MeshFilter>()!;
+                filter.farMesh = Shapes.Box(new Vector3(0.3f, 1.2f, 1f));
+                filter.farDistance = 20f;
+            }
+        }, p =>
+        {
+            var black = new RlColor(0, 0, 0, 255);
+            var white = new RlColor(255, 255, 255, 255);
+            p.Near(p.At(p.Project(new Vector3(-2.9f, 0f, 7.5f))), white, 3, "close by, the part is drawn whole");
+            p.Near(p.At(p.Project(new Vector3(6f, 0f, 39.5f))), white, 3, "from afar its simple copy is drawn");
+            p.Near(p.At(p.Project(new Vector3(6.9f, 0f, 39.5f))), black, 3, "and only that copy, not the whole part");
+        }),
     };
 
     public static RenderCase Named(string name)

@@ -167,6 +167,12 @@ public static class TruckModels
     public const int PaintSlot = 0;
     public const int DoorGlassSlot = 1;
 
+    /// <summary>Metres (for a 60° view) beyond which the round parts are drawn with fewer sides.</summary>
+    public const float FarDistance = 30f;
+
+    // The simpler copies of the round parts, looked up by the part's mesh (shared by every engine, so thread-safe).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Mesh> FarMeshes = new();
+
     private static readonly Lazy<VehicleBlueprint> CabOver = new(() => TractorMeshes.Build(TractorStyle.CabOver).Blueprint());
     private static readonly Lazy<VehicleBlueprint> Conventional = new(() => TractorMeshes.Build(TractorStyle.Conventional).Blueprint());
     private static readonly Lazy<VehicleBlueprint> BoxTrailerPlan = new(() => TrailerMeshes.Build().Blueprint());
@@ -203,7 +209,14 @@ public static class TruckModels
             o.transform.localPosition = part.position;
             if (part.mesh != null)
             {
-                o.AddComponent<MeshFilter>().sharedMesh = part.mesh;
+                MeshFilter filter = o.AddComponent<MeshFilter>();
+                filter.sharedMesh = part.mesh;
+                if (FarMeshes.TryGetValue(part.mesh, out Mesh? far))
+                {
+                    filter.farMesh = far;
+                    filter.farDistance = FarDistance;
+                }
+
                 MeshRenderer r = o.AddComponent<MeshRenderer>();
                 var slots = new Material[part.materials.Length];
                 for (int i = 0; i < slots.Length; i++)
@@ -301,15 +314,43 @@ public static class TruckModels
         return o;
     }
 
-    // A tyre (its tread and sidewalls) with a rim disc standing proud on each side.
+    // A tyre (its tread and sidewalls) with a rim disc standing proud on each side; from afar, fewer sides.
     private static Mesh Wheel(float width, string name)
     {
+        Mesh near = WheelMesh(width, name, 10, 8);
+        FarMeshes.AddOrUpdate(near, WheelMesh(width, name + "Far", 7, 5));
+        return near;
+    }
+
+    private static Mesh WheelMesh(float width, string name, int sides, int rimSides)
+    {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, WheelRadius, width, 12, ShapeAxis.X);
+        b.AddCylinder(Vector3.Zero, WheelRadius, width, sides, ShapeAxis.X);
         b.subMesh = 1;
-        b.AddDisc(new Vector3(width * 0.5f + 0.015f, 0f, 0f), WheelRadius * 0.6f, 10, Vector3.UnitX);
-        b.AddDisc(new Vector3(-(width * 0.5f) - 0.015f, 0f, 0f), WheelRadius * 0.6f, 10, -Vector3.UnitX);
+        b.AddDisc(new Vector3(width * 0.5f + 0.015f, 0f, 0f), WheelRadius * 0.6f, rimSides, Vector3.UnitX);
+        b.AddDisc(new Vector3(-(width * 0.5f) - 0.015f, 0f, 0f), WheelRadius * 0.6f, rimSides, -Vector3.UnitX);
         return b.ToMesh(name);
+    }
+
+    // A part with a simpler copy for the far view (fewer sides, or nothing at all for small under-body parts).
+    private static Mesh WithFarCopy(Mesh near, Mesh far)
+    {
+        FarMeshes.AddOrUpdate(near, far);
+        return near;
+    }
+
+    // The far copy of an under-body part: its bounding box, or nothing when it is small.
+    private static Mesh WithFarBox(Mesh near, bool vanish = false)
+    {
+        near.RecalculateBounds();
+        Bounds b = near.bounds;
+        var builder = new MeshBuilder();
+        if (!vanish)
+        {
+            builder.AddBox(b.center, b.size);
+        }
+
+        return WithFarCopy(near, builder.ToMesh(near.name + "Far"));
     }
 
     private static Mesh Build(string name, Action<MeshBuilder> build)
@@ -415,7 +456,7 @@ public static class TruckModels
                 Box(b, -1.12f, -0.8f, 1.05f, 1.3f, noseFront, noseFront + 0.04f);
             });
 
-            m.chassis = TruckModels.Build(prefix + "Chassis", b =>
+            m.chassis = WithFarBox(TruckModels.Build(prefix + "Chassis", b =>
             {
                 Box(b, 0.33f, 0.51f, 0.8f, 1.1f, frameBack, frameFront);
                 Box(b, -0.51f, -0.33f, 0.8f, 1.1f, frameBack, frameFront);
@@ -429,21 +470,25 @@ public static class TruckModels
                 Box(b, 0.7f, 1.3f, 1.12f, 1.18f, rz - 1.3f, rz + 1.3f);
                 Box(b, -1.3f, -0.7f, 1.12f, 1.18f, rz - 1.3f, rz + 1.3f);
                 Box(b, -1.2f, 1.2f, 0.75f, 0.95f, frameBack - 0.1f, frameBack);
-            });
+            }));
 
-            m.fuelTank = Shapes.Cylinder(0.3f, 1.2f, 14, ShapeAxis.Z, prefix + "FuelTank");
-            m.exhaust = TruckModels.Build(prefix + "Exhaust", b =>
-            {
-                b.AddCylinder(Vector3.Zero, 0.085f, 2.9f, 10, ShapeAxis.Y);
-                b.AddCylinder(new Vector3(0f, -0.4f, 0f), 0.14f, 1.1f, 10, ShapeAxis.Y);
-            });
+            m.fuelTank = WithFarCopy(
+                Shapes.Cylinder(0.3f, 1.2f, 14, ShapeAxis.Z, prefix + "FuelTank"),
+                Shapes.Cylinder(0.3f, 1.2f, 6, ShapeAxis.Z, prefix + "FuelTankFar"));
+            m.exhaust = WithFarCopy(
+                TruckModels.Build(prefix + "Exhaust", b =>
+                {
+                    b.AddCylinder(Vector3.Zero, 0.085f, 2.9f, 10, ShapeAxis.Y);
+                    b.AddCylinder(new Vector3(0f, -0.4f, 0f), 0.14f, 1.1f, 10, ShapeAxis.Y);
+                }),
+                TruckModels.Build(prefix + "ExhaustFar", b => b.AddCylinder(Vector3.Zero, 0.11f, 2.9f, 4, ShapeAxis.Y, caps: false)));
 
-            m.fifthWheel = TruckModels.Build(prefix + "FifthWheel", b =>
+            m.fifthWheel = WithFarBox(TruckModels.Build(prefix + "FifthWheel", b =>
             {
                 Box(b, -0.55f, 0.55f, -0.06f, 0.06f, -0.5f, 0.55f);
                 b.AddWedge(new Vector3(0.3f, 0.02f, -0.75f), new Vector3(0.35f, 0.08f, 0.5f));
                 b.AddWedge(new Vector3(-0.3f, 0.02f, -0.75f), new Vector3(0.35f, 0.08f, 0.5f));
-            });
+            }), vanish: true);
 
             m.tailLights = TruckModels.Build(prefix + "TailLights", b =>
             {
@@ -544,14 +589,14 @@ public static class TruckModels
                 Box(b, -1.3f, -0.75f, 1.1f, under, -6.75f, -2.95f);
             });
 
-            m.landingGear = TruckModels.Build("TrailerLandingGear", b =>
+            m.landingGear = WithFarBox(TruckModels.Build("TrailerLandingGear", b =>
             {
                 Box(b, 0.8f, 0.92f, 0.1f, under, 2.6f, 2.72f);
                 Box(b, -0.92f, -0.8f, 0.1f, under, 2.6f, 2.72f);
                 Box(b, 0.7f, 1.02f, 0f, 0.08f, 2.5f, 2.82f);
                 Box(b, -1.02f, -0.7f, 0f, 0.08f, 2.5f, 2.82f);
                 Box(b, -0.8f, 0.8f, 0.7f, 0.76f, 2.63f, 2.69f);
-            });
+            }), vanish: true);
 
             m.tailLights = TruckModels.Build("TrailerTailLights", b =>
             {

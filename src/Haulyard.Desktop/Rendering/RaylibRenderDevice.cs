@@ -232,7 +232,12 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private struct Gathered
     {
         public MeshRenderer renderer;
+
+        /// <summary>The mesh drawn from the camera being drawn: <see cref="full"/>, or <see cref="far"/> from afar.</summary>
         public GpuMesh mesh;
+        public GpuMesh full;
+        public GpuMesh? far;
+        public float farDistanceSquared;
         public Matrix4x4 model;
         public Bounds bounds;
         public int layerBit;
@@ -263,9 +268,14 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             }
 
             Matrix4x4 m = r.transform.localToWorldMatrix;
+            MeshFilter? filter = r.sceneObject.GetComponent<MeshFilter>();
+            EngineMesh? farMesh = filter?.farMesh;
             ref Gathered g = ref gathered[gatheredCount++];
             g.renderer = r;
             g.mesh = gpu;
+            g.full = gpu;
+            g.far = farMesh != null ? cache.Mesh(farMesh, frame) : null;
+            g.farDistanceSquared = filter != null ? filter.farDistance * filter.farDistance : float.MaxValue;
             g.model = ViewMath.ForRaylib(m);
             g.bounds = MeshRenderer.TransformBounds(gpu.localBounds, m);
             g.layerBit = 1 << r.sceneObject.layer;
@@ -395,7 +405,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             calls++;
         }
 
-        // Dynamic renderers: opaque ones sorted by material and mesh so repeats become instances.
+        // Dynamic renderers: opaque ones sorted by material and mesh so repeats become instances. Far
+        // from the camera a part may be drawn with its simpler mesh (distances are for a 60° view).
+        float tanHalf = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f));
+        float farScale = (tanHalf / 0.57735f) * (tanHalf / 0.57735f);
         opaqueCount = 0;
         for (int i = 0; i < gatheredCount; i++)
         {
@@ -404,6 +417,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             {
                 continue;
             }
+
+            g.mesh = g.far != null && (cam.orthographic || Vector3.DistanceSquared(eye, g.bounds.center) * farScale > g.farDistanceSquared)
+                ? g.far
+                : g.full;
 
             MeshRenderer r = g.renderer;
             int slots = Math.Min(g.mesh.subMeshes.Length, r.materialCount);
