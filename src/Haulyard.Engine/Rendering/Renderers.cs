@@ -28,30 +28,10 @@ public sealed class MeshFilter : Component
 }
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with one material per sub-mesh slot.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : SwitchableComponent
 {
     private static readonly Material[] NoMaterials = Array.Empty<Material>();
     private Material[] materialList = NoMaterials;
-    private bool enabledValue = true;
-
-    /// <summary>A disabled renderer draws nothing; the object stays active.</summary>
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value != enabledValue)
-            {
-                enabledValue = value;
-                if (awake && !isDestroyed)
-                {
-                    GameEngine.current.lifecycle.RefreshLive(this);
-                }
-            }
-        }
-    }
-
-    internal override bool selfEnabled => enabledValue;
 
     /// <summary>Raised whenever the material list changes, so batches can be rebuilt.</summary>
     public int version { get; private set; }
@@ -153,28 +133,8 @@ public enum LightType
 }
 
 /// <summary>A light. The directional light is the sun; point and spot lights show as glowing lamps.</summary>
-public sealed class Light : Component
+public sealed class Light : SwitchableComponent
 {
-    private bool enabledValue = true;
-
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value != enabledValue)
-            {
-                enabledValue = value;
-                if (awake && !isDestroyed)
-                {
-                    GameEngine.current.lifecycle.RefreshLive(this);
-                }
-            }
-        }
-    }
-
-    internal override bool selfEnabled => enabledValue;
-
     public LightType type { get; set; } = LightType.Directional;
 
     public Color color { get; set; } = Color.white;
@@ -202,28 +162,9 @@ public enum CameraClearFlags
 /// Looks at the world from its object's pose along +Z. The camera tagged "MainCamera" (the first
 /// active one) is <see cref="main"/>; cameras draw in the order of <see cref="depth"/>.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : SwitchableComponent
 {
     public const string MainCameraTag = "MainCamera";
-    private bool enabledValue = true;
-
-    public bool enabled
-    {
-        get => enabledValue;
-        set
-        {
-            if (value != enabledValue)
-            {
-                enabledValue = value;
-                if (awake && !isDestroyed)
-                {
-                    GameEngine.current.lifecycle.RefreshLive(this);
-                }
-            }
-        }
-    }
-
-    internal override bool selfEnabled => enabledValue;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
