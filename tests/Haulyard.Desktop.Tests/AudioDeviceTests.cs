@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Haulyard.Desktop.Tests;
 
+[Collection(WindowTests.Collection)]
 public sealed class AudioDeviceTests
 {
     /// <summary>

@@ -46,6 +46,7 @@ public sealed class InterfaceProbeFixture : IDisposable
     private static float Num(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 }
 
+[Collection(WindowTests.Collection)]
 public sealed class InterfaceDrawingTests : IClassFixture<InterfaceProbeFixture>
 {
     private readonly InterfaceProbeFixture probe;
@@ -177,6 +178,7 @@ public sealed class InterfaceDrawingTests : IClassFixture<InterfaceProbeFixture>
     }
 }
 
+[Collection(WindowTests.Collection)]
 public sealed class InterfaceShowcaseTests
 {
     /// <summary>A HUD and a pause dialog over a busy picture: saved as interface-showcase.png for looking at.</summary>

@@ -9,6 +9,7 @@ using RlKey = Raylib_cs.KeyboardKey;
 
 namespace Haulyard.Desktop.Tests;
 
+[Collection(WindowTests.Collection)]
 public sealed class InterfaceInputDeviceTests
 {
     // The engine's names where they differ from the window library's; every other key has the same name.

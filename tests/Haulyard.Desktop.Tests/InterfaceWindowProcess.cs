@@ -3,8 +3,19 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Reflection;
+using Xunit;
 
 namespace Haulyard.Desktop.Tests;
+
+/// <summary>
+/// The tests that start window processes run one at a time: started together, their virtual screens
+/// race for the same display number, and their windows would share the pointer and the keyboard.
+/// </summary>
+[CollectionDefinition(Collection, DisableParallelization = true)]
+public sealed class WindowTests
+{
+    public const string Collection = "window processes";
+}
 
 /// <summary>What a scene run in a window process left behind.</summary>
 public sealed class WindowRun
@@ -51,7 +62,7 @@ public sealed class WindowRun
 /// <c>int Method(string outputDirectory)</c> of the named type of this assembly and exits with its
 /// result. With a display (DISPLAY set: a developer's desktop) the process opens its window there;
 /// without one (CI) it runs inside <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
-/// Shared by the interface and renderer tests.
+/// Shared by the interface, renderer, sound and smoke tests, which run one at a time (see <see cref="WindowTests"/>).
 /// </summary>
 public static class WindowProcess
 {
@@ -92,8 +103,18 @@ public static class WindowProcess
         RemoveOldRuns(runs);
         string outDir = Path.Combine(runs, Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(outDir);
+        (int exit, string output) = RunProgram(typeof(WindowProcess).Assembly.Location, new[] { SceneSwitch, scene, outDir }, environment, timeoutMs);
+        return new WindowRun(exit, output, outDir);
+    }
+
+    /// <summary>
+    /// Runs a .NET program (the game, or this assembly as a window process) on the display, or inside
+    /// <c>xvfb-run</c> when there is none, and waits for it. Returns its exit code (-1: it could not
+    /// start, -2: it timed out and was killed) and what it wrote.
+    /// </summary>
+    public static (int exitCode, string output) RunProgram(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, int timeoutMs)
+    {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        string assembly = typeof(WindowProcess).Assembly.Location;
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (HasDisplay())
         {
@@ -110,9 +131,11 @@ public static class WindowProcess
 
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(assembly);
-        info.ArgumentList.Add(SceneSwitch);
-        info.ArgumentList.Add(scene);
-        info.ArgumentList.Add(outDir);
+        foreach (string argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
         if (environment != null)
         {
             foreach (KeyValuePair<string, string> pair in environment)
@@ -131,7 +154,7 @@ public static class WindowProcess
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            return new WindowRun(-1, $"cannot start {info.FileName}: {e.Message} (no display and no xvfb-run: apt-get install xvfb xauth)", outDir);
+            return (-1, $"cannot start {info.FileName}: {e.Message} (no display and no xvfb-run: apt-get install xvfb xauth)");
         }
 
         process.BeginOutputReadLine();
@@ -140,11 +163,11 @@ public static class WindowProcess
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return new WindowRun(-2, $"timed out after {timeoutMs} ms\n{output}", outDir);
+            return (-2, $"timed out after {timeoutMs} ms\n{output}");
         }
 
         process.WaitForExit();
-        return new WindowRun(process.ExitCode, output.ToString(), outDir);
+        return (process.ExitCode, output.ToString());
     }
 
     /// <summary>The window process's entry: runs the named scene, or does nothing without the switch.</summary>

@@ -22,6 +22,7 @@ public sealed class RenderCasesFixture
 }
 
 /// <summary>What the renderer puts on screen, read back from the pixels of small scenes.</summary>
+[Collection(WindowTests.Collection)]
 public sealed class RendererTests : IClassFixture<RenderCasesFixture>
 {
     private readonly RenderCasesFixture cases;

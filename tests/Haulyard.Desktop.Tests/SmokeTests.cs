@@ -1,7 +1,6 @@
 using System;
-using System.Diagnostics;
+using System.Collections.Generic;
 using System.IO;
-using System.Text;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Raylib_cs;
@@ -14,6 +13,7 @@ namespace Haulyard.Desktop.Tests;
 /// Starts the built game as a player would (its own process, a real window: a virtual screen when
 /// there is no display), lets it run a few hundred frames and checks the picture it saved.
 /// </summary>
+[Collection(WindowTests.Collection)]
 public sealed class SmokeTests
 {
     private const int Frames = 300;
@@ -92,69 +92,14 @@ public sealed class SmokeTests
         string program = Path.Combine(AppContext.BaseDirectory, "Haulyard.dll");
         Assert.True(File.Exists(program) && File.Exists(Path.ChangeExtension(program, ".runtimeconfig.json")),
             $"the built game is not beside the tests at {program}");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (display)
+        var environment = new Dictionary<string, string>
         {
-            info.FileName = dotnet;
-        }
-        else
-        {
-            Assert.True(OnPath("xvfb-run"), "there is no display (DISPLAY is unset) and no xvfb-run to make one: install xvfb and xauth, or run the tests on a desktop");
-            info.FileName = "xvfb-run";
-            info.ArgumentList.Add("-a");
-            info.ArgumentList.Add("-s");
-            info.ArgumentList.Add("-screen 0 1280x720x24");
-            info.ArgumentList.Add(dotnet);
-        }
-
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(program);
-        info.Environment["HAULYARD_AUTOMATION"] = automation;
-        info.Environment[DataPaths.DataDirVariable] = dataDirectory;
-        info.Environment.Remove(DataPaths.StateDirVariable);
-
-        using var process = new Process { StartInfo = info };
-        var output = new StringBuilder();
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}");
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, output.ToString());
-    }
-
-    private static bool OnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, name)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static void Append(StringBuilder sb, string? line)
-    {
-        if (line != null)
-        {
-            lock (sb)
-            {
-                sb.AppendLine(line);
-            }
-        }
+            ["HAULYARD_AUTOMATION"] = automation,
+            [DataPaths.DataDirVariable] = dataDirectory,
+            [DataPaths.StateDirVariable] = dataDirectory,
+        };
+        (int exit, string output) = WindowProcess.RunProgram(program, Array.Empty<string>(), environment, (int)timeout.TotalMilliseconds);
+        return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
     }
 
     private static RlColor RlColorOf(Haulyard.Engine.Color c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
