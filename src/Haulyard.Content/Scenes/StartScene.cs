@@ -24,20 +24,7 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.skyTopColor = new Color(0.24f, 0.47f, 0.82f);
-        RenderSettings.skyHorizonColor = new Color(0.78f, 0.86f, 0.94f);
-        RenderSettings.ambientLight = new Color(0.36f, 0.38f, 0.43f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = RenderSettings.skyHorizonColor;
-        RenderSettings.fogStartDistance = 60f;
-        RenderSettings.fogEndDistance = 420f;
-
-        var sun = new SceneObject("Sun");
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.05f;
-        sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
+        Daylight.Apply(fogStart: 60f, fogEnd: 420f, sunPitch: 48f, sunHeading: -35f);
 
         var grass = new Material("Grass") { mainTexture = ProceduralTextures.Grass(), mainTextureScale = new Vector2(60f, 60f) };
         var concrete = new Material("YardConcrete") { mainTexture = ProceduralTextures.Concrete(), mainTextureScale = new Vector2(8f, 8f) };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
@@ -35,20 +36,7 @@ public static class TestDriveScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        RenderSettings.skyTopColor = new Color(0.26f, 0.5f, 0.84f);
-        RenderSettings.skyHorizonColor = new Color(0.8f, 0.87f, 0.94f);
-        RenderSettings.ambientLight = new Color(0.38f, 0.4f, 0.45f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = RenderSettings.skyHorizonColor;
-        RenderSettings.fogStartDistance = 90f;
-        RenderSettings.fogEndDistance = 520f;
-
-        var sun = new SceneObject("Sun");
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.05f;
-        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
+        Daylight.Apply(fogStart: 90f, fogEnd: 520f, sunPitch: 50f, sunHeading: -30f);
 
         var grass = new Material("Grass") { mainTexture = ProceduralTextures.Grass(), mainTextureScale = new Vector2(80f, 80f) };
         var concrete = new Material("YardConcrete") { mainTexture = ProceduralTextures.Concrete(), mainTextureScale = new Vector2(14f, 10f) };
