@@ -168,7 +168,7 @@ public static class TruckModels
     public const int DoorGlassSlot = 1;
 
     /// <summary>Metres (for a 60° view) beyond which the round parts are drawn with fewer sides.</summary>
-    public const float FarDistance = 30f;
+    public const float FarDistance = 25f;
 
     // The simpler copies of the round parts, looked up by the part's mesh (shared by every engine, so thread-safe).
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Mesh> FarMeshes = new();
@@ -317,8 +317,8 @@ public static class TruckModels
     // A tyre (its tread and sidewalls) with a rim disc standing proud on each side; from afar, fewer sides.
     private static Mesh Wheel(float width, string name)
     {
-        Mesh near = WheelMesh(width, name, 10, 8);
-        FarMeshes.AddOrUpdate(near, WheelMesh(width, name + "Far", 7, 5));
+        Mesh near = WheelMesh(width, name, 12, 10);
+        FarMeshes.AddOrUpdate(near, WheelMesh(width, name + "Far", 8, 6));
         return near;
     }
 
