@@ -34,9 +34,9 @@ internal sealed class MenuFixture : IDisposable
     public readonly List<Transform> starRows = new();
     public readonly List<SceneObject> trucks = new();
 
-    public MenuFixture(string languageFile = LanguageFile)
+    public MenuFixture(string languageFile = LanguageFile, IRenderDevice? renderDevice = null)
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(new EngineOptions { renderDevice = renderDevice });
         texts.Add(LocalizationManager.ResourcePath, languageFile);
         host.engine.AddResourceProvider(texts);
         host.engine.RegisterScene("Menu", BuildMenu);
