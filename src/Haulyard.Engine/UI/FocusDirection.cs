@@ -49,9 +49,9 @@ internal sealed class FocusDirection
 
     /// <summary>
     /// The candidate nearest to <paramref name="from"/> in the direction <paramref name="step"/>: of the
-    /// buttons that lie wholly beyond its edge on that side, the one whose centre is nearest along the
-    /// direction plus twice the distance across it, so a button straight ahead wins over a nearer one off
-    /// to the side. Null when none lies beyond the edge (the focus stays; only Tab wraps round).
+    /// buttons that lie wholly beyond its edge on that side and more ahead than aside (or straight ahead,
+    /// sharing a stretch across the direction), the one whose centre is nearest along the direction plus
+    /// twice the distance across it. Null when there is none (the focus stays; only Tab wraps round).
     /// </summary>
     public static Button? Nearest(List<Button> candidates, Button from, Vector2 step)
     {
@@ -70,7 +70,14 @@ internal sealed class FocusDirection
             }
 
             Vector2 d = Centre(r) - origin;
-            float score = Vector2.Dot(d, step) + (2f * MathF.Abs(Vector2.Dot(d, across)));
+            float along = Vector2.Dot(d, step);
+            float aside = MathF.Abs(Vector2.Dot(d, across));
+            if (aside > along && !Abreast(source, r, step))
+            {
+                continue; // more to the side than ahead: another direction's button
+            }
+
+            float score = along + (2f * aside);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -80,6 +87,10 @@ internal sealed class FocusDirection
 
         return best;
     }
+
+    // Whether the rectangles share a stretch across the direction of the step (one is straight ahead of the other).
+    private static bool Abreast(Rect source, Rect r, Vector2 step)
+        => step.X != 0f ? r.y < source.yMax && r.yMax > source.y : r.x < source.xMax && r.xMax > source.x;
 
     // Whether the rectangle lies past the source's edge on the side the step points to (a pixel of overlap allowed).
     private static bool Beyond(Rect source, Rect r, Vector2 step)

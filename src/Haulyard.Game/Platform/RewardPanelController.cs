@@ -172,6 +172,8 @@ public sealed class RewardPanelController : Behaviour
     private void BuildCard()
     {
         Canvas canvas = UiFactory.CreateCanvas("Reward Panel Canvas", sortingOrder: 80);
+        // The card sits in a corner beside the screen: its buttons join the focus of the screen, not take it.
+        canvas.keepsFocus = false;
         canvas.transform.SetParent(transform, false);
         Image panel = UiFactory.CreateImage(canvas.transform, "Offer", new Color(0.09f, 0.11f, 0.15f, 0.94f), UiAnchor.BottomRight,
             new Vector2(-24f, -24f), new Vector2(340f, 150f));

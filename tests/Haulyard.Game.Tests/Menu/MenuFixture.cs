@@ -19,6 +19,7 @@ internal sealed class MenuFixture : IDisposable
         "truck_0_name=领航者=Pathfinder\n" +
         "truck_1_name=老黄牛=Workhorse\n" +
         "menu_play=开始=Play\n" +
+        "menu_language=语言：中文=Language: English\n" +
         "less_cash=金币不够=Not enough cash\n" +
         "select_vehicle=先买下//这辆卡车=Buy this//truck first\n" +
         "objective_1=停进车位=Park in the bay\n" +
@@ -84,6 +85,8 @@ internal sealed class MenuFixture : IDisposable
     public Text price { get; private set; } = null!;
 
     public Text playLabel { get; private set; } = null!;
+
+    public Text languageLabel { get; private set; } = null!;
 
     public Button play { get; private set; } = null!;
 
@@ -239,6 +242,8 @@ internal sealed class MenuFixture : IDisposable
         sound = MakeButton(s.transform, "Sound", 100f, 100f, m.switchSoundStatus);
         music = MakeButton(s.transform, "Music", 100f, 180f, m.switchMusicStatus);
         language = MakeButton(s.transform, "Language", 100f, 260f, () => { });
+        languageLabel = language.GetComponentInChildren<Text>(includeInactive: true)!;
+        languageLabel.sceneObject.AddComponent<LocalizedText>().key = "menu_language";
         s.sceneObject.AddComponent<LanguageChange>().langBtn = language;
         settingsBack = MakeButton(s.transform, "Back", 100f, 340f, m.settingsBackButton);
         soundIndicator = Indicator(s.transform, "Sound", 100f);
