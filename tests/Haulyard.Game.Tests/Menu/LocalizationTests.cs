@@ -119,10 +119,13 @@ public sealed class LocalizationTests
 
         f.Click(f.settings);
         Assert.Equal("Language: English", f.languageLabel.text);
+        Text offerTitle = RewardPanelController.instance.GetComponentInChildren<Text>()!;
+        Assert.Equal("Unlock the next level", offerTitle.text); // the level list's offer card, still on show
         f.Click(f.language); // its last frame is the frame of the click
         Assert.Equal("zh", Settings.GetString(StoredKeys.Lang));
         Assert.Equal("zh", LocalizationManager.GetInstance.language);
         Assert.Equal("语言：中文", f.languageLabel.text);
+        Assert.Equal("解锁下一关", offerTitle.text);
 
         // The screens under it come up in the new language from their first frame, pictures too.
         f.host.Tap(KeyCode.Escape);
