@@ -204,38 +204,23 @@ public sealed class MainMenuScreensTests
     {
         using var f = new MenuFixture();
         f.Open();
+        f.host.StepSeconds(1.1f);
+        f.AssertOn(MainMenuState.PlayScreen);
 
         f.Click(f.settings);
-        Assert.Equal(MainMenuState.SettingsScreen, f.menu.currentState);
-        Assert.False(f.playScreen.activeSelf);
-        Assert.True(f.settingsScreen.activeSelf);
+        f.AssertOn(MainMenuState.SettingsScreen);
         f.Click(f.settingsBack);
-        Assert.Equal(MainMenuState.PlayScreen, f.menu.currentState);
-        Assert.True(f.playScreen.activeSelf);
-        Assert.False(f.settingsScreen.activeSelf);
+        f.AssertOn(MainMenuState.PlayScreen);
 
         f.Click(f.play);
-        Assert.Equal(MainMenuState.LevelSelectionScreen, f.menu.currentState);
-        Assert.True(f.levelScreen.activeSelf);
-        Assert.False(f.truckSample.activeSelf);
-        Assert.False(f.vehiclesRoot.activeSelf);
+        f.AssertOn(MainMenuState.LevelSelectionScreen);
         Assert.Equal(1, Settings.GetInt(StoredKeys.LoadLevel));
-
         f.Click(f.levelNext);
-        Assert.Equal(MainMenuState.VehicleSelectionScreen, f.menu.currentState);
-        Assert.True(f.vehicleScreen.activeSelf);
-        Assert.True(f.vehiclesRoot.activeSelf);
-        Assert.False(f.levelScreen.activeSelf);
-
+        f.AssertOn(MainMenuState.VehicleSelectionScreen);
         f.Click(f.garageBack);
-        Assert.Equal(MainMenuState.LevelSelectionScreen, f.menu.currentState);
-        Assert.False(f.vehiclesRoot.activeSelf);
-        Assert.True(f.levelScreen.activeSelf);
-
+        f.AssertOn(MainMenuState.LevelSelectionScreen);
         f.Click(f.levelBack);
-        Assert.Equal(MainMenuState.PlayScreen, f.menu.currentState);
-        Assert.True(f.truckSample.activeSelf);
-        Assert.True(f.playScreen.activeSelf);
+        f.AssertOn(MainMenuState.PlayScreen);
     }
 
     public enum BackGesture
@@ -263,29 +248,21 @@ public sealed class MainMenuScreensTests
             }
         }
 
+        f.host.StepSeconds(1.1f);
         Back();
-        Assert.Equal(MainMenuState.PlayScreen, f.menu.currentState); // nothing before the play screen
+        f.AssertOn(MainMenuState.PlayScreen); // nothing before the play screen
 
         f.Click(f.settings);
         int clicks = f.audio.voicesStarted;
         Back();
-        Assert.Equal(MainMenuState.PlayScreen, f.menu.currentState);
-        Assert.True(f.playScreen.activeSelf);
-        Assert.False(f.settingsScreen.activeSelf);
+        f.AssertOn(MainMenuState.PlayScreen);
 
         f.GoToGarage();
-        clicks = f.audio.voicesStarted;
         Back();
-        Assert.Equal(MainMenuState.LevelSelectionScreen, f.menu.currentState);
-        Assert.True(f.levelScreen.activeSelf);
-        Assert.False(f.vehicleScreen.activeSelf);
-        Assert.False(f.vehiclesRoot.activeSelf); // the trucks go with their screen
-
+        f.AssertOn(MainMenuState.LevelSelectionScreen); // the trucks go with their screen
         Back();
-        Assert.Equal(MainMenuState.PlayScreen, f.menu.currentState);
-        Assert.True(f.playScreen.activeSelf);
-        Assert.True(f.truckSample.activeSelf); // the play screen's truck comes back with it
-        Assert.Equal(clicks, f.audio.voicesStarted);
+        f.AssertOn(MainMenuState.PlayScreen); // the play screen's truck comes back with it
+        Assert.Equal(clicks + 3, f.audio.voicesStarted); // the three clicks of the way to the garage only
     }
 
     [Fact]
@@ -299,6 +276,7 @@ public sealed class MainMenuScreensTests
         f.host.input.Press(KeyCode.Escape);
         f.host.Step();
         Assert.Equal(MainMenuState.LoadingScreen, f.menu.currentState);
+        Assert.True(f.loadingScreen.activeSelf);
         Assert.False(f.vehicleScreen.activeSelf);
         Assert.False(f.levelScreen.activeSelf);
     }

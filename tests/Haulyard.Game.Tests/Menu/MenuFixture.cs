@@ -4,6 +4,7 @@ using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
+using Xunit;
 
 namespace Haulyard.Game.Tests.Menu;
 
@@ -150,16 +151,18 @@ internal sealed class MenuFixture : IDisposable
     }
 
     /// <summary>Presses and releases the left mouse button over a button, as a player clicks it.</summary>
-    public void Click(Button button)
+    public void Click(Button button) => Pointer.Click(host, button);
+
+    /// <summary>The menu is on <paramref name="state"/>, with that screen's root the only one on show and the trucks where they belong.</summary>
+    public void AssertOn(MainMenuState state)
     {
-        host.Step();
-        Rect r = button.rectTransform.screenRect;
-        host.input.mousePosition = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
-        host.Step();
-        host.input.PressMouse(0);
-        host.Step();
-        host.input.ReleaseMouse(0);
-        host.Step();
+        Assert.Equal(state, menu.currentState);
+        Assert.Equal(state == MainMenuState.PlayScreen, playScreen.activeSelf);
+        Assert.Equal(state == MainMenuState.SettingsScreen, settingsScreen.activeSelf);
+        Assert.Equal(state == MainMenuState.LevelSelectionScreen, levelScreen.activeSelf);
+        Assert.Equal(state == MainMenuState.VehicleSelectionScreen, vehicleScreen.activeSelf);
+        Assert.Equal(state == MainMenuState.VehicleSelectionScreen, vehiclesRoot.activeSelf);
+        Assert.Equal(state is MainMenuState.PlayScreen or MainMenuState.SettingsScreen, truckSample.activeSelf);
     }
 
     /// <summary>Holds a pad button for one frame.</summary>
@@ -326,6 +329,7 @@ internal sealed class MenuFixture : IDisposable
         m.vehiclePrices = (string[])prices.Clone();
 
         vehiclesRoot = new SceneObject("Vehicles");
+        vehiclesRoot.SetActive(false);
         for (int i = 0; i < MenuStore.TruckCount; i++)
         {
             var t = new SceneObject("Truck " + i);

@@ -38,16 +38,7 @@ public sealed class ResultPanelTests
             return this;
         }
 
-        public void Click(Button b)
-        {
-            host.Step();
-            Rect r = b.rectTransform.screenRect;
-            host.input.mousePosition = new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
-            host.input.PressMouse(0);
-            host.Step();
-            host.input.ReleaseMouse(0);
-            host.Step();
-        }
+        public void Click(Button b) => Pointer.Click(host, b);
 
         public void Dispose() => host.Dispose();
 
