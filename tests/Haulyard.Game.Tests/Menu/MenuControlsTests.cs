@@ -117,4 +117,36 @@ public sealed class MenuControlsTests
         f.host.StepFrames(3);
         Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
     }
+
+    [Fact]
+    public void SteadyMenuFramesAllocateNothingWhileTheFocusMovesAndTheLabelsFollow()
+    {
+        using MenuFixture f = Menu();
+        f.Click(f.play);
+        f.Click(f.levelNext);
+        void Frames()
+        {
+            for (int frame = 0; frame < 240; frame++)
+            {
+                if (frame % 20 == 0)
+                {
+                    f.host.input.Press(frame % 40 == 0 ? KeyCode.LeftArrow : KeyCode.RightArrow);
+                }
+                else if (frame % 20 == 1)
+                {
+                    f.host.input.ReleaseAll();
+                }
+
+                f.host.Step();
+            }
+        }
+
+        Frames();
+        f.menu.currentState = MainMenuState.LoadingScreen; // the loading bar's GUI pass too
+        Frames();
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        Frames();
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(UiSystem.focusedButton); // the arrows kept the focus moving all along
+    }
 }
