@@ -3,12 +3,10 @@ using Haulyard.Engine;
 namespace Haulyard.Game.Triggers;
 
 /// <summary>A car and a bus collide 2 s after the player arrives, and a wheel comes off.</summary>
-public sealed class Bus_accident : TimedIncident
+public sealed class Bus_accident : WheelIncident
 {
     public SceneObject? car1;
     public SceneObject? bus;
-    public SceneObject? wheel_on;
-    public SceneObject? wheel_off;
 
     protected override float impactDelay => 2f;
 
@@ -17,6 +15,4 @@ public sealed class Bus_accident : TimedIncident
         SetAnimation(car1, true);
         SetAnimation(bus, true);
     }
-
-    protected override void Impact() => CrashWithWheels(wheel_on, wheel_off);
 }

@@ -19,14 +19,6 @@ public abstract class TimedIncident : Incident
     /// <summary>What happens at the impact, in the member's order.</summary>
     protected abstract void Impact();
 
-    /// <summary>The impact of the members with a wheel pair: the crash sound, then the broken wheel hidden and the loose one shown.</summary>
-    protected void CrashWithWheels(SceneObject? wheel_on, SceneObject? wheel_off)
-    {
-        Play(clip);
-        Off(wheel_off);
-        On(wheel_on);
-    }
-
     protected override void Start() => clip = GetComponent<AudioSource>();
 
     protected override void Entered()

@@ -3,11 +3,9 @@ using Haulyard.Engine;
 namespace Haulyard.Game.Triggers;
 
 /// <summary>A police car stops a car, which crashes 2 s after the player arrives and loses a wheel.</summary>
-public sealed class car_police : TimedIncident
+public sealed class car_police : WheelIncident
 {
     public SceneObject? car1;
-    public SceneObject? wheel_on;
-    public SceneObject? wheel_off;
     public SceneObject? police_car;
 
     protected override float impactDelay => 2f;
@@ -17,6 +15,4 @@ public sealed class car_police : TimedIncident
         SetAnimation(car1, true);
         SetAnimation(police_car, true);
     }
-
-    protected override void Impact() => CrashWithWheels(wheel_on, wheel_off);
 }

@@ -3,15 +3,11 @@ using Haulyard.Engine;
 namespace Haulyard.Game.Triggers;
 
 /// <summary>A taxi crashes 2 s after the player arrives and loses a wheel.</summary>
-public sealed class taxi_accc1 : TimedIncident
+public sealed class taxi_accc1 : WheelIncident
 {
     public SceneObject? car1;
-    public SceneObject? wheel_on;
-    public SceneObject? wheel_off;
 
     protected override float impactDelay => 2f;
 
     protected override void StartVehicles() => SetAnimation(car1, true);
-
-    protected override void Impact() => CrashWithWheels(wheel_on, wheel_off);
 }

@@ -90,9 +90,7 @@ public sealed class FinishZoneTests
         Assert.Equal(GameState.isGamePlay, bay.controller.currentState);
         Assert.True(bay.zone.x > 2.9f, "the timer keeps counting from 0 after the clear");
 
-        truck.transform.position = farAway;
-        Steps(host, 2);
-        truck.transform.position = Vector3.Zero;
+        DriveOutAndBackIn(host, truck);
         Seconds(host, 0.9f);
         Assert.Equal(GameState.isGamePlay, bay.controller.currentState);
         Seconds(host, 0.2f);

@@ -156,9 +156,7 @@ public sealed class GuidanceTests
         host.Step(Step);
         Seconds(host, 10f);
         Assert.True(sound.isPlaying);
-        truck.transform.position = farAway;
-        Steps(host, 2);
-        truck.transform.position = Vector3.Zero;
+        DriveOutAndBackIn(host, truck);
         host.Step(Step);
         Assert.InRange(sound.time, 0f, 0.05f);
 

@@ -149,9 +149,7 @@ public sealed class IncidentTests
         Assert.True(staged.crash!.isPlaying);
         float busAt = staged.cars[1].transform.position.X;
 
-        truck.transform.position = farAway;
-        Steps(host, 2);
-        truck.transform.position = Vector3.Zero;
+        DriveOutAndBackIn(host, truck);
         host.Step(Step);
         Seconds(host, 1.9f);
         Assert.True(staged.crash.time > 4.5f, $"the first crash plays on until the second impact ({staged.crash.time:0.00} s in)");

@@ -77,9 +77,7 @@ public sealed class MachineryTests
         Rigidbody truck = Visitor(GameTags.Player, Vector3.Zero);
         host.Step(Step);
         Seconds(host, 3f);
-        truck.transform.position = farAway;
-        Steps(host, 2);
-        truck.transform.position = Vector3.Zero;
+        DriveOutAndBackIn(host, truck);
         host.Step(Step);
         Assert.Equal(Crane_lifitng.ArmDownState, crane.lift.crane_down!.currentState);
         Assert.InRange(crane.lift.crane_down.currentStateTime, 0f, 0.05f);
@@ -188,9 +186,7 @@ public sealed class MachineryTests
         Assert.InRange(right.transform.position.X, 1.4f, 1.6f);
         Assert.InRange(left.transform.position.X, -1.6f, -1.4f);
 
-        truck.transform.position = farAway;
-        Steps(host, 2);
-        truck.transform.position = Vector3.Zero;
+        DriveOutAndBackIn(host, truck);
         Seconds(host, 3f);
         Assert.InRange(right.transform.position.X, 2.9f, 3.1f);
     }
@@ -255,9 +251,7 @@ public sealed class MachineryTests
         Assert.True(waves.isPlaying);
         Assert.True(waves.time > 1.5f);
 
-        truck.transform.position = farAway;
-        Steps(host, 2);
-        truck.transform.position = Vector3.Zero;
+        DriveOutAndBackIn(host, truck);
         host.Step(Step);
         Assert.InRange(waves.time, 0f, 0.05f);
         Assert.Equal(GameState.isGamePlay, controller.currentState);

@@ -60,6 +60,14 @@ internal static class TriggerScene
         return rb;
     }
 
+    /// <summary>Takes a body out of the volume it stands in, lets the exit be noticed, and puts it back at the origin.</summary>
+    public static void DriveOutAndBackIn(HeadlessHost host, Rigidbody visitor)
+    {
+        visitor.transform.position = farAway;
+        Steps(host, 2);
+        visitor.transform.position = Vector3.Zero;
+    }
+
     /// <summary>A plain object for a component to show or hide.</summary>
     public static SceneObject Prop(string name, bool active)
     {
