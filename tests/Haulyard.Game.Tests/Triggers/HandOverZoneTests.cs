@@ -260,6 +260,33 @@ public sealed class HandOverZoneTests
         Assert.Same(third, VehicleRegistry.current.player);
     }
 
+    [Fact]
+    public void AtAHookUpTheFollowUpTractorCouplesTheTrailerItStandsUnderAndPullsItAway()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        Trailer trailer = Trailer(new Vector3(0f, 1.25f, 10f));
+        VehicleController solo = Truck("solo truck", new Vector3(0f, 0f, 17f));
+        VehicleController rig = Truck("truck under the trailer", new Vector3(0f, 1.25f, 10f) - tractorPlate, active: false, fifthWheel: true);
+        rig.hitch!.startTrailer = trailer;
+        Attaching_scr zone = Zone<Attaching_scr>(new Vector3(0f, 1.5f, 17f), size: 8f);
+        zone.checkingTime = 8f;
+        zone.isToActivateNewPlayer = true;
+        zone.newPlayerToActivate = rig.sceneObject;
+        Seconds(host, 4.2f);
+
+        Assert.False(solo.sceneObject.activeSelf);
+        Assert.True(trailer.isHitched, string.Join(" | ", host.log.entries));
+        Assert.Same(rig.hitch, trailer.tractor);
+        Assert.Same(rig, VehicleRegistry.current.player);
+
+        float trailerFrom = trailer.transform.position.Z;
+        host.input.Press(KeyCode.W);
+        Seconds(host, 4f);
+        Assert.True(trailer.transform.position.Z - trailerFrom > 2f, $"the trailer stayed at {trailer.transform.position}");
+        Assert.True(trailer.isHeldByKingpin);
+    }
+
     public enum Pedal
     {
         Keyboard,

@@ -110,7 +110,7 @@ internal static class TriggerScene
     /// left door (each door with two material slots); the colliders and the root carry "Player". Built
     /// inactive when asked, as a follow-up vehicle stands in a scene.
     /// </summary>
-    public static VehicleController Truck(string name, Vector3 at, bool active = true)
+    public static VehicleController Truck(string name, Vector3 at, bool active = true, bool fifthWheel = false)
     {
         var root = new SceneObject(name);
         root.SetActive(active);
@@ -133,10 +133,42 @@ internal static class TriggerScene
         return VehicleRig.AddTractor(root, new TractorLayout
         {
             wheels = wheels,
+            fifthWheel = fifthWheel ? tractorPlate : null,
             boxes = new[]
             {
                 Bounds.FromMinMax(new Vector3(-1.2f, 1.15f, 1.0f), new Vector3(1.2f, 3.55f, 3.05f)),
                 Bounds.FromMinMax(new Vector3(-1.25f, 0.7f, -3.4f), new Vector3(1.25f, 1.15f, 3.25f)),
+            },
+        });
+    }
+
+    /// <summary>Where a tractor's fifth wheel and a trailer's kingpin sit, in their own spaces.</summary>
+    public static readonly Vector3 tractorPlate = new(0f, 1.24f, -1.65f);
+
+    public static readonly Vector3 trailerKingpin = new(0f, 1.25f, 5.6f);
+
+    /// <summary>A box trailer standing on its legs, its kingpin at <paramref name="kingpinAt"/>.</summary>
+    public static Trailer Trailer(Vector3 kingpinAt)
+    {
+        var root = new SceneObject("trailer");
+        root.transform.position = kingpinAt - trailerKingpin;
+        SceneObject holder = Child(root, "wheels", Vector3.Zero);
+        float[] axles = { -3.6f, -4.8f, -6.0f };
+        var wheels = new Transform[axles.Length * 2];
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            wheels[i] = Child(holder, "wheel" + i, new Vector3(i % 2 == 0 ? 1f : -1f, 0.5f, axles[i / 2])).transform;
+        }
+
+        return VehicleRig.AddTrailer(root, new TrailerLayout
+        {
+            wheels = wheels,
+            kingpin = trailerKingpin,
+            legFeet = new[] { new Vector3(0.86f, 0f, 2.66f), new Vector3(-0.86f, 0f, 2.66f) },
+            boxes = new[]
+            {
+                Bounds.FromMinMax(new Vector3(-1.27f, 1.32f, -6.8f), new Vector3(1.27f, 4.0f, 6.8f)),
+                Bounds.FromMinMax(new Vector3(-1.3f, 0.6f, -6.75f), new Vector3(1.3f, 1.32f, -2.95f)),
             },
         });
     }
