@@ -5,6 +5,9 @@ namespace Haulyard.Game.Level;
 /// <summary>The level clock: the time limit, the once-a-second tick and the clock text.</summary>
 public sealed partial class GameControllerScript
 {
+    /// <summary>The seconds left on the level clock (the clock text shows them only during play).</summary>
+    public float timeLeft => presentLevelTimer;
+
     /// <summary>The time limit of the attempt by the stored mode and the level's build index (0 for an unknown mode).</summary>
     private float ChooseTimeLimit(int mode, int buildIndex)
     {

@@ -35,6 +35,9 @@ public sealed class LevelScene : IDisposable
 
     public HeadlessHost host { get; }
 
+    /// <summary>The screen, with what the last GUI pass drew.</summary>
+    public GuiRecorder screen { get; private init; } = null!;
+
     /// <summary>The objects of the level loaded last.</summary>
     public LevelParts parts { get; private set; } = null!;
 
@@ -52,7 +55,8 @@ public sealed class LevelScene : IDisposable
     /// </summary>
     public static LevelScene Open(int level = 1, Action<SettingsStore>? prepare = null, Action<LevelParts>? tweak = null, Func<Template>? truck = null)
     {
-        var scene = new LevelScene(new HeadlessHost(), truck, tweak);
+        var screen = new GuiRecorder();
+        var scene = new LevelScene(new HeadlessHost(new EngineOptions { renderDevice = screen }), truck, tweak) { screen = screen };
         prepare?.Invoke(scene.store);
         SceneManager.LoadScene(level);
         scene.host.Step();
@@ -86,7 +90,7 @@ public sealed class LevelScene : IDisposable
         }
 
         // Lay the interface out now, so a button that came up this frame has its place.
-        UiSystem.Of(host.engine).Layout(host.renderDevice.screenWidth, host.renderDevice.screenHeight);
+        UiSystem.Of(host.engine).Layout(screen.screenWidth, screen.screenHeight);
         Vector2 middle = button.rectTransform.screenRect.center;
         host.input.mousePosition = middle;
         host.input.PressMouse(0);
