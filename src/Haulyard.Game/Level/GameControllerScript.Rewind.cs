@@ -123,6 +123,7 @@ public sealed partial class GameControllerScript
 
         rewindShownSeconds = -2;
         Show(rewindStopButn);
+        ShowRewindProgress();
     }
 
     private void RefillRewarded()

@@ -134,7 +134,8 @@ public sealed class LevelParts
         return p;
     }
 
-    private static AudioClip Clip(string name) => AudioClip.Create(name, new float[441], 1, 44100);
+    // One second of silence: long enough to tell a sound that was just started from one that plays on.
+    private static AudioClip Clip(string name) => AudioClip.Create(name, new float[8000], 1, 8000);
 
     private static AudioSource Source(string name, AudioClip clip, bool loop = false, bool playOnAwake = false)
     {
