@@ -173,6 +173,17 @@ public sealed partial class GameControllerScript
         return (int)MathF.Ceiling(stepsLeft * Time.fixedDeltaTime / rate);
     }
 
+    /// <summary>Makes the rewind indicator's texts for every second the rewind manager can record, so a rewind makes none.</summary>
+    private void PrepareRewindTexts()
+    {
+        RewindManager? rewind = RewindManager.instance;
+        int seconds = rewind != null ? (int)MathF.Ceiling(MathF.Max(20f, rewind.recordSeconds)) : 0;
+        for (int s = 0; s <= seconds; s++)
+        {
+            RewindText(s);
+        }
+    }
+
     // "REWINDING  12 s left", made once for each number of seconds.
     private string RewindText(int seconds)
     {

@@ -173,6 +173,7 @@ public sealed partial class GameControllerScript : Behaviour
         bool allQuiet = Settings.GetInt(StoredKeys.Music) == StoredKeys.SwitchOff && Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOff;
         AudioListener.volume = allQuiet ? 0f : 1f;
         presentLevelTimer = ChooseTimeLimit(Settings.GetInt(StoredKeys.Mode), SceneManager.GetActiveScene().buildIndex);
+        PrepareRewindTexts();
     }
 
     /// <summary>The frame step: the log, the XP label, the credit refill, the clock in play, then the panel sync.</summary>
