@@ -20,6 +20,13 @@ public sealed partial class GameControllerScript
     /// </summary>
     public void LevelClear()
     {
+        // A failed attempt stays failed: the truck may still roll (or be driven) into the finish behind the game-over dialogue.
+        if (currentState is GameState.isGameOver or GameState.isLoading)
+        {
+            Log.Line("The attempt is over; the finish clears nothing");
+            return;
+        }
+
         int b = SceneManager.GetActiveScene().buildIndex;
         if (Settings.GetInt(StoredKeys.Music) == StoredKeys.SwitchOn && bgMusic != null)
         {

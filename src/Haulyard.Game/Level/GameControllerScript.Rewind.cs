@@ -20,11 +20,13 @@ public sealed partial class GameControllerScript
     private string?[] rewindTexts = Array.Empty<string?>();
     private int rewindShownSeconds = -2;
 
-    /// <summary>The collision counter's call on the final crash: opens the rewind offer unless a rewind is playing.</summary>
+    /// <summary>The collision counter's call on the final crash: opens the rewind offer, unless a rewind is playing or the attempt has ended.</summary>
     public void rewindcanvas(int count)
     {
         Log.Line("in gamecontroller script ----------- " + Decimal(count));
-        if (rewindInProgress)
+
+        // No rewind out of a cleared or failed attempt, nor while a rewind plays.
+        if (rewindInProgress || currentState is GameState.isLevelClear or GameState.isGameOver or GameState.isLoading)
         {
             return;
         }

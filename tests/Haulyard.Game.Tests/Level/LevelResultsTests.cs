@@ -119,6 +119,23 @@ public sealed class LevelResultsTests
     }
 
     [Fact]
+    public void AFailedAttemptCannotBeClearedAfterwards()
+    {
+        using LevelScene level = LevelScene.Open(3, store =>
+        {
+            store.SetInt(StoredKeys.Cash, 800);
+            store.SetInt(StoredKeys.LevelsCleared, 3);
+        });
+        level.controller.GameOverInWater();
+        level.controller.LevelClear();
+        level.Seconds(1f);
+        Assert.Equal(GameState.isGameOver, level.state);
+        Assert.Equal(800, level.store.GetInt(StoredKeys.Cash));
+        Assert.Equal(3, level.store.GetInt(StoredKeys.LevelsCleared));
+        Assert.True(level.log.Contains("The attempt is over; the finish clears nothing"));
+    }
+
+    [Fact]
     public void WithTheMusicOffNoJinglePlays()
     {
         using LevelScene level = LevelScene.Open(2, store => store.SetInt(StoredKeys.Music, 1));

@@ -159,6 +159,23 @@ public sealed class LevelRewindTests
         Assert.False(c.rewindCanvas!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(GameState.isLevelClear)]
+    [InlineData(GameState.isGameOver)]
+    [InlineData(GameState.isLoading)]
+    public void NoRewindIsOfferedOnceTheAttemptHasEnded(GameState ended)
+    {
+        using LevelScene level = Driving();
+        GameControllerScript c = level.controller;
+        c.currentState = ended;
+        c.rewindcanvas(4);
+        Assert.True(level.log.Contains(CrashLine));
+        Assert.False(level.log.Contains("in rewindcanvas function "));
+        Assert.Equal(ended, level.state);
+        Assert.False(c.rewindCanvas!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Fact]
     public void TheBackKeyDuringTheOfferPausesAndResumingDrivesOnUnderTheOffer()
     {
