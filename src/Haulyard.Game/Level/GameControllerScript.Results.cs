@@ -81,19 +81,13 @@ public sealed partial class GameControllerScript
     /// <summary>The level-clear dialogue: 2 the next level (the dialogue stays up while it loads), 1 play again, 0 the main menu.</summary>
     public void levelClearMenu(int action)
     {
-        int b = SceneManager.GetActiveScene().buildIndex;
-        switch (action)
+        if (action == 2)
         {
-            case 2:
-                LoadLevel(b + 1, enterLoading: false);
-                break;
-            case 1:
-                LoadLevel(b, enterLoading: true);
-                break;
-            case 0:
-                LoadLevel(SceneOrder.MainMenu, enterLoading: true);
-                break;
+            LoadLevel(SceneManager.GetActiveScene().buildIndex + 1, enterLoading: false);
+            return;
         }
+
+        LeaveLevel(action);
     }
 
     /// <summary>The failed level: the music stops, the controls go, the game-over dialogue shows the clock and the XP, and the cash of the start comes back.</summary>
@@ -121,18 +115,7 @@ public sealed partial class GameControllerScript
     }
 
     /// <summary>The game-over dialogue: 1 try again, 0 the main menu.</summary>
-    public void gameOverMenu(int action)
-    {
-        switch (action)
-        {
-            case 1:
-                LoadLevel(SceneManager.GetActiveScene().buildIndex, enterLoading: true);
-                break;
-            case 0:
-                LoadLevel(SceneOrder.MainMenu, enterLoading: true);
-                break;
-        }
-    }
+    public void gameOverMenu(int action) => LeaveLevel(action);
 
     /// <summary>Pauses from any state: the pause dialogue with the clock and the XP, the game still and silent.</summary>
     public void pauseGame()
@@ -163,12 +146,22 @@ public sealed partial class GameControllerScript
                 }
 
                 break;
-            case 1:
-                LoadLevel(SceneManager.GetActiveScene().buildIndex, enterLoading: true);
+            default:
+                LeaveLevel(action);
                 break;
-            case 0:
-                LoadLevel(SceneOrder.MainMenu, enterLoading: true);
-                break;
+        }
+    }
+
+    // The dialogues' way out: 1 this level again, 0 the main menu, behind the loading bar; other values do nothing.
+    private void LeaveLevel(int action)
+    {
+        if (action == 1)
+        {
+            LoadLevel(SceneManager.GetActiveScene().buildIndex, enterLoading: true);
+        }
+        else if (action == 0)
+        {
+            LoadLevel(SceneOrder.MainMenu, enterLoading: true);
         }
     }
 

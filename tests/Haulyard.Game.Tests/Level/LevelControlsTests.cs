@@ -9,21 +9,14 @@ namespace Haulyard.Game.Tests.Level;
 
 public sealed class LevelControlsTests
 {
-    public enum Press
-    {
-        Pointer,
-        Key,
-        Gamepad,
-    }
-
     [Theory]
-    [InlineData(0, Press.Pointer)]
-    [InlineData(1, Press.Pointer)]
-    [InlineData(2, Press.Pointer)]
-    [InlineData(0, Press.Key)]
-    [InlineData(1, Press.Key)]
-    [InlineData(2, Press.Gamepad)]
-    public void EachSchemeShowsItsControlsAndSetsTheSteeringInput(int scheme, Press press)
+    [InlineData(0, By.Pointer)]
+    [InlineData(1, By.Pointer)]
+    [InlineData(2, By.Pointer)]
+    [InlineData(0, By.Key)]
+    [InlineData(1, By.Key)]
+    [InlineData(2, By.Gamepad)]
+    public void EachSchemeShowsItsControlsAndSetsTheSteeringInput(int scheme, By by)
     {
         using LevelScene level = Opened();
         LevelParts p = level.parts;
@@ -32,19 +25,7 @@ public sealed class LevelControlsTests
         level.Key(LevelKeys.Continue.key);
         Assert.Equal(GameState.isControlSelection, level.state);
 
-        Button choice = scheme == 0 ? p.buttonsScheme : scheme == 1 ? p.wheelScheme : p.tiltScheme;
-        switch (press)
-        {
-            case Press.Pointer:
-                level.Click(choice);
-                break;
-            case Press.Key:
-                level.Key(choice.shortcut);
-                break;
-            default:
-                level.Pad(choice.gamepadShortcut);
-                break;
-        }
+        level.Press(scheme == 0 ? p.buttonsScheme : scheme == 1 ? p.wheelScheme : p.tiltScheme, by);
 
         Assert.Equal(GameState.isGamePlay, level.state);
         Assert.False(c.controlDialogue!.activeSelf);

@@ -144,38 +144,30 @@ public sealed class LevelResultsTests
     }
 
     [Fact]
-    public void TheNextLevelLoadsBehindTheLevelClearDialogueWithoutTheLoadingBar()
+    public void TheNextLevelLoadsBehindTheLevelClearDialogueWithoutTheLoadingBarAndOnlyOnce()
     {
         using LevelScene level = LevelScene.Open(5);
         GameControllerScript first = level.controller;
         first.LevelClear();
         level.Seconds(0.6f);
         level.Click(level.parts.nextLevel);
-        level.Click(level.parts.nextLevel); // a second press while it loads starts nothing
-        level.Frames(1);
 
+        level.host.input.Press(LevelKeys.NextLevel.key); // a second press while it loads starts nothing
+        level.Frames(1);
+        Assert.Equal(GameState.isLevelClear, level.state);
+        Assert.True(first.levelClearDialogue!.activeSelf);
+        Assert.True(first.loadingBG!.activeSelf);
+        Assert.True(first.slide!.value > 0f);
+        Assert.Empty(level.screen.lastGui);
+        Assert.Equal(1, level.log.CountContaining("A scene is already loading; the second load was not started"));
+
+        level.host.input.Release(LevelKeys.NextLevel.key);
+        level.Frames(2);
         Assert.Equal(6, SceneManager.GetActiveScene().buildIndex);
         Assert.True(first.isDestroyed);
-        Assert.Equal(1, level.log.CountContaining("A scene is already loading; the second load was not started"));
         Assert.Equal(2, level.log.CountContaining("My Truck : "));
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1f, AudioListener.volume);
-    }
-
-    [Fact]
-    public void WhileTheNextLevelLoadsTheBackgroundAndSliderShowButNoBarIsDrawn()
-    {
-        using LevelScene level = LevelScene.Open(5);
-        GameControllerScript c = level.controller;
-        c.LevelClear();
-        level.Seconds(0.6f);
-        c.levelClearMenu(2);
-        level.Frames(2);
-        Assert.Equal(GameState.isLevelClear, level.state);
-        Assert.True(c.loadingBG!.activeSelf);
-        Assert.True(c.levelClearDialogue!.activeSelf);
-        Assert.True(c.slide!.value > 0f);
-        Assert.Empty(level.screen.lastGui);
     }
 
     public enum Leave
@@ -247,12 +239,12 @@ public sealed class LevelResultsTests
     }
 
     [Theory]
-    [InlineData(0, "button", 1f)]
-    [InlineData(1, "button", 0f)]
-    [InlineData(0, "key", 1f)]
-    [InlineData(0, "back", 1f)]
-    [InlineData(0, "gamepad", 1f)]
-    public void PauseStopsTheGameAndResumeBringsTheSoundBackOnlyWithSoundOn(int sound, string resumeBy, float volumeAfter)
+    [InlineData(0, By.Pointer, 1f)]
+    [InlineData(1, By.Pointer, 0f)]
+    [InlineData(0, By.Key, 1f)]
+    [InlineData(0, By.Gamepad, 1f)]
+    [InlineData(0, null, 1f)]
+    public void PauseStopsTheGameAndResumeBringsTheSoundBackOnlyWithSoundOn(int sound, By? resumeBy, float volumeAfter)
     {
         using LevelScene level = LevelScene.Open(2, store => store.SetInt(StoredKeys.Sound, sound));
         GameControllerScript c = level.controller;
@@ -274,20 +266,13 @@ public sealed class LevelResultsTests
         Assert.Equal("250/1000", c.pauseScore!.text);
         Assert.Equal(taps + 1, level.log.CountContaining("Publisher tap"));
 
-        switch (resumeBy)
+        if (resumeBy is By by)
         {
-            case "button":
-                level.Click(p.resume);
-                break;
-            case "key":
-                level.Key(LevelKeys.Resume.key);
-                break;
-            case "back":
-                level.Key(KeyCode.Escape);
-                break;
-            default:
-                level.Pad(LevelKeys.Resume.pad);
-                break;
+            level.Press(p.resume, by);
+        }
+        else
+        {
+            level.Key(KeyCode.Escape); // the back key
         }
 
         Assert.Equal(GameState.isGamePlay, level.state);

@@ -31,18 +31,11 @@ public sealed class LevelRewindTests
         Assert.True(c.rewindCanvas.activeSelf);
     }
 
-    public enum Stop
-    {
-        Pointer,
-        Key,
-        Gamepad,
-    }
-
     [Theory]
-    [InlineData(Stop.Pointer)]
-    [InlineData(Stop.Key)]
-    [InlineData(Stop.Gamepad)]
-    public void ARewindTakesTheTruckBackSaysSoAndStopsWithMouseKeyboardOrGamepad(Stop stop)
+    [InlineData(By.Pointer)]
+    [InlineData(By.Key)]
+    [InlineData(By.Gamepad)]
+    public void ARewindTakesTheTruckBackSaysSoAndStopsWithMouseKeyboardOrGamepad(By stop)
     {
         using LevelScene level = Driving();
         GameControllerScript c = level.controller;
@@ -71,18 +64,7 @@ public sealed class LevelRewindTests
         Assert.True(SecondsLeft(c) < leftBefore);
         Assert.True(truck.transform.position.Z < drivenTo - 1f, $"rewound only to {truck.transform.position.Z} from {drivenTo}");
 
-        switch (stop)
-        {
-            case Stop.Pointer:
-                level.Click(p.stopRewind);
-                break;
-            case Stop.Key:
-                level.Key(LevelKeys.StopRewind.key);
-                break;
-            default:
-                level.Pad(LevelKeys.StopRewind.pad);
-                break;
-        }
+        level.Press(p.stopRewind, stop);
 
         Assert.Equal(GameState.isGamePlay, level.state);
         Assert.Equal(1f, Time.timeScale);
@@ -144,36 +126,42 @@ public sealed class LevelRewindTests
         Assert.Equal(2, c.count);
     }
 
-    [Fact]
-    public void AFinalCrashWhileARewindPlaysIsOnlyLogged()
+    public enum Busy
     {
-        using LevelScene level = Driving();
-        GameControllerScript c = level.controller;
-        c.rewindcanvas(4);
-        level.Click(level.parts.rewind);
-        int offers = level.log.CountContaining("in rewindcanvas function ");
-        c.rewindcanvas(4);
-        Assert.Equal(2, level.log.CountContaining(CrashLine));
-        Assert.Equal(offers, level.log.CountContaining("in rewindcanvas function "));
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(c.rewindCanvas!.activeSelf);
+        Rewinding,
+        LevelCleared,
+        GameOver,
+        Loading,
     }
 
     [Theory]
-    [InlineData(GameState.isLevelClear)]
-    [InlineData(GameState.isGameOver)]
-    [InlineData(GameState.isLoading)]
-    public void NoRewindIsOfferedOnceTheAttemptHasEnded(GameState ended)
+    [InlineData(Busy.Rewinding)]
+    [InlineData(Busy.LevelCleared)]
+    [InlineData(Busy.GameOver)]
+    [InlineData(Busy.Loading)]
+    public void AFinalCrashWhileARewindPlaysOrAfterTheAttemptHasEndedIsOnlyLogged(Busy busy)
     {
         using LevelScene level = Driving();
         GameControllerScript c = level.controller;
-        c.currentState = ended;
+        if (busy == Busy.Rewinding)
+        {
+            c.rewindcanvas(4);
+            level.Click(level.parts.rewind);
+        }
+        else
+        {
+            c.currentState = busy == Busy.LevelCleared ? GameState.isLevelClear : busy == Busy.GameOver ? GameState.isGameOver : GameState.isLoading;
+        }
+
+        GameState state = level.state;
+        int crashes = level.log.CountContaining(CrashLine);
+        int offers = level.log.CountContaining("in rewindcanvas function ");
         c.rewindcanvas(4);
-        Assert.True(level.log.Contains(CrashLine));
-        Assert.False(level.log.Contains("in rewindcanvas function "));
-        Assert.Equal(ended, level.state);
-        Assert.False(c.rewindCanvas!.activeSelf);
+        Assert.Equal(crashes + 1, level.log.CountContaining(CrashLine));
+        Assert.Equal(offers, level.log.CountContaining("in rewindcanvas function "));
+        Assert.Equal(state, level.state);
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(c.rewindCanvas!.activeSelf);
     }
 
     [Fact]

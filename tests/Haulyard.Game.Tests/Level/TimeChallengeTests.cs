@@ -29,8 +29,7 @@ public sealed class TimeChallengeTests
     [Fact]
     public void AnActiveChallengeShowsTheGoalAtItsFirstPoint()
     {
-        using var host = new HeadlessHost();
-        host.engine.settings.SetInt(StoredKeys.TimeChallenge, 1);
+        using HeadlessHost host = Active();
         TimeChallengeItemGenerator placer = Placer(3, out Transform goal);
         placer.intialpoint = 2;
         goal.sceneObject.SetActive(false);
@@ -42,8 +41,7 @@ public sealed class TimeChallengeTests
     [Fact]
     public void RelocatingTheGoalPicksOneOfThePreparedPointsAndKeepsItsRotation()
     {
-        using var host = new HeadlessHost();
-        host.engine.settings.SetInt(StoredKeys.TimeChallenge, 1);
+        using HeadlessHost host = Active();
         TimeChallengeItemGenerator placer = Placer(4, out Transform goal);
         Quaternion turned = Quat.Euler(0f, 40f, 0f);
         goal.rotation = turned;
@@ -69,8 +67,7 @@ public sealed class TimeChallengeTests
     [Fact]
     public void AnEmptyListOfPointsLeavesTheGoalWhereItIsAndSaysSo()
     {
-        using var host = new HeadlessHost();
-        host.engine.settings.SetInt(StoredKeys.TimeChallenge, 1);
+        using HeadlessHost host = Active();
         TimeChallengeItemGenerator placer = Placer(0, out Transform goal);
         goal.position = new Vector3(5f, 0f, 5f);
         host.Step();
@@ -93,6 +90,13 @@ public sealed class TimeChallengeTests
         Assert.Equal(150f, level.controller.timeLeft);
         level.Frames(1);
         Assert.StartsWith("02:30:", level.controller.gameTime!.text, System.StringComparison.Ordinal);
+    }
+
+    private static HeadlessHost Active()
+    {
+        var host = new HeadlessHost();
+        host.engine.settings.SetInt(StoredKeys.TimeChallenge, 1);
+        return host;
     }
 
     private static TimeChallengeItemGenerator Placer(int points, out Transform goal)

@@ -5,6 +5,14 @@ using Haulyard.Game.Level;
 
 namespace Haulyard.Game.Tests.Level.Scene;
 
+/// <summary>How a player works an on-screen button.</summary>
+public enum By
+{
+    Pointer,
+    Key,
+    Gamepad,
+}
+
 /// <summary>
 /// A headless game with a small level at every build index 1 to 15 (built by <see cref="LevelParts"/>), an
 /// empty main menu at 0 and the environment "Veldmark 1" with one marker object. It opens a level, steps
@@ -98,6 +106,23 @@ public sealed class LevelScene : IDisposable
         host.input.ReleaseMouse(0);
         host.Step();
         host.input.mousePosition = new Vector2(-100f, -100f);
+    }
+
+    /// <summary>Works a button the way a player would: with the pointer, its key or its gamepad button.</summary>
+    public void Press(Button button, By by)
+    {
+        switch (by)
+        {
+            case By.Key:
+                Key(button.shortcut);
+                break;
+            case By.Gamepad:
+                Pad(button.gamepadShortcut);
+                break;
+            default:
+                Click(button);
+                break;
+        }
     }
 
     /// <summary>Presses a key for one frame and lets it go.</summary>
