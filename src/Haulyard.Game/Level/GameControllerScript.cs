@@ -50,6 +50,7 @@ public sealed partial class GameControllerScript : Behaviour
     public SceneObject? levelClearDialogue;
     public SceneObject? gameOverDialogue;
     public SceneObject? loadingDialogue;
+    /// <summary>The clock during play. Its text changes every frame of play and is rewritten in place: copy it to keep it.</summary>
     public Text? gameTime;
     public Text? gameScoreDisplay;
     public Text? pauseGameTime;
