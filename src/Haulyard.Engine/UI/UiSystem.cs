@@ -220,11 +220,34 @@ public sealed class UiSystem
             }
         }
 
+        Button? byShortcut = ShortcutHit(input);
         clicked?.PointerClick();
         if (activated != null && Usable(activated))
         {
             activated.PointerClick();
         }
+
+        if (byShortcut != null && byShortcut != clicked && byShortcut != activated && Usable(byShortcut))
+        {
+            byShortcut.PointerClick();
+        }
+    }
+
+    // The topmost interactable button on screen whose key or gamepad button went down this frame: one per frame,
+    // so a click that brings up another button with the same key does not run that one too.
+    private Button? ShortcutHit(InputSystem input)
+    {
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].target is Button b && b.interactable
+                && ((b.shortcut != KeyCode.None && input.KeyDown(b.shortcut))
+                    || (b.gamepadShortcut != GamepadButton.None && input.ButtonDown(b.gamepadShortcut))))
+            {
+                return b;
+            }
+        }
+
+        return null;
     }
 
     private static bool Before(Canvas x, Canvas y)

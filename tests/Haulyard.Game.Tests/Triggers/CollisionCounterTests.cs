@@ -19,18 +19,20 @@ public sealed class CollisionCounterTests
         public int thrown;
     }
 
-    private static Range Build(HeadlessHost host, bool taggedController = true, int startExp = 1000)
+    private static Range Build(HeadlessHost host, bool taggedController = true, int startExp = 1000, bool withController = true)
     {
-        host.engine.settings.SetInt(StoredKeys.CurrentExp, startExp);
         var range = new Range();
-        GameControllerScript controller = Controller(taggedController);
-        range.controller = controller;
+        range.controller = withController ? Controller(taggedController) : null;
         var truck = new SceneObject("truck") { tag = GameTags.Player };
         truck.AddComponent<BoxCollider>().size = new Vector3(2.4f, 2f, 6f);
         range.truck = truck.AddComponent<Rigidbody>();
         range.truck.mass = 8000f;
         range.truck.useGravity = false;
         truck.AddComponent<hitDetect>();
+
+        // The level start clears the tally; the attempt's tally is set once the level runs.
+        host.Step(Step);
+        host.engine.settings.SetInt(StoredKeys.CurrentExp, startExp);
         return range;
     }
 
@@ -81,7 +83,7 @@ public sealed class CollisionCounterTests
             Throw(host, range);
             if (range.controller!.currentState == GameState.isRewind)
             {
-                range.controller.currentState = GameState.isGamePlay;
+                BackToPlay(range.controller);
             }
         }
 
@@ -139,13 +141,13 @@ public sealed class CollisionCounterTests
 
     [Theory]
     [InlineData(1000, 950)]
-    [InlineData(20, -30)] // the controller lifts a negative tally back to 0 itself
+    [InlineData(20, -30)] // the level controller lifts a negative tally back to 0 itself; here there is none
     [InlineData(int.MinValue + 20, int.MinValue)] // never wraps round to a large positive tally
     [InlineData(int.MinValue, int.MinValue)]
     public void TheCostNeverWrapsTheStoredTally(int before, int after)
     {
         using var host = new HeadlessHost();
-        Range range = Build(host, startExp: before);
+        Range range = Build(host, startExp: before, withController: false);
         Until(host, 1.5f);
         Throw(host, range);
         Assert.Equal(after, host.engine.settings.GetInt(StoredKeys.CurrentExp));

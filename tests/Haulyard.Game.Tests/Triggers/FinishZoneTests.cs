@@ -84,8 +84,9 @@ public sealed class FinishZoneTests
         Rigidbody truck = Visitor(GameTags.Player, Vector3.Zero);
         Seconds(host, 1.2f);
         Assert.Equal(GameState.isLevelClear, bay.controller.currentState);
+        Seconds(host, 0.4f); // the clear freezes the level half a second later
 
-        bay.controller.currentState = GameState.isGamePlay;
+        BackToPlay(bay.controller);
         Seconds(host, 3f);
         Assert.Equal(GameState.isGamePlay, bay.controller.currentState);
         Assert.True(bay.zone.x > 2.9f, "the timer keeps counting from 0 after the clear");

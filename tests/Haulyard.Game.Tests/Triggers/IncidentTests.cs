@@ -183,6 +183,7 @@ public sealed class IncidentTests
     {
         using var host = new HeadlessHost();
         Controller();
+        host.Step(Step); // the level start clears the tally
         host.engine.settings.SetInt(StoredKeys.CurrentExp, 500);
         car_hit incident = Zone<car_hit>(Vector3.Zero);
 

@@ -86,8 +86,15 @@ internal static class TriggerScene
         }
 
         GameControllerScript controller = o.AddComponent<GameControllerScript>();
-        controller.currentState = GameState.isGamePlay;
+        o.AddComponent<PlayAtStart>().controller = controller;
         return controller;
+    }
+
+    /// <summary>Takes a frozen level-clear or a rewind offer back to driving at full speed, so a test can go on.</summary>
+    public static void BackToPlay(GameControllerScript controller)
+    {
+        Time.timeScale = 1f;
+        controller.currentState = GameState.isGamePlay;
     }
 
     /// <summary>An audio source with a long quiet clip, on the given object.</summary>
@@ -231,5 +238,17 @@ internal sealed class StayCounter : Behaviour
         {
             staysWhenFired = stays;
         }
+    }
+}
+
+/// <summary>Brings the level controller into play in its first frame, as a player choosing the first control scheme would.</summary>
+internal sealed class PlayAtStart : Behaviour
+{
+    public GameControllerScript controller = null!;
+
+    protected override void Start()
+    {
+        controller.controlSelectionFunction();
+        controller.SetControls(0);
     }
 }
