@@ -1,4 +1,6 @@
-using Haulyard.Content.Scenes;
+using Haulyard.Content.Levels;
+using Haulyard.Content.Menu;
+using Haulyard.Game.Level;
 using Haulyard.Engine;
 
 namespace Haulyard.Content;
@@ -10,13 +12,20 @@ public static class GameContent
     public const string ResourceFolder = "Resources";
 
     /// <summary>
-    /// Registers the shipped texts (the language file "My/lang") and every scene; the first registered
-    /// scene is build index 0, the scene the game opens with.
+    /// Registers the shipped texts (the language file "My/lang") and every scene in its build order: 0 the
+    /// main menu (the scene the game opens with), 1 to 15 the levels (level n is build index n), then the
+    /// town "Veldmark 1" that every level loads on top of itself, then the test-drive yard.
     /// </summary>
     public static void RegisterScenes(GameEngine engine)
     {
         RegisterResources(engine);
-        engine.RegisterScene(StartScene.Name, StartScene.Build);
+        engine.RegisterScene(MenuScene.Name, MenuScene.Build);
+        for (int level = SceneOrder.FirstLevel; level <= SceneOrder.LastLevel; level++)
+        {
+            int n = level;
+            engine.RegisterScene(LevelScenes.NameOf(n), scene => LevelScenes.Build(n, scene));
+        }
+
         engine.RegisterScene(TestDrive.TestDriveScene.Name, TestDrive.TestDriveScene.Build);
     }
 
