@@ -12,11 +12,11 @@ public static class LevelScenes
     /// <summary>The scene name of level <paramref name="level"/> (1 to 15).</summary>
     public static string NameOf(int level) => Names[level - 1];
 
-    /// <summary>Builds level <paramref name="level"/>; until the levels are laid out, each is an empty scene that says so.</summary>
+    /// <summary>Builds level <paramref name="level"/> from its plan with the level kit.</summary>
     public static void Build(int level, Scene scene)
     {
-        Log.Line("Level " + level.ToString(CultureInfo.InvariantCulture) + " is not built yet");
         _ = scene;
+        LevelBuilder.Build(LevelPlans.For(level));
     }
 
     private static string[] BuildNames()

@@ -145,6 +145,9 @@ public sealed class AudioSource : SwitchableComponent
     /// <summary>Keeps playing while the listener is paused (interface sounds).</summary>
     public bool ignoreListenerPause { get; set; }
 
+    /// <summary>Is heard at its own volume whatever the listener's (interface sounds over a muted, frozen game).</summary>
+    public bool ignoreListenerVolume { get; set; }
+
     /// <summary>The main sound is playing (one-shots do not count).</summary>
     public bool isPlaying => GameEngine.current.audio.IsPlaying(this);
 
@@ -384,7 +387,7 @@ internal sealed class AudioSystem
             return 0f;
         }
 
-        float volume = Mathf.Clamp01(s.volume) * v.scale * masterVolume;
+        float volume = Mathf.Clamp01(s.volume) * v.scale * (s.ignoreListenerVolume ? 1f : masterVolume);
         if (s.spatialBlend > 0f)
         {
             float distance = Vector3.Distance(s.transform.position, listener);
