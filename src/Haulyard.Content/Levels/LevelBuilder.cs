@@ -33,7 +33,7 @@ public static class LevelBuilder
         LevelDialogues.Build(build);
 
         TruckMaterials materials = TruckMaterials.Create(LevelTruck.liveries[0]);
-        c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, build.ui.collisionPopup, c.isTrailer) };
+        c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, build.ui.collisionPopup, c.isTrailer, plan.nitro) };
         c.truckMaterialToChangeWith = materials.paint;
         c.truckTexturesMain = LevelTruck.liveries;
         c.leftDoor = LevelTruck.DoorSlot;

@@ -36,20 +36,20 @@ internal static class LevelDialogues
         c.objectiveDialogue = canvas.sceneObject;
         LevelStyle.Dim(canvas.transform, 0.22f);
 
-        // The panel sits high, so the truck and the first arrow stay in view under it.
-        Image panel = LevelStyle.Panel(canvas.transform, "Objective", UiAnchor.Top, new Vector2(0f, 36f), new Vector2(780f, 300f));
+        // The panel sits at the left, so the truck and the first arrow stay in view beside it.
+        Image panel = LevelStyle.Panel(canvas.transform, "Objective", UiAnchor.Left, new Vector2(28f, 0f), new Vector2(500f, 420f));
         Transform p = panel.transform;
-        Text level = LevelStyle.Plain(p, "Level", "", 20, UiAnchor.Top, new Vector2(0f, 18f), new Vector2(740f, 28f), color: LevelStyle.accent);
+        Text level = LevelStyle.Plain(p, "Level", "", 20, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(460f, 28f), color: LevelStyle.accent);
         LocalizedText.Show(level, "dialog_level", "LEVEL ", b.plan.number);
-        LevelStyle.Label(p, "Title", LevelTexts.Title(b.plan.number), 40, UiAnchor.Top, new Vector2(0f, 48f), new Vector2(740f, 52f));
-        LevelStyle.Rule(p, new Vector2(0f, 106f), 120f);
-        Text body = LevelStyle.Label(p, "Text", LevelTexts.Objective(b.plan.number), LevelStyle.BodySize, UiAnchor.Top, new Vector2(0f, 118f),
-            new Vector2(720f, 92f));
+        LevelStyle.Label(p, "Title", LevelTexts.Title(b.plan.number), 42, UiAnchor.Top, new Vector2(0f, 54f), new Vector2(460f, 56f));
+        LevelStyle.Rule(p, new Vector2(0f, 118f), 120f);
+        Text body = LevelStyle.Label(p, "Text", LevelTexts.Objective(b.plan.number), LevelStyle.BodySize, UiAnchor.Top, new Vector2(0f, 136f),
+            new Vector2(440f, 150f));
         body.resizeTextMinSize = 17;
-        LevelStyle.Label(p, "Next", "dialog_objective_next", LevelStyle.HintSize, UiAnchor.BottomLeft, new Vector2(30f, -30f), new Vector2(330f, 40f),
-            TextAnchor.MiddleLeft, LevelStyle.muted);
-        b.ui.drive = LevelStyle.KeyButton(p, "Drive", "dialog_drive", LevelKeys.Continue, UiAnchor.BottomRight, new Vector2(-24f, -22f),
-            new Vector2(300f, 62f), () => c.GameplayButtons(0), primary: true, click: b.click);
+        LevelStyle.Label(p, "Next", "dialog_objective_next", LevelStyle.HintSize, UiAnchor.Bottom, new Vector2(0f, -96f), new Vector2(440f, 28f),
+            color: LevelStyle.muted);
+        b.ui.drive = LevelStyle.KeyButton(p, "Drive", "dialog_drive", LevelKeys.Continue, UiAnchor.Bottom, new Vector2(0f, -24f),
+            new Vector2(440f, 62f), () => c.GameplayButtons(0), primary: true, click: b.click);
         b.ui.drive.preferredFocus = true;
         c.objectiveElements = new[] { panel.sceneObject };
     }

@@ -164,13 +164,13 @@ internal static class LevelHud
 
     private static void Hints(LevelBuild b, Transform root)
     {
-        b.ui.startHint = Hint(root, "StartHint", LevelTexts.StartHint(b.plan.number), new Vector2(0f, 124f));
-        b.ui.parkHint = Hint(root, "ParkHint", "hint_park", new Vector2(0f, 124f));
+        b.ui.startHint = Hint(root, "StartHint", LevelTexts.StartHint(b.plan.number), new Vector2(0f, 136f));
+        b.ui.parkHint = Hint(root, "ParkHint", "hint_park", new Vector2(0f, 136f));
         b.ui.parkHint.SetActive(false);
         b.controller.parking_img = b.ui.parkHint;
 
         // The parking meter, which the finish zone shows while the truck stands in the bay.
-        Image meter = LevelStyle.Panel(root, "ParkingMeter", UiAnchor.Top, new Vector2(0f, 182f), new Vector2(340f, 64f));
+        Image meter = LevelStyle.Panel(root, "ParkingMeter", UiAnchor.Top, new Vector2(0f, 194f), new Vector2(340f, 64f));
         LevelStyle.Label(meter.transform, "Caption", "hud_parking", 19, UiAnchor.Top, new Vector2(0f, 6f), new Vector2(320f, 24f), color: LevelStyle.go);
         Image track = UiFactory.CreateImage(meter.transform, "Track", new Color(1f, 1f, 1f, 0.14f), UiAnchor.Bottom, new Vector2(0f, -12f), new Vector2(300f, 14f));
         track.cornerRadius = 7f;
@@ -188,19 +188,20 @@ internal static class LevelHud
 
     private static SceneObject Hint(Transform root, string name, string key, Vector2 at)
     {
-        Image panel = LevelStyle.Panel(root, name, UiAnchor.Top, at, new Vector2(620f, 48f), new Color(0.078f, 0.094f, 0.118f, 0.72f));
-        Text t = LevelStyle.Label(panel.transform, "Text", key, 22, UiAnchor.Center, Vector2.Zero, new Vector2(600f, 44f));
+        Image panel = LevelStyle.Panel(root, name, UiAnchor.Top, at, new Vector2(600f, 48f), new Color(0.078f, 0.094f, 0.118f, 0.72f));
+        Text t = LevelStyle.Label(panel.transform, "Text", key, 21, UiAnchor.Center, Vector2.Zero, new Vector2(580f, 44f));
         t.resizeTextMinSize = 15;
         return panel.sceneObject;
     }
 
     private static void Speed(Transform root)
     {
-        Image panel = LevelStyle.Panel(root, "Speed", UiAnchor.BottomRight, new Vector2(-40f, -290f), new Vector2(184f, 100f));
-        Text speed = LevelStyle.Plain(panel.transform, "Value", "0", 50, UiAnchor.TopLeft, new Vector2(10f, 4f), new Vector2(112f, 60f), TextAnchor.MiddleRight);
+        Image panel = LevelStyle.Panel(root, "Speed", UiAnchor.BottomRight, new Vector2(-40f, -290f), new Vector2(200f, 100f));
+        Text speed = LevelStyle.Plain(panel.transform, "Value", "0", 50, UiAnchor.TopLeft, new Vector2(8f, 4f), new Vector2(104f, 60f), TextAnchor.MiddleRight);
         speed.resizeTextForBestFit = false;
-        LevelStyle.Label(panel.transform, "Unit", "hud_kmh", 17, UiAnchor.TopLeft, new Vector2(126f, 26f), new Vector2(54f, 30f), TextAnchor.MiddleLeft,
+        Text unit = LevelStyle.Label(panel.transform, "Unit", "hud_kmh", 17, UiAnchor.TopLeft, new Vector2(118f, 28f), new Vector2(78f, 30f), TextAnchor.MiddleLeft,
             LevelStyle.muted);
+        unit.horizontalOverflow = HorizontalWrapMode.Overflow;
         LevelStyle.Label(panel.transform, "GearCaption", "hud_gear", 17, UiAnchor.BottomLeft, new Vector2(14f, -8f), new Vector2(92f, 26f),
             TextAnchor.MiddleLeft, LevelStyle.accent);
         Text gear = LevelStyle.Plain(panel.transform, "Gear", "N", 22, UiAnchor.BottomRight, new Vector2(-14f, -8f), new Vector2(60f, 26f),
@@ -236,7 +237,7 @@ internal static class LevelHud
         SceneObject tilt = OnScreen.CreateTilt(driving.transform).sceneObject;
 
         // The pedals stay covered until the engine is started.
-        Image cover = UiFactory.CreateImage(pedals.transform, "PedalCover", new Color(0.05f, 0.06f, 0.08f, 0.82f), UiAnchor.BottomRight,
+        Image cover = UiFactory.CreateImage(pedals.transform, "PedalCover", new Color(0.06f, 0.07f, 0.09f, 0.95f), UiAnchor.BottomRight,
             new Vector2(-32f, -40f), new Vector2(306f, 226f));
         cover.cornerRadius = 14f;
         Text coverText = LevelStyle.Label(cover.transform, "Text", "hud_start_engine", 22, UiAnchor.Center, Vector2.Zero, new Vector2(280f, 120f),

@@ -63,6 +63,9 @@ public sealed class LevelPlan
     /// <summary>Seconds the objective shows before the choice of controls opens by itself.</summary>
     public int objectiveSeconds = 12;
 
+    /// <summary>The truck carries the keyboard nitro (W with left Shift) and its charge bar.</summary>
+    public bool nitro;
+
     /// <summary>The level's own additions, built once the kit stands.</summary>
     public Action<LevelBuild>? extras;
 

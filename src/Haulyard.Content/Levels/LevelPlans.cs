@@ -8,6 +8,9 @@ namespace Haulyard.Content.Levels;
 /// </summary>
 public static class LevelPlans
 {
+    /// <summary>The first level whose truck has the nitro: the harbour road's long quay is where it is learnt.</summary>
+    public const int NitroFrom = 9;
+
     /// <summary>The plan of level <paramref name="level"/> (1 to 15), made afresh each time.</summary>
     public static LevelPlan For(int level) => level switch
     {
@@ -41,6 +44,7 @@ public static class LevelPlans
             trailer = trailer,
             goal = goal,
             route = route,
+            nitro = number >= NitroFrom,
         };
         if (trailer == TrailerStart.OnTheWay)
         {

@@ -40,8 +40,9 @@ public static class LevelRig
         var rig = new SceneObject("ChaseCamera");
         rig.transform.SetPositionAndRotation(start.position + Vector3.Transform(new Vector3(0f, 6f, -14f), facing), facing);
         parts.chase = rig.AddComponent<ChaseCamera>();
-        parts.chase.distance = 7f;
-        parts.chase.height = 4.2f;
+        parts.chase.distance = 9.5f;
+        parts.chase.height = 5.6f;
+        parts.chase.lookHeight = 1.4f;
 
         var mount = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         mount.transform.SetParent(rig.transform, false);

@@ -9,8 +9,9 @@ using Haulyard.Game.Triggers;
 namespace Haulyard.Content.Levels;
 
 /// <summary>
-/// The way to the goal: yellow arrows floating over the road at the plan's route points, each bobbing and
-/// pointing to the next, one shown at a time. Driving through an arrow's gate hides it (and any passed
+/// The way to the goal: upright yellow arrows floating over the road at the plan's route points, facing
+/// the truck as it comes and pointing the way on (up for straight on, leaning into a turn), bobbing, one
+/// shown at a time. Driving through an arrow's gate hides it (and any passed
 /// before it) and shows the next; the last gate shows the spinning arrow over the goal bay. Along the way
 /// the start hint goes once the truck is under way, and near the goal the prompt changes to parking. The
 /// goal bay is painted on the ground, with the finish zone over its middle and the parking meter on screen
@@ -19,7 +20,7 @@ namespace Haulyard.Content.Levels;
 public static class LevelRoute
 {
     /// <summary>How high the arrows float over the road, and how far they bob.</summary>
-    public const float ArrowHeight = 3.4f;
+    public const float ArrowHeight = 4.2f;
 
     public const float Bob = 0.55f;
 
@@ -48,13 +49,9 @@ public static class LevelRoute
         {
             Vector3 next = i + 1 < route.Length ? route[i + 1] : plan.goal.centre;
             Vector3 from = i > 0 ? route[i - 1] : plan.start.position;
-            Vector3 towards = next - route[i];
-            if (towards.LengthSquared() < 1f)
-            {
-                towards = route[i] - from;
-            }
-
-            SceneObject arrow = Arrow("Arrow" + i, route[i], Heading(towards), yellow);
+            float approach = Heading(route[i] - from);
+            float leave = (next - route[i]).LengthSquared() < 1f ? approach : Heading(next - route[i]);
+            SceneObject arrow = Arrow("Arrow" + i, route[i], approach, Turn(approach, leave), yellow);
             arrow.SetActive(i == 0);
             parts.arrows.Add(arrow);
         }
@@ -70,12 +67,32 @@ public static class LevelRoute
     /// <summary>The heading, in degrees about the up axis, of a direction on the ground (0 north, 90 east).</summary>
     public static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
 
-    private static SceneObject Arrow(string name, Vector3 ground, float heading, Material material)
+    /// <summary>The turn from one heading to another, in degrees, right positive, within ±180.</summary>
+    public static float Turn(float from, float to)
+    {
+        float d = to - from;
+        while (d > 180f)
+        {
+            d -= 360f;
+        }
+
+        while (d < -180f)
+        {
+            d += 360f;
+        }
+
+        return d;
+    }
+
+    // An upright arrow facing the truck that comes along `approach`: it points up for straight on and
+    // leans into the turn to take there.
+    private static SceneObject Arrow(string name, Vector3 ground, float approach, float turn, Material material)
     {
         var o = new SceneObject(name);
         Vector3 at = ground + new Vector3(0f, ArrowHeight, 0f);
-        // Tipped up a little towards the chase camera behind it.
-        o.transform.SetPositionAndRotation(at, Quat.Euler(-18f, heading, 0f));
+        Quaternion upright = Quat.Euler(0f, approach, 0f) * Quat.Euler(0f, 0f, -Math.Clamp(turn, -90f, 90f)) * Quat.Euler(-90f, 0f, 0f);
+        o.transform.SetPositionAndRotation(at, upright);
+        o.transform.localScale = new Vector3(1.6f);
         o.AddComponent<MeshFilter>().sharedMesh = ArrowMesh.Value;
         MeshRenderer r = o.AddComponent<MeshRenderer>();
         r.sharedMaterial = material;
@@ -91,9 +108,9 @@ public static class LevelRoute
     private static SceneObject GoalArrow(Bay goal, Material material)
     {
         var o = new SceneObject("GoalArrow");
-        Vector3 at = goal.centre + new Vector3(0f, ArrowHeight + 1.6f, 0f);
+        Vector3 at = goal.centre + new Vector3(0f, ArrowHeight + 2.4f, 0f);
         o.transform.SetPositionAndRotation(at, Quat.Euler(90f, goal.heading, 0f));
-        o.transform.localScale = new Vector3(1.2f);
+        o.transform.localScale = new Vector3(1.7f);
         o.AddComponent<MeshFilter>().sharedMesh = ArrowMesh.Value;
         MeshRenderer r = o.AddComponent<MeshRenderer>();
         r.sharedMaterial = material;

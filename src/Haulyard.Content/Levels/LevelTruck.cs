@@ -16,7 +16,8 @@ namespace Haulyard.Content.Levels;
 /// The player's truck of every level: one cab-over template for the five trucks of the garage, which
 /// differ by their paint only (the level controller puts the chosen truck's paint on the shared paint
 /// material). On it: the collision counter and its feedback, the road-shadow switch, the rewind's
-/// recording, the nitro on a child of its own with its sound and flames, and the two wiper blades.
+/// recording, the two wiper blades, and in the levels that teach it the nitro, on a child of its own with
+/// its sound and flames.
 /// A level with a trailer from the start gets the trailer template hitched behind the truck.
 /// </summary>
 public static class LevelTruck
@@ -55,10 +56,10 @@ public static class LevelTruck
     /// The truck template of a level, painted with <paramref name="materials"/> (whose paint the controller
     /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>.
     /// </summary>
-    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer)
+    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro)
     {
         Template? trailer = withTrailer ? TrailerTemplate() : null;
-        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer));
+        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro));
     }
 
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
@@ -80,7 +81,7 @@ public static class LevelTruck
         return t;
     }
 
-    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer)
+    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro)
     {
         TruckParts parts = TruckTemplates.BuildTractor(TractorStyle.CabOver, materials, "PlayerTruck");
         SceneObject root = parts.root;
@@ -101,7 +102,11 @@ public static class LevelTruck
         feedback.popup = popup;
         feedback.cameraMount = cameraMount;
 
-        Nitro(root, sounds, cameraMount, body);
+        if (nitro)
+        {
+            Nitro(root, sounds, cameraMount, body);
+        }
+
         Wipers(root, body);
         return root;
     }

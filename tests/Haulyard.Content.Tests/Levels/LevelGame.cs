@@ -12,20 +12,13 @@ namespace Haulyard.Content.Tests.Levels;
 /// </summary>
 public sealed class LevelGame : IDisposable
 {
-    /// <summary>Until the content holds the town, a flat stand-in is registered under its name.</summary>
-    public const bool TownStandIn = true;
-
     public LevelGame()
     {
         host = new HeadlessHost();
         GameContent.RegisterScenes(host.engine);
-        if (TownStandIn)
+        if (StandInTown.needed)
         {
-            host.engine.RegisterScene(SceneOrder.Environment, static _ =>
-            {
-                var ground = new SceneObject("StandInGround") { isStatic = true };
-                ground.AddComponent<GroundCollider>().size = 2000f;
-            });
+            host.engine.RegisterScene(SceneOrder.Environment, StandInTown.Build);
         }
 
         // What the menu writes on its first start, and the first truck taken in the garage.
