@@ -10,8 +10,9 @@ namespace Haulyard.Packages.Navigation;
 /// Drives its own object (a car) to a destination over the town's roads, keeping to the right-hand
 /// lane: give it a destination and a speed; it finds the route on the loaded <see cref="RoadNetwork"/>
 /// (straight across when there is none), turns at <see cref="angularSpeed"/>, changes speed at
-/// <see cref="acceleration"/>, and stops within <see cref="stoppingDistance"/> of the destination. A
-/// disabled agent drives nothing; the car keeps what physics does to it.
+/// <see cref="acceleration"/>, stops within <see cref="stoppingDistance"/> of the destination, and gives
+/// way at every <see cref="GiveWayZone"/> on its route. A disabled agent drives nothing; the car keeps
+/// what physics does to it.
 /// </summary>
 public sealed class NavigationAgent : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class NavigationAgent : Behaviour
 
     private readonly PathFollower follower = new();
     private readonly CarMotor motor = new();
+    private readonly GiveWay giveWay = new();
     private readonly List<Vector3> route = new(64);
     private Vector3 destinationValue;
     private Vector3 plannedFor;
@@ -120,8 +122,9 @@ public sealed class NavigationAgent : Behaviour
             cruise = MathF.Min(cruise, MathF.Max(1f, remainingDistance - stoppingDistance));
         }
 
+        cruise = giveWay.Limit(this, transform, position, follower, motor.SpeedLimit(follower, position, cruise), motor.speed, motor.braking * 0.6f, dt);
         Vector3 aim = follower.LookAhead(position, lookAhead + (motor.speed * 0.4f));
-        motor.Drive(transform, aim, motor.SpeedLimit(follower, position, cruise), dt);
+        motor.Drive(transform, aim, cruise, dt);
     }
 
     private void Plan()
