@@ -51,14 +51,22 @@ public sealed class SignalIntersectionParts
 /// </summary>
 public static class SignalIntersection
 {
+    /// <summary>
+    /// How far from the middle of a crossing its stop lines lie, in metres: far enough that a car turning
+    /// out of the box has straightened up before its look ahead passes the blocker on the lane beside its
+    /// way out (a car still turning would see it and halt in the box).
+    /// </summary>
+    public const float StopLine = 14f;
+
     /// <summary>The stop-line blocker stands across the lane from just above the road to above a car's roof.</summary>
     public const float BlockerHeight = 2.4f;
 
     public const float BlockerDepth = 0.4f;
 
     /// <summary>
-    /// Builds an intersection round <paramref name="centre"/>. Stop lines should lie 8 m or more from the
-    /// centre: the junction box reaches to 1 m short of the nearest one, so cars waiting at red stand outside it.
+    /// Builds an intersection round <paramref name="centre"/>. Stop lines should lie <see cref="StopLine"/>
+    /// from the centre: the junction box reaches to 1 m short of the nearest one, so cars waiting at red
+    /// stand outside it.
     /// </summary>
     public static SignalIntersectionParts Build(Vector3 centre, IReadOnlyList<Approach> first, IReadOnlyList<Approach> second, string name = "Intersection")
     {
@@ -116,7 +124,7 @@ public static class SignalIntersection
     }
 
     /// <summary>The four approaches of a crossing of two two-way roads, stop lines <paramref name="stopLine"/> from the centre: north and south-bound first, east and west-bound second.</summary>
-    public static (Approach[] first, Approach[] second) Crossing(Vector3 centre, float stopLine = 10f, float laneOffset = 1.8f)
+    public static (Approach[] first, Approach[] second) Crossing(Vector3 centre, float stopLine = StopLine, float laneOffset = 1.8f)
     {
         Approach Towards(float heading)
         {

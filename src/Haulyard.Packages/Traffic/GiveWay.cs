@@ -11,13 +11,22 @@ namespace Haulyard.Packages.Traffic;
 /// </summary>
 internal sealed class GiveWay
 {
-    private List<GiveWayZone>? zones;
+    /// <summary>A car this close to the stretch just beyond a zone leaves no room there, in metres.</summary>
+    private const float Occupied = 2f;
+
+    private GiveWayZones? all;
     private float waited;
 
     /// <summary>The cruising speed allowed now: <paramref name="cruise"/>, or less to stop short of a zone that is not this car's turn.</summary>
     public float Limit(Behaviour driver, Transform car, Vector3 position, PathFollower path, float cruise, float speedNow, float braking, float dt)
     {
-        zones ??= GameEngine.current.Service<GiveWayZones>().zones;
+        if (all == null)
+        {
+            all = GameEngine.current.Service<GiveWayZones>();
+            all.cars.Add(car);
+        }
+
+        List<GiveWayZone> zones = all.zones;
         float limit = cruise;
         bool waiting = false;
         for (int i = 0; i < zones.Count; i++)
@@ -43,8 +52,9 @@ internal sealed class GiveWay
                 continue;
             }
 
-            zone.Ask(driver, distance, waited);
-            if (!zone.MayEnter(driver))
+            bool mine = zone.MayEnter(driver);
+            zone.Ask(driver, distance, waited, mine || RoomBeyond(car, position, path, zone, centre, distance), speedNow);
+            if (!mine)
             {
                 float room = distance - zone.waitBack;
                 limit = MathF.Min(limit, room > 0f ? MathF.Sqrt(2f * braking * room) : 0f);
@@ -54,5 +64,56 @@ internal sealed class GiveWay
 
         waited = !waiting ? 0f : speedNow < 0.5f ? waited + dt : waited;
         return limit;
+    }
+
+    // Whether the route beyond the zone, from where it leaves the circle to the exit room past it, is free of other cars.
+    private bool RoomBeyond(Transform car, Vector3 position, PathFollower path, GiveWayZone zone, Vector3 centre, float entry)
+    {
+        float r2 = zone.radius * zone.radius;
+        float along = entry;
+        Vector3 leave = path.LookAhead(position, along);
+        for (int k = 0; k < 64; k++)
+        {
+            along += 1f;
+            leave = path.LookAhead(position, along);
+            if (LevelDistanceSquared(leave, centre) > r2)
+            {
+                break;
+            }
+        }
+
+        Vector3 beyond = path.LookAhead(position, along + zone.exitRoom);
+        List<Transform> cars = all!.cars;
+        for (int i = cars.Count - 1; i >= 0; i--)
+        {
+            Transform other = cars[i];
+            if (other.sceneObject.isDestroyed)
+            {
+                cars.RemoveAt(i);
+                continue;
+            }
+
+            if (other != car && other.sceneObject.activeInHierarchy && SegmentDistanceSquared(other.position, leave, beyond) < Occupied * Occupied)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float LevelDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return (dx * dx) + (dz * dz);
+    }
+
+    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
+    {
+        float abx = b.X - a.X, abz = b.Z - a.Z;
+        float l2 = (abx * abx) + (abz * abz);
+        float t = l2 < 1e-8f ? 0f : Math.Clamp((((p.X - a.X) * abx) + ((p.Z - a.Z) * abz)) / l2, 0f, 1f);
+        float dx = p.X - (a.X + (abx * t)), dz = p.Z - (a.Z + (abz * t));
+        return (dx * dx) + (dz * dz);
     }
 }

@@ -8,11 +8,12 @@ namespace Haulyard.Packages.Traffic;
 /// <summary>
 /// A patch of road that one computer car crosses at a time: a junction box, or the point where two lanes
 /// merge. Agents whose routes enter the circle ask for it as they come near. When the zone is free the
-/// car that has waited longest goes (of cars that have not waited, the nearest); the others stop
+/// car that has waited longest goes (of cars that have not waited, the nearest), provided the road
+/// beyond the zone has room for it, so that no car stands in the box waiting to get out; the others stop
 /// <see cref="waitBack"/> before the edge, and the next goes once the car inside has left. A car counts
-/// as asking only while its agent drives: a car halted by what it sees asks for nothing, so it never
-/// holds the zone against the car that stopped it, and cars that wait before the edge never stand in
-/// the path of the car inside.
+/// as asking only while its agent drives, and keeps its turn only while it comes on: a car halted by what
+/// it sees, or held up behind another, hands the turn on, so it never holds the zone against the car that
+/// stopped it; and cars that wait before the edge never stand in the path of the car inside.
 /// </summary>
 public sealed class GiveWayZone : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class GiveWayZone : Behaviour
     private Transform? occupantCar;
     private Behaviour? granted;
     private bool grantedAsked;
+    private double grantedAt;
     private Behaviour? best;
     private float bestWaited;
     private float bestDistance = float.PositiveInfinity;
@@ -32,6 +34,12 @@ public sealed class GiveWayZone : Behaviour
 
     /// <summary>How far before the edge a waiting car's middle stops: half a car and a gap, in metres.</summary>
     public float waitBack = 3.5f;
+
+    /// <summary>The room a car needs beyond the zone before it may go in: a car's length and a gap, in metres.</summary>
+    public float exitRoom = 7f;
+
+    /// <summary>How long a car given its turn from a stand may take to get going, in seconds.</summary>
+    public const float StartUp = 1.5f;
 
     /// <summary>The agent whose car is inside, or which may go in next; null while the zone is free.</summary>
     public Behaviour? holder => occupant ?? granted;
@@ -61,9 +69,10 @@ public sealed class GiveWayZone : Behaviour
             granted = null;
         }
 
-        if (occupant == null && granted == null)
+        if (occupant == null && granted == null && best != null)
         {
             granted = best;
+            grantedAt = Time.timeAsDouble;
         }
 
         grantedAsked = false;
@@ -72,12 +81,21 @@ public sealed class GiveWayZone : Behaviour
         bestDistance = float.PositiveInfinity;
     }
 
-    /// <summary>A car whose route comes within the zone: <paramref name="distance"/> to the edge, <paramref name="waited"/> seconds stood waiting for it.</summary>
-    internal void Ask(Behaviour driver, float distance, float waited)
+    /// <summary>
+    /// A car whose route comes within the zone: <paramref name="distance"/> to the edge, <paramref name="waited"/>
+    /// seconds stood waiting for it, and whether the road beyond has room for it (one without is not let in).
+    /// </summary>
+    internal void Ask(Behaviour driver, float distance, float waited, bool roomBeyond, float speed)
     {
-        if (driver == granted)
+        // A car whose turn it is keeps it while it comes on; one held up on the way hands it on.
+        if (driver == granted && (speed > 0.5f || Time.timeAsDouble - grantedAt < StartUp))
         {
             grantedAsked = true;
+        }
+
+        if (!roomBeyond)
+        {
+            return;
         }
 
         if (best == null || waited > bestWaited || (waited == bestWaited && distance < bestDistance))
@@ -112,8 +130,9 @@ public sealed class GiveWayZone : Behaviour
     }
 }
 
-/// <summary>The give-way zones of the running engine.</summary>
+/// <summary>The give-way zones of the running engine, and the cars whose agents heed them.</summary>
 internal sealed class GiveWayZones
 {
     public readonly List<GiveWayZone> zones = new();
+    public readonly List<Transform> cars = new();
 }

@@ -75,7 +75,7 @@ public sealed class TrafficPlacementTests
         using var host = new HeadlessHost();
         (Approach[] first, Approach[] second) = SignalIntersection.Crossing(Vector3.Zero);
         SignalIntersectionParts parts = SignalIntersection.Build(Vector3.Zero, first, second);
-        Assert.Equal(MathF.Sqrt(100f + (1.8f * 1.8f)) - 1f, parts.zone.radius, 3); // 1 m short of the stop lines
+        Assert.Equal(MathF.Sqrt((14f * 14f) + (1.8f * 1.8f)) - 1f, parts.zone.radius, 3); // 1 m short of the stop lines
 
         // (time, group A blockers up, A red, A amber, A green, B blockers up, B red, B amber, B green)
         (float at, bool[] state)[] expected =

@@ -131,6 +131,51 @@ public sealed class GiveWayTests
         Assert.Null(zone.holder);
     }
 
+    [Fact]
+    public void NoCarGoesInWhileTheRoadBeyondHasNoRoomForIt()
+    {
+        using var host = new HeadlessHost();
+        TrafficFixture.Ground();
+        new SceneObject("junction").AddComponent<GiveWayZone>();
+
+        // A car of the zone's traffic stands just past the junction, on the way out of the car coming up.
+        SceneObject standing = TrafficFixture.Car(new Vector3(0, 0, 11), 0f);
+        AIRig standingRig = Rig(standing, 0f, new Vector3(0, 0, 11), new Vector3(0, 0, 200));
+        SceneObject coming = TrafficFixture.Car(new Vector3(0, 0, -30), 0f);
+        Rig(coming, 8f, new Vector3(0, 0, -30), new Vector3(0, 0, 200));
+        host.StepSeconds(8f);
+        Assert.InRange(coming.transform.position.Z, -12f, -9f); // waiting before the edge, not in the box
+
+        standingRig.speed = 8f;
+        host.StepSeconds(6f);
+        Assert.True(coming.transform.position.Z > 10f, "it goes once the way out is clear");
+    }
+
+    [Fact]
+    public void ACarHeldUpOnItsWayToTheZoneHandsItsTurnOn()
+    {
+        using var host = new HeadlessHost();
+        TrafficFixture.Ground();
+        GiveWayZone zone = new SceneObject("junction").AddComponent<GiveWayZone>();
+
+        // The navigation car asks first, then stands behind a car that has broken down short of the zone.
+        SceneObject broken = TrafficFixture.Car(new Vector3(0, 0, -13), 0f);
+        broken.GetComponent<Rigidbody>()!.isKinematic = true;
+        SceneObject navCar = TrafficFixture.Car(new Vector3(0, 0, -26), 0f);
+        NavigationAgent agent = navCar.AddComponent<NavigationAgent>();
+        SceneObject crossing = TrafficFixture.Car(new Vector3(-40, 0, 0), 90f);
+        Rig(crossing, 8f, new Vector3(-40, 0, 0), new Vector3(80, 0, 0));
+        host.Step();
+        agent.SetDestination(new Vector3(0, 0, 100));
+        host.StepSeconds(0.1f);
+        Assert.Same(agent, zone.holder);
+
+        host.StepSeconds(10f);
+
+        Assert.True(navCar.transform.position.Z < -13f - 4.2f - 2f, "the navigation car keeps its distance behind the car ahead");
+        Assert.True(crossing.transform.position.X > 20f, "the crossing car had the zone meanwhile");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 20f, 50f, 15f)] // straight at it
     [InlineData(20f, 0f, 20f, 50f, 0f)] // already inside
