@@ -76,7 +76,7 @@ internal sealed class GiveWay
         {
             along += 1f;
             leave = path.LookAhead(position, along);
-            if (LevelDistanceSquared(leave, centre) > r2)
+            if (LevelGeometry.DistanceSquared(leave, centre) > r2)
             {
                 break;
             }
@@ -93,27 +93,12 @@ internal sealed class GiveWay
                 continue;
             }
 
-            if (other != car && other.sceneObject.activeInHierarchy && SegmentDistanceSquared(other.position, leave, beyond) < Occupied * Occupied)
+            if (other != car && other.sceneObject.activeInHierarchy && LevelGeometry.SegmentDistanceSquared(other.position, leave, beyond) < Occupied * Occupied)
             {
                 return false;
             }
         }
 
         return true;
-    }
-
-    private static float LevelDistanceSquared(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return (dx * dx) + (dz * dz);
-    }
-
-    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
-    {
-        float abx = b.X - a.X, abz = b.Z - a.Z;
-        float l2 = (abx * abx) + (abz * abz);
-        float t = l2 < 1e-8f ? 0f : Math.Clamp((((p.X - a.X) * abx) + ((p.Z - a.Z) * abz)) / l2, 0f, 1f);
-        float dx = p.X - (a.X + (abx * t)), dz = p.Z - (a.Z + (abz * t));
-        return (dx * dx) + (dz * dz);
     }
 }

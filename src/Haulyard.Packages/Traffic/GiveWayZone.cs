@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
@@ -57,7 +56,7 @@ public sealed class GiveWayZone : Behaviour
     {
         Vector3 centre = transform.position;
         // The car inside keeps the zone, halted or not, until it has left it or is gone.
-        if (occupant != null && (occupantCar == null || !occupantCar.sceneObject.activeInHierarchy || LevelDistance(occupantCar.position, centre) > radius + 0.5f))
+        if (occupant != null && (occupantCar == null || !occupantCar.sceneObject.activeInHierarchy || LevelGeometry.Distance(occupantCar.position, centre) > radius + 0.5f))
         {
             occupant = null;
             occupantCar = null;
@@ -122,12 +121,6 @@ public sealed class GiveWayZone : Behaviour
     }
 
     internal bool MayEnter(Behaviour driver) => occupant == driver || (occupant == null && granted == driver);
-
-    private static float LevelDistance(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt((dx * dx) + (dz * dz));
-    }
 }
 
 /// <summary>The give-way zones of the running engine, and the cars whose agents heed them.</summary>

@@ -132,15 +132,7 @@ public sealed class PathFollower
 
             left -= length;
             from = to;
-            if (s + 1 < count)
-            {
-                s++;
-            }
-            else if (loop)
-            {
-                s = 0;
-            }
-            else
+            if (!NextSegment(ref s, count))
             {
                 return points[^1];
             }
@@ -219,15 +211,7 @@ public sealed class PathFollower
 
             travelled += length;
             from = to;
-            if (s + 1 < count)
-            {
-                s++;
-            }
-            else if (loop)
-            {
-                s = 0;
-            }
-            else
+            if (!NextSegment(ref s, count))
             {
                 break;
             }
@@ -280,6 +264,25 @@ public sealed class PathFollower
         }
 
         return total;
+    }
+
+    // On to the segment after s: false at the end of an open path.
+    private bool NextSegment(ref int s, int count)
+    {
+        if (s + 1 < count)
+        {
+            s++;
+        }
+        else if (loop)
+        {
+            s = 0;
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
     }
 
     private int SegmentCount() => points.Count < 2 ? 0 : (loop ? points.Count : points.Count - 1);

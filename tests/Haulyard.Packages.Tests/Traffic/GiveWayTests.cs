@@ -10,6 +10,13 @@ namespace Haulyard.Packages.Tests.Traffic;
 
 public sealed class GiveWayTests
 {
+    /// <summary>Flat ground with a give-way zone round the origin.</summary>
+    private static GiveWayZone Junction()
+    {
+        TrafficFixture.Ground();
+        return new SceneObject("junction").AddComponent<GiveWayZone>();
+    }
+
     private static AIRig Rig(SceneObject car, float speed, params Vector3[] route)
     {
         AIRig rig = new SceneObject("AI").AddComponent<AIRig>();
@@ -47,8 +54,7 @@ public sealed class GiveWayTests
     public void CarsMeetingAtAZoneCrossItOneAtATimeTheFirstToAskFirst()
     {
         using var host = new HeadlessHost();
-        TrafficFixture.Ground();
-        GiveWayZone zone = new SceneObject("junction").AddComponent<GiveWayZone>();
+        GiveWayZone zone = Junction();
         SceneObject northCar = TrafficFixture.Car(new Vector3(0, 0, -30), 0f);
         SceneObject eastCar = TrafficFixture.Car(new Vector3(-31, 0, 0), 90f);
         AIRig north = Rig(northCar, 8f, new Vector3(0, 0, -30), new Vector3(0, 0, 60));
@@ -78,8 +84,7 @@ public sealed class GiveWayTests
     public void AHaltedCarGivesUpItsTurnAndTheZoneStaysWithACarInsideItUntilItLeaves()
     {
         using var host = new HeadlessHost();
-        TrafficFixture.Ground();
-        GiveWayZone zone = new SceneObject("junction").AddComponent<GiveWayZone>();
+        GiveWayZone zone = Junction();
         SceneObject aCar = TrafficFixture.Car(new Vector3(0, 0, -20), 0f);
         SceneObject bCar = TrafficFixture.Car(new Vector3(-40, 0, 0), 90f);
         AIRig a = Rig(aCar, 6f, new Vector3(0, 0, -20), new Vector3(0, 0, 60));
@@ -111,8 +116,7 @@ public sealed class GiveWayTests
     public void ANavigationAgentGivesWayToo()
     {
         using var host = new HeadlessHost();
-        TrafficFixture.Ground();
-        GiveWayZone zone = new SceneObject("junction").AddComponent<GiveWayZone>();
+        GiveWayZone zone = Junction();
         SceneObject railCar = TrafficFixture.Car(new Vector3(0, 0, -15), 0f);
         Rig(railCar, 3f, new Vector3(0, 0, -15), new Vector3(0, 0, 60));
         SceneObject navCar = TrafficFixture.Car(new Vector3(-40, 0, 0), 90f);
@@ -135,8 +139,7 @@ public sealed class GiveWayTests
     public void NoCarGoesInWhileTheRoadBeyondHasNoRoomForIt()
     {
         using var host = new HeadlessHost();
-        TrafficFixture.Ground();
-        new SceneObject("junction").AddComponent<GiveWayZone>();
+        Junction();
 
         // A car of the zone's traffic stands just past the junction, on the way out of the car coming up.
         SceneObject standing = TrafficFixture.Car(new Vector3(0, 0, 11), 0f);
@@ -155,8 +158,7 @@ public sealed class GiveWayTests
     public void ACarHeldUpOnItsWayToTheZoneHandsItsTurnOn()
     {
         using var host = new HeadlessHost();
-        TrafficFixture.Ground();
-        GiveWayZone zone = new SceneObject("junction").AddComponent<GiveWayZone>();
+        GiveWayZone zone = Junction();
 
         // The navigation car asks first, then stands behind a car that has broken down short of the zone.
         SceneObject broken = TrafficFixture.Car(new Vector3(0, 0, -13), 0f);
