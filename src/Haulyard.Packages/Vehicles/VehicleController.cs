@@ -21,7 +21,6 @@ namespace Haulyard.Packages.Vehicles;
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
-    private readonly PlayerInputReader reader = new();
     private Rigidbody? rb;
     private TrailerHitch? hitchValue;
     private AudioSource? engineAudio;
@@ -106,6 +105,8 @@ public sealed class VehicleController : Behaviour
     public float engineVolume = 0.7f;
 
     public Rigidbody? body => rb;
+
+    private static PlayerInputReader reader => VehicleRegistry.current.reader;
 
     /// <summary>The fifth wheel on this vehicle, if it has one.</summary>
     public TrailerHitch? hitch => hitchValue ??= GetComponent<TrailerHitch>();

@@ -20,6 +20,13 @@ public sealed class VehicleRegistry
 
     public int count => live.Count;
 
+    /// <summary>
+    /// Reads the player's devices for whichever vehicle the player drives. There is one, so what it learned
+    /// about the devices (a gamepad's triggers seen at rest, the steering used last) carries over when the
+    /// player changes vehicle: a throttle held through a hand-over keeps driving.
+    /// </summary>
+    internal PlayerInputReader reader { get; } = new();
+
     public VehicleController this[int index] => live[index];
 
     /// <summary>The settings every player vehicle uses; made on first use.</summary>
