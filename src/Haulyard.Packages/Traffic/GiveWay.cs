@@ -71,16 +71,14 @@ internal sealed class GiveWay
     {
         float r2 = zone.radius * zone.radius;
         float along = entry;
-        Vector3 leave = path.LookAhead(position, along);
-        for (int k = 0; k < 64; k++)
+        Vector3 leave;
+        int steps = 0;
+        do
         {
             along += 1f;
             leave = path.LookAhead(position, along);
-            if (LevelGeometry.DistanceSquared(leave, centre) > r2)
-            {
-                break;
-            }
         }
+        while (LevelGeometry.DistanceSquared(leave, centre) <= r2 && ++steps < 64);
 
         Vector3 beyond = path.LookAhead(position, along + zone.exitRoom);
         List<Transform> cars = all!.cars;
