@@ -12,6 +12,7 @@ var all = new List<IBenchmark>
     new InterfaceBenchmark(),
     new SimBenchmark(),
     new LevelBenchmark(),
+    new TrafficBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();
