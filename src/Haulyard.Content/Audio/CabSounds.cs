@@ -143,7 +143,10 @@ internal static class CabSounds
     {
         int n = Samples.Frames(EngineLoopSeconds, rate);
         var s = new float[n];
-        var engine = new EngineVoice(rate);
+
+        // Mid-stroke at the seam; the voice runs round the loop twice (the same noise each time) so every
+        // filter and the firing order carry across it.
+        var engine = new EngineVoice(rate, startPhase: 0.5);
         for (int pass = 0; pass < 2; pass++)
         {
             var random = new Noise(81);

@@ -22,10 +22,11 @@ internal struct EngineVoice
     private Svf clatter;
     private OnePole rumble;
 
-    public EngineVoice(int rate)
+    /// <param name="startPhase">Where in a stroke it starts (0: at a firing).</param>
+    public EngineVoice(int rate, double startPhase = 0.0)
     {
         follow = 1f - MathF.Exp(-1f / (0.003f * rate));
-        phase = 0.0;
+        phase = startPhase;
         cylinder = 0;
         strength = Cylinders[0];
         burst = new OnePole(900f, rate);
@@ -51,9 +52,11 @@ internal struct EngineVoice
             tone += Harmonics[k] * Osc.Sine((phase * (k + 1)) + Offsets[k]);
         }
 
+        // Each stroke swells in over its first few hundredths (about a millisecond), so it knocks without clicking.
         float stroke = (float)phase;
-        float low = burst.Lowpass(noise) * MathF.Exp(-stroke * 7f);
-        float clack = clatter.Bandpass(noise) * MathF.Exp(-stroke * 22f);
+        float onset = MathF.Min(1f, stroke * 30f);
+        float low = burst.Lowpass(noise) * MathF.Exp(-stroke * 7f) * onset;
+        float clack = clatter.Bandpass(noise) * MathF.Exp(-stroke * 22f) * onset;
         float under = rumble.Lowpass(noise);
         return (strength * ((0.8f * tone) + (2.2f * low) + (0.25f * clack))) + (3f * under);
     }
