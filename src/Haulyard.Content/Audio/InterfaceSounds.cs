@@ -37,7 +37,7 @@ internal static class InterfaceSounds
         var bell = new FmInstrument(new Adsr(0.002f, 0.5f, 0f, 0.45f), 3.5f, 1.6f, 0.3f, 0.2f);
         song.Note(bell, 0, 2, 79, 0.5f);
         song.Note(bell, 1.5, 3, 84, 0.55f);
-        return song.samples;
+        return song.Finish();
     }
 
     /// <summary>A star lands: one bright bell with a quick sparkle a fifth and an octave above.</summary>
@@ -48,6 +48,6 @@ internal static class InterfaceSounds
         song.Note(bell, 0, 2, 88, 0.6f);
         song.Note(bell, 0.3, 1.5, 95, 0.25f);
         song.Note(bell, 0.6, 1, 100, 0.15f);
-        return song.samples;
+        return song.Finish();
     }
 }

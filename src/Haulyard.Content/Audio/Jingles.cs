@@ -25,7 +25,7 @@ internal static class Jingles
             song.Note(bell, 10 + (0.5 * i), 1, sparkle[i], 0.18f);
         }
 
-        return song.samples;
+        return song.Finish();
     }
 
     /// <summary>A soft fall down a C minor chord onto a low held chord.</summary>
@@ -38,6 +38,6 @@ internal static class Jingles
         song.Chord(pad, 0, 15, [48, 55, 63], 0.22f, 0.3f);
         var bass = new BassInstrument(new Adsr(0.01f, 0.6f, 0.5f, 0.4f), 400f, 0.3f);
         song.Note(bass, 8, 7.5, 36, 0.5f);
-        return song.samples;
+        return song.Finish();
     }
 }

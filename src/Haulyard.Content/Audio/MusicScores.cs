@@ -125,7 +125,7 @@ internal static class MusicScores
         song.Hit(rim, (15 * 16) + 14, 0.13f, -0.15f);
         song.Hit(rim, (15 * 16) + 15, 0.16f, -0.15f);
 
-        return song.samples;
+        return song.Finish();
     }
 
     /// <summary>The levels: pumping octave bass, a sixteenth-note pluck, a singing lead, four on the floor; stereo.</summary>
@@ -234,7 +234,7 @@ internal static class MusicScores
             song.Hit(snare, (15 * 16) + s, 0.12f + (0.03f * (s - 8)), -0.1f);
         }
 
-        return song.samples;
+        return song.Finish();
     }
 
     /// <summary>
@@ -284,7 +284,7 @@ internal static class MusicScores
             }
         }
 
-        float[] mono = song.samples;
+        float[] mono = song.Finish();
         SmallSpeaker(mono, rate, seed: 33);
         return mono;
     }

@@ -19,8 +19,11 @@ namespace Haulyard.Content.Audio;
 /// </summary>
 public static class SoundKit
 {
-    /// <summary>Sample rate of every clip.</summary>
+    /// <summary>Sample rate of the effects.</summary>
     public const int SampleRate = 44100;
+
+    /// <summary>Sample rate of the music loops: a 16 kHz band is plenty for music under the effects, and it keeps them quick to make.</summary>
+    public const int MusicSampleRate = 32000;
 
     /// <summary>Sample rate of the radio: a small speaker's band needs no more.</summary>
     public const int RadioSampleRate = 22050;
@@ -131,8 +134,8 @@ public static class SoundKit
         return sound switch
         {
             KitSound.Click => Samples.OneShot(name, InterfaceSounds.Click(rate), rate, level),
-            KitSound.MenuMusic => Samples.Loop(name, MusicScores.Menu(rate), 2, rate, level),
-            KitSound.LevelMusic => Samples.Loop(name, MusicScores.Level(rate), 2, rate, level),
+            KitSound.MenuMusic => Samples.Loop(name, MusicScores.Menu(MusicSampleRate), 2, MusicSampleRate, level),
+            KitSound.LevelMusic => Samples.Loop(name, MusicScores.Level(MusicSampleRate), 2, MusicSampleRate, level),
             KitSound.LevelClear => Samples.OneShot(name, Jingles.LevelClear(rate), rate, level),
             KitSound.GameOver => Samples.OneShot(name, Jingles.GameOver(rate), rate, level),
             KitSound.Horn => Samples.OneShot(name, CabSounds.Horn(rate), rate, level),

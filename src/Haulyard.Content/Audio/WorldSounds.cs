@@ -43,7 +43,8 @@ internal static class WorldSounds
         var crunch = new Svf(2200f, 0.9f, rate);
         float grain = 0f;
         int grainLeft = 0;
-        for (int i = 0; i < Samples.Frames(0.45f, rate); i++)
+        int crunchFrames = Samples.Frames(0.45f, rate);
+        for (int i = 0; i < crunchFrames; i++)
         {
             float t = (float)i / rate;
             if (--grainLeft <= 0)
@@ -92,20 +93,24 @@ internal static class WorldSounds
         var s = new float[n];
         var wash = new Svf(400f, 0.6f, rate);
         var foam = new Svf(3500f, 0.8f, rate);
-        for (int k = -Samples.PrimeFrames(rate); k < n; k++)
+        int prime = Samples.PrimeFrames(rate);
+        float level = 0f, froth = 0f;
+        for (int k = -prime; k < n; k++)
         {
             int i = Samples.LoopIndex(k, n);
-            float cycle = (float)i / n;
-            float swell = Swell(cycle);
-            float crest = Swell(cycle - (0.5f / seconds));
-            if (i % 16 == 0)
+
+            // The swell moves slowly: it and the wash's cutoff are worked out every 16 samples.
+            if (i % 16 == 0 || k == -prime)
             {
+                float cycle = (float)i / n;
+                float swell = Swell(cycle), crest = Swell(cycle - (0.5f / seconds));
                 wash.Set(220f + (900f * swell), 0.6f, rate);
+                level = 0.25f + (0.75f * swell * MathF.Sqrt(swell));
+                froth = 0.35f * crest * crest * crest;
             }
 
             float white = Noise.At(101, i);
-            float y = (wash.Lowpass(white) * (0.25f + (0.75f * swell * MathF.Sqrt(swell))))
-                + (0.35f * foam.Bandpass(white) * crest * crest * crest);
+            float y = (wash.Lowpass(white) * level) + (froth * foam.Bandpass(white));
             if (k >= 0)
             {
                 s[i] = y;

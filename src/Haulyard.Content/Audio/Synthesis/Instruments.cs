@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Haulyard.Content.Audio.Synthesis;
@@ -23,9 +24,6 @@ internal abstract class Instrument
         this.halfRate = halfRate;
     }
 
-    // The half-rate rendering, kept for the instrument's next note.
-    private float[] lowRate = [];
-
     public Adsr envelope { get; }
 
     public bool halfRate { get; }
@@ -45,16 +43,12 @@ internal abstract class Instrument
         }
 
         int half = rate / 2, count = (frames / 2) + 2;
-        if (lowRate.Length < count)
-        {
-            lowRate = new float[Math.Max(count, lowRate.Length * 2)];
-        }
-
-        float[] low = lowRate;
+        float[] low = ArrayPool<float>.Shared.Rent(count);
         Array.Clear(low, 0, count);
         var halfEnv = new EnvelopeRunner(envelope, gateFrames / 2, half);
         Voice(hz, velocity, half, low.AsSpan(0, Math.Min(count, envelope.Frames(gateFrames / 2, half))), ref halfEnv);
         Upsample(low, into.AsSpan(0, frames));
+        ArrayPool<float>.Shared.Return(low);
         return frames;
     }
 

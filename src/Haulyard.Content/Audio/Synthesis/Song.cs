@@ -1,5 +1,7 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
+using System.Globalization;
 
 namespace Haulyard.Content.Audio.Synthesis;
 
@@ -14,9 +16,11 @@ internal sealed class Song
     public const int StepsPerBar = 16;
 
     private readonly float[] mix;
-    private readonly Dictionary<NoteKey, float[]> kept = new();
-    private readonly HashSet<NoteKey> struck = new();
-    private float[] scratch = [];
+    // Notes by what makes them sound alike (instrument, pitch, length, strength), in a text key so the
+    // collections share the runtime's code for reference types instead of compiling their own.
+    private readonly Dictionary<string, KeptNote> kept = new(StringComparer.Ordinal);
+    private readonly HashSet<string> struck = new(StringComparer.Ordinal);
+    private readonly List<Instrument> instruments = new();
     private int echoDelay;
     private float echoFeedback;
     private float echoWet;
@@ -46,8 +50,20 @@ internal sealed class Song
     /// <summary>Samples in one sixteenth step.</summary>
     public double stepFrames { get; }
 
-    /// <summary>The mixed samples: the song's own buffer, handed over once the song is written.</summary>
-    public float[] samples => mix;
+    /// <summary>
+    /// Ends the song and hands over its mixed samples (its own buffer). The notes it kept go back to the
+    /// shared pool of buffers, for the next song to render into.
+    /// </summary>
+    public float[] Finish()
+    {
+        foreach (KeptNote note in kept.Values)
+        {
+            ArrayPool<float>.Shared.Return(note.sound);
+        }
+
+        kept.Clear();
+        return mix;
+    }
 
     public int FrameAt(double step) => (int)Math.Round(step * stepFrames);
 
@@ -74,37 +90,33 @@ internal sealed class Song
     public void Repeat(Instrument instrument, double step, double steps, float midi, float velocity, float pan, float echo, double everySteps, int times)
     {
         // The same note struck the same way sounds the same: one struck a second time is kept from then on,
-        // so arpeggios and bass lines render each note about twice, and a tune's one-off notes are not stored.
-        var key = new NoteKey(instrument, midi, Math.Max(1, FrameAt(steps)), velocity);
-        if (!kept.TryGetValue(key, out float[]? sound))
+        // so arpeggios and bass lines render each note about twice, and a tune's one-off notes are not kept.
+        int gate = Math.Max(1, FrameAt(steps));
+        int which = instruments.IndexOf(instrument);
+        if (which < 0)
         {
-            int count = instrument.Frames(key.gate, rate);
-            bool keep = !struck.Add(key);
-            if (!keep && scratch.Length < count)
-            {
-                scratch = new float[Math.Max(count, scratch.Length * 2)];
-            }
-
-            sound = keep ? new float[count] : scratch;
-            instrument.Render(Pitch.Hz(midi), key.gate, velocity, rate, sound);
-            if (keep)
-            {
-                kept.Add(key, sound);
-            }
-
-            int length = count;
-            for (int k = 0; k < times; k++)
-            {
-                Mix(sound, length, FrameAt(step + (k * everySteps)), 1f, pan, echo);
-            }
-
-            return;
+            which = instruments.Count;
+            instruments.Add(instrument);
         }
 
-        for (int k = 0; k < times; k++)
+        string key = string.Create(CultureInfo.InvariantCulture, $"{which} {midi:R} {gate} {velocity:R}");
+        if (!kept.TryGetValue(key, out KeptNote? note))
         {
-            Mix(sound, sound.Length, FrameAt(step + (k * everySteps)), 1f, pan, echo);
+            // Notes render into buffers borrowed from the shared pool: a song touches little fresh memory.
+            int length = instrument.Frames(gate, rate);
+            note = new KeptNote(ArrayPool<float>.Shared.Rent(length), length);
+            instrument.Render(Pitch.Hz(midi), gate, velocity, rate, note.sound);
+            if (struck.Add(key))
+            {
+                PlayAt(note, step, pan, echo, everySteps, times);
+                ArrayPool<float>.Shared.Return(note.sound);
+                return;
+            }
+
+            kept.Add(key, note);
         }
+
+        PlayAt(note, step, pan, echo, everySteps, times);
     }
 
     /// <summary>Plays the notes of a chord together, spread across the stereo field.</summary>
@@ -169,6 +181,14 @@ internal sealed class Song
         return s;
     }
 
+    private void PlayAt(KeptNote note, double step, float pan, float echo, double everySteps, int times)
+    {
+        for (int k = 0; k < times; k++)
+        {
+            Mix(note.sound, note.length, FrameAt(step + (k * everySteps)), 1f, pan, echo);
+        }
+    }
+
     private void Mix(float[] sound, int count, int at, float gain, float pan, float echo)
     {
         // Equal-power pan: the centre is 3 dB down on each side, a hard side full on one.
@@ -208,7 +228,8 @@ internal sealed class Song
     }
 }
 
-internal readonly record struct NoteKey(Instrument instrument, float midi, int gate, float velocity);
+/// <summary>A rendered note: its samples (in a pooled buffer, possibly longer) and how many of them it has.</summary>
+internal sealed record KeptNote(float[] sound, int length);
 
 /// <summary>Note names and pitches: "A4" is 440 Hz (MIDI 69), "C4" middle C, sharps "#" and flats "b".</summary>
 internal static class Pitch

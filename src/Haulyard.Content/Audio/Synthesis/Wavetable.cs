@@ -72,16 +72,23 @@ internal sealed class Wavetable
 /// <summary>The tables of one instrument, one per pitch and rate, made the first time a pitch is played.</summary>
 internal sealed class WavetableSet(Func<float, int, Wavetable> build)
 {
-    private readonly Dictionary<(float hz, int rate), Wavetable> tables = new();
+    // A handful of pitches per instrument: a plain search beats a hashed collection (and compiles nothing new).
+    private readonly List<Entry> tables = new();
 
     public Wavetable For(float hz, int rate)
     {
-        if (!tables.TryGetValue((hz, rate), out Wavetable? table))
+        foreach (Entry e in tables)
         {
-            table = build(hz, rate);
-            tables.Add((hz, rate), table);
+            if (e.hz == hz && e.rate == rate)
+            {
+                return e.table;
+            }
         }
 
+        Wavetable table = build(hz, rate);
+        tables.Add(new Entry(hz, rate, table));
         return table;
     }
+
+    private sealed record Entry(float hz, int rate, Wavetable table);
 }
