@@ -92,7 +92,7 @@ internal static class WorldSounds
         int n = Samples.Frames(seconds, rate);
         var s = new float[n];
         var wash = new Svf(400f, 0.6f, rate);
-        var foam = new Svf(3500f, 0.8f, rate);
+        var foam = new Svf(2600f, 1.2f, rate);
         int prime = Samples.PrimeFrames(rate);
         float level = 0f, froth = 0f;
         for (int k = -prime; k < n; k++)
@@ -106,7 +106,7 @@ internal static class WorldSounds
                 float swell = Swell(cycle), crest = Swell(cycle - (0.5f / seconds));
                 wash.Set(220f + (900f * swell), 0.6f, rate);
                 level = 0.25f + (0.75f * swell * MathF.Sqrt(swell));
-                froth = 0.35f * crest * crest * crest;
+                froth = 0.2f * crest * crest * crest;
             }
 
             float white = Noise.At(101, i);

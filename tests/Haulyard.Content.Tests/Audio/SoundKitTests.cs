@@ -186,6 +186,16 @@ public sealed class SoundKitTests
         {
             Assert.True(names.Add(SoundKit.Get(sound).name), $"two clips are called {SoundKit.Get(sound).name}");
         }
+
+        // Once made, handing a clip out costs nothing: a component may ask for it every frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            _ = SoundKit.click;
+            _ = SoundKit.Get(KitSound.LevelMusic);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
     [Fact]

@@ -164,23 +164,6 @@ internal sealed class Song
         CheckBar(line, barStart, step);
     }
 
-    /// <summary>The song folded to mono.</summary>
-    public float[] Mono()
-    {
-        if (channels == 1)
-        {
-            return mix;
-        }
-
-        var s = new float[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            s[i] = 0.5f * (mix[2 * i] + mix[(2 * i) + 1]);
-        }
-
-        return s;
-    }
-
     private void PlayAt(KeptNote note, double step, float pan, float echo, double everySteps, int times)
     {
         for (int k = 0; k < times; k++)
