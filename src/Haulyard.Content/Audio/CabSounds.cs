@@ -92,6 +92,7 @@ internal static class CabSounds
     public static float[] EngineStart(int rate)
     {
         const float catchAt = 1.0f, seconds = 2.2f;
+        // It settles where the running loop sounds at idle: the loop's firing rate at the vehicle's idle pitch.
         float idleHz = EngineSound.FiringHz * EngineSound.PitchFor(1f, 1f, 2f);
         var s = new float[Samples.Frames(seconds, rate)];
         var random = new Noise(71);

@@ -87,7 +87,10 @@ public static class SoundKit
     /// <summary>The boost's roar while it lasts (a loop).</summary>
     public static AudioClip nitro => Get(KitSound.Nitro);
 
-    /// <summary>The reversing alarm, a beep once a second (a loop).</summary>
+    /// <summary>
+    /// The reversing alarm, a beep once a second (a loop). A square wave is all peak: at the kit's level it
+    /// sounds about 10 dB louder than the other effects, so give its source about a third of the volume.
+    /// </summary>
     public static AudioClip reverseBeep => Get(KitSound.ReverseBeep);
 
     /// <summary>The rig is parked in its bay.</summary>
