@@ -13,6 +13,7 @@ var all = new List<IBenchmark>
     new SimBenchmark(),
     new LevelBenchmark(),
     new TrafficBenchmark(),
+    new SoundBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();
