@@ -1,3 +1,4 @@
+using Haulyard.Content.Audio;
 using Haulyard.Engine;
 
 namespace Haulyard.Content.Levels;
@@ -17,24 +18,23 @@ public sealed class LevelSounds
     public AudioClip click = null!;
     public AudioClip chime = null!;
 
-    /// <summary>
-    /// The level's clips. Until the game's sound kit is part of the content these are short silences,
-    /// so every source is wired and plays, and nothing is heard.
-    /// </summary>
+    /// <summary>The running engine of the player's truck (the truck pitches it with its revs).</summary>
+    public AudioClip engine = null!;
+
+    /// <summary>The level's clips, from the game's sound kit.</summary>
     public static LevelSounds Make() => new()
     {
-        music = Silence("LevelMusic", 2f),
-        jingle = Silence("LevelClear", 1f),
-        horn = Silence("Horn", 0.6f),
-        wiper = Silence("Wiper", 1f),
-        engineStart = Silence("EngineStart", 1f),
-        seatBelt = Silence("SeatBelt", 1f),
-        crash = Silence("Crash", 0.5f),
-        nitroLoop = Silence("NitroLoop", 1f),
-        nitroBurst = Silence("NitroBurst", 0.5f),
-        click = Silence("Click", 0.05f),
-        chime = Silence("Chime", 0.4f),
+        music = SoundKit.levelMusic,
+        jingle = SoundKit.levelClear,
+        horn = SoundKit.horn,
+        wiper = SoundKit.wiper,
+        engineStart = SoundKit.engineStart,
+        seatBelt = SoundKit.seatBeltChime,
+        crash = SoundKit.crash,
+        nitroLoop = SoundKit.nitro,
+        nitroBurst = SoundKit.nitroStart,
+        click = SoundKit.click,
+        chime = SoundKit.starChime,
+        engine = SoundKit.engineRunning,
     };
-
-    private static AudioClip Silence(string name, float seconds) => AudioClip.Create(name, new float[(int)(8000 * seconds)], 1, 8000);
 }

@@ -85,6 +85,8 @@ public static class LevelTruck
     {
         TruckParts parts = TruckTemplates.BuildTractor(TractorStyle.CabOver, materials, "PlayerTruck");
         SceneObject root = parts.root;
+        // The first sound source of the truck is its engine's.
+        root.AddComponent<AudioSource>().clip = sounds.engine;
         root.AddComponent<Rewindable>();
         hitDetect counter = root.AddComponent<hitDetect>();
         root.AddComponent<shadowControll>();

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Haulyard.Content.Levels;
 using Haulyard.Engine;
+using Haulyard.Game.Menu;
 using Haulyard.Game.Level;
 using Haulyard.Packages.Vehicles;
 
@@ -74,6 +76,24 @@ public sealed class LevelGame : IDisposable
         }
 
         return done();
+    }
+
+    /// <summary>Whether a label on screen shows level <paramref name="level"/>'s objective in the current language.</summary>
+    public bool ObjectiveShows(int level)
+    {
+        string key = LevelTexts.Objective(level);
+        string? text = LocalizationManager.GetInstance.GetValue(key);
+        var labels = new List<LocalizedText>();
+        EngineObject.FindObjectsOfType(labels);
+        foreach (LocalizedText l in labels)
+        {
+            if (l.key == key && l.label != null && l.label.isActiveAndEnabled && text != null && l.label.text == text)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The log's lines that report a fault of the scene or the code.</summary>
