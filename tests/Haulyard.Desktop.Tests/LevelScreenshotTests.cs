@@ -9,7 +9,7 @@ public sealed class LevelScreenshotTests
 {
     [Theory]
     [InlineData("LevelWindowScenes.English", new[] { "level01-objective.png", "level01-controls.png", "level01-drive.png", "level01-pause.png",
-        "level01-rewind.png", "level01-clear.png", "level02-drive.png" })]
+        "level01-rewind.png", "level01-clear.png", "level02-drive.png", "level10-start.png" })]
     [InlineData("LevelWindowScenes.Chinese", new[] { "level01-drive-zh.png" })]
     public void TheLevelScreensAreSavedFromTheWindow(string scene, string[] pictures)
     {

@@ -103,6 +103,16 @@ public static class LevelWindowScenes
         Follow(shots, LevelPlans.For(2), 3);
         shots.Save("level02-drive.png");
         facts.Add("level2", SceneManager.GetActiveScene().buildIndex);
+
+        // A later level: the truck with its trailer and the nitro's gauge.
+        SceneManager.LoadScene(10);
+        shots.Frames(80);
+        c = Controller();
+        c.GameplayButtons(0);
+        shots.Frames(10);
+        c.SetControls(0);
+        shots.Frames(150);
+        shots.Save("level10-start.png");
         facts.Save(outputDirectory);
         return 0;
     }

@@ -32,6 +32,11 @@ internal static class LevelHud
         CabButtons(b, root);
         Hints(b, root);
         Speed(root);
+        if (b.plan.nitro)
+        {
+            NitroGauge(root);
+        }
+
         KeyStrip(b, canvas);
 
         // The cost of a collision, rising from the truck (the truck's collision feedback moves it).
@@ -164,13 +169,13 @@ internal static class LevelHud
 
     private static void Hints(LevelBuild b, Transform root)
     {
-        b.ui.startHint = Hint(root, "StartHint", LevelTexts.StartHint(b.plan.number), new Vector2(0f, 136f));
-        b.ui.parkHint = Hint(root, "ParkHint", "hint_park", new Vector2(0f, 136f));
+        b.ui.startHint = Hint(root, "StartHint", LevelTexts.StartHint(b.plan.number), new Vector2(0f, -100f));
+        b.ui.parkHint = Hint(root, "ParkHint", "hint_park", new Vector2(0f, -100f));
         b.ui.parkHint.SetActive(false);
         b.controller.parking_img = b.ui.parkHint;
 
         // The parking meter, which the finish zone shows while the truck stands in the bay.
-        Image meter = LevelStyle.Panel(root, "ParkingMeter", UiAnchor.Top, new Vector2(0f, 194f), new Vector2(340f, 64f));
+        Image meter = LevelStyle.Panel(root, "ParkingMeter", UiAnchor.Top, new Vector2(0f, 126f), new Vector2(340f, 64f));
         LevelStyle.Label(meter.transform, "Caption", "hud_parking", 19, UiAnchor.Top, new Vector2(0f, 6f), new Vector2(320f, 24f), color: LevelStyle.go);
         Image track = UiFactory.CreateImage(meter.transform, "Track", new Color(1f, 1f, 1f, 0.14f), UiAnchor.Bottom, new Vector2(0f, -12f), new Vector2(300f, 14f));
         track.cornerRadius = 7f;
@@ -188,8 +193,9 @@ internal static class LevelHud
 
     private static SceneObject Hint(Transform root, string name, string key, Vector2 at)
     {
-        Image panel = LevelStyle.Panel(root, name, UiAnchor.Top, at, new Vector2(600f, 48f), new Color(0.078f, 0.094f, 0.118f, 0.72f));
-        Text t = LevelStyle.Label(panel.transform, "Text", key, 21, UiAnchor.Center, Vector2.Zero, new Vector2(580f, 44f));
+        // Low in the middle, between the steering and the pedals, so the road ahead stays clear.
+        Image panel = LevelStyle.Panel(root, name, UiAnchor.Bottom, at, new Vector2(560f, 52f), new Color(0.078f, 0.094f, 0.118f, 0.78f));
+        Text t = LevelStyle.Label(panel.transform, "Text", key, 21, UiAnchor.Center, Vector2.Zero, new Vector2(540f, 48f));
         t.resizeTextMinSize = 15;
         return panel.sceneObject;
     }
@@ -209,6 +215,24 @@ internal static class LevelHud
         SpeedReadout readout = panel.sceneObject.AddComponent<SpeedReadout>();
         readout.speedLabel = speed;
         readout.gearLabel = gear;
+    }
+
+    // A light card round the nitro's charge bar, which the nitro draws in window pixels, with its keys over it.
+    private static void NitroGauge(Transform root)
+    {
+        Image card = UiFactory.CreateImage(root, "Nitro", new Color(1f, 1f, 1f, 0.62f), UiAnchor.TopLeft, Vector2.Zero, new Vector2(170f, 46f));
+        card.cornerRadius = 8f;
+        card.raycastTarget = false;
+        Text caption = LevelStyle.Label(card.transform, "Caption", "hud_nitro", 15, UiAnchor.Top, new Vector2(0f, 3f), new Vector2(160f, 22f),
+            color: LevelStyle.ink);
+        caption.resizeTextMinSize = 14;
+        PixelFrame frame = card.sceneObject.AddComponent<PixelFrame>();
+        frame.panel = card.rectTransform;
+        frame.x = 800f;
+        frame.aboveBottom = 385f;
+        frame.width = 150f;
+        frame.height = 10f;
+        frame.margin = new Vector4(10f, 28f, 10f, 8f);
     }
 
     private static void KeyStrip(LevelBuild b, Canvas canvas)
@@ -237,7 +261,7 @@ internal static class LevelHud
         SceneObject tilt = OnScreen.CreateTilt(driving.transform).sceneObject;
 
         // The pedals stay covered until the engine is started.
-        Image cover = UiFactory.CreateImage(pedals.transform, "PedalCover", new Color(0.06f, 0.07f, 0.09f, 0.95f), UiAnchor.BottomRight,
+        Image cover = UiFactory.CreateImage(pedals.transform, "PedalCover", new Color(0.06f, 0.07f, 0.09f, 1f), UiAnchor.BottomRight,
             new Vector2(-32f, -40f), new Vector2(306f, 226f));
         cover.cornerRadius = 14f;
         Text coverText = LevelStyle.Label(cover.transform, "Text", "hud_start_engine", 22, UiAnchor.Center, Vector2.Zero, new Vector2(280f, 120f),
