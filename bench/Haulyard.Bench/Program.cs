@@ -12,6 +12,8 @@ var all = new List<IBenchmark>
     new InterfaceBenchmark(),
     new SimBenchmark(),
     new LevelBenchmark(),
+    new LevelLoadBenchmark(),
+    new LevelRenderBenchmark(),
     new TrafficBenchmark(),
     new SoundBenchmark(),
 };

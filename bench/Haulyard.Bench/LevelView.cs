@@ -1,0 +1,79 @@
+using System;
+using System.Numerics;
+using Haulyard.Content.Levels;
+using Haulyard.Engine;
+using Haulyard.Game.Level;
+using Haulyard.Packages.Cameras;
+using Haulyard.Packages.Vehicles;
+
+namespace Haulyard.Bench;
+
+/// <summary>
+/// The busiest view of level 1, the same in the game and in the bare program: the level launched as the
+/// menu launches it, in play with the button scheme, the truck stood on the road at the third arrow
+/// looking along the way on (the town ahead, the traffic round the block, the whole driving screen and the
+/// mini-map over it), the camera settled behind it.
+/// </summary>
+internal static class LevelView
+{
+    public const int Level = 1;
+
+    /// <summary>The arrow of the route the truck stands short of.</summary>
+    public const int Arrow = 2;
+
+    /// <summary>Writes the store the menu leaves on its first start, with truck 0 owned and level 1 chosen.</summary>
+    public static void Prepare(SettingsStore s)
+    {
+        s.SetInt(StoredKeys.FirstTime, 1);
+        s.SetInt(StoredKeys.Sound, StoredKeys.SwitchOn);
+        s.SetInt(StoredKeys.Music, StoredKeys.SwitchOn);
+        s.SetInt(StoredKeys.LevelsCleared, 1);
+        s.SetInt(StoredKeys.Cash, 50000);
+        s.SetInt(StoredKeys.VehicleOwned(0), 1);
+        s.SetString(StoredKeys.Lang, "en");
+        s.SetInt(StoredKeys.LoadLevel, Level);
+        s.SetInt(StoredKeys.SelectedVehicle, 0);
+    }
+
+    /// <summary>Loads the level, starts play and takes the truck to the view, running frames with <paramref name="frame"/>.</summary>
+    public static void Enter(Action frame)
+    {
+        SceneManager.LoadScene(Level);
+        Frames(frame, 90);
+        GameControllerScript c = SceneObject.FindWithTag(GameTags.GameController)!.GetComponent<GameControllerScript>()!;
+        c.GameplayButtons(0);
+        Frames(frame, 2);
+        c.SetControls(0);
+        c.GameplayButtons(5);
+        Frames(frame, 2);
+
+        LevelPlan plan = LevelPlans.For(Level);
+        for (int i = 0; i < Arrow; i++)
+        {
+            Place(plan.route[i], LevelRoute.Heading(plan.route[i + 1] - plan.route[i]));
+            Frames(frame, 4);
+        }
+
+        Vector3 from = plan.route[Arrow - 1], to = plan.route[Arrow];
+        Place(Vector3.Lerp(from, to, 0.3f), LevelRoute.Heading(to - from));
+        Frames(frame, 150);
+    }
+
+    private static void Frames(Action frame, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            frame();
+        }
+    }
+
+    private static void Place(Vector3 at, float heading)
+    {
+        Rigidbody body = VehicleRegistry.current.player!.body!;
+        body.position = at + new Vector3(0f, 0.1f, 0f);
+        body.rotation = Quat.Euler(0f, heading, 0f);
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        EngineObject.FindObjectOfType<ChaseCamera>()?.Snap();
+    }
+}
