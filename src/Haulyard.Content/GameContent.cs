@@ -11,5 +11,6 @@ public static class GameContent
     {
         engine.RegisterScene(StartScene.Name, StartScene.Build);
         engine.RegisterScene(TestDrive.TestDriveScene.Name, TestDrive.TestDriveScene.Build);
+        engine.RegisterScene(Town.VeldmarkScene.Name, Town.VeldmarkScene.Build);
     }
 }
