@@ -10,7 +10,7 @@ namespace Haulyard.Bench;
 
 /// <summary>
 /// The shared town "Veldmark 1": how long it takes to build (loaded by name the way a level loads it,
-/// up to the end of its first frame) the first time in a process, when its meshes and textures are
+/// up to the end of the frame that takes its colliders into the physics) the first time in a process, when its meshes and textures are
 /// generated, and again once they are; what it is made of; and, when there is a display, how fast its
 /// busiest view draws and how long its first two frames take after a small scene (the renderer merges the
 /// static scenery and uploads the town's textures, the physics takes in its colliders).
@@ -57,7 +57,8 @@ internal sealed class TownBenchmark : IBenchmark
         GameContent.RegisterScenes(host.engine);
         long start = Stopwatch.GetTimestamp();
         SceneManager.LoadScene(VeldmarkScene.Name);
-        host.Step();
+        host.Step(0.02f);
+        host.Step(0.02f);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         counts = Count(host.engine);
         return ms;

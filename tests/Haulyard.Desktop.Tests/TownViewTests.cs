@@ -20,12 +20,13 @@ internal static class TownViews
 
     public static readonly (string name, View view)[] all =
     {
-        ("depot", new View(new Vector3(-262f, 16f, -222f), new Vector3(-318f, 0f, -318f), 60f)),
-        ("street", new View(new Vector3(-214f, 2.4f, -3f), new Vector3(-150f, 3.5f, -3.5f), 62f)),
-        ("junction", new View(new Vector3(-95f, 6f, -40f), new Vector3(-80f, 1.5f, -4f), 62f)),
-        ("yard", new View(new Vector3(246f, 14f, 86f), new Vector3(262f, 2f, 190f), 62f)),
-        ("harbour", new View(new Vector3(352f, 11f, -70f), new Vector3(385f, 4f, 30f), 62f)),
-        ("overview", new View(new Vector3(-520f, 420f, -560f), new Vector3(-10f, 0f, -10f), 52f)),
+        ("depot", new View(new Vector3(-296f, 9f, -296f), new Vector3(-332f, 0f, -346f), 62f)),
+        ("street", new View(new Vector3(-214f, 2.6f, -3f), new Vector3(-150f, 3.5f, -3.5f), 62f)),
+        ("junction", new View(new Vector3(-77f, 3.4f, -42f), new Vector3(-79f, 2.5f, 10f), 62f)),
+        ("market", new View(new Vector3(-132f, 6f, -84f), new Vector3(-116f, 1f, -38f), 62f)),
+        ("yard", new View(new Vector3(253f, 4.5f, 72f), new Vector3(262f, 6f, 200f), 62f)),
+        ("harbour", new View(new Vector3(362f, 14f, -50f), new Vector3(392f, 8f, 60f), 62f)),
+        ("overview", new View(new Vector3(-170f, 470f, -560f), new Vector3(20f, 0f, 20f), 55f)),
     };
 
     public static string PathOf(string name) => Path.Combine(WindowProcess.screenshotDirectory, "town-" + name + ".png");
@@ -57,6 +58,9 @@ public static class TownViewScenes
             foreach ((string name, View view) in TownViews.all)
             {
                 camera.fieldOfView = view.fieldOfView;
+
+                // High above the town, a nearer clip plane than a player's camera would waste the depth buffer.
+                camera.nearClipPlane = view.position.Y > 100f ? 2f : 0.4f;
                 eye.transform.SetPositionAndRotation(view.position, view.rotation);
                 for (int i = 0; i < 3; i++)
                 {
@@ -136,14 +140,18 @@ public sealed class TownViewTests
         // No holes: hardly any pure black, which is what shows where nothing was drawn.
         Assert.True(black < samples / 200, $"{name}: {black} of {samples} samples are black ({path})");
 
-        // A sky: the top corners are light and blue, unless the view looks down on the town from high up.
-        if (name != "overview" && name != "depot")
+        // A sky (or the haze towards the horizon): light blue in a good part of the picture's top quarter.
+        int sky = 0, top = 0;
+        for (int y = 0; y < h / 4; y += 4)
         {
-            foreach (int x0 in new[] { 20, w - 80 })
+            for (int x = 0; x < w; x += 4)
             {
-                RlColor sky = px[(8 * w) + x0];
-                Assert.True(sky.B > 150 && sky.B >= sky.R + 20, $"{name}: the top corner is not sky: ({sky.R}, {sky.G}, {sky.B}) ({path})");
+                RlColor c = px[(y * w) + x];
+                sky += c.B > 150 && c.B >= c.R + 20 ? 1 : 0;
+                top++;
             }
         }
+
+        Assert.True(sky > top / 10, $"{name}: only {sky} of {top} samples in the top quarter are sky ({path})");
     }
 }

@@ -120,6 +120,20 @@ internal static class AreaKit
         g.Collider(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.45f, height, 0.45f));
     }
 
+    /// <summary>A row of six painted trailer slots facing east; the slots listed hold parked trailers, painted in turn.</summary>
+    public static void TrailerRow(TownGeometry g, Func<int, Vector3> slot, int[] parked, params Color32[] paints)
+    {
+        for (int k = 0, n = 0; k < 6; k++)
+        {
+            var bay = new TownPlace("Trailer slot", slot(k), 90f, TownMap.truckBay, Vector3.Zero);
+            TownProps.BayLines(g, bay, TownProps.paintWhite, TownProps.paintWhite);
+            if (Array.IndexOf(parked, k) >= 0)
+            {
+                TownProps.ParkedTrailer(g, bay.centre - new Vector3(0f, TownMap.GroundY, 0f), 90f, paints[n++ % paints.Length]);
+            }
+        }
+    }
+
     /// <summary>Truck bays with white lines and a yellow mouth, bollards at their heads when asked.</summary>
     public static void Bays(TownGeometry g, TownPlace[] bays, bool bollards)
     {

@@ -263,6 +263,6 @@ internal static class BuildingShapes
     private static Color32 RoofTint(int seed)
     {
         float r = Noise.Hash(seed, 21, 9);
-        return r < 0.5f ? new Color32(255, 250, 245) : r < 0.8f ? new Color32(200, 170, 160) : new Color32(120, 125, 135);
+        return r < 0.45f ? new Color32(240, 232, 226) : r < 0.75f ? new Color32(196, 168, 160) : new Color32(130, 136, 148);
     }
 }

@@ -16,28 +16,17 @@ internal static class DepotArea
 
     public static void Build(TownGeometry g)
     {
-        g.Floor(Surface.Concrete, lot, 8f);
-        g.Floor(Surface.Concrete, apron, 8f);
+        g.Floor(Surface.Concrete, lot, 12f);
+        g.Floor(Surface.Concrete, apron, 12f);
         g.Occupy(lot);
         g.Occupy(apron);
         AreaKit.FenceRound(g, lot, false, new FenceGap(0, -308f, -292f));
 
         AreaKit.Bays(g, TownMap.depotBays, bollards: true);
-        foreach (TownPlace bay in TownMap.depotTrailerBays)
-        {
-            TownProps.BayLines(g, bay, TownProps.paintWhite, TownProps.paintWhite);
-        }
-
-        Color32[] trailerPaint = { new(230, 232, 234), new(190, 40, 36), new(60, 110, 170) };
-        int[] parked = { 0, 2, 3 };
-        for (int i = 0; i < parked.Length; i++)
-        {
-            TownPlace bay = TownMap.depotTrailerBays[parked[i]];
-            TownProps.ParkedTrailer(g, bay.centre - new Vector3(0f, TownMap.GroundY, 0f), 90f, trailerPaint[i]);
-        }
+        AreaKit.TrailerRow(g, TownMap.DepotTrailerSlot, TownMap.parkedDepotTrailers, new Color32(230, 232, 234), new Color32(190, 40, 36), new Color32(60, 110, 170));
 
         // The office facing the yard and the workshop with its three open doors.
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(-256f, TownMap.GroundY, -258f), 24f, 14f, 270f, 2, FacadeStyle.Plaster, new Color32(214, 226, 240), RoofKind.Flat, 601));
+        BuildingShapes.Build(g, new BuildingSpec(new Vector3(-256f, TownMap.GroundY, -258f), 24f, 14f, 270f, 2, FacadeStyle.Glass, new Color32(214, 226, 240), RoofKind.Flat, 601));
         BuildingShapes.Build(g, new BuildingSpec(new Vector3(-271f, TownMap.GroundY, -310f), 36f, 24f, 270f, 3, FacadeStyle.Cladding, new Color32(120, 150, 190), RoofKind.Shed, 602));
         foreach (float z in new[] { -320f, -310f, -300f })
         {

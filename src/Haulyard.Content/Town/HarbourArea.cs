@@ -22,7 +22,7 @@ internal static class HarbourArea
         var ferryLanes = new XzRect(370f, -268f, 398f, -252f);
         foreach (XzRect part in apron.Subtract(new List<XzRect> { road, ferryLanes }))
         {
-            g.Floor(Surface.Concrete, part, 8f);
+            g.Floor(Surface.Concrete, part, 12f);
         }
 
         g.Occupy(apron);

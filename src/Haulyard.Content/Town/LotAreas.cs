@@ -204,7 +204,7 @@ internal static class LotAreas
     private static void Garage(TownGeometry g)
     {
         XzRect r = garageLot;
-        g.Floor(Surface.Concrete, r, 8f);
+        g.Floor(Surface.Concrete, r, 12f);
         g.Occupy(r);
         AreaKit.FenceRound(g, new XzRect(r.minX, r.minZ, r.maxX - 1f, r.maxZ - 1f), false, new FenceGap(0, TownRoads.YardRoadX - 8f, TownRoads.YardRoadX + 8f));
         var shop = new Vector3(285f, TownMap.GroundY, -70f);
@@ -224,7 +224,7 @@ internal static class LotAreas
     private static void SecondClient(TownGeometry g)
     {
         XzRect r = clientLot;
-        g.Floor(Surface.Concrete, r, 8f);
+        g.Floor(Surface.Concrete, r, 12f);
         g.Occupy(r);
         AreaKit.FenceRound(g, new XzRect(r.minX, r.minZ + 1f, r.maxX - 1f, r.maxZ), false, new FenceGap(3, -148f, -132f));
         BuildingShapes.Build(g, new BuildingSpec(new Vector3(290f, TownMap.GroundY, -180f), 80f, 40f, 0f, 3, FacadeStyle.Cladding, new Color32(226, 214, 186), RoofKind.Shed, 970));
@@ -241,7 +241,7 @@ internal static class LotAreas
     private static void TownDepot(TownGeometry g)
     {
         XzRect r = townDepotLot;
-        g.Floor(Surface.Concrete, r, 8f);
+        g.Floor(Surface.Concrete, r, 12f);
         g.Occupy(r);
         AreaKit.FenceRound(g, new XzRect(r.minX, r.minZ + 1f, r.maxX - 0.5f, r.maxZ), false, new FenceGap(1, -196f, -180f));
         AreaKit.Bays(g, TownMap.townDepotBays, bollards: true);

@@ -49,11 +49,11 @@ internal enum FacadeRow
 /// <summary>Where things lie in the town's texture atlases, and the UVs that pick them.</summary>
 internal static class TownAtlas
 {
-    /// <summary>The road texture: eight columns, each 12 m across and 24 m along, repeating along.</summary>
+    /// <summary>The road texture: eight columns, each 12 m across and 12 m along, repeating along.</summary>
     public const int RoadColumns = 8;
     public const int RoadColumnPixels = 256;
-    public const int RoadHeight = 512;
-    public const float RoadTileLength = 24f;
+    public const int RoadHeight = 256;
+    public const float RoadTileLength = 12f;
 
     public const int FacadeRows = 8;
     public const int FacadeWidth = 512;

@@ -371,7 +371,7 @@ internal static class TownBlocks
                 }
                 else
                 {
-                    Geo.Floor(g.At(Surface.Concrete, f.centre), f, TownMap.GroundY, 8f);
+                    Geo.Floor(g.At(Surface.Concrete, f.centre), f, TownMap.GroundY, 12f);
                 }
             }
 

@@ -17,6 +17,9 @@ internal static class TownGraph
     /// </summary>
     public static readonly Vector3[][] drives = BuildDrives();
 
+    /// <summary>The longest stretch of road between two nodes.</summary>
+    private const float MaxEdge = 40f;
+
     public static RoadGraph Build()
     {
         var graph = new RoadGraph { laneOffset = TownMap.LaneOffset, cornerCut = 6f };
@@ -63,6 +66,13 @@ internal static class TownGraph
                     {
                         on.Add((t, p));
                     }
+                }
+
+                // Long roads get a node every 40 m or so, so a goal beside one is left near it.
+                int pieces = (int)MathF.Ceiling(TownRoads.LevelDistance(a, b) / MaxEdge);
+                for (int k = 1; k < pieces; k++)
+                {
+                    on.Add(((float)k / pieces, Vector3.Lerp(a, b, (float)k / pieces)));
                 }
 
                 on.Sort((x, y) => x.t.CompareTo(y.t));

@@ -76,8 +76,11 @@ public static class TownMap
     /// <summary>The depot's eight truck bays along its south fence, west to east; trucks drive in nose first (south).</summary>
     public static readonly TownPlace[] depotBays = Row("Depot bay", 8, k => G(-345f + (5f * k), -341f), 180f, truckBay, k => G(-345f + (5f * k), -320f));
 
-    /// <summary>Trailer bays along the depot's west fence, south to north, for trailers waiting to be hooked up (a truck reversing under faces east).</summary>
-    public static readonly TownPlace[] depotTrailerBays = Row("Depot trailer bay", 6, k => G(-341f, -305f + (5f * k)), 90f, truckBay, k => G(-322f, -305f + (5f * k)));
+    /// <summary>
+    /// The free trailer bays along the depot's west fence, south to north, for a trailer waiting to be hooked
+    /// up (a truck reversing under faces east). The row's other bays hold parked trailers.
+    /// </summary>
+    public static readonly TownPlace[] depotTrailerBays = Slots("Depot trailer bay", new[] { 1, 4, 5 }, k => G(-341f, -305f + (5f * k)), 90f, k => G(-322f, -305f + (5f * k)));
 
     /// <summary>The truck bays of the market car park, west to east, facing the market hall (north).</summary>
     public static readonly TownPlace[] marketBays = Row("Market bay", 5, k => G(-131f + (5.5f * k), -40f), 0f, truckBay, k => G(-131f + (5.5f * k), -60f));
@@ -122,8 +125,16 @@ public static class TownMap
 
     public static TownPlace townDepot => townDepotBays[3];
 
-    /// <summary>Trailer bays along the yard's west fence, south to north (a truck reversing under faces east).</summary>
-    public static readonly TownPlace[] yardTrailerBays = Row("Yard trailer bay", 6, k => G(122f, 120f + (6f * k)), 90f, truckBay, k => G(142f, 120f + (6f * k)));
+    /// <summary>The free trailer bays along the yard's west wall, south to north (a truck reversing under faces east); the others hold parked trailers.</summary>
+    public static readonly TownPlace[] yardTrailerBays = Slots("Yard trailer bay", new[] { 1, 2, 5 }, k => G(122f, 120f + (6f * k)), 90f, k => G(142f, 120f + (6f * k)));
+
+    /// <summary>The slots of the two trailer rows that hold parked trailers (the slots of <see cref="depotTrailerBays"/> and <see cref="yardTrailerBays"/> are the rest).</summary>
+    internal static readonly int[] parkedDepotTrailers = { 0, 2, 3 };
+    internal static readonly int[] parkedYardTrailers = { 0, 3, 4 };
+
+    internal static Vector3 DepotTrailerSlot(int k) => G(-341f, -305f + (5f * k));
+
+    internal static Vector3 YardTrailerSlot(int k) => G(122f, 120f + (6f * k));
 
     /// <summary>Every bay, dock and lane above.</summary>
     public static IReadOnlyList<TownPlace> places { get; } = AllPlaces();
@@ -216,8 +227,8 @@ public static class TownMap
     /// <summary>
     /// Points along the lanes from <paramref name="from"/> to <paramref name="to"/>, about
     /// <paramref name="spacing"/> metres apart, keeping right: join the nearest lane, follow the roads by
-    /// the shortest way, leave at the drive nearest the goal. Starts at the first lane point and ends at
-    /// <paramref name="to"/>. Empty when no road joins the two.
+    /// the shortest way, leave at the drive nearest the goal. Starts on the lane beside <paramref name="from"/>
+    /// and ends at <paramref name="to"/>. Empty when no road joins the two.
     /// </summary>
     public static List<Vector3> Route(Vector3 from, Vector3 to, float spacing = 15f)
     {
@@ -227,6 +238,13 @@ public static class TownMap
         if (!graph.FindPath(from, to, corners))
         {
             return points;
+        }
+
+        // Begin on the lane beside the start, where the graph joins it.
+        if (graph.NearestRoad(from, out int laneFrom, out int laneTo, out float along))
+        {
+            Vector3 lane = graph.LaneOffset(laneFrom, laneTo);
+            corners.Insert(0, Vector3.Lerp(graph.GetNode(laneFrom) + lane, graph.GetNode(laneTo) + lane, along));
         }
 
         spacing = Math.Max(1f, spacing);
@@ -266,6 +284,17 @@ public static class TownMap
         for (int k = 0; k < count; k++)
         {
             row[k] = new TownPlace(name + " " + (k + 1), centre(k), yaw, size, access(k));
+        }
+
+        return row;
+    }
+
+    private static TownPlace[] Slots(string name, int[] slots, Func<int, Vector3> centre, float yaw, Func<int, Vector3> access)
+    {
+        var row = new TownPlace[slots.Length];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            row[i] = new TownPlace(name + " " + (i + 1), centre(slots[i]), yaw, truckBay, access(slots[i]));
         }
 
         return row;

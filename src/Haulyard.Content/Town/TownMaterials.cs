@@ -16,13 +16,13 @@ internal sealed class TownMaterials
         bySurface = new Material[Enum.GetValues<Surface>().Length];
         bySurface[(int)Surface.Road] = new Material("TownRoads") { mainTexture = TownTextures.roads };
         bySurface[(int)Surface.Paving] = new Material("TownPaving") { mainTexture = TownTextures.paving };
-        bySurface[(int)Surface.Concrete] = new Material("TownConcrete") { mainTexture = TownTextures.concrete };
-        bySurface[(int)Surface.Grass] = new Material("TownGrass") { mainTexture = TownTextures.grass };
+        bySurface[(int)Surface.Concrete] = new Material("TownConcrete") { mainTexture = TownTextures.concrete, color = new Color(0.8f, 0.8f, 0.78f) };
+        bySurface[(int)Surface.Grass] = new Material("TownGrass") { mainTexture = TownTextures.grass, color = new Color(0.78f, 0.84f, 0.7f) };
         bySurface[(int)Surface.Building] = new Material("TownFacades") { mainTexture = TownTextures.facades };
         bySurface[(int)Surface.Props] = new Material("TownProps") { mainTexture = TownTextures.props };
         bySurface[(int)Surface.Glow] = new Material("TownGlow") { mainTexture = TownTextures.white, shading = ShadingMode.Unlit };
         bySurface[(int)Surface.Water] = new Material("TownWater") { mainTexture = TownTextures.water };
-        bySurface[(int)Surface.Fields] = new Material("TownFields") { mainTexture = TownTextures.grass };
+        bySurface[(int)Surface.Fields] = new Material("TownFields") { mainTexture = TownTextures.grass, color = new Color(0.74f, 0.8f, 0.64f) };
     }
 
     public Material this[Surface s] => bySurface[(int)s];

@@ -29,7 +29,7 @@ internal sealed class TownModel
     /// <summary>The red aspect every signal shows while red.</summary>
     public Mesh redAspect { get; }
 
-    private static TownModel Generate()
+    internal static TownModel Generate()
     {
         var g = new TownGeometry();
         RoadSurfaces.Build(g);

@@ -96,7 +96,7 @@ internal static class TownProps
         for (int i = 0; i <= posts; i++)
         {
             Vector3 p = Vector3.Lerp(a, b, (float)i / posts);
-            Geo.SolidBox(g.At(Surface.Props, p), p + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.09f, height, 0.09f), yaw, new Color32(90, 110, 96));
+            Geo.SolidBox(g.At(Surface.Props, p), p + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.09f, height, 0.09f), yaw, new Color32(150, 156, 160));
         }
 
         // Rails and a mesh panel, in pieces of at most 24 m so each cell holds its own.
@@ -109,7 +109,7 @@ internal static class TownProps
             MeshBuilder m = g.At(Surface.Props, mid);
             foreach (float y in new[] { 0.15f, height * 0.55f, height - 0.05f })
             {
-                Geo.SolidBox(m, mid + new Vector3(0f, y, 0f), new Vector3(0.05f, 0.06f, len), yaw, new Color32(90, 110, 96));
+                Geo.SolidBox(m, mid + new Vector3(0f, y, 0f), new Vector3(0.05f, 0.06f, len), yaw, new Color32(150, 156, 160));
             }
 
             Grille(m, p0, p1, 0.2f, height - 0.1f);
@@ -124,7 +124,7 @@ internal static class TownProps
         float length = TownRoads.LevelDistance(a, b);
         float u = MathF.Max(1f, length / 2f);
         Vector3 lo = new(0f, y0, 0f), hi = new(0f, y1, 0f);
-        m.vertexColor = new Color32(170, 190, 176);
+        m.vertexColor = new Color32(214, 220, 224);
         var uvTl = new Vector2(min.X, min.Y);
         var uvTr = new Vector2(min.X + ((max.X - min.X) * Math.Min(u, 1f)), min.Y);
         var uvBr = new Vector2(uvTr.X, max.Y);

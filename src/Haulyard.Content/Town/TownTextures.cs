@@ -16,7 +16,7 @@ internal static class TownTextures
     private static readonly Lazy<Texture2D> WaterTexture = new(() => Water());
     private static readonly Lazy<Texture2D> FacadesTexture = new(() => Facades());
     private static readonly Lazy<Texture2D> PropsTexture = new(() => Props());
-    private static readonly Lazy<Texture2D> ConcreteTexture = new(() => ProceduralTextures.Concrete());
+    private static readonly Lazy<Texture2D> ConcreteTexture = new(() => YardConcrete());
     private static readonly Lazy<Texture2D> GrassTexture = new(() => ProceduralTextures.Grass());
     private static readonly Lazy<Texture2D> WhiteTexture = new(() => ProceduralTextures.Solid(new Color32(255, 255, 255), "White"));
 
@@ -40,7 +40,7 @@ internal static class TownTextures
 
     /// <summary>
     /// The road atlas: <see cref="TownAtlas.RoadColumns"/> columns side by side, each a road 12 m across
-    /// (u) and 24 m along (v, repeating). Asphalt with darker wheel tracks, patches and cracks; paint that
+    /// (u) and 12 m along (v, repeating). Asphalt with darker wheel tracks, patches and cracks; paint that
     /// is worn where the wheels run.
     /// </summary>
     public static Texture2D Roads(int seed = 31)
@@ -58,7 +58,7 @@ internal static class TownTextures
         {
             for (int x = 0; x < cw; x++)
             {
-                wear[(y * cw) + x] = Noise.Value(x * 0.375f, y * 0.375f, seed + 3, 192);
+                wear[(y * cw) + x] = Noise.Value(x * 0.375f, y * 0.375f, seed + 3, 96);
                 cracks[(y * cw) + x] = Crack(x, y, seed);
             }
         }
@@ -200,7 +200,7 @@ internal static class TownTextures
     // Thin dark cracks: a few wandering lines where a noise field crosses its middle.
     private static float Crack(int x, int y, int seed)
     {
-        float n = Noise.Value(x * (10f / 512f), y * (10f / 512f), seed + 11, 10);
+        float n = Noise.Value(x * (5f / 256f), y * (5f / 256f), seed + 11, 5);
         float edge = MathF.Abs(n - 0.5f);
         return edge < 0.0035f && Noise.Hash(x / 48, y / 48, seed + 12) > 0.8f ? 0.6f : 0f;
     }
@@ -255,6 +255,46 @@ internal static class TownTextures
                 }
 
                 px[(y * size) + x] = Rgb(v, v * 0.98f, v * 0.94f);
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    // ---- Concrete ----
+
+    /// <summary>
+    /// Yard concrete: two by two slabs with fine saw-cut joints, weathered in broad patches, with oil
+    /// spots here and there and a fine grain. Tiles.
+    /// </summary>
+    public static Texture2D YardConcrete(int size = 256, int seed = 36)
+    {
+        var t = new Texture2D(size, size, "YardConcrete");
+        Color32[] px = t.GetPixels32();
+        int half = size / 2;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float weather = Noise.Fractal(x, y, seed, size, 4);
+                float grain = Noise.Hash(x, y, seed + 1);
+                float slab = Noise.Hash(x / half, y / half, seed + 2) * 0.04f;
+                float v = 0.54f + (weather * 0.18f) + (grain * 0.05f) + slab;
+                if (x % half < 1 || y % half < 1)
+                {
+                    v -= 0.09f;
+                }
+
+                // Oil spots: a few dark blots where a hashed cell says so.
+                int cx = x / 64, cy = y / 64;
+                if (Noise.Hash(cx, cy, seed + 3) > 0.8f)
+                {
+                    float dx = (x % 64) - 32f + ((Noise.Hash(cx, cy, seed + 4) - 0.5f) * 30f), dy = (y % 64) - 32f;
+                    v -= MathF.Max(0f, 1f - (((dx * dx) + (dy * dy * 0.6f)) / 140f)) * 0.08f;
+                }
+
+                px[(y * size) + x] = Rgb(v, v * 0.99f, v * 0.96f);
             }
         }
 
@@ -406,9 +446,9 @@ internal static class TownTextures
                 int course = ty / 6, ly = ty % 6;
                 int tx = (x + (course % 2 * 8)) % 16;
                 float tone = Noise.Hash(((x + (course % 2 * 8)) / 16) + 3, course, seed + 6) * 0.12f;
-                float shade = ly > 4 ? -0.18f : 0f;
+                float shade = ly > 3 ? -0.16f : ly == 0 ? 0.05f : 0f;
                 float joint = tx == 0 ? -0.1f : 0f;
-                return Rgb(0.6f + tone + shade + joint, 0.27f + (tone * 0.5f) + shade + joint, 0.19f + shade + joint);
+                return Rgb(0.5f + tone + shade + joint, 0.25f + (tone * 0.4f) + shade + joint, 0.19f + (tone * 0.2f) + shade + joint);
             }
 
             default:
@@ -565,7 +605,7 @@ internal static class TownTextures
 
         if (x >= 192 && y >= 32 && y < 96)
         {
-            return (x % 6) < 2 || (y % 6) < 2 ? Rgb(0.25f, 0.26f, 0.27f) : Rgb(0.55f, 0.56f, 0.58f);
+            return (x % 6) < 1 || (y % 6) < 1 ? Rgb(0.6f, 0.62f, 0.64f) : Rgb(0.34f, 0.4f, 0.36f);
         }
 
         if (x >= 128 && y >= 96 && y < 160)

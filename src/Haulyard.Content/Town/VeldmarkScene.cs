@@ -19,10 +19,23 @@ public static class VeldmarkScene
 {
     public const string Name = SceneOrder.Environment;
 
+    /// <summary>The fields lie a little under the ground's collider, so the roads and yards on it never flicker with them from afar.</summary>
+    private const float FieldsY = -0.04f;
+
     public static void Build(Scene scene)
     {
         _ = scene;
         BuildTown();
+    }
+
+    /// <summary>
+    /// Makes the town's meshes and textures now, so its first build in this process takes milliseconds rather
+    /// than the few hundred it takes to generate them: for a loading screen, or an idle moment in the menu.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = TownModel.shared;
+        _ = new TownMaterials();
     }
 
     /// <summary>Builds the town into the scene being built (or the active one) and returns what can be attached to.</summary>
@@ -83,7 +96,7 @@ public static class VeldmarkScene
         var far = new Vector3(1800f, 0f, 1800f);
         fields.transform.localPosition = far;
         var b = new MeshBuilder { transform = Matrix4x4.CreateTranslation(-far) };
-        Geo.Floor(b, new XzRect(-1800f, -1800f, 400f, 1800f), 0f, 6f);
+        Geo.Floor(b, new XzRect(-1800f, -1800f, 400f, 1800f), FieldsY, 6f);
         fields.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Fields");
         fields.AddComponent<MeshRenderer>().sharedMaterial = materials[Surface.Fields];
 

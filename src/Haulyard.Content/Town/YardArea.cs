@@ -20,7 +20,7 @@ internal static class YardArea
 
     public static void Build(TownGeometry g)
     {
-        g.Floor(Surface.Concrete, lot, 8f);
+        g.Floor(Surface.Concrete, lot, 12f);
         g.Occupy(lot);
         float gx = TownRoads.YardRoadX;
         AreaKit.FenceRound(g, new XzRect(lot.minX + 0.5f, lot.minZ + 1f, lot.maxX - 1f, lot.maxZ - 1f), true, new FenceGap(2, gx - 7.5f, gx + 7.5f));
@@ -32,17 +32,7 @@ internal static class YardArea
         AreaKit.Bays(g, TownMap.loadingDocks, bollards: false);
         TownProps.BayLines(g, TownMap.warehouseInside, TownProps.paintYellow, TownProps.paintYellow);
         TownProps.BayLines(g, TownMap.narrowDock, TownProps.paintYellow, TownProps.paintYellow, head: false);
-        foreach (TownPlace bay in TownMap.yardTrailerBays)
-        {
-            TownProps.BayLines(g, bay, TownProps.paintWhite, TownProps.paintWhite);
-        }
-
-        Color32[] trailerPaint = { new(220, 222, 226), new(40, 120, 70), new(230, 160, 30) };
-        int[] parked = { 0, 3, 4 };
-        for (int i = 0; i < parked.Length; i++)
-        {
-            TownProps.ParkedTrailer(g, TownMap.yardTrailerBays[parked[i]].centre - new Vector3(0f, TownMap.GroundY, 0f), 90f, trailerPaint[i]);
-        }
+        AreaKit.TrailerRow(g, TownMap.YardTrailerSlot, TownMap.parkedYardTrailers, new Color32(220, 222, 226), new Color32(40, 120, 70), new Color32(230, 160, 30));
 
         // The crane's rails either side of the stacks it works.
         TownCrane crane = TownMap.yardCrane;
@@ -176,8 +166,8 @@ internal static class YardArea
         AreaKit.DockFace(g, new Vector3(130f, 0f, 310f), new Vector3(250f, 0f, 310f), 180f, docks);
     }
 
-    // The stacks: a block under the gantry crane with a lane for the trucks it loads, and a block east of it
-    // split by an aisle, with the narrow slot between two rows of stacks.
+    // The stacks: an aisle right across the field from the yard's middle; north of it a block under the gantry
+    // crane with a lane for the trucks it loads, and a block east of it with the narrow slot between two rows.
     private static void Containers(TownGeometry g)
     {
         Color32[] paints =
@@ -199,10 +189,10 @@ internal static class YardArea
             g.Collider(new Vector3(x, TownMap.GroundY + (height * 1.3f), z), new Vector3(2.44f, height * 2.6f, 12.19f));
         }
 
-        // Under the crane: six columns, the lane for the trucks on their east side.
+        // Under the crane: six columns north of the aisle, the lane for the trucks it loads on their east side.
         for (int c = 0; c < 6; c++)
         {
-            for (int r = 0; r < 11; r++)
+            for (int r = 5; r < 11; r++)
             {
                 Stack(270.7f + (c * pitchX), 146.3f + (r * pitchZ), 1000 + n++);
             }
