@@ -88,8 +88,8 @@ public static class TownViewScenes
 }
 
 /// <summary>
-/// The town in the real window from the depot, a street of the centre, a junction, the yard, the harbour
-/// and high above: each picture must show a sky over a world with detail in it.
+/// The town in the real window from the depot, a street of the centre, a signal approach, the market, the
+/// yard gate, the harbour and high above: each picture must show a sky over a world with detail in it.
 /// </summary>
 [Collection(WindowTests.Collection)]
 public sealed class TownViewTests

@@ -32,7 +32,7 @@ internal enum RoofKind
 /// A building: its footprint's centre on the ground it stands on, its front's width and its depth, the
 /// heading its front faces, how many floors, what it is clad in, its tint and its roof.
 /// </summary>
-internal readonly record struct BuildingSpec(
+internal readonly record struct BuildingPlan(
     Vector3 foot, float width, float depth, float yaw, int floors, FacadeStyle style, Color32 tint, RoofKind roof, int seed)
 {
     public const float GroundFloor = 4f;
@@ -45,7 +45,7 @@ internal static class BuildingShapes
 {
     private const float Parapet = 0.7f;
 
-    public static void Build(TownGeometry g, in BuildingSpec b, bool collide = true)
+    public static void Build(TownGeometry g, in BuildingPlan b, bool collide = true)
     {
         MeshBuilder m = g.At(Surface.Building, b.foot);
         float wall = b.wallHeight;
@@ -71,7 +71,7 @@ internal static class BuildingShapes
                 float w2 = b.width * 0.7f, d2 = b.depth * 0.6f;
                 m.vertexColor = b.tint;
                 Walls(m, upperFoot, w2, d2, b.yaw, 0f, extra + 1, upper, upper, true, u0 + 0.3f);
-                float top2 = (extra * TownAtlas.FloorHeight) + BuildingSpec.GroundFloor;
+                float top2 = (extra * TownAtlas.FloorHeight) + BuildingPlan.GroundFloor;
                 FlatRoof(m, upperFoot, w2, d2, b.yaw, top2);
                 top = wall + top2 + Parapet;
                 break;
@@ -98,7 +98,7 @@ internal static class BuildingShapes
     };
 
     /// <summary>
-    /// The four walls of a block of <paramref name="floors"/> floors (the first <see cref="BuildingSpec.GroundFloor"/>
+    /// The four walls of a block of <paramref name="floors"/> floors (the first <see cref="BuildingPlan.GroundFloor"/>
     /// tall), each floor a band of its facade row, and a parapet on top when asked.
     /// </summary>
     public static void Walls(MeshBuilder m, Vector3 foot, float width, float depth, float yaw, float baseLift, int floors, FacadeRow ground, FacadeRow upper, bool parapet, float u0)
@@ -123,7 +123,7 @@ internal static class BuildingShapes
             float y = 0f;
             for (int k = 0; k < floors; k++)
             {
-                float h = k == 0 ? BuildingSpec.GroundFloor : TownAtlas.FloorHeight;
+                float h = k == 0 ? BuildingPlan.GroundFloor : TownAtlas.FloorHeight;
                 Vector2 v = TownAtlas.FacadeV(k == 0 ? ground : upper);
                 Band(m, a, b, y, y + h, uA, uB, v.X, v.Y);
                 y += h;
@@ -169,7 +169,7 @@ internal static class BuildingShapes
     }
 
     // A pitched roof of tiles over the walls, its ridge running along the front, with gable ends of wall.
-    private static void Gable(MeshBuilder m, in BuildingSpec b, float wall)
+    private static void Gable(MeshBuilder m, in BuildingPlan b, float wall)
     {
         Vector3 fwd = TownPose.Heading(b.yaw), right = TownPose.Heading(b.yaw + 90f);
         const float eave = 0.45f;
@@ -203,7 +203,7 @@ internal static class BuildingShapes
     }
 
     // A shallow two-way metal roof for sheds: cladding, with its gable ends of cladding too.
-    private static void Shed(MeshBuilder m, in BuildingSpec b, float wall)
+    private static void Shed(MeshBuilder m, in BuildingPlan b, float wall)
     {
         Vector3 fwd = TownPose.Heading(b.yaw), right = TownPose.Heading(b.yaw + 90f);
         float rise = MathF.Min(b.width * 0.08f, 3f);
@@ -242,7 +242,7 @@ internal static class BuildingShapes
     }
 
     // On a flat roof: a plant room or a water tank, and sometimes both.
-    private static void RoofPlant(TownGeometry g, in BuildingSpec b, float wall)
+    private static void RoofPlant(TownGeometry g, in BuildingPlan b, float wall)
     {
         float r = Noise.Hash(b.seed, 11, 5);
         MeshBuilder m = g.At(Surface.Building, b.foot);
@@ -251,7 +251,7 @@ internal static class BuildingShapes
         float w = MathF.Min(6f, b.width * 0.3f), d = MathF.Min(5f, b.depth * 0.35f);
         m.vertexColor = new Color32(200, 200, 196);
         Walls(m, at, w, d, b.yaw, 0f, 1, FacadeRow.Cladding, FacadeRow.Cladding, false, r);
-        FlatRoof(m, at, w, d, b.yaw, BuildingSpec.GroundFloor);
+        FlatRoof(m, at, w, d, b.yaw, BuildingPlan.GroundFloor);
         if (r > 0.55f && b.floors >= 3)
         {
             MeshBuilder p = g.At(Surface.Props, b.foot);

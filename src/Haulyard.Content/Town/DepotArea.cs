@@ -26,8 +26,8 @@ internal static class DepotArea
         AreaKit.TrailerRow(g, TownMap.DepotTrailerSlot, TownMap.parkedDepotTrailers, new Color32(230, 232, 234), new Color32(190, 40, 36), new Color32(60, 110, 170));
 
         // The office facing the yard and the workshop with its three open doors.
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(-256f, TownMap.GroundY, -258f), 24f, 14f, 270f, 2, FacadeStyle.Glass, new Color32(214, 226, 240), RoofKind.Flat, 601));
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(-271f, TownMap.GroundY, -310f), 36f, 24f, 270f, 3, FacadeStyle.Cladding, new Color32(120, 150, 190), RoofKind.Shed, 602));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(-256f, TownMap.GroundY, -258f), 24f, 14f, 270f, 2, FacadeStyle.Glass, new Color32(214, 226, 240), RoofKind.Flat, 601));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(-271f, TownMap.GroundY, -310f), 36f, 24f, 270f, 3, FacadeStyle.Cladding, new Color32(120, 150, 190), RoofKind.Shed, 602));
         foreach (float z in new[] { -320f, -310f, -300f })
         {
             AreaKit.Opening(g, new Vector3(-283f, TownMap.GroundY, z), 270f, 6f, 5.5f, 3);

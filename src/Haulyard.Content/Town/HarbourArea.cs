@@ -53,7 +53,7 @@ internal static class HarbourArea
         }
 
         // The harbour office by the gate, and floodlights down the quay road's west side.
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(380f, TownMap.GroundY, -23f), 20f, 12f, 270f, 2, FacadeStyle.Glass, new Color32(220, 232, 240), RoofKind.Flat, 801));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(380f, TownMap.GroundY, -23f), 20f, 12f, 270f, 2, FacadeStyle.Glass, new Color32(220, 232, 240), RoofKind.Flat, 801));
         for (float z = -270f; z <= 140f; z += 50f)
         {
             if (System.MathF.Abs(z) > 12f && System.MathF.Abs(z - TownRoads.DepotRoadZ) > 12f)
@@ -124,7 +124,7 @@ internal static class HarbourArea
     // The cold store at the north end: its docks face south, onto the final dock's bay.
     private static void ColdStore(TownGeometry g)
     {
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(383f, TownMap.GroundY, 130f), 30f, 40f, 180f, 3, FacadeStyle.Cladding, new Color32(236, 240, 244), RoofKind.Shed, 802));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(383f, TownMap.GroundY, 130f), 30f, 40f, 180f, 3, FacadeStyle.Cladding, new Color32(236, 240, 244), RoofKind.Shed, 802));
         AreaKit.DockFace(g, new Vector3(368f, 0f, 110f), new Vector3(398f, 0f, 110f), 180f, new[] { 8f, 20f });
         TownProps.BayLines(g, TownMap.finalDock, TownProps.paintWhite, TownProps.paintYellow);
         TownPlace other = new("Cold store west dock", TownMap.finalDock.centre - new Vector3(12f, 0f, 0f), 180f, TownMap.truckBay, TownMap.finalDock.access);
@@ -140,7 +140,7 @@ internal static class HarbourArea
         TownPlace lane2 = new("Ferry lane 2", lane1.centre - new Vector3(0f, 0f, 8f), 90f, lane1.size, lane1.access);
         TownProps.BayLines(g, lane1, TownProps.paintYellow, TownProps.paintWhite, head: false);
         TownProps.BayLines(g, lane2, TownProps.paintYellow, TownProps.paintWhite, head: false);
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(387f, TownMap.GroundY, -290f), 22f, 14f, 0f, 2, FacadeStyle.Glass, new Color32(255, 255, 255), RoofKind.Flat, 803));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(387f, TownMap.GroundY, -290f), 22f, 14f, 0f, 2, FacadeStyle.Glass, new Color32(255, 255, 255), RoofKind.Flat, 803));
 
         // The ferry's ramp, raised against the quay, closes the lanes.
         var ramp = new Vector3(TownMap.QuayEdge + 1.2f, 3.2f, -260f);
@@ -150,7 +150,7 @@ internal static class HarbourArea
 
         // The ferry: a white hull with a blue band, three decks of cabins and a funnel.
         Hull(g, new XzRect(403f, -300f, 427f, -222f), 5f, new Color32(236, 238, 240));
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(415f, 5f, -258f), 20f, 56f, 0f, 3, FacadeStyle.Plaster, new Color32(250, 250, 250), RoofKind.Flat, 804), collide: false);
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(415f, 5f, -258f), 20f, 56f, 0f, 3, FacadeStyle.Glass, new Color32(255, 255, 255), RoofKind.Flat, 804), collide: false);
         Vector3 funnel = new(415f, 16f, -270f);
         Geo.SolidCylinder(g.At(Surface.Props, funnel), funnel, 2.2f, 6f, 10, new Color32(200, 40, 36));
     }
@@ -160,7 +160,7 @@ internal static class HarbourArea
     {
         var hull = new XzRect(404f, 0f, 436f, 150f);
         Hull(g, hull, 4.5f, new Color32(40, 60, 96));
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(420f, 4.5f, 136f), 26f, 14f, 180f, 5, FacadeStyle.Plaster, new Color32(246, 246, 246), RoofKind.Flat, 805), collide: false);
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(420f, 4.5f, 136f), 26f, 14f, 180f, 5, FacadeStyle.Glass, new Color32(255, 255, 255), RoofKind.Flat, 805), collide: false);
         Color32[] paints = { new(180, 46, 36), new(40, 90, 160), new(46, 130, 70), new(230, 140, 30), new(150, 150, 150), new(230, 230, 226) };
         for (int r = 0; r < 8; r++)
         {

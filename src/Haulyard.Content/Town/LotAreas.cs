@@ -47,7 +47,7 @@ internal static class LotAreas
         XzRect r = plan.inner;
         g.Occupy(r);
         var hall = new Vector3(r.centre.X, TownMap.GroundY, -20.5f);
-        BuildingShapes.Build(g, new BuildingSpec(hall, r.width, 19f, 180f, 2, FacadeStyle.Brick, new Color32(255, 240, 226), RoofKind.Gable, 901));
+        BuildingShapes.Build(g, new BuildingPlan(hall, r.width, 19f, 180f, 2, FacadeStyle.Brick, new Color32(255, 240, 226), RoofKind.Gable, 901));
 
         // Striped stalls in front of the hall either side of the truck bays.
         foreach (float x in new[] { -145f, -139f, -101f, -95f })
@@ -103,7 +103,7 @@ internal static class LotAreas
     {
         XzRect r = plan.inner;
         g.Occupy(r);
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(-177.5f, TownMap.GroundY, 120f), 48f, 13f, 270f, 2, FacadeStyle.Glass, new Color32(230, 240, 250), RoofKind.Flat, 920));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(-177.5f, TownMap.GroundY, 120f), 48f, 13f, 270f, 2, FacadeStyle.Glass, new Color32(230, 240, 250), RoofKind.Flat, 920));
         float[] bays = { -220f, -212f, -204f, -196f };
         for (int i = 0; i < bays.Length; i++)
         {
@@ -208,7 +208,7 @@ internal static class LotAreas
         g.Occupy(r);
         AreaKit.FenceRound(g, new XzRect(r.minX, r.minZ, r.maxX - 1f, r.maxZ - 1f), false, new FenceGap(0, TownRoads.YardRoadX - 8f, TownRoads.YardRoadX + 8f));
         var shop = new Vector3(285f, TownMap.GroundY, -70f);
-        BuildingShapes.Build(g, new BuildingSpec(shop, 70f, 28f, 0f, 2, FacadeStyle.Cladding, new Color32(230, 90, 70), RoofKind.Shed, 950));
+        BuildingShapes.Build(g, new BuildingPlan(shop, 70f, 28f, 0f, 2, FacadeStyle.Cladding, new Color32(230, 90, 70), RoofKind.Shed, 950));
         foreach (float x in new[] { 265f, 285f, 305f })
         {
             AreaKit.Opening(g, new Vector3(x, TownMap.GroundY, -56f), 0f, 5.6f, 5.5f, x == 285f ? 3 : 0);
@@ -227,7 +227,7 @@ internal static class LotAreas
         g.Floor(Surface.Concrete, r, 12f);
         g.Occupy(r);
         AreaKit.FenceRound(g, new XzRect(r.minX, r.minZ + 1f, r.maxX - 1f, r.maxZ), false, new FenceGap(3, -148f, -132f));
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(290f, TownMap.GroundY, -180f), 80f, 40f, 0f, 3, FacadeStyle.Cladding, new Color32(226, 214, 186), RoofKind.Shed, 970));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(290f, TownMap.GroundY, -180f), 80f, 40f, 0f, 3, FacadeStyle.Cladding, new Color32(226, 214, 186), RoofKind.Shed, 970));
         AreaKit.DockFace(g, new Vector3(250f, 0f, -160f), new Vector3(330f, 0f, -160f), 0f, new[] { 20f, 40f, 60f });
         foreach (float x in new[] { 270f, 290f, 310f })
         {
@@ -235,7 +235,7 @@ internal static class LotAreas
             TownProps.BayLines(g, bay, TownProps.paintWhite, TownProps.paintYellow);
         }
 
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(226f, TownMap.GroundY, -190f), 28f, 16f, 90f, 2, FacadeStyle.Glass, new Color32(214, 230, 240), RoofKind.Flat, 971));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(226f, TownMap.GroundY, -190f), 28f, 16f, 90f, 2, FacadeStyle.Glass, new Color32(214, 230, 240), RoofKind.Flat, 971));
     }
 
     private static void TownDepot(TownGeometry g)
@@ -245,7 +245,7 @@ internal static class LotAreas
         g.Occupy(r);
         AreaKit.FenceRound(g, new XzRect(r.minX, r.minZ + 1f, r.maxX - 0.5f, r.maxZ), false, new FenceGap(1, -196f, -180f));
         AreaKit.Bays(g, TownMap.townDepotBays, bollards: true);
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(168f, TownMap.GroundY, -126f), 36f, 22f, 180f, 2, FacadeStyle.Plaster, new Color32(240, 226, 196), RoofKind.Flat, 980));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(168f, TownMap.GroundY, -126f), 36f, 22f, 180f, 2, FacadeStyle.Plaster, new Color32(240, 226, 196), RoofKind.Flat, 980));
         TownProps.ParkedTrailer(g, new Vector3(150f, 0f, -200f), 270f, new Color32(200, 40, 36));
         AreaKit.Floodlight(g, new Vector3(90f, 0f, -110f), 45f);
         AreaKit.Floodlight(g, new Vector3(190f, 0f, -210f), 45f);
@@ -258,7 +258,7 @@ internal static class LotAreas
         g.Occupy(r);
         AreaKit.FenceRound(g, new XzRect(r.minX, r.minZ + 0.5f, r.maxX, r.maxZ), false, new FenceGap(2, -248f, -232f), new FenceGap(2, -148f, -132f));
         AreaKit.Bays(g, TownMap.restAreaBays, bollards: false);
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(-156f, TownMap.GroundY, 403f), 40f, 22f, 180f, 1, FacadeStyle.Plaster, new Color32(244, 232, 210), RoofKind.Gable, 990));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(-156f, TownMap.GroundY, 403f), 40f, 22f, 180f, 1, FacadeStyle.Plaster, new Color32(244, 232, 210), RoofKind.Gable, 990));
         int seed = 991;
         for (int i = 0; i < 4; i++)
         {

@@ -101,13 +101,13 @@ internal static class TownBuildings
 
             float gap = kind == RowKind.Houses ? 3f + (h4 * 3f) : kind == RowKind.Sheds ? 8f + (h4 * 10f) : h4 > 0.8f ? 3f : 0f;
             Vector3 mid = from + (dir * (at + (width * 0.5f)));
-            BuildingShapes.Build(g, Spec(mid, width, depth, frontYaw, kind, seed * 31 + k, h2, h3));
+            BuildingShapes.Build(g, Plan(mid, width, depth, frontYaw, kind, seed * 31 + k, h2, h3));
             at += width + gap;
             k++;
         }
     }
 
-    private static BuildingSpec Spec(Vector3 foot, float width, float depth, float yaw, RowKind kind, int seed, float h2, float h3)
+    private static BuildingPlan Plan(Vector3 foot, float width, float depth, float yaw, RowKind kind, int seed, float h2, float h3)
     {
         float h5 = Noise.Hash(seed, 5, 5);
         switch (kind)
@@ -120,7 +120,7 @@ internal static class TownBuildings
                 FacadeStyle style = h3 < 0.65f ? FacadeStyle.Glass : FacadeStyle.Plaster;
                 RoofKind roof = h5 < 0.35f && floors > 5 ? RoofKind.Setback : RoofKind.Flat;
                 Color32 tint = style == FacadeStyle.Glass ? Pick(GlassTints, seed) : Pick(PlasterTints, seed);
-                return new BuildingSpec(foot, width, depth, yaw, floors, style, tint, roof, seed);
+                return new BuildingPlan(foot, width, depth, yaw, floors, style, tint, roof, seed);
             }
 
             case RowKind.Houses:
@@ -128,13 +128,13 @@ internal static class TownBuildings
                 int floors = 2 + (h2 > 0.7f ? 1 : 0);
                 FacadeStyle style = h3 < 0.6f ? FacadeStyle.Plaster : FacadeStyle.Brick;
                 Color32 tint = style == FacadeStyle.Brick ? Pick(BrickTints, seed) : Pick(PlasterTints, seed);
-                return new BuildingSpec(foot, width, depth, yaw, floors, style, tint, RoofKind.Gable, seed);
+                return new BuildingPlan(foot, width, depth, yaw, floors, style, tint, RoofKind.Gable, seed);
             }
 
             case RowKind.Sheds:
             {
                 int floors = 2 + (int)(h2 * 2.5f);
-                return new BuildingSpec(foot, width, depth, yaw, floors, FacadeStyle.Cladding, Pick(ShedTints, seed), RoofKind.Shed, seed);
+                return new BuildingPlan(foot, width, depth, yaw, floors, FacadeStyle.Cladding, Pick(ShedTints, seed), RoofKind.Shed, seed);
             }
 
             default:
@@ -143,7 +143,7 @@ internal static class TownBuildings
                 FacadeStyle style = h3 < 0.55f ? FacadeStyle.Plaster : FacadeStyle.Brick;
                 RoofKind roof = h5 < 0.45f && floors <= 4 && depth <= 14.5f ? RoofKind.Gable : h5 > 0.9f && floors >= 4 ? RoofKind.Setback : RoofKind.Flat;
                 Color32 tint = style == FacadeStyle.Brick ? Pick(BrickTints, seed) : Pick(PlasterTints, seed);
-                return new BuildingSpec(foot, width, depth, yaw, floors, style, tint, roof, seed);
+                return new BuildingPlan(foot, width, depth, yaw, floors, style, tint, roof, seed);
             }
         }
     }
@@ -170,8 +170,8 @@ internal static class TownBuildings
         Row(g, new Vector3(22f, y, 340f), new Vector3(22f, y, 200f), 270f, 16f, RowKind.Offices, 508);
 
         // A school in the north, with its hall.
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(-120f, y, 240f), 64f, 18f, 180f, 3, FacadeStyle.Brick, BrickTints[1], RoofKind.Flat, 509));
-        BuildingShapes.Build(g, new BuildingSpec(new Vector3(-170f, y, 250f), 24f, 30f, 90f, 2, FacadeStyle.Cladding, ShedTints[1], RoofKind.Shed, 510));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(-120f, y, 240f), 64f, 18f, 180f, 3, FacadeStyle.Brick, BrickTints[1], RoofKind.Flat, 509));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(-170f, y, 250f), 24f, 30f, 90f, 2, FacadeStyle.Cladding, ShedTints[1], RoofKind.Shed, 510));
 
         // Sheds of the light industry south of the depot road, and the big warehouses of the south-east.
         Row(g, new Vector3(-226f, y, -258f), new Vector3(-14f, y, -258f), 0f, 30f, RowKind.Sheds, 511);

@@ -8,7 +8,7 @@ namespace Haulyard.Content.Town;
 internal static class TownIntersections
 {
     /// <summary>From the centre to a signal pole, along the traffic's heading and to its right (the far right corner).</summary>
-    public const float PoleOffset = 9.5f;
+    public const float PoleOffset = 10f;
 
     public const float HeadHeight = 5.6f;
 

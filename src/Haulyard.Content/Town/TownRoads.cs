@@ -98,7 +98,7 @@ internal static class TownRoads
     public const float Width = 12f;
     public const float HalfWidth = Width * 0.5f;
     public const float LaneOffset = 3f;
-    public const float KerbRadius = 10f;
+    public const float KerbRadius = 11f;
 
     /// <summary>The ring road: its centre lines run at these coordinates, with corners of <see cref="RingCorner"/> metres.</summary>
     public const float RingWest = -360f, RingEast = 340f, RingSouth = -360f, RingNorth = 360f, RingCorner = 40f;

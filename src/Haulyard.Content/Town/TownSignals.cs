@@ -129,8 +129,9 @@ internal static class TownSignals
                 Light light = signal.AddComponent<Light>();
                 light.type = LightType.Point;
                 light.color = Color.green;
-                light.range = 4f;
-                light.intensity = 0.8f;
+                // A soft glow round the whole head in the signal's colour; the lit lens shows which lamp it is.
+                light.range = 16f;
+                light.intensity = 0.45f;
 
                 var red = new SceneObject("Red lamp");
                 red.transform.SetParent(signal.transform, false);

@@ -182,3 +182,33 @@ public sealed class TownSceneTests
         return sum / w;
     }
 }
+
+/// <summary>A real truck driven into the town's kerbs.</summary>
+public sealed class TownDrivingTests
+{
+    [Theory]
+    [InlineData(-163f, 22f, 60f, -152f)] // up onto the park's raised block
+    [InlineData(-163f, -45f, 80f, -147f)] // up onto the market's pavement, across it and down into its car park
+    public void ATruckDrivenAtAKerbClimbsItInsteadOfStopping(float x, float z, float yaw, float reachX)
+    {
+        using var open = new OpenTown();
+        Haulyard.Content.Procedural.TruckParts truck = Haulyard.Content.TestDrive.TruckTemplates.BuildTractor(
+            Haulyard.Content.Procedural.TractorStyle.CabOver, Haulyard.Content.Procedural.TruckMaterials.Create());
+        truck.root.transform.SetPositionAndRotation(new Vector3(x, TownMap.GroundY + 0.3f, z), Quat.Euler(0f, yaw, 0f));
+        open.host.StepSeconds(1f);
+
+        open.host.input.Press(KeyCode.W);
+        float highest = float.MinValue;
+        for (int i = 0; i < 300; i++)
+        {
+            open.host.Step();
+            highest = MathF.Max(highest, truck.root.transform.position.Y);
+        }
+
+        open.host.input.Release(KeyCode.W);
+        Vector3 end = truck.root.transform.position;
+        Assert.True(end.X > reachX, $"the truck stopped at {end}, short of {reachX}");
+        Assert.True(highest > TownMap.KerbTop - 0.08f, $"the truck never rose onto the kerb (highest {highest:F2})");
+        Assert.True(Vector3.Dot(truck.root.transform.up, Vector3.UnitY) > 0.9f, $"the truck tipped over: up {truck.root.transform.up}");
+    }
+}
