@@ -59,7 +59,7 @@ internal static class YardArea
             g.Collider(foot + new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f));
         }
 
-        BuildingShapes.Build(g, new BuildingPlan(new Vector3(gx + 13f, TownMap.GroundY, TownRoads.YardGateZ + 6f), 4.5f, 4f, 270f, 1, FacadeStyle.Plaster, new Color32(236, 236, 230), RoofKind.Flat, 701));
+        BuildingShapes.Build(g, new BuildingPlan(new Vector3(gx + 13f, TownMap.GroundY, TownRoads.YardGateZ + 6f), 4.5f, 4f, 270f, 1, FacadeStyle.Glass, new Color32(236, 236, 230), RoofKind.Flat, 701));
     }
 
     // A clad hall with a door opening on its east wall; walls inside and out, and a roof with a ceiling.
