@@ -14,6 +14,7 @@ var all = new List<IBenchmark>
     new LevelBenchmark(),
     new TrafficBenchmark(),
     new SoundBenchmark(),
+    new TownBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();
