@@ -16,6 +16,7 @@ var all = new List<IBenchmark>
     new LevelRenderBenchmark(),
     new TrafficBenchmark(),
     new SoundBenchmark(),
+    new TownBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();
