@@ -3,7 +3,6 @@ using System.IO;
 using System.Numerics;
 using Haulyard.Content;
 using Haulyard.Content.Levels;
-using Haulyard.Content.Tests.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Packages.Cameras;
@@ -31,11 +30,6 @@ public static class LevelWindowScenes
         var facts = new SceneFacts();
         using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
         GameContent.RegisterScenes(host.engine);
-        if (StandInTown.needed)
-        {
-            host.engine.RegisterScene(SceneOrder.Environment, StandInTown.Build);
-        }
-
         SettingsStore s = host.engine.settings;
         s.SetInt(StoredKeys.FirstTime, 1);
         s.SetInt(StoredKeys.Sound, StoredKeys.SwitchOn);

@@ -22,6 +22,9 @@ public static class LevelBuilder
         GameControllerScript c = controllerObject.AddComponent<GameControllerScript>();
         c.nextLevelUnlockXP = XpGoal;
         c.cutSceneSubsTime = plan.objectiveSeconds;
+        c.gameTimer = GameControllerScript.DefaultTimes();
+        c.gameTimer[plan.number] = plan.timeLimit;
+        c.gameTimer[plan.number + SceneOrder.LevelCount] = plan.timeLimit;
         c.isTrailer = plan.trailer == TrailerStart.FromStart;
 
         var build = new LevelBuild(plan, c, sounds, Interface("Click", sounds.click, controllerObject), Interface("Chime", sounds.chime, controllerObject));

@@ -57,6 +57,9 @@ public sealed class LevelPlan
 
     public Bay goal;
 
+    /// <summary>The clock's time limit in seconds (the clock drops 2 s a second of play).</summary>
+    public int timeLimit = 250;
+
     /// <summary>Seconds the truck must stand in the goal bay.</summary>
     public float dwell = 3f;
 

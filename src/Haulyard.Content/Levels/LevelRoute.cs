@@ -85,10 +85,13 @@ public static class LevelRoute
     }
 
     // An upright arrow facing the truck that comes along `approach`: it points up for straight on and
-    // leans into the turn to take there.
+    // leans into the turn to take there. The post stands still on the road; the arrow bobs above it.
     private static SceneObject Arrow(string name, Vector3 ground, float approach, float turn, Material material)
     {
-        var o = new SceneObject(name);
+        var post = new SceneObject(name);
+        post.transform.SetPositionAndRotation(ground, Quat.Euler(0f, approach, 0f));
+        var o = new SceneObject("Arrow");
+        o.transform.SetParent(post.transform, false);
         Vector3 at = ground + new Vector3(0f, ArrowHeight, 0f);
         Quaternion upright = Quat.Euler(0f, approach, 0f) * Quat.Euler(0f, 0f, -Math.Clamp(turn, -90f, 90f)) * Quat.Euler(-90f, 0f, 0f);
         o.transform.SetPositionAndRotation(at, upright);
@@ -101,7 +104,7 @@ public static class LevelRoute
         bob.var1 = at;
         bob.var2 = at + new Vector3(0f, Bob, 0f);
         bob.speed = 0.9f;
-        return o;
+        return post;
     }
 
     // Over the middle of the goal bay, pointing down and spinning about its own axis while it bobs.
@@ -123,14 +126,16 @@ public static class LevelRoute
         return o;
     }
 
-    // One gate at each arrow: it hides that arrow and the two before it and shows the next one (the goal's after the last).
+    // One gate at each arrow, on its post, so only the arrow on show can be driven through: it hides that
+    // arrow and the two before it (passed by a short cut) and shows the next one (the goal's after the last).
     private static void Gates(Parts parts, Vector3[] route, LevelPlan plan)
     {
         for (int i = 0; i < route.Length; i++)
         {
             Vector3 next = i + 1 < route.Length ? route[i + 1] : plan.goal.centre;
             Vector3 from = i > 0 ? route[i - 1] : plan.start.position;
-            SceneObject gate = Volume("ArrowGate" + i, route[i], Heading(next - from), gateSize);
+            SceneObject gate = Volume("Gate", route[i], Heading(next - from), gateSize);
+            gate.transform.SetParent(parts.arrows[i].transform, true);
             Arrow_2off chain = gate.AddComponent<Arrow_2off>();
             chain.arrow1 = parts.arrows[i];
             chain.arrow2 = i + 1 < route.Length ? parts.arrows[i + 1] : parts.goalArrow;

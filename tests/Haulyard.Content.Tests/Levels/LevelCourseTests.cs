@@ -60,7 +60,8 @@ public sealed class LevelCourseTests
         Bay bay = plan.goal;
         float along = plan.parksRig ? (bay.length * 0.5f) - 4.2f : 0f;
         Place(truck, bay.centre + (bay.forward * along) + new Vector3(0f, 0.1f, 0f), bay.heading);
-        Assert.True(game.Until(() => game.state == GameState.isLevelClear, 8f), $"level {level} was not cleared in its bay");
+        Assert.True(game.Until(() => game.state == GameState.isLevelClear, 8f),
+            $"level {level} was not cleared in its bay: the truck stands at {truck.transform.position} facing {truck.transform.forward}, the trailer at {truck.hitch.trailer?.transform.position}");
         game.Seconds(1f);
         Assert.Equal(System.Math.Min(level + 1, SceneOrder.LastLevel), game.store.GetInt(StoredKeys.LevelsCleared));
         Assert.Empty(game.Faults());
@@ -83,26 +84,25 @@ public sealed class LevelCourseTests
         return null;
     }
 
-    // Stands the truck (and its trailer, kept where it hangs behind it) at a place and heading, at rest.
+    // Stands the truck at a place and heading, at rest, with its trailer straight behind it on the fifth wheel.
     private static void Place(VehicleController truck, Vector3 at, float heading)
     {
         Rigidbody body = truck.body!;
-        Trailer? trailer = truck.hitch?.isHitched == true ? truck.hitch.trailer : null;
-        Quaternion turn = Quat.Euler(0f, heading, 0f) * Quaternion.Inverse(body.rotation);
-        if (trailer != null)
+        Quaternion facing = Quat.Euler(0f, heading, 0f);
+        body.position = at;
+        body.rotation = facing;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        TrailerHitch hitch = truck.hitch!;
+        if (hitch.isHitched)
         {
+            Trailer trailer = hitch.trailer!;
             Rigidbody t = trailer.GetComponent<Rigidbody>()!;
-            Vector3 offset = t.position - body.position;
-            t.position = at + Vector3.Transform(offset, turn);
-            t.rotation = turn * t.rotation;
+            t.position = at + Vector3.Transform(hitch.fifthWheel, facing) - Vector3.Transform(trailer.kingpin, facing);
+            t.rotation = facing;
             t.velocity = Vector3.Zero;
             t.angularVelocity = Vector3.Zero;
         }
-
-        body.position = at;
-        body.rotation = Quat.Euler(0f, heading, 0f);
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -18,11 +18,6 @@ public sealed class LevelGame : IDisposable
     {
         host = new HeadlessHost();
         GameContent.RegisterScenes(host.engine);
-        if (StandInTown.needed)
-        {
-            host.engine.RegisterScene(SceneOrder.Environment, StandInTown.Build);
-        }
-
         // What the menu writes on its first start, and the first truck taken in the garage.
         SettingsStore s = store;
         s.SetInt(StoredKeys.FirstTime, 1);

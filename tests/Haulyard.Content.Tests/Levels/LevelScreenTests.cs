@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
@@ -160,10 +161,10 @@ public sealed class LevelScreenTests
     [Fact]
     public void TheClockTurnsRedInTheLastSeconds()
     {
-        using LevelGame game = Playing(3);
+        using LevelGame game = Playing(9);
         ClockWarning warning = EngineObject.FindObjectOfType<ClockWarning>()!;
         Assert.False(warning.warning);
-        Assert.True(game.Until(() => game.controller!.timeLeft <= 10f, 130f));
+        Assert.True(game.Until(() => game.controller!.timeLeft <= 10f, (LevelPlans.For(9).timeLimit / 2f) + 5f));
         game.host.Step();
         Assert.True(warning.warning);
         Assert.True(warning.clock!.color.r > warning.clock.color.g + 0.2f, $"the clock is not red: {warning.clock.color}");
