@@ -50,7 +50,8 @@ public static class LevelWindowScenes
             c.GameplayButtons(0);
             shots.Frames(10);
             c.SetControls(0);
-            Follow(shots, LevelPlans.For(1), 2);
+            Follow(shots, LevelPlans.For(1), 6);
+            BehindTraffic(shots);
             shots.Save("level01-drive-zh.png");
             facts.Save(outputDirectory);
             return 0;
@@ -63,7 +64,8 @@ public static class LevelWindowScenes
         c.SetControls(0);
         shots.Frames(10);
         c.GameplayButtons(5);
-        Follow(shots, LevelPlans.For(1), 2);
+        Follow(shots, LevelPlans.For(1), 6);
+        BehindTraffic(shots);
         shots.Save("level01-drive.png");
 
         c.pauseGame();
@@ -94,7 +96,8 @@ public static class LevelWindowScenes
         c.GameplayButtons(0);
         shots.Frames(10);
         c.SetControls(0);
-        Follow(shots, LevelPlans.For(2), 3);
+        Follow(shots, LevelPlans.For(2), 9);
+        BehindTraffic(shots);
         shots.Save("level02-drive.png");
         facts.Add("level2", SceneManager.GetActiveScene().buildIndex);
 
@@ -128,6 +131,34 @@ public static class LevelWindowScenes
         Vector3 from = plan.route[upto - 1], to = plan.route[upto];
         Teleport(Vector3.Lerp(from, to, 0.45f), LevelRoute.Heading(to - from));
         shots.Frames(150);
+    }
+
+    // Puts the truck on the lane 16 m behind the traffic car nearest to it, heading its way, as a player
+    // catching up with the traffic sees it.
+    private static void BehindTraffic(Shots shots)
+    {
+        var cars = new System.Collections.Generic.List<SceneObject>();
+        SceneObject.FindAllWithTag(GameTags.Traffic, cars);
+        Vector3 at = VehicleRegistry.current.player!.transform.position;
+        SceneObject? nearest = null;
+        foreach (SceneObject car in cars)
+        {
+            if (nearest == null || Vector3.Distance(car.transform.position, at) < Vector3.Distance(nearest.transform.position, at))
+            {
+                nearest = car;
+            }
+        }
+
+        if (nearest == null)
+        {
+            return;
+        }
+
+        Vector3 forward = nearest.transform.forward;
+        forward.Y = 0f;
+        forward = Vector3.Normalize(forward);
+        Teleport(nearest.transform.position - (forward * 16f), LevelRoute.Heading(forward));
+        shots.Frames(40);
     }
 
     private static void Teleport(Vector3 at, float heading)

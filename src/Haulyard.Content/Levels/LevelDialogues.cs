@@ -16,7 +16,7 @@ namespace Haulyard.Content.Levels;
 internal static class LevelDialogues
 {
     private static readonly Vector2 Wide = new(380f, 60f);
-    private static readonly Vector2 Row = new(196f, 60f);
+    private static readonly Vector2 Row = new(218f, 60f);
 
     public static void Build(LevelBuild b)
     {
@@ -173,7 +173,7 @@ internal static class LevelDialogues
         Canvas canvas = LevelStyle.Canvas("LevelClearDialogue", 23, navigation: true);
         c.levelClearDialogue = canvas.sceneObject;
         LevelStyle.Dim(canvas.transform, 0.55f);
-        Image panel = LevelStyle.Panel(canvas.transform, "LevelClear", UiAnchor.Center, Vector2.Zero, new Vector2(700f, 600f));
+        Image panel = LevelStyle.Panel(canvas.transform, "LevelClear", UiAnchor.Center, Vector2.Zero, new Vector2(740f, 600f));
         Transform p = panel.transform;
 
         Text heading = LevelStyle.Label(p, "Cleared", "dialog_level_cleared", 44, UiAnchor.Top, new Vector2(0f, 20f), new Vector2(660f, 56f),
@@ -197,15 +197,16 @@ internal static class LevelDialogues
         c.levelClearScore = Stat(p, "Score", "dialog_score", 262f, 480f);
         Text cash = Stat(p, "Cash", "dialog_cash", 304f, 480f);
         cash.color = LevelStyle.accent;
+        LevelStyle.Label(p, "Paid", "dialog_paid", LevelStyle.HintSize, UiAnchor.Top, new Vector2(0f, 350f), new Vector2(640f, 30f), color: LevelStyle.go);
         Text expCopy = LevelStyle.Plain(p, "ClockCopy", "", 18, UiAnchor.Top, Vector2.Zero, new Vector2(10f, 10f));
         c.expPointsCurrent = expCopy;
         expCopy.sceneObject.SetActive(false);
 
-        Button menu = LevelStyle.KeyButton(p, "Menu", "dialog_main_menu", LevelKeys.MainMenu, UiAnchor.Bottom, new Vector2(-220f, -96f), Row,
+        Button menu = LevelStyle.KeyButton(p, "Menu", "dialog_main_menu", LevelKeys.MainMenu, UiAnchor.Bottom, new Vector2(-230f, -96f), Row,
             () => c.levelClearMenu(0), click: b.click);
         Button again = LevelStyle.KeyButton(p, "Again", "dialog_play_again", LevelKeys.Again, UiAnchor.Bottom, new Vector2(0f, -96f), Row,
             () => c.levelClearMenu(1), click: b.click);
-        Button next = LevelStyle.KeyButton(p, "Next", "dialog_next_level", LevelKeys.NextLevel, UiAnchor.Bottom, new Vector2(220f, -96f), Row,
+        Button next = LevelStyle.KeyButton(p, "Next", "dialog_next_level", LevelKeys.NextLevel, UiAnchor.Bottom, new Vector2(230f, -96f), Row,
             () => c.levelClearMenu(2), primary: true, click: b.click);
         next.preferredFocus = b.plan.number < SceneOrder.LastLevel;
         again.preferredFocus = b.plan.number >= SceneOrder.LastLevel;
