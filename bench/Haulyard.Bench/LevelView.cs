@@ -10,16 +10,20 @@ namespace Haulyard.Bench;
 
 /// <summary>
 /// The busiest view of level 1, the same in the game and in the bare program: the level launched as the
-/// menu launches it, in play with the button scheme, the truck stood on the road at the third arrow
-/// looking along the way on (the town ahead, the traffic round the block, the whole driving screen and the
-/// mini-map over it), the camera settled behind it.
+/// menu launches it, in play with the button scheme, the truck taken along its first arrows and stood on
+/// the street at Z −160 heading east, the centre's blocks on its left, the houses of the block it goes
+/// round on its right, the traffic of the block ahead, the whole driving screen and the mini-map over it,
+/// the camera settled behind it.
 /// </summary>
 internal static class LevelView
 {
     public const int Level = 1;
 
-    /// <summary>The arrow of the route the truck stands short of.</summary>
-    public const int Arrow = 2;
+    /// <summary>The arrows the truck is taken through before it is stood at the view.</summary>
+    public const int ArrowsPassed = 9;
+
+    /// <summary>Where the truck stands: on the eastbound lane of the street at Z −160, at X −200.</summary>
+    public static readonly Vector3 place = LaneTurn.OnLane(new Vector3(-200f, 0f, -160f), 90f);
 
     /// <summary>Writes the store the menu leaves on its first start, with truck 0 owned and level 1 chosen.</summary>
     public static void Prepare(SettingsStore s)
@@ -48,14 +52,13 @@ internal static class LevelView
         Frames(frame, 2);
 
         LevelPlan plan = LevelPlans.For(Level);
-        for (int i = 0; i < Arrow; i++)
+        for (int i = 0; i < ArrowsPassed; i++)
         {
             Place(plan.route[i], LevelRoute.Heading(plan.route[i + 1] - plan.route[i]));
             Frames(frame, 4);
         }
 
-        Vector3 from = plan.route[Arrow - 1], to = plan.route[Arrow];
-        Place(Vector3.Lerp(from, to, 0.3f), LevelRoute.Heading(to - from));
+        Place(place, 90f);
         Frames(frame, 150);
     }
 
