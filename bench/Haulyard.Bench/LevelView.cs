@@ -11,9 +11,9 @@ namespace Haulyard.Bench;
 /// <summary>
 /// The busiest view of level 1, the same in the game and in the bare program: the level launched as the
 /// menu launches it, in play with the button scheme, the truck taken along its first arrows and stood on
-/// the street at Z −160 heading east, the centre's blocks on its left, the houses of the block it goes
-/// round on its right, the traffic of the block ahead, the whole driving screen and the mini-map over it,
-/// the camera settled behind it.
+/// the street at Z −160 looking west along it, the centre's blocks on its right, the houses of the block
+/// the level goes round on its left, the block's traffic coming past on the other lane, the whole driving
+/// screen and the mini-map over it, the camera settled behind it.
 /// </summary>
 internal static class LevelView
 {
@@ -22,8 +22,8 @@ internal static class LevelView
     /// <summary>The arrows the truck is taken through before it is stood at the view.</summary>
     public const int ArrowsPassed = 9;
 
-    /// <summary>Where the truck stands: on the eastbound lane of the street at Z −160, at X −200.</summary>
-    public static readonly Vector3 place = LaneTurn.OnLane(new Vector3(-200f, 0f, -160f), 90f);
+    /// <summary>Where the truck stands: on the westbound lane of the street at Z −160, at X −120 (out of the cars' way).</summary>
+    public static readonly Vector3 place = LaneTurn.OnLane(new Vector3(-120f, 0f, -160f), 270f);
 
     /// <summary>Writes the store the menu leaves on its first start, with truck 0 owned and level 1 chosen.</summary>
     public static void Prepare(SettingsStore s)
@@ -58,7 +58,7 @@ internal static class LevelView
             Frames(frame, 4);
         }
 
-        Place(place, 90f);
+        Place(place, 270f);
         Frames(frame, 150);
     }
 
