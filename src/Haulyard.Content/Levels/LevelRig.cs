@@ -43,8 +43,8 @@ public static class LevelRig
         parts.chase.distance = 9.5f;
         parts.chase.height = 5.6f;
         parts.chase.lookHeight = 1.4f;
-        parts.chase.distancePerMetre = 0.32f;
-        parts.chase.heightPerMetre = 0.62f;
+        parts.chase.distancePerMetre = 0.3f;
+        parts.chase.heightPerMetre = 0.9f;
 
         var mount = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         mount.transform.SetParent(rig.transform, false);

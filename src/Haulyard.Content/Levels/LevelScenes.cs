@@ -19,6 +19,18 @@ public static class LevelScenes
         LevelBuilder.Build(LevelPlans.For(level));
     }
 
+    /// <summary>
+    /// Makes what every level shares before the first level is asked for, so that load is quick: the town's
+    /// meshes and textures, the level sounds and the trucks' paints. For an idle moment of the menu (it
+    /// takes about half a second the first time in a process, nothing after).
+    /// </summary>
+    public static void Prepare()
+    {
+        Town.VeldmarkScene.Prepare();
+        _ = LevelSounds.Make();
+        _ = LevelTruck.liveries;
+    }
+
     private static string[] BuildNames()
     {
         var list = new string[SceneOrder.LevelCount];
