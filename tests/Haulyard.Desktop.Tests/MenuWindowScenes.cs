@@ -78,15 +78,7 @@ public static class MenuWindowScenes
         d.Click(d.garage, "Buy");
 
         // The loading screen is up for the frames before the level builds: the picture is taken in the first of them.
-        Button drive = d.Button(d.garage, "Drive");
-        host.Step();
-        Rect r = drive.rectTransform.screenRect;
-        host.input.mousePosition = new System.Numerics.Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
-        host.Step();
-        host.input.PressMouse(0);
-        host.Step();
-        host.input.ReleaseMouse(0);
-        host.Step();
+        d.Press(d.Button(d.garage, "Drive"));
         Shoot(host, device, shots[4], facts);
     }
 

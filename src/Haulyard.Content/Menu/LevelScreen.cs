@@ -14,9 +14,10 @@ namespace Haulyard.Content.Menu;
 public static class LevelScreen
 {
     public const int Columns = 5;
-    public static readonly Vector2 cell = new(156f, 100f);
-    public const float Gap = 12f;
+    public static readonly Vector2 cell = new(160f, 100f);
+    public const float Gap = 10f;
     public const float StarSize = 26f;
+    public const float InfoWidth = 300f;
 
     public static void Build(MenuParts parts)
     {
@@ -62,12 +63,12 @@ public static class LevelScreen
         m.starsCanvas = stars;
         m.missionObjectives = objectives;
 
-        Image info = MenuLook.Panel(root, "Chosen level", UiAnchor.TopRight, new Vector2(-44f, 108f), new Vector2(312f, gridSize.Y));
+        Image info = MenuLook.Panel(root, "Chosen level", UiAnchor.TopRight, new Vector2(-44f, 108f), new Vector2(InfoWidth, gridSize.Y));
         Transform p = info.transform;
-        m.levelNumberText = MenuLook.Plain(p, "Level number", "", 30, UiAnchor.TopLeft, new Vector2(18f, 14f), new Vector2(276f, 44f), color: MenuLook.accent);
-        m.levelSelectionText = MenuLook.Plain(p, "Objective", "", 22, UiAnchor.TopLeft, new Vector2(18f, 64f), new Vector2(276f, 196f), TextAnchor.UpperLeft);
+        m.levelNumberText = MenuLook.Plain(p, "Level number", "", 30, UiAnchor.TopLeft, new Vector2(18f, 14f), new Vector2(InfoWidth - 36f, 44f), color: MenuLook.accent);
+        m.levelSelectionText = MenuLook.Plain(p, "Objective", "", 22, UiAnchor.TopLeft, new Vector2(18f, 64f), new Vector2(InfoWidth - 36f, 196f), TextAnchor.UpperLeft);
         m.levelSelectionText.lineSpacing = 1.2f;
-        Button next = MenuLook.Button(p, "Choose a truck", "level_next", UiAnchor.Bottom, new Vector2(0f, -16f), new Vector2(280f, MenuLook.ButtonHeight),
+        Button next = MenuLook.Button(p, "Choose a truck", "level_next", UiAnchor.Bottom, new Vector2(0f, -16f), new Vector2(InfoWidth - 32f, MenuLook.ButtonHeight),
             () => m.levelScreenOption(0), ButtonRole.Go);
         next.preferredFocus = true;
 

@@ -62,7 +62,7 @@ public static class LoadingScreen
         Text title = MenuLook.Heading(c, "Title", "menu_title", UiAnchor.Center, new Vector2(0f, -40f), new Vector2(900f, 96f), 80, TextAnchor.MiddleCenter);
         title.shadowOffset = new Vector2(0f, 4f);
         MenuLook.Label(c, "Subtitle", "menu_subtitle", 26, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(900f, 40f), TextAnchor.MiddleCenter, MenuLook.muted);
-        MenuLook.Label(c, "Loading", "loading", MenuLook.HintSize, UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(600f, 30f), TextAnchor.MiddleCenter, MenuLook.muted);
+        MenuLook.Label(c, "Loading", "loading", MenuLook.HintSize, UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(400f, 30f), TextAnchor.MiddleCenter, MenuLook.muted);
         m.panel = cover.sceneObject;
     }
 
@@ -71,7 +71,7 @@ public static class LoadingScreen
         Canvas notice = MenuLook.Screen("No Video Notice", MenuScene.NoticeOrder, active: false);
         Image dim = UiFactory.CreateImage(notice.transform, "Dim", new Color(0f, 0f, 0f, 0.5f), UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         dim.rectTransform.Stretch();
-        Image panel = MenuLook.Panel(notice.transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(520f, 240f), MenuLook.panelStrong);
+        Image panel = MenuLook.Panel(dim.transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(520f, 240f), MenuLook.panelStrong);
         MenuLook.Label(panel.transform, "Text", "menu_no_ads", MenuLook.BodySize, UiAnchor.Top, new Vector2(0f, 24f), new Vector2(460f, 110f), TextAnchor.MiddleCenter);
         Button close = MenuLook.Button(panel.transform, "Close", "menu_close", UiAnchor.Bottom, new Vector2(0f, -24f), new Vector2(200f, MenuLook.ButtonHeight),
             m.closeNoAdsMessage, click: parts.click);

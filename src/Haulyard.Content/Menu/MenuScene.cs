@@ -22,11 +22,14 @@ public static class MenuScene
     /// <summary>Where the maker's developer page is (play screen, "Developer page").</summary>
     public const string DeveloperPage = "https://haulyard.example/developer";
 
-    /// <summary>The canvases' drawing order: screens, then the loading screen, the notice, the splash; the offer card (80) stays on top.</summary>
+    /// <summary>
+    /// The canvases' drawing order: the screens, then the loading screen and the notice, under the
+    /// publisher's offer card (80); the splash covers even the card for its second.
+    /// </summary>
     public const int ScreenOrder = 10;
     public const int LoadingOrder = 40;
     public const int NoticeOrder = 50;
-    public const int CoverOrder = 60;
+    public const int CoverOrder = 90;
 
     public static void Build(Scene scene)
     {

@@ -23,7 +23,7 @@ public static class PlayScreen
 
         Text title = MenuLook.Heading(root, "Title", "menu_title", UiAnchor.TopLeft, new Vector2(52f, 30f), new Vector2(600f, 84f), MenuLook.TitleSize);
         title.shadowOffset = new Vector2(0f, 3f);
-        Text subtitle = MenuLook.Label(root, "Subtitle", "menu_subtitle", 22, UiAnchor.TopLeft, new Vector2(56f, 112f), new Vector2(600f, 34f));
+        Text subtitle = MenuLook.Label(root, "Subtitle", "menu_subtitle", 22, UiAnchor.TopLeft, new Vector2(56f, 116f), new Vector2(600f, 34f));
         subtitle.shadowOffset = new Vector2(0f, 1.5f);
         subtitle.shadowColor = new Color(0f, 0f, 0f, 0.85f);
 

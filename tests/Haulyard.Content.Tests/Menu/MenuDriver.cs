@@ -35,15 +35,70 @@ internal sealed class MenuDriver
 
     public SceneObject notice => menu.noAdsCanvas!;
 
-    /// <summary>Loads the menu (build index 0) and waits out its splash and the first screen's fade.</summary>
-    public MenuDriver Open()
+    /// <summary>Loads the menu (build index 0) and runs its first frame, the splash up.</summary>
+    public MenuDriver OpenOnSplash()
     {
         SceneManager.LoadScene(0);
         host.Step();
+        host.Step();
+        return this;
+    }
+
+    /// <summary>Loads the menu (build index 0) and waits out its splash and the first screen's fade.</summary>
+    public MenuDriver Open()
+    {
+        OpenOnSplash();
         host.StepSeconds(LoadingScreen.SplashSeconds + 0.5f);
         host.input.mousePosition = new Vector2(2f, 2f);
         host.Step();
         return this;
+    }
+
+    /// <summary>
+    /// What the menu can show, each reached from the play screen (the splash from the menu's first
+    /// frame): its screens, the garage's two messages, the loading screen in the frames before the level
+    /// builds, and the no-video notice (which the desktop never needs: it is shown as the publisher would).
+    /// </summary>
+    public static readonly string[] states =
+    {
+        "splash", "play", "settings", "levels", "garage", "garage-less-cash", "garage-buy-first", "loading", "notice",
+    };
+
+    /// <summary>Brings up <paramref name="state"/> (one of <see cref="states"/>) from the play screen, as a player gets there.</summary>
+    public void Show(string state)
+    {
+        switch (state)
+        {
+            case "settings":
+                Click(play, "Settings");
+                break;
+            case "levels":
+                Click(play, "Play");
+                break;
+            case "garage":
+            case "garage-less-cash":
+            case "garage-buy-first":
+            case "loading":
+                Click(play, "Play");
+                Click(levels, "Choose a truck");
+                if (state == "loading")
+                {
+                    Click(garage, "Buy");
+                    Press(Button(garage, "Drive"));
+                }
+                else if (state != "garage")
+                {
+                    // The dearest truck, which the first cash does not cover.
+                    Click(garage, "Previous");
+                    Click(garage, state == "garage-less-cash" ? "Buy" : "Drive");
+                }
+
+                break;
+            case "notice":
+                menu.NoAdsAvailable();
+                Settle();
+                break;
+        }
     }
 
     /// <summary>The button called <paramref name="name"/> somewhere on <paramref name="screen"/>.</summary>
@@ -57,6 +112,13 @@ internal sealed class MenuDriver
     /// <summary>Moves over a button, presses and releases the left button there, one frame each, then lets the next screen fade in.</summary>
     public void Click(Button button)
     {
+        Press(button);
+        Settle();
+    }
+
+    /// <summary>Moves over a button, presses and releases the left button there, one frame each: the click runs in the last frame.</summary>
+    public void Press(Button button)
+    {
         host.Step();
         Rect r = button.rectTransform.screenRect;
         host.input.mousePosition = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
@@ -65,7 +127,6 @@ internal sealed class MenuDriver
         host.Step();
         host.input.ReleaseMouse(0);
         host.Step();
-        Settle();
     }
 
     public void Click(SceneObject screen, string name) => Click(Button(screen, name));
