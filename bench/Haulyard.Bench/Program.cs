@@ -12,6 +12,8 @@ var all = new List<IBenchmark>
     new InterfaceBenchmark(),
     new SimBenchmark(),
     new LevelBenchmark(),
+    new TrafficBenchmark(),
+    new SoundBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();
