@@ -195,6 +195,9 @@ internal static partial class DisplayCheck
 public sealed class DesktopHost : IDisposable
 {
     public const string WindowTitle = "Haulyard";
+
+    /// <summary>The log line written once, when the first frame is on screen (the bench times the start up to it).</summary>
+    public const string FirstFrameLine = "First frame drawn";
     public const int MinWidth = 640;
     public const int MinHeight = 360;
 
@@ -203,6 +206,7 @@ public sealed class DesktopHost : IDisposable
     private readonly TextLogSink consoleLog;
     private readonly AutomationScript? automation;
     private bool disposed;
+    private bool drawnOnce;
 
     public DesktopHost(DesktopOptions? options = null)
     {
@@ -322,6 +326,12 @@ public sealed class DesktopHost : IDisposable
         }
 
         engine.RunFrame(GetFrameTime());
+        if (!drawnOnce)
+        {
+            drawnOnce = true;
+            Log.Line(FirstFrameLine);
+        }
+
         automation?.AfterFrame(engine);
         return true;
     }

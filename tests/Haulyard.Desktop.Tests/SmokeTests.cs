@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using Haulyard.Content.Scenes;
+using Haulyard.Content.Menu;
 using Haulyard.Engine;
 using Raylib_cs;
 using Xunit;
@@ -19,7 +19,7 @@ public sealed class SmokeTests
     private const int Frames = 300;
 
     [Fact]
-    public unsafe void TheGameOpensOnTheStartSceneWithItsTitleAndQuitsCleanly()
+    public unsafe void TheGameOpensOnTheMenuWithItsTitleAndTruckAndQuitsCleanly()
     {
         string shot = Path.Combine(WindowProcess.screenshotDirectory, "smoke-menu.png");
         File.Delete(shot);
@@ -33,6 +33,7 @@ public sealed class SmokeTests
             Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
             string log = File.ReadAllText(Path.Combine(data, "haulyard.log"));
             Assert.Contains("Screenshot saved: " + shot, log, StringComparison.Ordinal);
+            Assert.Contains(DesktopHost.FirstFrameLine, log, StringComparison.Ordinal);
             Assert.DoesNotContain("not understood", log, StringComparison.Ordinal);
 
             Raylib_cs.Image img = Raylib.LoadImage(shot);
@@ -41,7 +42,7 @@ public sealed class SmokeTests
             {
                 Assert.Equal((1280, 720), (img.Width, img.Height));
                 var picture = new ReadOnlySpan<RlColor>(px, img.Width * img.Height);
-                AssertLooksLikeTheStartScene(picture, img.Width, img.Height, shot);
+                AssertLooksLikeTheMenu(picture, img.Width, shot);
             }
             finally
             {
@@ -55,7 +56,7 @@ public sealed class SmokeTests
         }
     }
 
-    private static void AssertLooksLikeTheStartScene(ReadOnlySpan<RlColor> px, int w, int h, string shot)
+    private static void AssertLooksLikeTheMenu(ReadOnlySpan<RlColor> px, int w, string shot)
     {
         // Not empty and not one flat colour: many distinct colours over the frame.
         var seen = new System.Collections.Generic.HashSet<int>();
@@ -66,24 +67,20 @@ public sealed class SmokeTests
 
         Assert.True(seen.Count > 200, $"the picture has only {seen.Count} colours in its samples ({shot})");
 
-        // A sky: the top corners are blue, bluer at the top than towards the horizon.
-        RlColor topLeft = Mean(px, w, 10, 5, 60, 30), topRight = Mean(px, w, w - 70, 5, 60, 30);
-        RlColor lower = Mean(px, w, 10, 180, 60, 30);
-        foreach (RlColor sky in new[] { topLeft, topRight })
-        {
-            Assert.True(sky.B > 150 && sky.B > sky.R + 40, $"the top of the picture is not sky blue: ({sky.R}, {sky.G}, {sky.B}) ({shot})");
-        }
+        // The splash has gone: the sky shows above the middle of the screen, bluer at the top than lower down.
+        RlColor top = Mean(px, w, 600, 2, 80, 20), lower = Mean(px, w, 450, 150, 50, 30);
+        Assert.True(top.B > 150 && top.B > top.R + 40, $"the top of the picture is not sky blue: ({top.R}, {top.G}, {top.B}) ({shot})");
+        Assert.True(lower.R > top.R, $"the sky does not lighten towards the horizon: top ({top.R}, {top.G}, {top.B}), lower ({lower.R}, {lower.G}, {lower.B})");
 
-        Assert.True(lower.R > topLeft.R, $"the sky does not lighten towards the horizon: top ({topLeft.R}, {topLeft.G}, {topLeft.B}), lower ({lower.R}, {lower.G}, {lower.B})");
-
-        // The title: pixels of its colour inside its rectangle, and white letters of the English line in theirs.
-        var title = RlColorOf(StartScene.titleColor);
-        int titleInk = Count(px, w, StartScene.titleRect, c => Math.Abs(c.R - title.R) < 40 && Math.Abs(c.G - title.G) < 40 && Math.Abs(c.B - title.B) < 60);
-        Assert.True(titleInk > 1500, $"the Chinese title shows {titleInk} pixels of its colour in {StartScene.titleRect} ({shot})");
-        int outside = Count(px, w, new Rect(0, 400, w, h - 400), c => Math.Abs(c.R - title.R) < 20 && Math.Abs(c.G - title.G) < 20 && Math.Abs(c.B - title.B) < 30);
-        Assert.True(outside < titleInk / 4, $"the title colour is not the title's alone: {outside} pixels below the title ({shot})");
-        int englishInk = Count(px, w, StartScene.subtitleRect, c => c.R > 235 && c.G > 235 && c.B > 235);
-        Assert.True(englishInk > 300, $"the English title shows {englishInk} white pixels in {StartScene.subtitleRect} ({shot})");
+        // The title in the menu's safety yellow, the play button in green, and the white truck on the turntable between the columns.
+        var accent = RlColorOf(MenuLook.accent);
+        int titleInk = Count(px, w, PlayScreen.titleRect, c => Math.Abs(c.R - accent.R) < 40 && Math.Abs(c.G - accent.G) < 40 && Math.Abs(c.B - accent.B) < 60);
+        Assert.True(titleInk > 1500, $"the title shows {titleInk} pixels of its colour in {PlayScreen.titleRect} ({shot})");
+        var go = RlColorOf(MenuLook.go);
+        int green = Count(px, w, PlayScreen.playRect, c => Math.Abs(c.R - go.R) < 30 && Math.Abs(c.G - go.G) < 30 && Math.Abs(c.B - go.B) < 30);
+        Assert.True(green > PlayScreen.playRect.width * PlayScreen.playRect.height * 0.5f, $"the play button shows {green} pixels of its green ({shot})");
+        int truck = Count(px, w, new Rect(440, 200, 470, 300), c => c.R > 215 && c.G > 215 && c.B > 215);
+        Assert.True(truck > 3000, $"the truck shows {truck} white pixels between the menu's columns ({shot})");
     }
 
     /// <summary>Runs the built game with an automation script and a data folder of its own.</summary>

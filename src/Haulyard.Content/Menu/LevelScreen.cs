@@ -79,7 +79,8 @@ public static class LevelScreen
     public static void TopBar(Transform root, string headingKey, System.Action back)
     {
         MenuLook.Button(root, "Back", "menu_back", UiAnchor.TopLeft, new Vector2(44f, 30f), new Vector2(170f, MenuLook.ButtonHeight), back);
-        MenuLook.Heading(root, "Heading", headingKey, UiAnchor.TopLeft, new Vector2(236f, 30f), new Vector2(560f, MenuLook.ButtonHeight));
+        Image bar = MenuLook.Panel(root, "Heading bar", UiAnchor.TopLeft, new Vector2(228f, 30f), new Vector2(320f, MenuLook.ButtonHeight));
+        MenuLook.Heading(bar.transform, "Heading", headingKey, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(280f, MenuLook.ButtonHeight - 8f));
     }
 
     private static Transform StarRow(Transform button, string name, string glyph, Color color, bool active)

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Haulyard.Content.Audio;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
@@ -43,9 +44,8 @@ public static class MenuScene
         main.AddComponent<GaragePanel>();
         menu.clickSource = main.AddComponent<AudioSource>();
         menu.musicSource = main.AddComponent<AudioSource>();
-        menu.musicSource.volume = 0.6f;
-        menu.click = MenuSounds.Click();
-        menu.bgMusic = MenuSounds.Music();
+        menu.click = SoundKit.click;
+        menu.bgMusic = SoundKit.menuMusic;
         menu.developerAccountID = DeveloperPage;
 
         BuildTrucks(menu, table);

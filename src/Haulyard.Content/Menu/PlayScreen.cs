@@ -14,6 +14,11 @@ public static class PlayScreen
     public const float ColumnWidth = 392f;
     public const float GiftWidth = 320f;
 
+    /// <summary>Where the title and the play button lie, in the 1280x720 reference space.</summary>
+    public static readonly Rect titleRect = new(52f, 30f, 600f, 84f);
+
+    public static readonly Rect playRect = new(60f, 180f, ColumnWidth - 32f, MenuLook.ButtonHeight);
+
     public static void Build(MenuParts parts)
     {
         MainMenuScript m = parts.menu;
@@ -21,7 +26,7 @@ public static class PlayScreen
         Transform root = screen.transform;
         m.playScreenCanvas = screen.sceneObject;
 
-        Text title = MenuLook.Heading(root, "Title", "menu_title", UiAnchor.TopLeft, new Vector2(52f, 30f), new Vector2(600f, 84f), MenuLook.TitleSize);
+        Text title = MenuLook.Heading(root, "Title", "menu_title", UiAnchor.TopLeft, new Vector2(titleRect.x, titleRect.y), titleRect.size, MenuLook.TitleSize);
         title.shadowOffset = new Vector2(0f, 3f);
         Text subtitle = MenuLook.Label(root, "Subtitle", "menu_subtitle", 22, UiAnchor.TopLeft, new Vector2(56f, 116f), new Vector2(600f, 34f));
         subtitle.shadowOffset = new Vector2(0f, 1.5f);
