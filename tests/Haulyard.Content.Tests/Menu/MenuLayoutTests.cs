@@ -72,6 +72,21 @@ public sealed class MenuLayoutTests
     }
 
     [Theory]
+    [InlineData("play")]
+    [InlineData("levels")]
+    [InlineData("garage")]
+    [InlineData("garage-less-cash")]
+    public void ASteadyMenuFrameAllocatesNothing(string state)
+    {
+        using MenuRun run = MenuRun.In("zh");
+        run.driver.Show(state);
+        run.host.StepFrames(30);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        run.host.StepFrames(120);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData("zh", "en")]
     [InlineData("en", "zh")]
     public void TheLanguageButtonRelabelsEveryVisibleTextInTheSameFrame(string first, string second)

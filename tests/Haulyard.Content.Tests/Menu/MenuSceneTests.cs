@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Haulyard.Content.Menu;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
@@ -109,6 +110,26 @@ public sealed class MenuSceneTests
         d.Pad(GamepadButton.South);
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
         Assert.Equal(0, Settings.GetInt(StoredKeys.SelectedVehicle));
+    }
+
+    [Fact]
+    public void TheTestDriveButtonOpensTheYardAndTheBackKeyBringsTheMenuBackAsItWasLeft()
+    {
+        using MenuRun run = MenuRun.Start();
+        MenuDriver d = run.driver;
+        d.Click(d.play, "Settings");
+        d.Click(d.settings, "Music");
+        d.Click(d.settings, "Back");
+        d.Click(d.play, "Test drive");
+        Assert.Equal(Content.TestDrive.TestDriveScene.Name, SceneManager.GetActiveScene().name);
+
+        run.host.Tap(KeyCode.Escape);
+        run.host.StepSeconds(LoadingScreen.SplashSeconds + 0.5f);
+        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+        run.AssertOnly(d.play);
+        Assert.Equal(MainMenuScript.OFF, Settings.GetInt(StoredKeys.Music));
+        Assert.False(d.menu.musicSource!.isPlaying);
+        Assert.Equal(MainMenuScript.FirstCash, Settings.GetInt(StoredKeys.Cash));
     }
 
     [Fact]
