@@ -9,17 +9,12 @@ using RlColor = Raylib_cs.Color;
 namespace Haulyard.Desktop.Tests;
 
 /// <summary>Walks the menu in every state and both languages in one window process, and keeps what it saw.</summary>
-public sealed class MenuTourFixture
+public sealed class MenuTourFixture : WindowSceneFixture
 {
     public MenuTourFixture()
+        : base("MenuWindowScenes.Tour")
     {
-        run = WindowProcess.RunScene("MenuWindowScenes.Tour");
-        facts = run.ReadFacts();
     }
-
-    public WindowRun run { get; }
-
-    public Dictionary<string, string> facts { get; }
 }
 
 /// <summary>The menu as the real renderer draws it: every text fits its box in both languages, and the main screens show the world behind them.</summary>
@@ -31,7 +26,7 @@ public sealed class MenuWindowTests : IClassFixture<MenuTourFixture>
     public MenuWindowTests(MenuTourFixture tour)
     {
         this.tour = tour;
-        Assert.True(tour.run.exitCode == 0, $"the menu tour did not run (exit {tour.run.exitCode}):\n{tour.run.output}");
+        tour.AssertRan();
     }
 
     public static IEnumerable<object[]> StatesAndLanguages()
@@ -79,16 +74,11 @@ public sealed class MenuWindowTests : IClassFixture<MenuTourFixture>
             var px = new ReadOnlySpan<RlColor>(colors, img.Width * img.Height);
 
             // Not a flat picture: many colours in a sample of the pixels.
-            var seen = new HashSet<int>();
-            for (int i = 0; i < px.Length; i += 37)
-            {
-                seen.Add((px[i].R << 16) | (px[i].G << 8) | px[i].B);
-            }
-
-            Assert.True(seen.Count > 300, $"{path} has only {seen.Count} colours in its samples");
+            int colours = Pixels.DistinctColours(px);
+            Assert.True(colours > 300, $"{path} has only {colours} colours in its samples");
 
             // The sky above the middle of the screen, which no screen covers.
-            RlColor sky = Mean(px, img.Width, 600, 2, 80, 20);
+            RlColor sky = Pixels.Mean(px, img.Width, 600, 2, 80, 20);
             Assert.True(sky.B > 170 && sky.B > sky.R + 40, $"the top of {path} is not sky blue: ({sky.R}, {sky.G}, {sky.B})");
         }
         finally
@@ -96,23 +86,5 @@ public sealed class MenuWindowTests : IClassFixture<MenuTourFixture>
             Raylib.UnloadImageColors(colors);
             Raylib.UnloadImage(img);
         }
-    }
-
-    private static RlColor Mean(ReadOnlySpan<RlColor> px, int w, int x0, int y0, int cw, int ch)
-    {
-        long r = 0, g = 0, b = 0;
-        for (int y = y0; y < y0 + ch; y++)
-        {
-            for (int x = x0; x < x0 + cw; x++)
-            {
-                RlColor c = px[(y * w) + x];
-                r += c.R;
-                g += c.G;
-                b += c.B;
-            }
-        }
-
-        int n = cw * ch;
-        return new RlColor((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
     }
 }

@@ -8,17 +8,12 @@ using RlColor = Raylib_cs.Color;
 namespace Haulyard.Desktop.Tests;
 
 /// <summary>Draws every render case once, in one window process, and keeps what it reported.</summary>
-public sealed class RenderCasesFixture
+public sealed class RenderCasesFixture : WindowSceneFixture
 {
     public RenderCasesFixture()
+        : base("RenderCaseScenes.DrawAll")
     {
-        run = WindowProcess.RunScene("RenderCaseScenes.DrawAll");
-        facts = run.ReadFacts();
     }
-
-    public WindowRun run { get; }
-
-    public Dictionary<string, string> facts { get; }
 }
 
 /// <summary>What the renderer puts on screen, read back from the pixels of small scenes.</summary>
@@ -30,7 +25,7 @@ public sealed class RendererTests : IClassFixture<RenderCasesFixture>
     public RendererTests(RenderCasesFixture cases)
     {
         this.cases = cases;
-        Assert.True(cases.run.exitCode == 0, $"the render cases did not run (exit {cases.run.exitCode}):\n{cases.run.output}");
+        cases.AssertRan();
     }
 
     public static IEnumerable<object[]> caseNames

@@ -59,27 +59,22 @@ public sealed class SmokeTests
     private static void AssertLooksLikeTheMenu(ReadOnlySpan<RlColor> px, int w, string shot)
     {
         // Not empty and not one flat colour: many distinct colours over the frame.
-        var seen = new System.Collections.Generic.HashSet<int>();
-        for (int i = 0; i < px.Length; i += 37)
-        {
-            seen.Add((px[i].R << 16) | (px[i].G << 8) | px[i].B);
-        }
-
-        Assert.True(seen.Count > 200, $"the picture has only {seen.Count} colours in its samples ({shot})");
+        int colours = Pixels.DistinctColours(px);
+        Assert.True(colours > 200, $"the picture has only {colours} colours in its samples ({shot})");
 
         // The splash has gone: the sky shows above the middle of the screen, bluer at the top than lower down.
-        RlColor top = Mean(px, w, 600, 2, 80, 20), lower = Mean(px, w, 450, 150, 50, 30);
+        RlColor top = Pixels.Mean(px, w, 600, 2, 80, 20), lower = Pixels.Mean(px, w, 450, 150, 50, 30);
         Assert.True(top.B > 150 && top.B > top.R + 40, $"the top of the picture is not sky blue: ({top.R}, {top.G}, {top.B}) ({shot})");
         Assert.True(lower.R > top.R, $"the sky does not lighten towards the horizon: top ({top.R}, {top.G}, {top.B}), lower ({lower.R}, {lower.G}, {lower.B})");
 
         // The title in the menu's safety yellow, the play button in green, and the white truck on the turntable between the columns.
-        var accent = RlColorOf(MenuLook.accent);
-        int titleInk = Count(px, w, PlayScreen.titleRect, c => Math.Abs(c.R - accent.R) < 40 && Math.Abs(c.G - accent.G) < 40 && Math.Abs(c.B - accent.B) < 60);
+        var accent = Pixels.Of(MenuLook.accent);
+        int titleInk = Pixels.Count(px, w, PlayScreen.titleRect, c => Math.Abs(c.R - accent.R) < 40 && Math.Abs(c.G - accent.G) < 40 && Math.Abs(c.B - accent.B) < 60);
         Assert.True(titleInk > 1500, $"the title shows {titleInk} pixels of its colour in {PlayScreen.titleRect} ({shot})");
-        var go = RlColorOf(MenuLook.go);
-        int green = Count(px, w, PlayScreen.playRect, c => Math.Abs(c.R - go.R) < 30 && Math.Abs(c.G - go.G) < 30 && Math.Abs(c.B - go.B) < 30);
+        var go = Pixels.Of(MenuLook.go);
+        int green = Pixels.Count(px, w, PlayScreen.playRect, c => Math.Abs(c.R - go.R) < 30 && Math.Abs(c.G - go.G) < 30 && Math.Abs(c.B - go.B) < 30);
         Assert.True(green > PlayScreen.playRect.width * PlayScreen.playRect.height * 0.5f, $"the play button shows {green} pixels of its green ({shot})");
-        int truck = Count(px, w, new Rect(440, 200, 470, 300), c => c.R > 215 && c.G > 215 && c.B > 215);
+        int truck = Pixels.Count(px, w, new Rect(440, 200, 470, 300), c => c.R > 215 && c.G > 215 && c.B > 215);
         Assert.True(truck > 3000, $"the truck shows {truck} white pixels between the menu's columns ({shot})");
     }
 
@@ -97,39 +92,5 @@ public sealed class SmokeTests
         };
         (int exit, string output) = WindowProcess.RunProgram(program, Array.Empty<string>(), environment, (int)timeout.TotalMilliseconds);
         return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
-    }
-
-    private static RlColor RlColorOf(Haulyard.Engine.Color c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
-
-    private static RlColor Mean(ReadOnlySpan<RlColor> px, int w, int x0, int y0, int cw, int ch)
-    {
-        long r = 0, g = 0, b = 0;
-        for (int y = y0; y < y0 + ch; y++)
-        {
-            for (int x = x0; x < x0 + cw; x++)
-            {
-                RlColor c = px[(y * w) + x];
-                r += c.R;
-                g += c.G;
-                b += c.B;
-            }
-        }
-
-        int n = cw * ch;
-        return new RlColor((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
-    }
-
-    private static int Count(ReadOnlySpan<RlColor> px, int w, Rect r, Func<RlColor, bool> match)
-    {
-        int n = 0;
-        for (int y = (int)r.y; y < (int)r.yMax; y++)
-        {
-            for (int x = (int)r.x; x < (int)r.xMax; x++)
-            {
-                n += match(px[(y * w) + x]) ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Haulyard.Content.Menu;
 using Haulyard.Engine;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Tests.Menu;
 
 namespace Haulyard.Content.Tests.Menu;
 
@@ -117,17 +118,7 @@ internal sealed class MenuDriver
     }
 
     /// <summary>Moves over a button, presses and releases the left button there, one frame each: the click runs in the last frame.</summary>
-    public void Press(Button button)
-    {
-        host.Step();
-        Rect r = button.rectTransform.screenRect;
-        host.input.mousePosition = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
-        host.Step();
-        host.input.PressMouse(0);
-        host.Step();
-        host.input.ReleaseMouse(0);
-        host.Step();
-    }
+    public void Press(Button button) => Pointer.Click(host, button);
 
     public void Click(SceneObject screen, string name) => Click(Button(screen, name));
 

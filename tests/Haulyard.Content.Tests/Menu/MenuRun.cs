@@ -47,6 +47,14 @@ internal sealed class MenuRun : IDisposable
         }
     }
 
+    /// <summary>Level 1 (build index 1) has loaded, handed truck 0 and level 1 through the store.</summary>
+    public void AssertLevelOneWithTruckZero()
+    {
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(0, Settings.GetInt(StoredKeys.SelectedVehicle));
+        Assert.Equal(1, Settings.GetInt(StoredKeys.LoadLevel));
+    }
+
     public void Dispose() => host.Dispose();
 }
 

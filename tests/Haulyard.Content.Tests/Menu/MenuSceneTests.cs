@@ -46,70 +46,48 @@ public sealed class MenuSceneTests
         Assert.False(d.Button(d.garage, "Buy").sceneObject.activeSelf);
 
         d.Click(d.garage, "Drive");
-        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal(0, Settings.GetInt(StoredKeys.SelectedVehicle));
-        Assert.Equal(1, Settings.GetInt(StoredKeys.LoadLevel));
+        run.AssertLevelOneWithTruckZero();
     }
 
-    [Fact]
-    public void TheKeysAloneTakeANewPlayerToLevelOneAndBack()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheKeysAloneOrThePadAloneTakeANewPlayerToLevelOne(bool pad)
     {
         using MenuRun run = MenuRun.Start();
         MenuDriver d = run.driver;
+        void Confirm() => Press(d, pad, KeyCode.Return, GamepadButton.South);
+        void Down() => Press(d, pad, KeyCode.DownArrow, GamepadButton.DpadDown);
+        void Back() => Press(d, pad, KeyCode.Escape, GamepadButton.East);
 
-        // The first Enter shows the focus on the play button; the next presses it.
-        d.Tap(KeyCode.Return);
+        // The first press shows the focus on the play button; the arrows or the d-pad move it.
+        Confirm();
         Assert.Same(d.Button(d.play, "Play"), UiSystem.Of(run.host.engine).visibleFocus);
-        d.Tap(KeyCode.DownArrow);
+        Down();
         Assert.Same(d.Button(d.play, "Test drive"), UiSystem.focusedButton);
-        d.Tap(KeyCode.UpArrow);
-        d.Tap(KeyCode.Return);
-        run.AssertOnly(d.levels);
-
-        // Each screen puts the focus on its way on: the truck choice, then buying the truck, then driving it once it is bought.
-        Assert.Same(d.Button(d.levels, "Choose a truck"), UiSystem.focusedButton);
-        d.Tap(KeyCode.Escape);
+        Down();
+        Confirm();
+        run.AssertOnly(d.settings);
+        Back();
         run.AssertOnly(d.play);
+
+        // Each screen puts the focus on its way on: the level list on the truck choice, the garage on
+        // buying the truck, then on driving it once it is bought.
         Assert.Same(d.Button(d.play, "Play"), UiSystem.focusedButton);
-        d.Tap(KeyCode.Return);
-        d.Tap(KeyCode.Return);
+        Confirm();
+        run.AssertOnly(d.levels);
+        Assert.Same(d.Button(d.levels, "Choose a truck"), UiSystem.focusedButton);
+        Back();
+        run.AssertOnly(d.play);
+        Confirm();
+        Confirm();
         run.AssertOnly(d.garage);
         Assert.Same(d.Button(d.garage, "Buy"), UiSystem.focusedButton);
-        d.Tap(KeyCode.Return);
+        Confirm();
         Assert.True(MenuStore.IsOwned(0));
         Assert.Same(d.Button(d.garage, "Drive"), UiSystem.focusedButton);
-        d.Tap(KeyCode.Return);
-        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal(0, Settings.GetInt(StoredKeys.SelectedVehicle));
-        Assert.Equal(1, Settings.GetInt(StoredKeys.LoadLevel));
-    }
-
-    [Fact]
-    public void ThePadAloneTakesANewPlayerToLevelOne()
-    {
-        using MenuRun run = MenuRun.Start();
-        MenuDriver d = run.driver;
-
-        d.Pad(GamepadButton.South);
-        Assert.Same(d.Button(d.play, "Play"), UiSystem.focusedButton);
-        d.Pad(GamepadButton.DpadDown);
-        d.Pad(GamepadButton.DpadDown);
-        Assert.Same(d.Button(d.play, "Settings"), UiSystem.focusedButton);
-        d.Pad(GamepadButton.South);
-        run.AssertOnly(d.settings);
-        d.Pad(GamepadButton.East);
-        run.AssertOnly(d.play);
-
-        d.Pad(GamepadButton.DpadUp);
-        d.Pad(GamepadButton.DpadUp);
-        Assert.Same(d.Button(d.play, "Play"), UiSystem.focusedButton);
-        d.Pad(GamepadButton.South);
-        d.Pad(GamepadButton.South);
-        run.AssertOnly(d.garage);
-        d.Pad(GamepadButton.South);
-        d.Pad(GamepadButton.South);
-        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal(0, Settings.GetInt(StoredKeys.SelectedVehicle));
+        Confirm();
+        run.AssertLevelOneWithTruckZero();
     }
 
     [Fact]
@@ -213,6 +191,18 @@ public sealed class MenuSceneTests
         int before = run.sounds.Count(click);
         d.Click(on, button);
         Assert.Equal(before + 1, run.sounds.Count(click));
+    }
+
+    private static void Press(MenuDriver d, bool pad, KeyCode key, GamepadButton button)
+    {
+        if (pad)
+        {
+            d.Pad(button);
+        }
+        else
+        {
+            d.Tap(key);
+        }
     }
 
     private static int LitStars(MenuDriver d, int level)
