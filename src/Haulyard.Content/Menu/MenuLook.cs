@@ -55,12 +55,13 @@ public static class MenuLook
     private static readonly Color Pressed = new(0.78f, 0.78f, 0.78f, 1f);
     private static readonly Color Disabled = new(1f, 1f, 1f, 0.5f);
 
-    /// <summary>A screen root: a navigation canvas (keys and pad move the focus), faded in each time it shows.</summary>
+    /// <summary>A screen root: a navigation canvas (keys and pad move the focus), faded in each time it shows, its buttons giving under a press.</summary>
     public static Canvas Screen(string name, int sortingOrder, bool active)
     {
         Canvas canvas = UiFactory.CreateCanvas(name, sortingOrder);
         canvas.navigation = true;
         canvas.sceneObject.AddComponent<ScreenFade>();
+        canvas.sceneObject.AddComponent<PressNudge>();
         canvas.sceneObject.SetActive(active);
         return canvas;
     }

@@ -34,6 +34,7 @@ public sealed class ScreenFade : Behaviour
     private bool gathered;
     private bool shownBefore;
     private bool fadingOut;
+    private bool fadingIn;
     private float shownFor;
     private float applied = -1f;
 
@@ -55,9 +56,9 @@ public sealed class ScreenFade : Behaviour
 
         fadingOut = !shownBefore && firstShowSeconds > 0f;
         shownBefore = true;
-        bool full = fadingOut || !fadeIn;
-        shownFor = full ? seconds : 0f;
-        Apply(full ? 1f : 0f);
+        fadingIn = !fadingOut && fadeIn;
+        shownFor = 0f;
+        Apply(fadingIn ? 0f : 1f);
     }
 
     protected override void OnDisable() => Apply(1f);
@@ -71,7 +72,7 @@ public sealed class ScreenFade : Behaviour
 
         shownFor += Time.unscaledDeltaTime;
         float length = seconds > 0f ? seconds : 0.0001f;
-        float k = Mathf.Clamp01(shownFor / length);
+        float k = fadingIn ? Mathf.Clamp01(shownFor / length) : 1f;
         if (fadingOut)
         {
             k = System.MathF.Min(k, Mathf.Clamp01((firstShowSeconds - shownFor) / length));
