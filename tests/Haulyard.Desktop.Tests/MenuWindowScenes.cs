@@ -21,11 +21,13 @@ public static class MenuWindowScenes
     public static readonly Dictionary<string, string> shots = new()
     {
         ["play"] = "menu-play",
+        ["play-focus"] = "menu-play-focus",
         ["settings"] = "menu-settings",
         ["levels"] = "menu-levels",
         ["garage"] = "menu-garage",
         ["garage-buy-first"] = "menu-garage-message",
         ["loading"] = "menu-loading",
+        ["notice"] = "menu-notice",
     };
 
     public static readonly string[] languages = { "en", "zh" };

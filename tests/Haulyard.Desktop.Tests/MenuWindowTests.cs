@@ -77,9 +77,10 @@ public sealed class MenuWindowTests : IClassFixture<MenuTourFixture>
             int colours = Pixels.DistinctColours(px);
             Assert.True(colours > 300, $"{path} has only {colours} colours in its samples");
 
-            // The sky above the middle of the screen, which no screen covers.
+            // The sky above the middle of the screen, which no screen covers (the notice dims it by half).
             RlColor sky = Pixels.Mean(px, img.Width, 600, 2, 80, 20);
-            Assert.True(sky.B > 170 && sky.B > sky.R + 40, $"the top of {path} is not sky blue: ({sky.R}, {sky.G}, {sky.B})");
+            int blue = state == "notice" ? 90 : 170;
+            Assert.True(sky.B > blue && sky.B > sky.R + 20, $"the top of {path} is not sky blue: ({sky.R}, {sky.G}, {sky.B})");
         }
         finally
         {

@@ -57,12 +57,12 @@ internal sealed class MenuDriver
 
     /// <summary>
     /// What the menu can show, each reached from the play screen (the splash from the menu's first
-    /// frame): its screens, the garage's two messages, the loading screen in the frames before the level
+    /// frame): its screens, the play screen with the keys' focus on its second button, the garage's two messages, the loading screen in the frames before the level
     /// builds, and the no-video notice (which the desktop never needs: it is shown as the publisher would).
     /// </summary>
     public static readonly string[] states =
     {
-        "splash", "play", "settings", "levels", "garage", "garage-less-cash", "garage-buy-first", "loading", "notice",
+        "splash", "play", "play-focus", "settings", "levels", "garage", "garage-less-cash", "garage-buy-first", "loading", "notice",
     };
 
     /// <summary>Brings up <paramref name="state"/> (one of <see cref="states"/>) from the play screen, as a player gets there.</summary>
@@ -70,6 +70,10 @@ internal sealed class MenuDriver
     {
         switch (state)
         {
+            case "play-focus":
+                Tap(KeyCode.Return);
+                Tap(KeyCode.DownArrow);
+                break;
             case "settings":
                 Click(play, "Settings");
                 break;
