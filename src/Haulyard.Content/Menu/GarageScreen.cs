@@ -52,6 +52,7 @@ public static class GarageScreen
         // While the truck on show is not owned, the buy button comes first and takes the focus; once bought, the drive button does.
         buy.preferredFocus = true;
         drive.preferredFocus = true;
+        m.DefaultButton3 = drive.sceneObject;
 
         var arrow = new Vector2(200f, MenuLook.ButtonHeight);
         MenuLook.Button(root, "Previous", "garage_previous", UiAnchor.TopLeft, new Vector2(480f, 500f), arrow, () => m.carSelectionOptions(2));

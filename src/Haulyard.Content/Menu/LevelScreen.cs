@@ -71,6 +71,7 @@ public static class LevelScreen
         Button next = MenuLook.Button(p, "Choose a truck", "level_next", UiAnchor.Bottom, new Vector2(0f, -16f), new Vector2(InfoWidth - 32f, MenuLook.ButtonHeight),
             () => m.levelScreenOption(0), ButtonRole.Go);
         next.preferredFocus = true;
+        m.DefaultButton2 = next.sceneObject;
 
         PlayScreen.KeyHints(root);
     }

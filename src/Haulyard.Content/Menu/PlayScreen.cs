@@ -41,6 +41,7 @@ public static class PlayScreen
             m.starsCalculate();
         }, ButtonRole.Go, fontSize: 28);
         play.preferredFocus = true;
+        m.DefaultButton = play.sceneObject;
         MenuLook.Button(c, "Test drive", "menu_test_drive", UiAnchor.TopLeft, new Vector2(16f, 86f), size,
             () => SceneManager.LoadScene(TestDriveScene.Name), click: parts.click);
         MenuLook.Button(c, "Settings", "menu_settings", UiAnchor.TopLeft, new Vector2(16f, 156f), size, () => m.playScreenOptions(2));
