@@ -14,6 +14,7 @@ var all = new List<IBenchmark>
     new LevelBenchmark(),
     new TrafficBenchmark(),
     new SoundBenchmark(),
+    new TownBenchmark(),
     new StartupBenchmark(),
 };
 

@@ -26,6 +26,7 @@ public static class GameContent
             engine.RegisterScene(LevelScenes.NameOf(n), scene => LevelScenes.Build(n, scene));
         }
 
+        engine.RegisterScene(Town.VeldmarkScene.Name, Town.VeldmarkScene.Build);
         engine.RegisterScene(TestDrive.TestDriveScene.Name, TestDrive.TestDriveScene.Build);
     }
 

@@ -1,0 +1,232 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Text;
+using Haulyard.Content.Town;
+using Haulyard.Engine;
+using Haulyard.Packages.Navigation;
+using Xunit;
+
+namespace Haulyard.Content.Tests.Town;
+
+/// <summary>The town built in a headless engine, its colliders taken into the physics.</summary>
+internal sealed class OpenTown : IDisposable
+{
+    public OpenTown()
+    {
+        host = new HeadlessHost();
+        town = VeldmarkScene.BuildTown();
+        host.Step(0.02f);
+    }
+
+    public HeadlessHost host { get; }
+
+    public TownBuild town { get; }
+
+    /// <summary>Every collider of the town that a truck can run into: no triggers, not the ground.</summary>
+    public List<Collider> Solids()
+    {
+        var all = new List<Collider>();
+        town.root.GetComponentsInChildren(all, includeInactive: false);
+        all.RemoveAll(c => c.isTrigger || c is GroundCollider);
+        return all;
+    }
+
+    /// <summary>What stands on a level rectangle (given by its corners) from just above the ground up to a truck's height.</summary>
+    public static string? FirstInside(List<Collider> solids, Vector3[] corners, float margin, Func<Collider, bool>? ignore = null)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (Vector3 c in corners)
+        {
+            minX = MathF.Min(minX, c.X);
+            maxX = MathF.Max(maxX, c.X);
+            minZ = MathF.Min(minZ, c.Z);
+            maxZ = MathF.Max(maxZ, c.Z);
+        }
+
+        var box = Bounds.FromMinMax(new Vector3(minX + margin, TownMap.GroundY + 0.02f, minZ + margin), new Vector3(maxX - margin, 4f, maxZ - margin));
+        foreach (Collider c in solids)
+        {
+            Bounds b = c.bounds;
+            bool overlaps = b.min.X < box.max.X && box.min.X < b.max.X && b.min.Y < box.max.Y && box.min.Y < b.max.Y && b.min.Z < box.max.Z && box.min.Z < b.max.Z;
+            if (overlaps && (ignore == null || !ignore(c)))
+            {
+                return $"{c.sceneObject.name} ({c.GetType().Name} at {b.center}, size {b.size})";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The height of the first solid surface under a point, seen from 20 m above, and what it is.</summary>
+    public static (float height, Collider? what) GroundUnder(Vector3 p)
+    {
+        var from = new Vector3(p.X, 20f, p.Z);
+        return Physics.Raycast(from, -Vector3.UnitY, 40f, out RaycastHit hit, Physics.DefaultRaycastLayers, hitTriggers: false)
+            ? (hit.point.Y, hit.collider)
+            : (float.NaN, null);
+    }
+
+    public void Dispose() => host.Dispose();
+}
+
+/// <summary>The places levels start and end at: on the ground, clear of obstacles, and joined to the depot by road.</summary>
+public sealed class TownPlacesTests
+{
+    [Fact]
+    public void EveryPlaceLiesOnTheGroundClearOfEverythingATruckCouldHit()
+    {
+        using var open = new OpenTown();
+        List<Collider> solids = open.Solids();
+        var faults = new StringBuilder();
+        foreach (TownPlace place in TownMap.places)
+        {
+            string? inside = OpenTown.FirstInside(solids, place.Corners(), 0.05f);
+            if (inside != null)
+            {
+                faults.AppendLine($"{place.name}: {inside} stands in it");
+            }
+
+            // The floor under the middle and near each corner is the drivable ground, not a kerb or a slab.
+            var probes = new List<Vector3> { place.centre };
+            foreach (Vector3 corner in place.Corners())
+            {
+                probes.Add(Vector3.Lerp(corner, place.centre, 0.1f));
+            }
+
+            foreach (Vector3 p in probes)
+            {
+                (float height, Collider? what) = OpenTown.GroundUnder(p);
+                if (MathF.Abs(height - TownMap.GroundY) > 0.02f || what is not GroundCollider)
+                {
+                    faults.AppendLine($"{place.name}: the floor at {p} is {what?.sceneObject.name ?? "nothing"} at {height}");
+                }
+            }
+
+            if (MathF.Abs(place.centre.Y - TownMap.GroundY) > 1e-4f)
+            {
+                faults.AppendLine($"{place.name}: its centre is at height {place.centre.Y}, not on the ground");
+            }
+        }
+
+        Assert.True(faults.Length == 0, faults.ToString());
+    }
+
+    [Fact]
+    public void EveryLevelStartsWithRoomForTheWholeRigOnTheGround()
+    {
+        using var open = new OpenTown();
+        List<Collider> solids = open.Solids();
+        var faults = new StringBuilder();
+        for (int level = 1; level <= 15; level++)
+        {
+            TownPose start = TownMap.LevelStart(level);
+
+            // A rig of 16.5 m: the cab 2 m ahead of the pose, the trailer's end 15 m behind it, 3.2 m wide.
+            Vector3 f = start.forward, r = start.right * 1.6f;
+            Vector3 front = start.position + (f * 2f), back = start.position - (f * 15f);
+            Vector3[] footprint = { front - r, front + r, back + r, back - r };
+            string? inside = OpenTown.FirstInside(solids, footprint, 0f);
+            if (inside != null)
+            {
+                faults.AppendLine($"level {level}: {inside} stands where the rig starts");
+            }
+
+            (float height, Collider? what) = OpenTown.GroundUnder(start.position);
+            if (MathF.Abs(height - TownMap.GroundY) > 0.02f || what is not GroundCollider)
+            {
+                faults.AppendLine($"level {level}: the start stands on {what?.sceneObject.name ?? "nothing"} at {height}");
+            }
+
+            TownPlace goal = TownMap.LevelGoal(level);
+            if (TownRoads.LevelDistance(goal.centre, start.position) < 30f && level != 1 && level != 14)
+            {
+                faults.AppendLine($"level {level}: the goal {goal.name} is only {TownRoads.LevelDistance(goal.centre, start.position):F0} m from the start");
+            }
+        }
+
+        Assert.True(faults.Length == 0, faults.ToString());
+    }
+
+    [Fact]
+    public void EveryPlaceIsReachedFromTheDepotAlongLanesATruckFitsThrough()
+    {
+        using var open = new OpenTown();
+        RoadGraph graph = TownMap.CreateRoadGraph();
+        var faults = new StringBuilder();
+        foreach (TownPlace place in TownMap.places)
+        {
+            int node = graph.NearestNode(place.access);
+            if (node < 0 || TownRoads.LevelDistance(graph.GetNode(node), place.access) > 0.5f)
+            {
+                faults.AppendLine($"{place.name}: its access {place.access} is not on the road graph");
+                continue;
+            }
+
+            List<Vector3> route = TownMap.Route(TownMap.depotStart.position, place.access, 4f);
+            if (route.Count < 2)
+            {
+                faults.AppendLine($"{place.name}: no route from the depot");
+                continue;
+            }
+
+            // A truck 2.6 m wide sweeps the way at the height of its body; only the warehouse's shut doors may stand in it.
+            for (int i = 0; i + 1 < route.Count; i++)
+            {
+                Vector3 a = route[i] + new Vector3(0f, 1.7f, 0f), b = route[i + 1] + new Vector3(0f, 1.7f, 0f);
+                float length = Vector3.Distance(a, b);
+                if (length < 0.01f)
+                {
+                    continue;
+                }
+
+                if (Physics.SphereCast(a, 1.3f, (b - a) / length, out RaycastHit hit, length, Physics.DefaultRaycastLayers, hitTriggers: false)
+                    && !hit.sceneObject.name.StartsWith("Warehouse door", StringComparison.Ordinal))
+                {
+                    faults.AppendLine($"{place.name}: the way from the depot runs into {hit.sceneObject.name} at {hit.point}");
+                    break;
+                }
+            }
+        }
+
+        Assert.True(faults.Length == 0, faults.ToString());
+    }
+
+    [Theory]
+    [InlineData(-200f, 0f, 90f)]
+    [InlineData(-80f, 40f, 0f)]
+    [InlineData(-80f, 40f, 180f)]
+    [InlineData(-360f, 100f, 0f)]
+    [InlineData(100f, TownRoads.RingNorth, 90f)]
+    public void RoutesKeepToTheLaneOnTheRightOfTheWay(float x, float z, float heading)
+    {
+        // A drive of 90 m straight on from a point of a road keeps 3 m to the right of its centre line.
+        var start = new Vector3(x, 0f, z);
+        Vector3 dir = TownPose.Heading(heading), right = TownPose.Heading(heading + 90f);
+        List<Vector3> route = TownMap.Route(start + (right * TownMap.LaneOffset), start + (dir * 90f) + (right * TownMap.LaneOffset), 5f);
+        Assert.True(route.Count > 12, $"no route along {start} heading {heading}");
+        for (int i = 0; i < route.Count - 1; i++)
+        {
+            float across = Vector3.Dot(route[i] - start, right);
+            Assert.True(MathF.Abs(across - TownMap.LaneOffset) < 0.3f, $"point {i} of the drive at {route[i]} lies {across:F2} m right of the centre line");
+        }
+    }
+
+    [Fact]
+    public void EveryLevelHasAStartAndAGoalOfItsOwnArea()
+    {
+        Assert.Equal(TownMap.depotStart, TownMap.LevelStart(1));
+        Assert.Equal(TownMap.depotStart, TownMap.StartIn(TownArea.Depot));
+        Assert.Equal(TownMap.harbourStart, TownMap.LevelStart(9));
+        Assert.Same(TownMap.marketCarPark, TownMap.LevelGoal(2));
+        Assert.Same(TownMap.finalDock, TownMap.LevelGoal(15));
+        var goals = new HashSet<TownPlace>();
+        for (int level = 1; level <= 15; level++)
+        {
+            goals.Add(TownMap.LevelGoal(level));
+            Assert.Contains(TownMap.LevelGoal(level), TownMap.places);
+        }
+
+        Assert.Equal(15, goals.Count);
+    }
+}
