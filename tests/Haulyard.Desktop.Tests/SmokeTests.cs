@@ -67,15 +67,16 @@ public sealed class SmokeTests
         Assert.True(top.B > 150 && top.B > top.R + 40, $"the top of the picture is not sky blue: ({top.R}, {top.G}, {top.B}) ({shot})");
         Assert.True(lower.R > top.R, $"the sky does not lighten towards the horizon: top ({top.R}, {top.G}, {top.B}), lower ({lower.R}, {lower.G}, {lower.B})");
 
-        // The title in the menu's safety yellow, the play button in green, and the white truck on the turntable between the columns.
+        // The title in the menu's safety yellow, the play button in green, and the truck on the turntable between the columns.
         var accent = Pixels.Of(MenuLook.accent);
         int titleInk = Pixels.Count(px, w, PlayScreen.titleRect, c => Math.Abs(c.R - accent.R) < 40 && Math.Abs(c.G - accent.G) < 40 && Math.Abs(c.B - accent.B) < 60);
         Assert.True(titleInk > 1500, $"the title shows {titleInk} pixels of its colour in {PlayScreen.titleRect} ({shot})");
         var go = Pixels.Of(MenuLook.go);
         int green = Pixels.Count(px, w, PlayScreen.playRect, c => Math.Abs(c.R - go.R) < 30 && Math.Abs(c.G - go.G) < 30 && Math.Abs(c.B - go.B) < 30);
         Assert.True(green > PlayScreen.playRect.width * PlayScreen.playRect.height * 0.5f, $"the play button shows {green} pixels of its green ({shot})");
-        int truck = Pixels.Count(px, w, new Rect(440, 200, 470, 300), c => c.R > 215 && c.G > 215 && c.B > 215);
-        Assert.True(truck > 3000, $"the truck shows {truck} white pixels between the menu's columns ({shot})");
+        // The truck turns, so it is found by what it shows from every side: its black tyres, chassis and glass.
+        int truck = Pixels.Count(px, w, new Rect(440, 240, 470, 280), c => c.R < 45 && c.G < 45 && c.B < 55);
+        Assert.True(truck > 3000, $"the truck shows {truck} near-black pixels of tyres, chassis and glass between the menu's columns ({shot})");
     }
 
     /// <summary>Runs the built game with an automation script and a data folder of its own.</summary>
