@@ -3,24 +3,6 @@ using Haulyard.Engine;
 
 namespace Haulyard.Content.Procedural;
 
-/// <summary>The parts of a built car: its root, the four wheels (front left, front right, rear left, rear right) and its ray point.</summary>
-public sealed class CarParts
-{
-    public CarParts(SceneObject root, Transform[] wheels, Transform rayPoint)
-    {
-        this.root = root;
-        this.wheels = wheels;
-        this.rayPoint = rayPoint;
-    }
-
-    public SceneObject root { get; }
-
-    public Transform[] wheels { get; }
-
-    /// <summary>At the front bumper; its local −X axis looks along the car's direction of travel.</summary>
-    public Transform rayPoint { get; }
-}
-
 /// <summary>
 /// A small saloon car, about 4.2 m long: a painted body and roof, a glasshouse, lamps, and four
 /// wheels as separate children so they can spin. The origin is on the ground under the car's middle,

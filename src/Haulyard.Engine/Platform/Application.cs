@@ -2,27 +2,6 @@ using System;
 
 namespace Haulyard.Engine;
 
-/// <summary>Opens web addresses in the user's browser.</summary>
-public interface IBrowser
-{
-    /// <summary>Opens an http(s) address that the engine has already checked.</summary>
-    void Open(Uri address);
-}
-
-/// <summary>Records the addresses asked for (headless runs and tests).</summary>
-public sealed class RecordingBrowser : IBrowser
-{
-    public Uri? lastOpened { get; private set; }
-
-    public int openCount { get; private set; }
-
-    public void Open(Uri address)
-    {
-        lastOpened = address;
-        openCount++;
-    }
-}
-
 /// <summary>The running game: its language, its folders, opening addresses and quitting.</summary>
 public static class Application
 {
@@ -80,33 +59,5 @@ public static class Application
         }
 
         return "en";
-    }
-}
-
-/// <summary>The size of the game's screen in pixels.</summary>
-public static class Screen
-{
-    public static int width => GameEngine.current.render.screenWidth;
-
-    public static int height => GameEngine.current.render.screenHeight;
-}
-
-/// <summary>Saves pictures of the screen.</summary>
-public static class ScreenCapture
-{
-    /// <summary>
-    /// Saves the next drawn frame as a PNG at a whole multiple of the screen resolution. A relative
-    /// file name lands in the screenshots folder of the user's data folder.
-    /// </summary>
-    public static void CaptureScreenshot(string fileName, int superSize = 1)
-    {
-        if (string.IsNullOrWhiteSpace(fileName))
-        {
-            Log.Line("A screenshot was asked for without a file name");
-            return;
-        }
-
-        string path = System.IO.Path.IsPathRooted(fileName) ? fileName : System.IO.Path.Combine(DataPaths.screenshotDirectory, fileName);
-        GameEngine.current.render.RequestScreenshot(path, Math.Clamp(superSize, 1, 8));
     }
 }

@@ -2,19 +2,6 @@ using System;
 
 namespace Haulyard.Engine;
 
-public enum FilterMode
-{
-    Point,
-    Bilinear,
-    Trilinear,
-}
-
-public enum TextureWrapMode
-{
-    Repeat,
-    Clamp,
-}
-
 /// <summary>A picture of RGBA pixels, row 0 at the top. Call <see cref="Apply"/> after changing pixels.</summary>
 public sealed class Texture2D
 {

@@ -1,56 +1,6 @@
-using System.Collections.Generic;
 using System.Numerics;
 
 namespace Haulyard.Engine;
-
-public enum GuiCommandKind
-{
-    Texture,
-    Button,
-    Label,
-    Box,
-}
-
-/// <summary>One thing the GUI pass asked to draw, in screen pixels with the origin at the top left.</summary>
-public struct GuiCommand
-{
-    public GuiCommandKind kind;
-    public Rect rect;
-    public Texture2D? texture;
-    public Color color;
-    public string? text;
-    public int depth;
-    public int order;
-    public bool hovered;
-    public bool pressed;
-}
-
-/// <summary>The GUI pass's commands of one frame, drawn deepest first (lower depth on top), in call order within a depth.</summary>
-public sealed class GuiCommandList
-{
-    private readonly List<GuiCommand> commands = new(64);
-    private readonly Comparer comparer = new();
-
-    public int count => commands.Count;
-
-    public GuiCommand this[int index] => commands[index];
-
-    internal void Clear() => commands.Clear();
-
-    internal void Add(GuiCommand c)
-    {
-        c.order = commands.Count;
-        commands.Add(c);
-    }
-
-    /// <summary>Sorts into drawing order: higher depth first, then call order.</summary>
-    public void SortForDrawing() => commands.Sort(comparer);
-
-    private sealed class Comparer : IComparer<GuiCommand>
-    {
-        public int Compare(GuiCommand x, GuiCommand y) => x.depth != y.depth ? y.depth.CompareTo(x.depth) : x.order.CompareTo(y.order);
-    }
-}
 
 /// <summary>
 /// The immediate-mode GUI used from OnGUI: textures, labels and buttons in screen rectangles (pixels,
@@ -113,19 +63,5 @@ public static class GUI
             pressed = held,
         });
         return clicked;
-    }
-}
-
-internal sealed class GuiState
-{
-    public readonly GuiCommandList commands = new();
-    public Color color = Color.white;
-    public int depth;
-
-    public void BeginPass()
-    {
-        commands.Clear();
-        color = Color.white;
-        depth = 0;
     }
 }
