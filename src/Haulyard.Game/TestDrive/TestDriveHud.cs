@@ -36,6 +36,12 @@ public sealed class TestDriveHud : Behaviour
     public Text? stateLabel;
     public Text? messageLabel;
 
+    /// <summary>The long bay for truck and trailer and the short bay for the truck alone: centre, and size across and along.</summary>
+    public Vector3 longBayCentre;
+    public Vector2 longBaySize;
+    public Vector3 shortBayCentre;
+    public Vector2 shortBaySize;
+
     public SceneObject? pedals;
     public SceneObject? steerButtons;
     public SceneObject? wheel;
@@ -232,7 +238,7 @@ public sealed class TestDriveHud : Behaviour
     }
 
     /// <summary>1 when the rig (truck and trailer) stands wholly in the long bay, 2 when the solo truck stands in the short one, else 0.</summary>
-    private static int InBay(VehicleController truck)
+    private int InBay(VehicleController truck)
     {
         if (truck.speedKmh > 1f)
         {
@@ -242,11 +248,11 @@ public sealed class TestDriveHud : Behaviour
         Trailer? t = truck.hitch?.trailer;
         if (t != null && truck.hitch!.isHitched)
         {
-            return Inside(truck.transform, TestDriveScene.longBayCentre, TestDriveScene.longBaySize, 1.2f, 3.2f, -3.4f)
-                && Inside(t.transform, TestDriveScene.longBayCentre, TestDriveScene.longBaySize, 1.27f, 6.8f, -6.8f) ? 1 : 0;
+            return Inside(truck.transform, longBayCentre, longBaySize, 1.2f, 3.2f, -3.4f)
+                && Inside(t.transform, longBayCentre, longBaySize, 1.27f, 6.8f, -6.8f) ? 1 : 0;
         }
 
-        return Inside(truck.transform, TestDriveScene.shortBayCentre, TestDriveScene.shortBaySize, 1.2f, 3.2f, -3.4f) ? 2 : 0;
+        return Inside(truck.transform, shortBayCentre, shortBaySize, 1.2f, 3.2f, -3.4f) ? 2 : 0;
     }
 
     // Whether the four corners of a body's footprint lie inside a bay.
