@@ -283,46 +283,6 @@ public sealed class TownPatch
     }
 }
 
-/// <summary>A placed piece of scenery.</summary>
-public sealed class PatchPart
-{
-    public PatchPart(string name, Mesh mesh, Matrix4x4 placement, Material[] materials)
-    {
-        this.name = name;
-        this.mesh = mesh;
-        this.placement = placement;
-        this.materials = materials;
-    }
-
-    public string name { get; }
-
-    public Mesh mesh { get; }
-
-    /// <summary>Local to world, System.Numerics convention (p' = p * M).</summary>
-    public Matrix4x4 placement { get; }
-
-    public Material[] materials { get; }
-}
-
-/// <summary>A truck of the patch: its models, its paint and the lane it drives.</summary>
-public sealed class PatchVehicle
-{
-    public VehicleBlueprint tractor = null!;
-    public VehicleBlueprint? trailer;
-    public TruckMaterials materials = null!;
-    public Vector3 start;
-    public Vector3 direction;
-    public float speed;
-    public float offset;
-    public float loopLength;
-
-    /// <summary>The trailer's origin in the tractor's space (the kingpin on the fifth wheel).</summary>
-    public Vector3 trailerOffset;
-
-    /// <summary>The lane it drives, as the traffic component takes it.</summary>
-    public LaneRun lane => new(start, direction, speed, offset, loopLength, trailerOffset);
-}
-
 /// <summary>The patch's materials: one per kind of surface, shared by every part of that kind.</summary>
 internal sealed class TownMaterials
 {
