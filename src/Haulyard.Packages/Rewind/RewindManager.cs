@@ -13,8 +13,7 @@ namespace Haulyard.Packages.Rewind;
 /// </summary>
 public sealed class RewindManager : Behaviour
 {
-    [ThreadStatic]
-    private static RewindManager? shared;
+    private bool claimed;
 
     /// <summary>Seconds of motion kept (at least 20).</summary>
     public float recordSeconds = 30f;
@@ -25,7 +24,8 @@ public sealed class RewindManager : Behaviour
     /// <summary>Neither records nor starts a rewind while set.</summary>
     public bool frozen;
 
-    public static RewindManager? instance => shared is { isDestroyed: false } ? shared : null;
+    /// <summary>The rewind of the running game: the first manager to wake; null when there is none.</summary>
+    public static RewindManager? instance => SingleInstance.Get<RewindManager>();
 
     public bool isRewinding { get; private set; }
 
@@ -72,28 +72,20 @@ public sealed class RewindManager : Behaviour
 
     protected override void Awake()
     {
-        if (shared != null && !shared.isDestroyed && shared != this)
+        claimed = SingleInstance.Claim(this);
+        if (!claimed)
         {
             Log.Line($"A second rewind manager on '{name}' was ignored");
-            return;
         }
-
-        shared = this;
     }
 
     protected override void OnDisable() => StopRewind();
 
-    protected override void OnDestroy()
-    {
-        if (shared == this)
-        {
-            shared = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this);
 
     protected override void FixedUpdate()
     {
-        if (shared != this || frozen)
+        if (!claimed || frozen)
         {
             return;
         }

@@ -13,6 +13,7 @@ public sealed class Rewindable : Behaviour
     private Snapshot[] ring = Array.Empty<Snapshot>();
     private int newest = -1;
     private bool wasKinematic;
+    private Snapshot shown;
 
     /// <summary>Steps recorded and not yet played back.</summary>
     public int recordedSteps { get; private set; }
@@ -37,14 +38,13 @@ public sealed class Rewindable : Behaviour
         }
 
         newest = (newest + 1) % ring.Length;
-        ring[newest] = body != null
-            ? new Snapshot(body.position, body.rotation, body.velocity, body.angularVelocity)
-            : new Snapshot(transform.position, transform.rotation, Vector3.Zero, Vector3.Zero);
+        ring[newest] = Now();
         recordedSteps = Math.Min(recordedSteps + 1, ring.Length);
     }
 
     internal void BeginPlayback()
     {
+        shown = Now();
         if (body != null)
         {
             wasKinematic = body.isKinematic;
@@ -61,6 +61,7 @@ public sealed class Rewindable : Behaviour
         }
 
         Snapshot s = ring[newest];
+        shown = s;
         if (body != null)
         {
             body.MovePosition(s.position);
@@ -81,20 +82,13 @@ public sealed class Rewindable : Behaviour
         return false;
     }
 
-    /// <summary>Ends playback where it reached: the body moves on from that point with the velocities recorded there.</summary>
+    /// <summary>
+    /// Ends playback on the pose last shown (the record's step the playback reached, or where the object
+    /// stood when no step was played back): the body moves on from there with the velocities of that moment.
+    /// </summary>
     internal void EndPlayback()
     {
-        if (recordedSteps == 0)
-        {
-            if (body != null)
-            {
-                body.isKinematic = wasKinematic;
-            }
-
-            return;
-        }
-
-        Snapshot s = ring[newest];
+        Snapshot s = shown;
         if (body != null)
         {
             body.isKinematic = wasKinematic;
@@ -119,6 +113,10 @@ public sealed class Rewindable : Behaviour
     }
 
     protected override void OnDisable() => RewindManager.registry.Remove(this);
+
+    private Snapshot Now() => body != null
+        ? new Snapshot(body.position, body.rotation, body.velocity, body.angularVelocity)
+        : new Snapshot(transform.position, transform.rotation, Vector3.Zero, Vector3.Zero);
 
     private readonly record struct Snapshot(Vector3 position, Quaternion rotation, Vector3 velocity, Vector3 angularVelocity);
 }

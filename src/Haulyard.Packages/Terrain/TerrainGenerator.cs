@@ -8,20 +8,19 @@ namespace Haulyard.Packages.Terrain;
 /// <summary>
 /// Scatters scenery (trees, bushes, rocks, grass tufts) over terrain areas. There is one generator per
 /// running game; each area holds at most one layer, the layer knows what to scatter. Generation
-/// either places everything at once or spreads the work over frames.
+/// either places everything at once or spreads the work over frames; a new generation replaces one
+/// under way, and switching the generator off stops it where it stands.
 /// </summary>
 public sealed class TerrainGenerator : Behaviour
 {
-    [ThreadStatic]
-    private static TerrainGenerator? shared;
-
     private readonly List<TerrainArea> areas = new();
+    private Coroutine? running;
 
     /// <summary>Items placed per frame when generation is spread over frames.</summary>
     public int itemsPerFrame = 40;
 
     /// <summary>The generator of the running game; null until one wakes.</summary>
-    public static TerrainGenerator? instance => shared is { isDestroyed: false } ? shared : null;
+    public static TerrainGenerator? instance => SingleInstance.Get<TerrainGenerator>();
 
     /// <summary>The area that layers are installed into: the first enabled area; null when none.</summary>
     public TerrainArea? currentArea
@@ -45,6 +44,7 @@ public sealed class TerrainGenerator : Behaviour
     /// <summary>Generates the scenery of every area; at once when <paramref name="instant"/>, else over the next frames.</summary>
     public void Generate(bool instant)
     {
+        StopRun();
         if (instant)
         {
             for (int i = 0; i < areas.Count; i++)
@@ -59,7 +59,14 @@ public sealed class TerrainGenerator : Behaviour
         }
 
         isGenerating = true;
-        StartCoroutine(GenerateOverFrames());
+        Coroutine? run = StartCoroutine(GenerateOverFrames());
+        if (run == null)
+        {
+            isGenerating = false;
+        }
+
+        // The first step runs at once and may already have finished the work.
+        running = isGenerating ? run : null;
     }
 
     internal void Register(TerrainArea area)
@@ -74,21 +81,33 @@ public sealed class TerrainGenerator : Behaviour
 
     protected override void Awake()
     {
-        if (shared != null && !shared.isDestroyed && shared != this)
+        if (!SingleInstance.Claim(this))
         {
-            Log.Line($"A second terrain generator on '{name}' was ignored; '{shared.name}' stays the generator");
-            return;
+            Log.Line($"A second terrain generator on '{name}' was ignored; '{instance!.name}' stays the generator");
         }
-
-        shared = this;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
-        if (shared == this)
+        if (isGenerating)
         {
-            shared = null;
+            Log.Line($"Terrain generation on '{name}' stopped part-way: the generator was switched off");
         }
+
+        StopRun();
+    }
+
+    protected override void OnDestroy() => SingleInstance.Release(this);
+
+    private void StopRun()
+    {
+        if (running != null)
+        {
+            StopCoroutine(running);
+            running = null;
+        }
+
+        isGenerating = false;
     }
 
     private IEnumerator GenerateOverFrames()
@@ -102,6 +121,7 @@ public sealed class TerrainGenerator : Behaviour
             }
         }
 
+        running = null;
         isGenerating = false;
     }
 }
