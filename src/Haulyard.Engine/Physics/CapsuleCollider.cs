@@ -19,31 +19,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            centerValue = value;
-            MarkShapeChanged();
-        }
+        set => ChangeShape(ref centerValue, value);
     }
 
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            radiusValue = value;
-            MarkShapeChanged();
-        }
+        set => ChangeShape(ref radiusValue, value);
     }
 
     public float height
     {
         get => heightValue;
-        set
-        {
-            heightValue = value;
-            MarkShapeChanged();
-        }
+        set => ChangeShape(ref heightValue, value);
     }
 
     /// <summary>The long axis: 0 X, 1 Y, 2 Z. Other values are logged and leave the axis as it was.</summary>

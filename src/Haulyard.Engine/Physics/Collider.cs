@@ -144,6 +144,13 @@ public abstract class Collider : SwitchableComponent
     /// </summary>
     internal abstract void BuildShapes(Vector3 position, Quaternion rotation, Vector3 scale, bool onBody, List<RigidBodyShape> into);
 
+    /// <summary>Sets a value the shape is made from and has the shape rebuilt.</summary>
+    protected void ChangeShape<T>(ref T field, T value)
+    {
+        field = value;
+        MarkShapeChanged();
+    }
+
     /// <summary>Size, centre or kind changed: the world rebuilds the shape before the next physics step.</summary>
     protected void MarkShapeChanged()
     {

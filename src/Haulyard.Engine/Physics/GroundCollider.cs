@@ -16,21 +16,13 @@ public sealed class GroundCollider : Collider
     public float size
     {
         get => sizeValue;
-        set
-        {
-            sizeValue = value;
-            MarkShapeChanged();
-        }
+        set => ChangeShape(ref sizeValue, value);
     }
 
     public float thickness
     {
         get => thicknessValue;
-        set
-        {
-            thicknessValue = value;
-            MarkShapeChanged();
-        }
+        set => ChangeShape(ref thicknessValue, value);
     }
 
     internal override void BuildShapes(Vector3 position, Quaternion rotation, Vector3 scale, bool onBody, List<RigidBodyShape> into)

@@ -17,11 +17,7 @@ public sealed class MeshCollider : Collider
     public Mesh? sharedMesh
     {
         get => meshValue;
-        set
-        {
-            meshValue = value;
-            MarkShapeChanged();
-        }
+        set => ChangeShape(ref meshValue, value);
     }
 
     internal override void BuildShapes(Vector3 position, Quaternion rotation, Vector3 scale, bool onBody, List<RigidBodyShape> into)
