@@ -219,23 +219,39 @@ public sealed class GameEngine : IDisposable
 
     internal int RegisterObject(SceneObject o)
     {
+        o.registrySlot = objects.Count;
         objects.Add(o);
         scenes.NoteCreated(o);
         return nextCreationIndex++;
     }
 
+    /// <summary>Takes a destroyed object out of the list in constant time: its slot becomes a hole, and holes are closed once they are many.</summary>
     internal void UnregisterObject(SceneObject o)
     {
-        int index = objects.IndexOf(o);
-        if (index >= 0)
+        int slot = o.registrySlot;
+        if ((uint)slot >= (uint)objects.Count || objects[slot] != o)
         {
-            objects[index] = null;
-            objectHoles++;
-            if (objectHoles > 256 && objectHoles > objects.Count / 4)
+            return;
+        }
+
+        objects[slot] = null;
+        o.registrySlot = -1;
+        objectHoles++;
+        if (objectHoles > 256 && objectHoles > objects.Count / 4)
+        {
+            int write = 0;
+            for (int read = 0; read < objects.Count; read++)
             {
-                objects.RemoveAll(static x => x == null);
-                objectHoles = 0;
+                SceneObject? kept = objects[read];
+                if (kept != null)
+                {
+                    kept.registrySlot = write;
+                    objects[write++] = kept;
+                }
             }
+
+            objects.RemoveRange(write, objects.Count - write);
+            objectHoles = 0;
         }
     }
 

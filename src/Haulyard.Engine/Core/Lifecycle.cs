@@ -9,10 +9,10 @@ namespace Haulyard.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
-    public readonly BehaviourList updates = new(static b => ref b.updateSlot);
-    public readonly BehaviourList fixedUpdates = new(static b => ref b.fixedSlot);
-    public readonly BehaviourList lateUpdates = new(static b => ref b.lateSlot);
-    public readonly BehaviourList guis = new(static b => ref b.guiSlot);
+    public readonly SlotList<Behaviour> updates = new(static b => ref b.updateSlot);
+    public readonly SlotList<Behaviour> fixedUpdates = new(static b => ref b.fixedSlot);
+    public readonly SlotList<Behaviour> lateUpdates = new(static b => ref b.lateSlot);
+    public readonly SlotList<Behaviour> guis = new(static b => ref b.guiSlot);
 
     private readonly GameEngine engine;
     private readonly List<Behaviour> startQueue = new(64);
@@ -335,7 +335,7 @@ internal sealed class Lifecycle
         guis.Remove(b);
     }
 
-    private void Walk(BehaviourList list, string what, Action<Behaviour> call)
+    private void Walk(SlotList<Behaviour> list, string what, Action<Behaviour> call)
     {
         int n = list.BeginWalk();
         try

@@ -61,6 +61,9 @@ public sealed class SceneObject : EngineObject
 
     internal int creationIndex { get; }
 
+    /// <summary>Where the engine keeps the object in its list of live objects (-1 once it is gone).</summary>
+    internal int registrySlot { get; set; } = -1;
+
     internal bool awaitingConstruction { get; set; }
 
     internal bool destroyQueued { get; set; }

@@ -23,6 +23,7 @@ public abstract class Collider : SwitchableComponent
 
     // Kept by the physics world while the collider is in it.
     internal int id;
+    internal int worldSlot = -1;
     internal bool registered;
     internal bool dirty;
     internal Rigidbody? host;

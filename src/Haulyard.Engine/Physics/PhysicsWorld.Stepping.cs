@@ -17,9 +17,14 @@ internal sealed partial class PhysicsWorld
             return;
         }
 
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < bodies.count; i++)
         {
-            Rigidbody rb = bodies[i];
+            Rigidbody? rb = bodies[i];
+            if (rb == null)
+            {
+                continue;
+            }
+
             if (rb.showsInterpolatedPose)
             {
                 rb.showsInterpolatedPose = false;
@@ -63,9 +68,14 @@ internal sealed partial class PhysicsWorld
         }
 
         alpha = Math.Clamp(alpha, 0f, 1f);
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < bodies.count; i++)
         {
-            Rigidbody rb = bodies[i];
+            Rigidbody? rb = bodies[i];
+            if (rb == null)
+            {
+                continue;
+            }
+
             if (rb.interpolation != RigidbodyInterpolation.Interpolate || rb.transform.version != rb.writtenVersion)
             {
                 continue;
@@ -96,12 +106,20 @@ internal sealed partial class PhysicsWorld
             return;
         }
 
+        colliders.CloseHoles();
+        bodies.CloseHoles();
+
         if (hierarchyDirty)
         {
             hierarchyDirty = false;
-            for (int i = 0; i < colliders.Count; i++)
+            for (int i = 0; i < colliders.count; i++)
             {
-                Collider c = colliders[i];
+                Collider? c = colliders[i];
+                if (c == null)
+                {
+                    continue;
+                }
+
                 Rigidbody? found = c.FindBody();
                 if (found != c.host || (found == null && c.staticBody == null))
                 {
@@ -110,18 +128,28 @@ internal sealed partial class PhysicsWorld
             }
         }
 
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < bodies.count; i++)
         {
-            Rigidbody rb = bodies[i];
+            Rigidbody? rb = bodies[i];
+            if (rb == null)
+            {
+                continue;
+            }
+
             if (rb.transform.version != rb.writtenVersion && !rb.shapesDirty)
             {
                 BodyMoved(rb);
             }
         }
 
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < colliders.count; i++)
         {
-            Collider c = colliders[i];
+            Collider? c = colliders[i];
+            if (c == null)
+            {
+                continue;
+            }
+
             if (!c.dirty && c.transform.version != c.syncedVersion)
             {
                 ColliderMoved(c);
@@ -159,9 +187,14 @@ internal sealed partial class PhysicsWorld
 
     private void PrepareBodies(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < bodies.count; i++)
         {
-            Rigidbody rb = bodies[i];
+            Rigidbody? rb = bodies[i];
+            if (rb == null)
+            {
+                continue;
+            }
+
             RigidBody? body = rb.body;
             if (body == null)
             {
@@ -221,9 +254,14 @@ internal sealed partial class PhysicsWorld
 
     private void FinishBodies()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < bodies.count; i++)
         {
-            Rigidbody rb = bodies[i];
+            Rigidbody? rb = bodies[i];
+            if (rb == null)
+            {
+                continue;
+            }
+
             RigidBody? body = rb.body;
             rb.wakeRequested = false;
             rb.sleepRequested = false;

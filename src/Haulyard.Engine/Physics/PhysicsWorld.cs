@@ -32,8 +32,8 @@ namespace Haulyard.Engine;
 internal sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter, ISink<IDynamicTreeProxy>, IDisposable
 {
     private readonly GameEngine engine;
-    private readonly List<Collider> colliders = new(512);
-    private readonly List<Rigidbody> bodies = new(64);
+    private readonly SlotList<Collider> colliders = new(static c => ref c.worldSlot);
+    private readonly SlotList<Rigidbody> bodies = new(static rb => ref rb.worldSlot);
     private readonly List<Collider> triggers = new(64);
     private readonly List<BallSocketJoint> joints = new(8);
     private readonly List<Collider> dirtyColliders = new(64);
@@ -81,9 +81,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilt
     /// <summary>The library's world; made when the first physics component joins.</summary>
     internal World? library => jitter;
 
-    internal int colliderCount => colliders.Count;
+    internal int colliderCount => colliders.liveCount;
 
-    internal int bodyCount => bodies.Count;
+    internal int bodyCount => bodies.liveCount;
 
     public void Dispose()
     {

@@ -37,6 +37,9 @@ public sealed class Rigidbody : Component
     // Kept by the physics world while the body is in it.
     internal RigidBody? body;
     internal bool registered;
+
+    /// <summary>Its place in the physics world's list of bodies (-1 while it is not there).</summary>
+    internal int worldSlot = -1;
     internal bool shapesDirty;
     internal readonly List<Collider> colliders = new(4);
     internal Vector3 comOffset;

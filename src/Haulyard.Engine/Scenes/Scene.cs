@@ -40,5 +40,23 @@ public sealed class Scene
         }
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    /// <summary>While set, the scene's roots are all going at once; they are let go together by <see cref="DropAllRoots"/>.</summary>
+    internal bool unloading { get; set; }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (unloading)
+        {
+            return;
+        }
+
+        // Roots mostly go in the reverse of their making (a scene's last props first): look from the end.
+        int at = roots.LastIndexOf(o);
+        if (at >= 0)
+        {
+            roots.RemoveAt(at);
+        }
+    }
+
+    internal void DropAllRoots() => roots.Clear();
 }

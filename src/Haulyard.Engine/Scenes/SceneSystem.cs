@@ -228,13 +228,25 @@ internal sealed class SceneSystem
     {
         scene.isLoaded = scene == kept;
         IReadOnlyList<SceneObject> roots = scene.rootObjects;
-        for (int i = roots.Count - 1; i >= 0; i--)
+        scene.unloading = true;
+        try
         {
-            if (i < roots.Count)
+            for (int i = roots.Count - 1; i >= 0; i--)
             {
-                engine.lifecycle.DestroyObjectNow(roots[i]);
+                SceneObject root = roots[i];
+                if (!root.isDestroyed && root.scene == scene)
+                {
+                    engine.lifecycle.DestroyObjectNow(root);
+                }
             }
         }
+        finally
+        {
+            scene.unloading = false;
+        }
+
+        // The roots went together: the list lets go of them at once rather than one by one.
+        scene.DropAllRoots();
     }
 
     private struct PendingLoad
