@@ -131,7 +131,7 @@ public sealed class GameEngine : IDisposable
     /// <list type="number">
     /// <item>clocks advance (the frame time is capped, then scaled);</item>
     /// <item>input is read and the interface gets its pointer and keys (button clicks run here);</item>
-    /// <item>pending Starts run;</item>
+    /// <item>pending Starts run, then EarlyUpdate (controls read here act in this frame's steps);</item>
     /// <item>0..n physics steps from the accumulator of scaled time, each: FixedUpdate, the physics
     /// step, then its trigger and collision notices; afterwards interpolated bodies show their pose
     /// between the last two steps;</item>
@@ -152,6 +152,7 @@ public sealed class GameEngine : IDisposable
         ui.ProcessInput();
 
         lifecycle.RunPendingStarts();
+        lifecycle.RunEarlyUpdates();
 
         for (int i = 0; i < steps; i++)
         {

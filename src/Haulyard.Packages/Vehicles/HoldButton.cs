@@ -31,7 +31,8 @@ public sealed class HoldButton : Behaviour
         }
     }
 
-    protected override void Update()
+    // Before the physics steps, so the vehicle drives with what is held in this very frame.
+    protected override void EarlyUpdate()
     {
         bool now = rect != null && Input.GetMouseButton(0) && rect.screenRect.Contains(Input.mousePosition);
         if (now != held)

@@ -36,7 +36,8 @@ public sealed class SteeringWheelControl : Behaviour
         rect = GetComponent<RectTransform>();
     }
 
-    protected override void Update()
+    // Before the physics steps, so the vehicle drives with what is held in this very frame.
+    protected override void EarlyUpdate()
     {
         if (rect == null)
         {

@@ -218,4 +218,121 @@ public sealed class ControlsTests
         Assert.False(truck.settings!.brakeHeld);
         Assert.False(truck.settings.gasHeld);
     }
+
+    public enum Control
+    {
+        Keyboard,
+        Gamepad,
+        OnScreen,
+        Tilt,
+    }
+
+    /// <summary>A truck settled on flat ground with the on-screen pedals and steering buttons up, the gamepad's triggers seen at rest.</summary>
+    private static (VehicleController truck, SceneObject pedals, SceneObject arrows) Standing(HeadlessHost host)
+    {
+        Ground();
+        VehicleController truck = Tractor(Vector3.Zero);
+        Canvas canvas = UiFactory.CreateCanvas("controls");
+        SceneObject pedals = OnScreen.CreatePedals(canvas.transform);
+        SceneObject arrows = OnScreen.CreateSteerButtons(canvas.transform);
+        host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
+        host.input.SetAxis(GamepadAxis.LeftTrigger, -1f);
+        host.input.mousePosition = new Vector2(640f, 300f);
+        Seconds(host, 1f);
+        return (truck, pedals, arrows);
+    }
+
+    private static Vector2 Centre(SceneObject group, string button)
+    {
+        var buttons = new List<HoldButton>();
+        group.GetComponentsInChildren(buttons);
+        return buttons.Find(b => b.name == button)!.GetComponent<RectTransform>()!.screenRect.center;
+    }
+
+    [Theory]
+    [InlineData(Control.Keyboard)]
+    [InlineData(Control.Gamepad)]
+    [InlineData(Control.OnScreen)]
+    public void ThrottlePressedInAFrameDrivesInThatFramesPhysicsStep(Control control)
+    {
+        using var host = new HeadlessHost();
+        (VehicleController truck, SceneObject pedals, _) = Standing(host);
+        Assert.Equal(0f, truck.throttle);
+        switch (control)
+        {
+            case Control.Keyboard:
+                host.input.Press(KeyCode.W);
+                break;
+            case Control.Gamepad:
+                host.input.SetAxis(GamepadAxis.RightTrigger, 1f);
+                break;
+            default:
+                host.input.mousePosition = Centre(pedals, "Gas");
+                host.input.PressMouse(0);
+                break;
+        }
+
+        float before = Vector3.Dot(truck.body!.velocity, truck.transform.forward);
+        host.Step(Step); // one frame of one physics step
+        float after = Vector3.Dot(truck.body.velocity, truck.transform.forward);
+        Assert.True(truck.throttle > 0.5f, $"the engine got {truck.throttle:0.00} throttle in the frame the pedal went down");
+        Assert.True(after > before + 0.005f, $"the truck did not move off in that frame ({before:0.000} to {after:0.000} m/s)");
+    }
+
+    [Theory]
+    [InlineData(Control.Keyboard)]
+    [InlineData(Control.Gamepad)]
+    [InlineData(Control.OnScreen)]
+    [InlineData(Control.Tilt)]
+    public void SteeringInAFrameTurnsTheWheelsInThatFramesPhysicsStep(Control control)
+    {
+        using var host = new HeadlessHost();
+        (VehicleController truck, _, SceneObject arrows) = Standing(host);
+        Assert.Equal(0f, truck.steerAngle);
+        switch (control)
+        {
+            case Control.Keyboard:
+                host.input.Press(KeyCode.D);
+                break;
+            case Control.Gamepad:
+                host.input.SetAxis(GamepadAxis.LeftX, 1f);
+                break;
+            case Control.OnScreen:
+                host.input.mousePosition = Centre(arrows, "Right");
+                host.input.PressMouse(0);
+                break;
+            default:
+                truck.settings!.useAccelerometer = true;
+                host.input.mousePosition = new Vector2(1200f, 300f);
+                break;
+        }
+
+        host.Step(Step);
+        Assert.True(truck.steerAngle > 0.5f, $"the wheels turned {truck.steerAngle:0.00} degrees in the frame the control was used");
+    }
+
+    [Fact]
+    public void AHandOverKeepsTheControlsFlowingIntoTheNewTrucksFirstFrame()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController first = Tractor(Vector3.Zero, 0f, "first");
+        VehicleController second = Tractor(new Vector3(12f, 0f, 0f), 0f, "second");
+        second.sceneObject.SetActive(false);
+        host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
+        host.input.SetAxis(GamepadAxis.LeftTrigger, -1f);
+        Seconds(host, 1f);
+
+        // The driver holds the right trigger down through the hand-over.
+        host.input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        Seconds(host, 1f);
+        Assert.True(first.forwardSpeed > 0.5f);
+        first.sceneObject.SetActive(false);
+        second.sceneObject.SetActive(true);
+        second.MakePlayer();
+
+        host.Step(Step);
+        Assert.True(second.isPlayer);
+        Assert.True(second.throttle > 0.5f, $"the new truck got {second.throttle:0.00} throttle in its first frame");
+    }
 }
