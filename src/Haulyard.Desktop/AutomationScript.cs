@@ -6,11 +6,14 @@ using Haulyard.Engine;
 namespace Haulyard.Desktop;
 
 /// <summary>
-/// A scripted run: draw a number of frames, then save a screenshot, then quit. Tests drive the real
-/// game this way through an environment variable, never through command-line options.
+/// A scripted run: open a scene, draw a number of frames, then save a screenshot, then quit. Tests drive
+/// the real game this way through an environment variable, never through command-line options.
 /// </summary>
 internal sealed class AutomationScript
 {
+    /// <summary>The scene to open instead of the first one (its name in the build list).</summary>
+    public string? scene;
+
     public int frames = 60;
     public string? screenshot;
     public int superSize = 1;
@@ -38,6 +41,9 @@ internal sealed class AutomationScript
             {
                 case "frames" when TryInt(value, 1, 1_000_000, out int frames):
                     script.frames = frames;
+                    break;
+                case "scene" when value.Length > 0:
+                    script.scene = value;
                     break;
                 case "screenshot" when value.Length > 0:
                     script.screenshot = value;

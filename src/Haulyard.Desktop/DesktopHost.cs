@@ -20,40 +20,36 @@ public sealed class DesktopHost : IDisposable
     public const int MinHeight = 360;
 
     private readonly InterfaceRenderer interfaceRenderer;
-    private readonly TextLogSink? fileLog;
-    private readonly TextLogSink consoleLog;
+    private readonly RunLog log;
+    private readonly bool ownsLog;
     private readonly AutomationScript? automation;
     private bool disposed;
 
-    public DesktopHost(DesktopOptions? options = null)
+    /// <summary>
+    /// Opens the window and builds the engine. The run's log and settings store are the caller's when
+    /// given (the program opens them first, so that what they say and a failure to start reach the log
+    /// file); otherwise the host opens its own, the log first.
+    /// </summary>
+    public DesktopHost(DesktopOptions? options = null, RunLog? runLog = null, SettingsStore? settings = null)
     {
         options ??= new DesktopOptions();
         automation = options.automation;
-
-        // raylib cannot open its window without a display and does not come back from trying.
-        string? noDisplay = DisplayCheck.Problem();
-        if (noDisplay != null)
+        ownsLog = runLog == null;
+        log = runLog ?? RunLog.Open(DataPaths.logFile);
+        try
         {
-            throw new InvalidOperationException(noDisplay);
+            settings ??= new SettingsStore(DataPaths.settingsFile, log.Line);
+            multisampling = OpenWindow(options, settings, log, out string? glRenderer);
+            renderer = glRenderer ?? "";
         }
-
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (options.vsync)
+        catch
         {
-            flags |= ConfigFlags.VSyncHint;
-        }
+            if (ownsLog)
+            {
+                log.Dispose();
+            }
 
-        if (options.msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        SetConfigFlags(flags);
-        InitWindow(Math.Max(options.width, MinWidth), Math.Max(options.height, MinHeight), WindowTitle);
-        if (!IsWindowReady())
-        {
-            throw new InvalidOperationException("the window could not be opened (is there a display? under a virtual screen run it with xvfb-run)");
+            throw;
         }
 
         SetExitKey(KeyboardKey.Null);
@@ -69,28 +65,21 @@ public sealed class DesktopHost : IDisposable
 
         interfaceRenderer = new InterfaceRenderer();
         renderDevice = new RaylibRenderDevice(interfaceRenderer);
-        fileLog = TextLogSink.OpenFile(DataPaths.logFile);
-        consoleLog = new TextLogSink(Console.Out, owns: false);
         var engineOptions = new EngineOptions
         {
-            settings = new SettingsStore(DataPaths.settingsFile),
+            settings = settings,
             renderDevice = renderDevice,
             inputDevice = new RaylibInputDevice(),
             audioDevice = RaylibAudio.Open(),
             browser = new DesktopBrowser(),
             systemLanguage = Application.LanguageFromEnvironment(),
         };
-        if (fileLog != null)
-        {
-            engineOptions.logSinks.Add(fileLog);
-        }
-
-        engineOptions.logSinks.Add(consoleLog);
+        engineOptions.logSinks.AddRange(log.sinks);
         engine = new GameEngine(engineOptions);
-        Log.Line($"Haulyard starts: window {GetScreenWidth()}x{GetScreenHeight()}, {(fps == 0 ? "unlimited" : fps.ToString(CultureInfo.InvariantCulture))} fps, language {engine.systemLanguage}");
-        if (fileLog == null)
+        Log.Line($"Haulyard starts: window {GetScreenWidth()}x{GetScreenHeight()}, {(fps == 0 ? "unlimited" : fps.ToString(CultureInfo.InvariantCulture))} fps, {(multisampling ? "4x multisampling" : "no multisampling")}, language {engine.systemLanguage}");
+        if (!log.hasFile)
         {
-            Log.Line($"The log file {DataPaths.logFile} could not be opened; the log goes to standard output only");
+            Log.Line($"The log file {log.filePath} could not be opened; the log goes to standard output only");
         }
 
         foreach (string problem in options.problems)
@@ -99,34 +88,44 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Whether the window draws with 4x multisampling.</summary>
+    public bool multisampling { get; }
+
+    /// <summary>The OpenGL renderer the window draws with, as its driver names it ("" when it could not be asked).</summary>
+    public string renderer { get; }
+
     public GameEngine engine { get; }
 
     public RaylibRenderDevice renderDevice { get; }
 
-    /// <summary>Loads <paramref name="buildIndex"/> and runs frames until the window closes or the game quits; 0 on a clean end.</summary>
+    /// <summary>
+    /// Loads <paramref name="buildIndex"/> and runs frames until the window closes or the game quits; 0 on a
+    /// clean end. An error that escapes a frame ends the run and is thrown on, for the program to report,
+    /// once the player's progress is written.
+    /// </summary>
     public int Run(int buildIndex = 0)
     {
-        int exitCode = 0;
         try
         {
-            SceneManager.LoadScene(buildIndex);
+            if (automation?.scene != null)
+            {
+                SceneManager.LoadScene(automation.scene);
+            }
+            else
+            {
+                SceneManager.LoadScene(buildIndex);
+            }
+
             while (RunFrame())
             {
             }
         }
-        catch (Exception e)
-        {
-            Log.Line($"The game stopped after an error: {e.GetType().Name}: {e.Message}");
-            Log.Line(e.StackTrace ?? "");
-            exitCode = 1;
-        }
         finally
         {
-            // Whatever happened in the frame, the player's progress is written before the window goes.
             FlushSettings();
         }
 
-        return exitCode;
+        return 0;
     }
 
     /// <summary>Runs one frame with the time the last one took; false once the window closes or the game quits.</summary>
@@ -166,8 +165,75 @@ public sealed class DesktopHost : IDisposable
             interfaceRenderer.Dispose();
             (engine.audioDevice as IDisposable)?.Dispose();
             CloseWindow();
-            fileLog?.Dispose();
-            consoleLog.Flush();
+            if (ownsLog)
+            {
+                log.Dispose();
+            }
+            else
+            {
+                log.Flush();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Opens the window, with multisampling as asked or as fits the renderer: the renderer of the last run
+    /// (kept in the store) decides before the window opens; when the window's renderer turns out otherwise,
+    /// the window opens again with the right choice, and the store learns the renderer for next time.
+    /// </summary>
+    private static bool OpenWindow(DesktopOptions options, SettingsStore settings, RunLog log, out string? glRenderer)
+    {
+        // raylib cannot open its window without a display and does not come back from trying.
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            throw new InvalidOperationException(noDisplay);
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        string known = settings.GetString(Multisampling.RendererKey);
+        bool msaa = options.msaa ?? Multisampling.Fits(known);
+        InitWindowWith(options, msaa);
+        glRenderer = Multisampling.CurrentRenderer();
+        if (glRenderer == null)
+        {
+            return msaa;
+        }
+
+        if (options.msaa == null && Multisampling.Fits(glRenderer) != msaa)
+        {
+            CloseWindow();
+            msaa = !msaa;
+            InitWindowWith(options, msaa);
+        }
+
+        if (options.msaa == null && !msaa)
+        {
+            log.Line($"The OpenGL renderer '{glRenderer}' draws in software: the game runs without multisampling, which would cost it about 40 % of its frame rate");
+        }
+
+        settings.SetString(Multisampling.RendererKey, glRenderer);
+        return msaa;
+    }
+
+    private static void InitWindowWith(DesktopOptions options, bool msaa)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(options.width, MinWidth), Math.Max(options.height, MinHeight), WindowTitle);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display? under a virtual screen run it with xvfb-run)");
         }
     }
 

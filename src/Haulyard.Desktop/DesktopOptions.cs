@@ -11,7 +11,9 @@ public sealed class DesktopOptions
     public int width = 1280;
     public int height = 720;
     public bool vsync = true;
-    public bool msaa = true;
+
+    /// <summary>4x multisampling on or off; unset, the machine decides (off under a software renderer).</summary>
+    public bool? msaa;
 
     /// <summary>Frames per second to hold to; 0 runs as fast as it can, below 0 follows the monitor.</summary>
     public int targetFps = -1;
@@ -24,7 +26,7 @@ public sealed class DesktopOptions
 
     /// <summary>
     /// The defaults, changed by HAULYARD_AUTOMATION when it is set: items separated by ';', such as
-    /// "frames=300;screenshot=shots/menu.png;supersize=2;quit;fps=0;msaa=0;size=960x540".
+    /// "scene=TestDrive;frames=300;screenshot=shots/menu.png;supersize=2;quit;fps=0;msaa=0;size=960x540".
     /// </summary>
     public static DesktopOptions FromEnvironment() => Parse(Environment.GetEnvironmentVariable(AutomationVariable));
 

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
@@ -27,7 +26,7 @@ public sealed class SmokeTests
         Directory.CreateDirectory(data);
         try
         {
-            (int exit, string output) = RunGame($"frames={Frames};screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
+            (int exit, string output) = GameProcess.Run($"frames={Frames};screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
 
             Assert.True(exit == 0, $"the game ended with {exit}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
@@ -84,22 +83,6 @@ public sealed class SmokeTests
         Assert.True(outside < titleInk / 4, $"the title colour is not the title's alone: {outside} pixels below the title ({shot})");
         int englishInk = Count(px, w, StartScene.subtitleRect, c => c.R > 235 && c.G > 235 && c.B > 235);
         Assert.True(englishInk > 300, $"the English title shows {englishInk} white pixels in {StartScene.subtitleRect} ({shot})");
-    }
-
-    /// <summary>Runs the built game with an automation script and a data folder of its own.</summary>
-    private static (int exit, string output) RunGame(string automation, string dataDirectory, TimeSpan timeout)
-    {
-        string program = Path.Combine(AppContext.BaseDirectory, "Haulyard.dll");
-        Assert.True(File.Exists(program) && File.Exists(Path.ChangeExtension(program, ".runtimeconfig.json")),
-            $"the built game is not beside the tests at {program}");
-        var environment = new Dictionary<string, string>
-        {
-            ["HAULYARD_AUTOMATION"] = automation,
-            [DataPaths.DataDirVariable] = dataDirectory,
-            [DataPaths.StateDirVariable] = dataDirectory,
-        };
-        (int exit, string output) = WindowProcess.RunProgram(program, Array.Empty<string>(), environment, (int)timeout.TotalMilliseconds);
-        return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
     }
 
     private static RlColor RlColorOf(Haulyard.Engine.Color c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
