@@ -54,6 +54,51 @@ public sealed class SmokeTests
         }
     }
 
+    /// <summary>
+    /// The test-drive yard as it opens: the chase view behind the rig shows the cab (its white and blue
+    /// livery) over the trailer and the road ahead up to the sky.
+    /// </summary>
+    [Fact]
+    public unsafe void TheYardOpensWithTheCabAndTheRoadAheadShowingOverTheTrailer()
+    {
+        string shot = Path.Combine(WindowProcess.screenshotDirectory, "yard-start.png");
+        File.Delete(shot);
+        string data = GameProcess.NewDataFolder("yard");
+        try
+        {
+            (int exit, string output) = GameProcess.Run($"scene=TestDrive;frames=90;screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
+            Assert.True(exit == 0, $"the game ended with {exit}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
+
+            Raylib_cs.Image img = Raylib.LoadImage(shot);
+            RlColor* px = Raylib.LoadImageColors(img);
+            try
+            {
+                var picture = new ReadOnlySpan<RlColor>(px, img.Width * img.Height);
+                int w = img.Width;
+                static bool Bluish(RlColor c) => c.B > 150 && c.B > c.R + 60;
+
+                // The cab's livery in the middle of the picture, between the dashboard and the key line.
+                int cab = Count(picture, w, new Rect(540f, 160f, 200f, 400f), Bluish);
+                Assert.True(cab >= 60, $"only {cab} pixels of the cab's blue show over the trailer ({shot})");
+
+                // The sky over the road ahead, between the dashboard and the mini-map.
+                static bool Sky(RlColor c) => c.B > 180 && c.B > c.R + 15 && c.B > c.G;
+                int sky = Count(picture, w, new Rect(720f, 0f, 300f, 20f), Sky);
+                Assert.True(sky > 3000, $"only {sky} pixels of sky show at the top of the picture: the view looks down too steeply ({shot})");
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(px);
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static void AssertLooksLikeTheStartScene(ReadOnlySpan<RlColor> px, int w, int h, string shot)
     {
         // Not empty and not one flat colour: many distinct colours over the frame.
