@@ -184,10 +184,10 @@ public sealed class DesktopHost : IDisposable
     private static bool OpenWindow(DesktopOptions options, SettingsStore settings, RunLog log, out string? glRenderer)
     {
         // raylib cannot open its window without a display and does not come back from trying.
-        string? noDisplay = DisplayCheck.Problem();
-        if (noDisplay != null)
+        using DisplayCheck display = DisplayCheck.Run();
+        if (display.problem != null)
         {
-            throw new InvalidOperationException(noDisplay);
+            throw new InvalidOperationException(display.problem);
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);

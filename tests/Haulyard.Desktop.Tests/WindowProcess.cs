@@ -65,6 +65,19 @@ public static class WindowProcess
     /// </summary>
     public static (int exitCode, string output) RunProgram(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, int timeoutMs)
     {
+        (int exit, string output) = RunOnce(assembly, arguments, environment, timeoutMs);
+
+        // A virtual screen that another run on the machine took over at the same moment: once more on a fresh one.
+        if (exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            (exit, output) = RunOnce(assembly, arguments, environment, timeoutMs);
+        }
+
+        return (exit, output);
+    }
+
+    private static (int exitCode, string output) RunOnce(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, int timeoutMs)
+    {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (HasDisplay())
@@ -73,10 +86,13 @@ public static class WindowProcess
         }
         else
         {
+            // The search for a free screen number starts at a random one, so runs side by side do not race for the same.
             info.FileName = "xvfb-run";
             info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-n");
+            info.ArgumentList.Add(System.Security.Cryptography.RandomNumberGenerator.GetInt32(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture));
             info.ArgumentList.Add("-s");
-            info.ArgumentList.Add("-screen 0 1280x720x24");
+            info.ArgumentList.Add("-screen 0 1280x720x24 -noreset");
             info.ArgumentList.Add(dotnet);
         }
 
