@@ -242,6 +242,28 @@ public sealed class ControlsTests
         return (truck, pedals, arrows);
     }
 
+    /// <summary>Presses the throttle, or steers right, with one kind of control.</summary>
+    private static void Use(HeadlessHost host, Control control, bool steer, VehicleController truck, SceneObject pedals, SceneObject arrows)
+    {
+        switch (control)
+        {
+            case Control.Keyboard:
+                host.input.Press(steer ? KeyCode.D : KeyCode.W);
+                break;
+            case Control.Gamepad:
+                host.input.SetAxis(steer ? GamepadAxis.LeftX : GamepadAxis.RightTrigger, 1f);
+                break;
+            case Control.OnScreen:
+                host.input.mousePosition = steer ? Centre(arrows, "Right") : Centre(pedals, "Gas");
+                host.input.PressMouse(0);
+                break;
+            default:
+                truck.settings!.useAccelerometer = true;
+                host.input.mousePosition = new Vector2(1200f, 300f);
+                break;
+        }
+    }
+
     private static Vector2 Centre(SceneObject group, string button)
     {
         var buttons = new List<HoldButton>();
@@ -256,21 +278,9 @@ public sealed class ControlsTests
     public void ThrottlePressedInAFrameDrivesInThatFramesPhysicsStep(Control control)
     {
         using var host = new HeadlessHost();
-        (VehicleController truck, SceneObject pedals, _) = Standing(host);
+        (VehicleController truck, SceneObject pedals, SceneObject arrows) = Standing(host);
         Assert.Equal(0f, truck.throttle);
-        switch (control)
-        {
-            case Control.Keyboard:
-                host.input.Press(KeyCode.W);
-                break;
-            case Control.Gamepad:
-                host.input.SetAxis(GamepadAxis.RightTrigger, 1f);
-                break;
-            default:
-                host.input.mousePosition = Centre(pedals, "Gas");
-                host.input.PressMouse(0);
-                break;
-        }
+        Use(host, control, steer: false, truck, pedals, arrows);
 
         float before = Vector3.Dot(truck.body!.velocity, truck.transform.forward);
         host.Step(Step); // one frame of one physics step
@@ -287,26 +297,9 @@ public sealed class ControlsTests
     public void SteeringInAFrameTurnsTheWheelsInThatFramesPhysicsStep(Control control)
     {
         using var host = new HeadlessHost();
-        (VehicleController truck, _, SceneObject arrows) = Standing(host);
+        (VehicleController truck, SceneObject pedals, SceneObject arrows) = Standing(host);
         Assert.Equal(0f, truck.steerAngle);
-        switch (control)
-        {
-            case Control.Keyboard:
-                host.input.Press(KeyCode.D);
-                break;
-            case Control.Gamepad:
-                host.input.SetAxis(GamepadAxis.LeftX, 1f);
-                break;
-            case Control.OnScreen:
-                host.input.mousePosition = Centre(arrows, "Right");
-                host.input.PressMouse(0);
-                break;
-            default:
-                truck.settings!.useAccelerometer = true;
-                host.input.mousePosition = new Vector2(1200f, 300f);
-                break;
-        }
-
+        Use(host, control, steer: true, truck, pedals, arrows);
         host.Step(Step);
         Assert.True(truck.steerAngle > 0.5f, $"the wheels turned {truck.steerAngle:0.00} degrees in the frame the control was used");
     }
