@@ -12,6 +12,9 @@ var all = new List<IBenchmark>
     new InterfaceBenchmark(),
     new SimBenchmark(),
     new SceneUnloadBenchmark(),
+    new LevelBenchmark(),
+    new TrafficBenchmark(),
+    new SoundBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();

@@ -86,20 +86,6 @@ internal sealed class SimBenchmark : IBenchmark
         Report.Figure("sim.traffic.speed", carSpeed, "m/s");
     }
 
-    /// <summary>Drives the rig round in a wide circle at about 30 km/h through the on-screen controls, as a player would.</summary>
-    private sealed class LappingDriver : Behaviour
-    {
-        public VehicleController? truck;
-
-        protected override void Update()
-        {
-            VehicleSettings s = truck!.settings!;
-            s.useSteeringWheel = true;
-            s.wheelSteer = 0.35f;
-            s.gasHeld = truck.speedKmh < 30f;
-        }
-    }
-
     /// <summary>Hands the car to its agent once the scene stands.</summary>
     private sealed class BindOnStart : Behaviour
     {

@@ -1,15 +1,35 @@
-using Haulyard.Content.Scenes;
+using Haulyard.Content.Levels;
+using Haulyard.Content.Menu;
+using Haulyard.Game.Level;
 using Haulyard.Engine;
 
 namespace Haulyard.Content;
 
-/// <summary>The content's entry point: puts the game's scenes into the build list in their build order.</summary>
+/// <summary>The content's entry point: the shipped texts, and the game's scenes in their build order.</summary>
 public static class GameContent
 {
-    /// <summary>Registers every scene; the first registered is build index 0, the scene the game opens with.</summary>
+    /// <summary>The folder of the shipped texts among the content's embedded resources.</summary>
+    public const string ResourceFolder = "Resources";
+
+    /// <summary>
+    /// Registers the shipped texts (the language file "My/lang") and every scene in its build order: 0 the
+    /// main menu (the scene the game opens with), 1 to 15 the levels (level n is build index n), then the
+    /// town "Veldmark 1" that every level loads on top of itself, then the test-drive yard.
+    /// </summary>
     public static void RegisterScenes(GameEngine engine)
     {
-        engine.RegisterScene(StartScene.Name, StartScene.Build);
+        RegisterResources(engine);
+        engine.RegisterScene(MenuScene.Name, MenuScene.Build);
+        for (int level = SceneOrder.FirstLevel; level <= SceneOrder.LastLevel; level++)
+        {
+            int n = level;
+            engine.RegisterScene(LevelScenes.NameOf(n), scene => LevelScenes.Build(n, scene));
+        }
+
         engine.RegisterScene(TestDrive.TestDriveScene.Name, TestDrive.TestDriveScene.Build);
     }
+
+    /// <summary>Makes the texts shipped with the content loadable by path (Resources.LoadText("My/lang")).</summary>
+    public static void RegisterResources(GameEngine engine)
+        => engine.AddResourceProvider(new EmbeddedTextProvider(typeof(GameContent).Assembly, ResourceFolder));
 }

@@ -39,6 +39,30 @@ internal sealed class Ticker : Behaviour
     private void HiddenTick() => ticks.Add(-1f);
 }
 
+internal sealed class StartsCountingInUpdate : Behaviour
+{
+    public int routineSteps;
+    private bool counting;
+
+    protected override void Update()
+    {
+        if (!counting)
+        {
+            counting = true;
+            StartCoroutine(Counting());
+        }
+    }
+
+    private IEnumerator Counting()
+    {
+        while (true)
+        {
+            routineSteps++;
+            yield return null;
+        }
+    }
+}
+
 public sealed class TimingTests
 {
     [Fact]
@@ -125,6 +149,17 @@ public sealed class TimingTests
         t.sceneObject.SetActive(false);
         host.StepFrames(3);
         t.sceneObject.SetActive(true);
+        host.StepFrames(3);
+        Assert.Equal(4, t.routineSteps);
+    }
+
+    [Fact]
+    public void ARoutineStartedDuringAFrameTakesItsNextStepInTheNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var t = new SceneObject("t").AddComponent<StartsCountingInUpdate>();
+        host.Step();
+        Assert.Equal(1, t.routineSteps); // the first step, at once in Update, and no second in the same frame
         host.StepFrames(3);
         Assert.Equal(4, t.routineSteps);
     }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using System.Numerics;
 using Haulyard.Engine;
 using Raylib_cs;
@@ -694,23 +693,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         capturing = false;
         Raylib_cs.Image img = LoadImageFromTexture(captureTarget.Texture);
         ImageFlipVertical(ref img);
-        bool written = false;
-        try
+        if (SavePng(img, path))
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            written = ExportImage(img, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Line($"The screenshot folder for '{path}' could not be made: {e.Message}");
+            Log.Line($"Screenshot saved: {path} ({img.Width}x{img.Height})");
         }
 
-        Log.Line(written ? $"Screenshot saved: {path} ({img.Width}x{img.Height})" : $"The screenshot could not be written to {path}");
         UnloadImage(img);
 
         // The window shows the captured frame, scaled to fit.
@@ -723,6 +710,28 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         targetWidth = w;
         targetHeight = h;
         uiScale = 1f;
+    }
+
+    /// <summary>Encodes the picture and puts it in place; a failure costs one log line.</summary>
+    private static bool SavePng(Raylib_cs.Image img, string path)
+    {
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        int size = 0;
+        byte* data = ExportImageToMemory(img, type, &size);
+        if (data == null || size <= 0)
+        {
+            Log.Line($"The screenshot could not be encoded; {path} was not written");
+            return false;
+        }
+
+        try
+        {
+            return ScreenshotWriter.Save(path, new ReadOnlySpan<byte>(data, size));
+        }
+        finally
+        {
+            MemFree(data);
+        }
     }
 
     // ---- Colours ----

@@ -40,6 +40,9 @@ public sealed class AudioSource : SwitchableComponent
 
     public void Stop() => GameEngine.current.audio.Stop(this);
 
+    /// <summary>Stops the main sound and every one-shot still playing on this source.</summary>
+    public void StopAll() => GameEngine.current.audio.StopAll(this);
+
     public void Pause() => GameEngine.current.audio.SetSourcePaused(this, true);
 
     public void UnPause() => GameEngine.current.audio.SetSourcePaused(this, false);

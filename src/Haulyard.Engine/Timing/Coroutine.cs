@@ -12,6 +12,7 @@ public sealed class Coroutine
     internal bool realtime;
     internal Coroutine? waitFor;
     internal AsyncOperation? waitForLoad;
+    internal int steppedFrame = -1;
 
     internal Coroutine()
     {

@@ -7,8 +7,9 @@ namespace Haulyard.Engine;
 /// <summary>
 /// Stepped routines. Each step runs once per frame after the delayed calls; a routine waits on null
 /// (the next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, another
-/// routine, an <see cref="AsyncOperation"/> or a nested enumerator. Routines end with their object's
-/// deactivation or destruction.
+/// routine, an <see cref="AsyncOperation"/> or a nested enumerator. A routine steps at most once a frame:
+/// one started earlier in the frame (by a click or an Update) takes its next step in the next frame.
+/// Routines end with their object's deactivation or destruction.
 /// </summary>
 internal sealed class Coroutines
 {
@@ -71,7 +72,7 @@ internal sealed class Coroutines
         for (int i = 0; i < n; i++)
         {
             Coroutine? c = running[i];
-            if (c != null && !c.isDone && Ready(c))
+            if (c != null && !c.isDone && c.steppedFrame != engine.time.frameCount && Ready(c))
             {
                 Step(c);
             }
@@ -112,6 +113,7 @@ internal sealed class Coroutines
 
     private void Step(Coroutine c)
     {
+        c.steppedFrame = engine.time.frameCount;
         c.wakeAt = 0;
         c.realtime = false;
         while (c.stack.Count > 0)

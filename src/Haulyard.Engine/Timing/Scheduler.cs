@@ -11,6 +11,9 @@ namespace Haulyard.Engine;
 internal sealed class Scheduler
 {
     private readonly GameEngine engine;
+    // Sorting through a comparer object makes a delegate on every sort; one made once costs nothing.
+    private static readonly Comparison<Entry> EntryOrder = CompareEntries;
+
     private readonly List<Entry> entries = new(64);
     private readonly List<Entry> due = new(32);
     private readonly List<Entry> cancelledWhileRunning = new(8);
@@ -102,7 +105,7 @@ internal sealed class Scheduler
             return;
         }
 
-        due.Sort(EntryOrder.instance);
+        due.Sort(EntryOrder);
         running = true;
         for (int i = 0; i < due.Count; i++)
         {
@@ -175,14 +178,9 @@ internal sealed class Scheduler
         public bool cancelled;
     }
 
-    private sealed class EntryOrder : IComparer<Entry>
+    private static int CompareEntries(Entry? x, Entry? y)
     {
-        public static readonly EntryOrder instance = new();
-
-        public int Compare(Entry? x, Entry? y)
-        {
-            int c = x!.due.CompareTo(y!.due);
-            return c != 0 ? c : x.sequence.CompareTo(y.sequence);
-        }
+        int c = x!.due.CompareTo(y!.due);
+        return c != 0 ? c : x.sequence.CompareTo(y.sequence);
     }
 }

@@ -15,6 +15,20 @@ public sealed class Canvas : SwitchableComponent
     /// <summary>Canvases with a higher order draw over lower ones and get the pointer first.</summary>
     public int sortingOrder;
 
+    /// <summary>
+    /// Arrow keys, the pad's d-pad and its left stick move the focus among the buttons by their places
+    /// on screen, and the focus comes back by itself when the player uses keys and the focused button
+    /// goes (a screen changed). For menus; off by default, so that in play the arrows steer.
+    /// </summary>
+    public bool navigation;
+
+    /// <summary>
+    /// Its buttons hold the keyboard and pad focus away from the canvases under it, as a dialog over the
+    /// HUD does. Switch it off for an overlay that sits beside the screen under it (a corner card): its
+    /// buttons then join the focus order after those of the screen beneath.
+    /// </summary>
+    public bool keepsFocus = true;
+
     /// <summary>Window pixels per reference unit, from the last layout.</summary>
     public float scaleFactor { get; internal set; } = 1f;
 

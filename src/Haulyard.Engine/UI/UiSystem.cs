@@ -18,9 +18,13 @@ public sealed class UiSystem
     private readonly List<UiDrawItem> draws = new(256);
     private readonly List<HitEntry> hits = new(256);
     private readonly List<Button> focusCandidates = new(32);
+    private readonly FocusDirection direction = new();
     private Selectable? pressed;
     private Button? focus;
     private bool pointerOver;
+    private bool navigationOn;
+    private bool usingKeys;
+    private Vector2 lastPointer;
     private int enableCounter;
 
     internal UiSystem(GameEngine engine)
@@ -31,8 +35,21 @@ public sealed class UiSystem
     /// <summary>The pointer is over an interface element or a GUI-pass button: clicks there are the interface's, not the world's.</summary>
     public static bool pointerOverUI => GameEngine.current.ui.pointerOver;
 
-    /// <summary>The button that has the keyboard focus (moved by Tab and Shift+Tab); null when none.</summary>
+    /// <summary>The button that has the keyboard and pad focus (moved by Tab and Shift+Tab, and on navigation canvases by the arrows, d-pad and stick); null when none.</summary>
     public static Button? focusedButton => GameEngine.current.ui.focus;
+
+    /// <summary>
+    /// The back gesture of a menu screen went down this frame: the back key (Escape) or the pad's East
+    /// (B) button. In play the East button is the handbrake, so only menus read it as back.
+    /// </summary>
+    public static bool backPressed
+    {
+        get
+        {
+            InputSystem input = GameEngine.current.input;
+            return input.KeyDown(Input.BackKey) || (input.now.gamepadConnected && input.ButtonDown(GamepadButton.East));
+        }
+    }
 
     /// <summary>The interface of an engine (for the drawing device).</summary>
     public static UiSystem Of(GameEngine engine) => engine.ui;
@@ -98,6 +115,13 @@ public sealed class UiSystem
         Selectable? over = top >= 0 ? Resolve(hits[top]) : null;
         pointerOver = top >= 0 || OverGuiButton(p);
 
+        if (input.MouseDown(0) || p != lastPointer)
+        {
+            // The player took the pointer: the focus comes back by itself only once keys are used again.
+            usingKeys = false;
+        }
+
+        lastPointer = p;
         if (input.MouseDown(0))
         {
             focus = null;
@@ -140,13 +164,35 @@ public sealed class UiSystem
 
         if (input.KeyDown(KeyCode.Tab))
         {
+            usingKeys = true;
             MoveFocus(input.Key(KeyCode.LeftShift) || input.Key(KeyCode.RightShift) ? -1 : 1);
         }
 
-        Button? activated = null;
-        if (focus != null && (input.KeyDown(KeyCode.Return) || input.KeyDown(KeyCode.KeypadEnter)))
+        Vector2 step = direction.Read(input, engine.time.unscaledTimeAsDouble, navigationOn);
+        if (step != Vector2.Zero)
         {
+            usingKeys = true;
+            focus = focus == null ? PreferredFocus() : FocusDirection.Nearest(focusCandidates, focus, step) ?? focus;
+        }
+
+        Button? activated = null;
+        bool activate = input.KeyDown(KeyCode.Return) || input.KeyDown(KeyCode.KeypadEnter)
+            || (input.now.gamepadConnected && input.ButtonDown(GamepadButton.South));
+        if (activate && focus != null)
+        {
+            usingKeys = true;
             activated = focus;
+        }
+        else if (activate && navigationOn)
+        {
+            // The first press on a menu without a focus shows where the focus is instead of clicking blindly.
+            usingKeys = true;
+            focus = PreferredFocus();
+        }
+        else if (focus == null && usingKeys && navigationOn)
+        {
+            // The focused button went with its screen: the next screen's button takes the focus.
+            focus = PreferredFocus();
         }
 
         for (int i = 0; i < hits.Count; i++)
@@ -157,11 +203,34 @@ public sealed class UiSystem
             }
         }
 
+        Button? byShortcut = ShortcutHit(input);
         clicked?.PointerClick();
         if (activated != null && Usable(activated))
         {
             activated.PointerClick();
         }
+
+        if (byShortcut != null && byShortcut != clicked && byShortcut != activated && Usable(byShortcut))
+        {
+            byShortcut.PointerClick();
+        }
+    }
+
+    // The topmost interactable button on screen whose key or gamepad button went down this frame: one per frame,
+    // so a click that brings up another button with the same key does not run that one too.
+    private Button? ShortcutHit(InputSystem input)
+    {
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].target is Button b && b.interactable
+                && ((b.shortcut != KeyCode.None && input.KeyDown(b.shortcut))
+                    || (b.gamepadShortcut != GamepadButton.None && input.ButtonDown(b.gamepadShortcut))))
+            {
+                return b;
+            }
+        }
+
+        return null;
     }
 
     private static bool Before(Canvas x, Canvas y)
@@ -315,13 +384,26 @@ public sealed class UiSystem
         return false;
     }
 
-    // The interactable buttons of the topmost canvas that has any, in hierarchy order.
+    // The buttons the focus moves among, in hierarchy order: those of the topmost canvas that keeps the
+    // focus and has any, then those of the overlays above it that let the focus through.
     private void CollectFocusCandidates()
     {
         focusCandidates.Clear();
-        for (int k = sorted.Count - 1; k >= 0 && focusCandidates.Count == 0; k--)
+        navigationOn = false;
+        int from = 0;
+        for (int k = sorted.Count - 1; k >= 0; k--)
+        {
+            if (sorted[k].keepsFocus && HasButtons(sorted[k]))
+            {
+                from = k;
+                break;
+            }
+        }
+
+        for (int k = from; k < sorted.Count; k++)
         {
             Canvas c = sorted[k];
+            int before = focusCandidates.Count;
             for (int i = 0; i < hits.Count; i++)
             {
                 if (hits[i].canvas == c && hits[i].target is Button b && b.interactable)
@@ -329,7 +411,35 @@ public sealed class UiSystem
                     focusCandidates.Add(b);
                 }
             }
+
+            navigationOn |= c.navigation && focusCandidates.Count > before;
         }
+    }
+
+    private bool HasButtons(Canvas c)
+    {
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].canvas == c && hits[i].target is Button b && b.interactable)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Button? PreferredFocus()
+    {
+        for (int i = 0; i < focusCandidates.Count; i++)
+        {
+            if (focusCandidates[i].preferredFocus)
+            {
+                return focusCandidates[i];
+            }
+        }
+
+        return focusCandidates.Count > 0 ? focusCandidates[0] : null;
     }
 
     private void MoveFocus(int step)

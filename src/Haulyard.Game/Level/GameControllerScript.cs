@@ -1,4 +1,7 @@
+using System;
 using Haulyard.Engine;
+using Haulyard.Game.Triggers;
+using Haulyard.Packages.Rewind;
 
 namespace Haulyard.Game.Level;
 
@@ -13,8 +16,6 @@ namespace Haulyard.Game.Level;
 /// player's truck and its scene-load operation. The operations are split by concern over the partial
 /// files named GameControllerScript.*.cs.
 /// </remarks>
-// The private fields come to life with the level flow; until then the compiler would call them unused.
-#pragma warning disable CS0169, CS0414, CS0649
 public sealed partial class GameControllerScript : Behaviour
 {
     public float nextLevelUnlockXP;
@@ -49,6 +50,7 @@ public sealed partial class GameControllerScript : Behaviour
     public SceneObject? levelClearDialogue;
     public SceneObject? gameOverDialogue;
     public SceneObject? loadingDialogue;
+    /// <summary>The clock during play. Its text changes every frame of play and is rewritten in place: copy it to keep it.</summary>
     public Text? gameTime;
     public Text? gameScoreDisplay;
     public Text? pauseGameTime;
@@ -98,6 +100,22 @@ public sealed partial class GameControllerScript : Behaviour
     public SceneObject[] off_elements = System.Array.Empty<SceneObject>();
     public SceneObject? parking_img;
 
+    /// <summary>While a rewind plays: "REWINDING" and the seconds of recording left to rewind through (a label on the stop panel).</summary>
+    public Text? rewindingText;
+
+    /// <summary>The state names written to the log every frame, made once.</summary>
+    private static readonly string[] StateNames = Enum.GetNames<GameState>();
+
+    private readonly ClockText clock = new();
+    private readonly LabelNumber scoreShown = new();
+    private readonly LabelNumber xpShown = new();
+    private Action<int>? crashHandler;
+    private Action<Scene, LoadSceneMode>? sceneLoadedHandler;
+    private Action? rewindReward;
+    private Action? refillReward;
+    private Rewindable? recorded;
+    private bool rewardPaid;
+
     /// <summary>31 entries: 900, 950 (level 1), then 250 for every other index.</summary>
     public static int[] DefaultTimes()
     {
@@ -112,24 +130,144 @@ public sealed partial class GameControllerScript : Behaviour
         return times;
     }
 
-    /// <summary>The finish zone's call: the level is cleared.</summary>
-    /// <remarks>Stand-in until the level flow lands: it only enters the level-clear state.</remarks>
-    public void LevelClear()
+    /// <summary>On creation: the town is loaded on top of the level, and the crash handler is registered.</summary>
+    protected override void Awake()
     {
-        currentState = GameState.isLevelClear;
+        SceneManager.LoadScene(SceneOrder.Environment, LoadSceneMode.Additive);
+        crashHandler = rewindcanvas;
+        hitDetect.collisionHandlerPublisher += crashHandler;
+        sceneLoadedHandler = OnSceneLoaded;
+        SceneManager.sceneLoaded += sceneLoadedHandler;
+        rewindReward = RewindRewarded;
+        refillReward = RefillRewarded;
     }
 
-    /// <summary>The collision counter's call on the final crash: opens the rewind offer unless a rewind plays.</summary>
-    /// <remarks>Stand-in until the rewind flow lands: it only enters the rewind state.</remarks>
-    public void rewindcanvas(int count)
+    /// <summary>The start of the attempt: the truck, the attempt's keys, the clock and the first screens.</summary>
+    protected override void Start()
     {
-        Log.Line("in gamecontroller script ----------- " + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (rewindInProgress)
+        int truckNumber = Settings.GetInt(StoredKeys.SelectedVehicle);
+        instPlayer(truckNumber);
+        Log.Line("My Truck : " + Decimal(truckNumber));
+
+        Settings.SetInt(StoredKeys.CurrentExp, 0);
+        if (Settings.GetInt(StoredKeys.Intro) == 0)
+        {
+            Settings.SetInt(StoredKeys.Intro, 1);
+        }
+
+        Invoke(nameof(gameplayoff), 0.5f);
+        Invoke(nameof(gasButtonoff), 1f);
+        isSeatBeltOn = true;
+        isEngineOn = true;
+        Invoke(nameof(startPanel), 1f);
+        AudioListener.pause = false;
+        Settings.SetInt(StoredKeys.Score, Settings.GetInt(StoredKeys.Cash));
+        InvokeRepeating(nameof(UpdateTime), 0f, 1f);
+        Time.timeScale = 1f;
+        Invoke(nameof(controlSelectionFunction), cutSceneSubsTime);
+
+        currentState = GameState.isObjective;
+        Settings.SetInt(StoredKeys.Pause, 0);
+        Settings.SetInt(StoredKeys.GameOver, 0);
+        Settings.SetInt(StoredKeys.LevelClear, 0);
+
+        bool allQuiet = Settings.GetInt(StoredKeys.Music) == StoredKeys.SwitchOff && Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOff;
+        AudioListener.volume = allQuiet ? 0f : 1f;
+        presentLevelTimer = ChooseTimeLimit(Settings.GetInt(StoredKeys.Mode), SceneManager.GetActiveScene().buildIndex);
+        PrepareRewindTexts();
+    }
+
+    /// <summary>The frame step: the log, the XP label, the credit refill, the clock in play, then the panel sync.</summary>
+    protected override void Update()
+    {
+        int state = (int)currentState;
+        Log.Line((uint)state < (uint)StateNames.Length ? StateNames[state] : Decimal(state));
+
+        ShowXp();
+        if (Settings.GetInt(StoredKeys.CurrentExp) < 0)
+        {
+            Settings.SetInt(StoredKeys.CurrentExp, 0);
+        }
+
+        if (Settings.GetInt(StoredKeys.Finished) == 1)
+        {
+            count = 2;
+            SetText(remainingRewindTxt, "2");
+            Settings.SetInt(StoredKeys.Finished, 0);
+        }
+
+        if (currentState == GameState.isGamePlay)
+        {
+            RebuildClock();
+            ShowClock(gameTime);
+        }
+
+        SwitchStates();
+        ShowRewindProgress();
+    }
+
+    protected override void OnDestroy()
+    {
+        LeaveCrashEvent();
+        if (sceneLoadedHandler != null)
+        {
+            SceneManager.sceneLoaded -= sceneLoadedHandler;
+            sceneLoadedHandler = null;
+        }
+    }
+
+    /// <summary>Half a second after start: the in-play dialogue goes until play begins.</summary>
+    private void gameplayoff() => Hide(gameplayDialogue);
+
+    /// <summary>A second after start: the pedal covers come up (the engine button takes them away).</summary>
+    private void gasButtonoff() => ShowAll(GasBrakeButtons);
+
+    /// <summary>A second after start: the cover panel goes.</summary>
+    public void startPanel()
+    {
+        Log.Line("startpanelon");
+        Hide(loadingPanel);
+    }
+
+    private void LeaveCrashEvent()
+    {
+        if (crashHandler != null)
+        {
+            hitDetect.collisionHandlerPublisher -= crashHandler;
+            crashHandler = null;
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => LeaveCrashEvent();
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label != null)
+        {
+            label.text = text;
+        }
+    }
+
+    private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void Show(SceneObject? o) => o?.SetActive(true);
+
+    private static void Hide(SceneObject? o) => o?.SetActive(false);
+
+    private static void ShowAll(SceneObject[]? list) => SetAll(list, true);
+
+    private static void HideAll(SceneObject[]? list) => SetAll(list, false);
+
+    private static void SetAll(SceneObject[]? list, bool active)
+    {
+        if (list == null)
         {
             return;
         }
 
-        currentState = GameState.isRewind;
-        Log.Line("in rewindcanvas function ");
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i]?.SetActive(active);
+        }
     }
 }

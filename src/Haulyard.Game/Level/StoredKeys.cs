@@ -22,6 +22,9 @@ public static class StoredKeys
     public const string Sound = "Sound";
     public const string Lang = "lang";
 
+    /// <summary>Text: the address of the maker's page that the menu opens; the game's own page while missing.</summary>
+    public const string MoreGamesUrl = "moreGamesUrl";
+
     // Level and rewind state.
     public const string Mode = "mode";
     public const string TimeChallenge = "TimeChallenge";

@@ -17,8 +17,15 @@ public static class PublisherBridge
     /// <summary>The channel of players whose system speaks Chinese.</summary>
     public const string ChinaChannel = "cn";
 
-    /// <summary>"overseas" unless the user's system language is Chinese.</summary>
-    public static string channelName => Application.systemLanguage == "zh" ? ChinaChannel : OverseasChannel;
+    /// <summary>
+    /// The build's distribution channel: "overseas" unless the user's system language is Chinese, or the
+    /// channel set for this run (a build for one channel, or a test of another channel's offers).
+    /// </summary>
+    public static string channelName
+    {
+        get => State.current.channel ?? (Application.systemLanguage == "zh" ? ChinaChannel : OverseasChannel);
+        set => State.current.channel = value;
+    }
 
     /// <summary>Whether reward offers may be shown (always on the desktop).</summary>
     public static bool rewardsEnabled => true;
@@ -70,6 +77,7 @@ public static class PublisherBridge
     {
         public readonly Action grant;
         public Action? pending;
+        public string? channel;
         public int lastState;
         public int taps;
 

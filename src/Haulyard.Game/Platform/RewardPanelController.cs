@@ -26,6 +26,7 @@ public sealed class RewardPanelController : Behaviour
     private Text? claimLabel;
     private int offerState;
     private Action? payOffer;
+    private string shownLanguage = "";
 
     /// <summary>
     /// What the "vehicleReward" offer runs; the garage sets it to its own gift so its buy button refreshes.
@@ -127,6 +128,15 @@ public sealed class RewardPanelController : Behaviour
         BuildCard();
     }
 
+    // A card on show follows a switch of the language at once, like every other text on screen.
+    protected override void Update()
+    {
+        if (shownOffer != null && !string.Equals(Settings.GetString("lang"), shownLanguage, StringComparison.Ordinal))
+        {
+            Show(shownOffer);
+        }
+    }
+
     protected override void OnDestroy() => SingleInstance.Release(this);
 
     private void PayCash()
@@ -156,7 +166,8 @@ public sealed class RewardPanelController : Behaviour
     private void Show(string offer)
     {
         shownOffer = offer;
-        bool chinese = Settings.GetString("lang") == "zh";
+        shownLanguage = Settings.GetString("lang");
+        bool chinese = shownLanguage == "zh";
         (string heading, string body) = (offer, chinese) switch
         {
             (CoinReward, true) => ("免费金币", "看一段短片，获得 5000 金币"),
@@ -175,6 +186,8 @@ public sealed class RewardPanelController : Behaviour
     private void BuildCard()
     {
         Canvas canvas = UiFactory.CreateCanvas("Reward Panel Canvas", sortingOrder: 80);
+        // The card sits in a corner beside the screen: its buttons join the focus of the screen, not take it.
+        canvas.keepsFocus = false;
         canvas.transform.SetParent(transform, false);
         Image panel = UiFactory.CreateImage(canvas.transform, "Offer", new Color(0.09f, 0.11f, 0.15f, 0.94f), UiAnchor.BottomRight,
             new Vector2(-24f, -24f), new Vector2(340f, 150f));

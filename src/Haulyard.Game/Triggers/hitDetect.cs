@@ -1,15 +1,29 @@
 using System;
 using Haulyard.Engine;
+using Haulyard.Game.Level;
 
 namespace Haulyard.Game.Triggers;
 
 /// <summary>
 /// The collision counter on the player's vehicle: three counted collisions at least 2 s apart cost 50
-/// points each, and the fourth opens the level controller's rewind offer.
+/// points each, and the fourth opens the level controller's rewind offer and rests the counter for 5 s;
+/// then the count starts again. A collision while the counter rests is not counted. All times are game
+/// time: a paused level holds the rest, the slowed offer stretches it.
 /// </summary>
-/// <remarks>Stand-in until the level-scripting components land: only the class-wide crash event is here.</remarks>
 public sealed class hitDetect : Behaviour
 {
+    /// <summary>What a counted collision costs in the level's experience tally.</summary>
+    public const int Cost = 50;
+
+    /// <summary>The level controller, found by its tag 1 s after start.</summary>
+    public GameControllerScript? GamecontrollerScript;
+
+    // Collisions that still cost points before the next one offers the rewind.
+    private int count = 3;
+
+    // Armed: only an armed counter counts a collision.
+    private bool hit = true;
+
     /// <summary>
     /// The class-wide crash event. The level controller registers with it on creation and leaves it after a
     /// scene load; nothing raises it (crashes reach the controller by a direct call). Kept per engine run.
@@ -25,4 +39,47 @@ public sealed class hitDetect : Behaviour
     {
         public Action<int>? handlers;
     }
+
+    protected override void Start()
+    {
+        Invoke(nameof(FindGCS), 1f);
+        hit = true;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        Log.Line("insde collder hit");
+        if (!hit)
+        {
+            return;
+        }
+
+        hit = false;
+        if (count > 0)
+        {
+            Log.Line("inside cam shake");
+            int exp = Settings.GetInt(StoredKeys.CurrentExp);
+            Settings.SetInt(StoredKeys.CurrentExp, exp < int.MinValue + Cost ? int.MinValue : exp - Cost);
+            Invoke(nameof(enablehit), 2f);
+            count--;
+            return;
+        }
+
+        Log.Line("insde final hit");
+        if (GamecontrollerScript != null)
+        {
+            GamecontrollerScript.rewindcanvas(count);
+        }
+        else
+        {
+            Log.Line($"hitDetect on '{name}' has no level controller; the crash offers no rewind");
+        }
+
+        count = 3;
+        Invoke(nameof(enablehit), 5f);
+    }
+
+    private void FindGCS() => GamecontrollerScript = SceneObject.FindWithTag(GameTags.GameController)?.GetComponent<GameControllerScript>();
+
+    private void enablehit() => hit = true;
 }

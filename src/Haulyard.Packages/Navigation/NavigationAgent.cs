@@ -10,8 +10,9 @@ namespace Haulyard.Packages.Navigation;
 /// Drives its own object (a car) to a destination over the town's roads, keeping to the right-hand
 /// lane: give it a destination and a speed; it finds the route on the loaded <see cref="RoadNetwork"/>
 /// (straight across when there is none), turns at <see cref="angularSpeed"/>, changes speed at
-/// <see cref="acceleration"/>, and stops within <see cref="stoppingDistance"/> of the destination. A
-/// disabled agent drives nothing; the car keeps what physics does to it.
+/// <see cref="acceleration"/>, stops within <see cref="stoppingDistance"/> of the destination, keeps
+/// its distance behind a vehicle ahead that goes its way, and gives way at every <see cref="GiveWayZone"/>
+/// on its route. A disabled agent drives nothing; the car keeps what physics does to it.
 /// </summary>
 public sealed class NavigationAgent : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class NavigationAgent : Behaviour
 
     private readonly PathFollower follower = new();
     private readonly CarMotor motor = new();
+    private readonly GiveWay giveWay = new();
     private readonly List<Vector3> route = new(64);
     private Vector3 destinationValue;
     private Vector3 plannedFor;
@@ -40,6 +42,12 @@ public sealed class NavigationAgent : Behaviour
 
     /// <summary>How far ahead on the route the car aims, in metres.</summary>
     public float lookAhead = 7f;
+
+    /// <summary>The gap the car keeps behind a vehicle ahead that goes its way, in metres (0: none).</summary>
+    public float followGap = 4f;
+
+    /// <summary>From the car's origin to its front bumper, in metres.</summary>
+    public float frontExtent = 2.2f;
 
     /// <summary>Where the agent is heading (world point).</summary>
     public Vector3 destination
@@ -120,8 +128,48 @@ public sealed class NavigationAgent : Behaviour
             cruise = MathF.Min(cruise, MathF.Max(1f, remainingDistance - stoppingDistance));
         }
 
+        cruise = giveWay.Limit(this, transform, position, follower, motor.SpeedLimit(follower, position, cruise), motor.speed, motor.braking * 0.6f, dt);
+        cruise = MathF.Min(cruise, FollowLimit(position, motor.braking * 0.6f));
         Vector3 aim = follower.LookAhead(position, lookAhead + (motor.speed * 0.4f));
-        motor.Drive(transform, aim, motor.SpeedLimit(follower, position, cruise), dt);
+        motor.Drive(transform, aim, cruise, dt);
+    }
+
+    /// <summary>
+    /// The speed at which the car can still stop <see cref="followGap"/> short of the vehicle ahead: the
+    /// nearest body in a short sweep along the heading, going the car's way or across it. A car coming the
+    /// other way is not waited for: two cars whose looks ahead see each other must be nose to nose, and
+    /// would wait for each other for good.
+    /// </summary>
+    private float FollowLimit(Vector3 position, float braking)
+    {
+        if (followGap <= 0f)
+        {
+            return float.MaxValue;
+        }
+
+        Vector3 forward = transform.forward;
+        forward = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(1e-6f, 0f, 0f));
+        float reach = frontExtent + followGap + (motor.speed * motor.speed / (2f * braking)) + 2f;
+        Rigidbody? self = GetComponent<Rigidbody>();
+        if (!Engine.Physics.SphereCast(position + new Vector3(0f, 0.8f, 0f), 0.6f, forward, out RaycastHit hit, reach, Engine.Physics.DefaultRaycastLayers, false, self))
+        {
+            return float.MaxValue;
+        }
+
+        Rigidbody? other = hit.rigidbody;
+        if (other == null || other == self)
+        {
+            return float.MaxValue;
+        }
+
+        Vector3 theirs = other.transform.forward;
+        if ((theirs.X * forward.X) + (theirs.Z * forward.Z) < 0f)
+        {
+            return float.MaxValue;
+        }
+
+        float room = hit.distance - frontExtent - followGap;
+        return room > 0f ? MathF.Sqrt(2f * braking * room) : 0f;
     }
 
     private void Plan()

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Packages.Traffic;
 
 namespace Haulyard.Packages.Navigation;
 
@@ -165,17 +166,7 @@ public sealed class RoadGraph
         return (dx * dx) + (dz * dz);
     }
 
-    private static float ProjectLevel(Vector3 p, Vector3 a, Vector3 b)
-    {
-        float abx = b.X - a.X, abz = b.Z - a.Z;
-        float lengthSquared = (abx * abx) + (abz * abz);
-        if (lengthSquared < 1e-8f)
-        {
-            return 0f;
-        }
-
-        return Math.Clamp((((p.X - a.X) * abx) + ((p.Z - a.Z) * abz)) / lengthSquared, 0f, 1f);
-    }
+    private static float ProjectLevel(Vector3 p, Vector3 a, Vector3 b) => LevelGeometry.Along(p, a, b);
 
     private void AppendLanePoints(List<Vector3> points)
     {

@@ -7,12 +7,15 @@ namespace Haulyard.Packages.Traffic;
 /// <summary>
 /// Carries the agent that drives a car along a lane route: the children of <see cref="route"/> (or
 /// <see cref="points"/>), in order, looped by default. The rig drives only while its own object is
-/// active: deactivating the object halts the agent, and activating it again carries on along the route.
+/// active: deactivating the object halts the agent (its <see cref="AgentBrake"/> brings the car to a
+/// stand), and activating it again carries on along the route. On the way the agent gives way at every
+/// <see cref="GiveWayZone"/> its route enters.
 /// </summary>
 public sealed class AIRig : Behaviour
 {
     private readonly PathFollower follower = new();
     private readonly List<Vector3> scratch = new(32);
+    private readonly GiveWay giveWay = new();
 
     /// <summary>A parent whose children are the route's points, in child order.</summary>
     public Transform? route;
@@ -44,6 +47,17 @@ public sealed class AIRig : Behaviour
         LoadRoute();
         follower.JumpToNearest(car.position);
         agent.motor.Reset(car);
+        AgentBrake brake = car.GetComponent<AgentBrake>() ?? car.sceneObject.AddComponent<AgentBrake>();
+        brake.rig = this;
+    }
+
+    /// <summary>Back on after a halt: the drive picks up from the speed the car has now, not the one it had.</summary>
+    protected override void OnEnable()
+    {
+        if (agent.body != null && !agent.body.isDestroyed)
+        {
+            agent.motor.Reset(agent.body.transform);
+        }
     }
 
     protected override void Start()
@@ -72,8 +86,10 @@ public sealed class AIRig : Behaviour
             return;
         }
 
-        Vector3 aim = follower.LookAhead(position, lookAhead + (agent.motor.speed * 0.4f));
-        agent.motor.Drive(t, aim, agent.motor.SpeedLimit(follower, position, speed), dt);
+        CarMotor motor = agent.motor;
+        float cruise = giveWay.Limit(this, t, position, follower, motor.SpeedLimit(follower, position, speed), motor.speed, motor.braking * 0.6f, dt);
+        Vector3 aim = follower.LookAhead(position, lookAhead + (motor.speed * 0.4f));
+        motor.Drive(t, aim, cruise, dt);
     }
 
     private void LoadRoute()

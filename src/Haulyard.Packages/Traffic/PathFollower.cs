@@ -132,15 +132,7 @@ public sealed class PathFollower
 
             left -= length;
             from = to;
-            if (s + 1 < count)
-            {
-                s++;
-            }
-            else if (loop)
-            {
-                s = 0;
-            }
-            else
+            if (!NextSegment(ref s, count))
             {
                 return points[^1];
             }
@@ -184,6 +176,78 @@ public sealed class PathFollower
         return limit;
     }
 
+    /// <summary>
+    /// How far along the path, from the position's projection, the path first comes within
+    /// <paramref name="radius"/> of <paramref name="centre"/> (level distances); 0 when the position is
+    /// already inside, and infinity when the path does not get there within <paramref name="within"/> metres.
+    /// </summary>
+    public float DistanceToCircle(Vector3 position, Vector3 centre, float radius, float within)
+    {
+        float r2 = radius * radius;
+        if (LevelDistanceSquared(position, centre) <= r2)
+        {
+            return 0f;
+        }
+
+        int count = SegmentCount();
+        if (count == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        Vector3 from = Closest(segment, position, out _);
+        float travelled = 0f;
+        int s = segment;
+        for (int guard = 0; guard <= count && travelled <= within; guard++)
+        {
+            Vector3 to = points[(s + 1) % points.Count];
+            float length = LevelDistance(from, to);
+            float t = EntryAlong(from, to, centre, r2);
+            if (t >= 0f)
+            {
+                float at = travelled + (t * length);
+                return at <= within ? at : float.PositiveInfinity;
+            }
+
+            travelled += length;
+            from = to;
+            if (!NextSegment(ref s, count))
+            {
+                break;
+            }
+        }
+
+        return float.PositiveInfinity;
+    }
+
+    // Where (0..1) the level segment a→b first enters the circle; -1 when it stays outside.
+    private static float EntryAlong(Vector3 a, Vector3 b, Vector3 centre, float r2)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        float fx = a.X - centre.X, fz = a.Z - centre.Z;
+        float aa = (dx * dx) + (dz * dz);
+        float c = (fx * fx) + (fz * fz) - r2;
+        if (c <= 0f)
+        {
+            return 0f;
+        }
+
+        if (aa < 1e-10f)
+        {
+            return -1f;
+        }
+
+        float bb = 2f * ((fx * dx) + (fz * dz));
+        float disc = (bb * bb) - (4f * aa * c);
+        if (disc < 0f)
+        {
+            return -1f;
+        }
+
+        float t = (-bb - MathF.Sqrt(disc)) / (2f * aa);
+        return t >= 0f && t <= 1f ? t : -1f;
+    }
+
     private float RemainingDistance(Vector3 position)
     {
         int count = SegmentCount();
@@ -200,6 +264,25 @@ public sealed class PathFollower
         }
 
         return total;
+    }
+
+    // On to the segment after s: false at the end of an open path.
+    private bool NextSegment(ref int s, int count)
+    {
+        if (s + 1 < count)
+        {
+            s++;
+        }
+        else if (loop)
+        {
+            s = 0;
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
     }
 
     private int SegmentCount() => points.Count < 2 ? 0 : (loop ? points.Count : points.Count - 1);

@@ -10,7 +10,6 @@ namespace Haulyard.Packages.Vehicles;
 public sealed class VehicleRegistry
 {
     private readonly List<VehicleController> live = new(8);
-    private readonly PlayerInputReader reader = new();
     private VehicleSettings? sharedSettings;
     private int readFrame = -1;
     private VehicleController? readInto;
@@ -22,6 +21,13 @@ public sealed class VehicleRegistry
     public VehicleController? player { get; private set; }
 
     public int count => live.Count;
+
+    /// <summary>
+    /// Reads the player's devices for whichever vehicle the player drives. There is one, so what it learned
+    /// about the devices (a gamepad's triggers seen at rest, the steering used last) carries over when the
+    /// player changes vehicle: a throttle held through a hand-over keeps driving.
+    /// </summary>
+    internal PlayerInputReader reader { get; } = new();
 
     public VehicleController this[int index] => live[index];
 

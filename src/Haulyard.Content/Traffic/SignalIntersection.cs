@@ -1,0 +1,152 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Haulyard.Engine;
+using Haulyard.Game.Level;
+using Haulyard.Game.Roads;
+using Haulyard.Packages.Traffic;
+
+namespace Haulyard.Content.Traffic;
+
+/// <summary>One lane's way into an intersection: the middle of the lane at its stop line, and the heading of travel (degrees about Y).</summary>
+public readonly record struct Approach(Vector3 stopLine, float heading, float laneWidth = 3.6f)
+{
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, heading, 0f));
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, Quat.Euler(0f, heading, 0f));
+}
+
+/// <summary>What an intersection is made of, per group of approaches: stop-line blockers and red, amber and green lamps.</summary>
+public sealed class SignalIntersectionParts
+{
+    public SignalIntersectionParts(ControllerTraffic cycle, GiveWayZone zone)
+    {
+        this.cycle = cycle;
+        this.zone = zone;
+    }
+
+    public ControllerTraffic cycle { get; }
+
+    /// <summary>The junction box, crossed by one car at a time.</summary>
+    public GiveWayZone zone { get; }
+
+    public List<SceneObject>[] blockers { get; } = { new(), new() };
+    public List<SceneObject>[] reds { get; } = { new(), new() };
+    public List<SceneObject>[] ambers { get; } = { new(), new() };
+    public List<SceneObject>[] greens { get; } = { new(), new() };
+}
+
+/// <summary>
+/// A light-controlled intersection: each approach gets a trigger tagged "obs" across its lane at the stop
+/// line, which halts waypoint cars, and a signal pole at the kerb; an intersection cycle switches them.
+/// The approaches come in two groups that take turns, each open for two of the cycle's four phases:
+/// <list type="table">
+/// <item>back (1 s, then every 40 s): the first group's blockers go, its lamps show red and amber; the second group closes (red, blockers up).</item>
+/// <item>left (10 s later): the first group turns green. Cars that waited at its stop line move off now, 10 s after their blocker went.</item>
+/// <item>forward and right: the same for the second group.</item>
+/// </list>
+/// A group open for a single phase would never let a waiting car through: it moves off only once its
+/// road has been clear for 10 s. Give-way over the junction box (one car inside at a time) covers the
+/// change-over, when a car arriving on green could meet the last car of the other group.
+/// </summary>
+public static class SignalIntersection
+{
+    /// <summary>
+    /// How far from the middle of a crossing its stop lines lie, in metres: far enough that a car turning
+    /// out of the box has straightened up before its look ahead passes the blocker on the lane beside its
+    /// way out (a car still turning would see it and halt in the box).
+    /// </summary>
+    public const float StopLine = 14f;
+
+    /// <summary>The stop-line blocker stands across the lane from just above the road to above a car's roof.</summary>
+    public const float BlockerHeight = 2.4f;
+
+    public const float BlockerDepth = 0.4f;
+
+    /// <summary>
+    /// Builds an intersection round <paramref name="centre"/>. Stop lines should lie <see cref="StopLine"/>
+    /// from the centre: the junction box reaches to 1 m short of the nearest one, so cars waiting at red
+    /// stand outside it.
+    /// </summary>
+    public static SignalIntersectionParts Build(Vector3 centre, IReadOnlyList<Approach> first, IReadOnlyList<Approach> second, string name = "Intersection")
+    {
+        var root = new SceneObject(name);
+        root.transform.position = centre;
+        GiveWayZone zone = root.AddComponent<GiveWayZone>();
+        float nearest = float.MaxValue;
+        for (int i = 0; i < first.Count + second.Count; i++)
+        {
+            nearest = MathF.Min(nearest, Level((i < first.Count ? first[i] : second[i - first.Count]).stopLine, centre));
+        }
+
+        zone.radius = MathF.Max(3f, nearest - 1f);
+        ControllerTraffic cycle = root.AddComponent<ControllerTraffic>();
+        var parts = new SignalIntersectionParts(cycle, zone);
+
+        for (int group = 0; group < 2; group++)
+        {
+            IReadOnlyList<Approach> approaches = group == 0 ? first : second;
+            for (int i = 0; i < approaches.Count; i++)
+            {
+                Approach a = approaches[i];
+                string label = $"{name} {(group == 0 ? 'A' : 'B')}{i}";
+                parts.blockers[group].Add(Blocker(root.transform, label, a));
+                Transform head = SignalParts.Pole(label + " Signal", a.stopLine + (a.right * ((a.laneWidth / 2f) + 1.1f)), a.heading + 180f);
+                head.parent!.SetParent(root.transform, true);
+                parts.reds[group].Add(SignalParts.Lamp(head, "Red", 0, SignalParts.red, lit: true));
+                parts.ambers[group].Add(SignalParts.Lamp(head, "Amber", 1, SignalParts.amber, lit: false));
+                parts.greens[group].Add(SignalParts.Lamp(head, "Green", 2, SignalParts.green, lit: false));
+            }
+        }
+
+        // back: the first group gets ready; the second closes.
+        cycle.back_Enabled.AddRange(parts.ambers[0]);
+        cycle.back_Enabled.AddRange(parts.reds[1]);
+        cycle.back_Enabled.AddRange(parts.blockers[1]);
+        cycle.back_Disabled.AddRange(parts.blockers[0]);
+        cycle.back_Disabled.AddRange(parts.greens[1]);
+
+        // left: the first group's green.
+        cycle.left_Enabled.AddRange(parts.greens[0]);
+        cycle.left_Disabled.AddRange(parts.reds[0]);
+        cycle.left_Disabled.AddRange(parts.ambers[0]);
+
+        // forward and right: the same, the other way round.
+        cycle.forward_Enabled.AddRange(parts.ambers[1]);
+        cycle.forward_Enabled.AddRange(parts.reds[0]);
+        cycle.forward_Enabled.AddRange(parts.blockers[0]);
+        cycle.forward_Disabled.AddRange(parts.blockers[1]);
+        cycle.forward_Disabled.AddRange(parts.greens[0]);
+        cycle.right_Enabled.AddRange(parts.greens[1]);
+        cycle.right_Disabled.AddRange(parts.reds[1]);
+        cycle.right_Disabled.AddRange(parts.ambers[1]);
+        return parts;
+    }
+
+    /// <summary>The four approaches of a crossing of two two-way roads, stop lines <paramref name="stopLine"/> from the centre: north and south-bound first, east and west-bound second.</summary>
+    public static (Approach[] first, Approach[] second) Crossing(Vector3 centre, float stopLine = StopLine, float laneOffset = 1.8f)
+    {
+        Approach Towards(float heading)
+        {
+            Quaternion q = Quat.Euler(0f, heading, 0f);
+            Vector3 back = Vector3.Transform(-Vector3.UnitZ, q) * stopLine;
+            Vector3 right = Vector3.Transform(Vector3.UnitX, q) * laneOffset;
+            return new Approach(centre + back + right, heading, laneOffset * 2f);
+        }
+
+        return (new[] { Towards(0f), Towards(180f) }, new[] { Towards(90f), Towards(270f) });
+    }
+
+    private static SceneObject Blocker(Transform parent, string label, Approach a)
+    {
+        var o = new SceneObject(label + " StopLine") { tag = GameTags.Obstacle };
+        o.transform.SetParent(parent, false);
+        o.transform.SetPositionAndRotation(a.stopLine + new Vector3(0f, 0.2f + (BlockerHeight / 2f), 0f), Quat.Euler(0f, a.heading, 0f));
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.size = new Vector3(a.laneWidth - 0.2f, BlockerHeight, BlockerDepth);
+        box.isTrigger = true;
+        return o;
+    }
+
+    private static float Level(Vector3 a, Vector3 b) => MathF.Sqrt(((a.X - b.X) * (a.X - b.X)) + ((a.Z - b.Z) * (a.Z - b.Z)));
+}

@@ -1,0 +1,186 @@
+using Haulyard.Engine;
+using Haulyard.Game.Platform;
+
+namespace Haulyard.Game.Level;
+
+/// <summary>The end of an attempt and its interruption: level clear, game over, pause, and the dialogues' buttons.</summary>
+public sealed partial class GameControllerScript
+{
+    /// <summary>The cash paid for a cleared level.</summary>
+    public const int LevelClearCash = 5000;
+
+    /// <summary>A level clear pays while the cash plus <see cref="CashCapMargin"/> stays at most this.</summary>
+    public const int CashCap = 2_100_000_000;
+
+    public const int CashCapMargin = 2500;
+
+    /// <summary>
+    /// The finish zone's call: the jingle (with music on), the winning text, the next level unlocked (never
+    /// beyond the last), the last level's next-level button hidden, and the reward half a second later.
+    /// </summary>
+    public void LevelClear()
+    {
+        // A failed attempt stays failed: the truck may still roll (or be driven) into the finish behind the game-over dialogue.
+        if (currentState is GameState.isGameOver or GameState.isLoading)
+        {
+            Log.Line("The attempt is over; the finish clears nothing");
+            return;
+        }
+
+        int b = SceneManager.GetActiveScene().buildIndex;
+        if (Settings.GetInt(StoredKeys.Music) == StoredKeys.SwitchOn && bgMusic != null)
+        {
+            bgMusic.clip = winningSound;
+            bgMusic.loop = false;
+            bgMusic.Play();
+        }
+
+        Show(winningText);
+        ToggleControlElements(0);
+        if (Settings.GetInt(StoredKeys.LevelsCleared) <= b + 1)
+        {
+            Settings.SetInt(StoredKeys.LevelsCleared, System.Math.Min(b + 1, SceneOrder.LastLevel));
+        }
+
+        if (b >= SceneOrder.LastLevel)
+        {
+            Hide(nextLevelButton);
+            MoveSameLevelButton();
+        }
+
+        currentState = GameState.isLevelClear;
+        ShowClock(levelClearTime);
+        Invoke(nameof(clearScreen), 0.5f);
+    }
+
+    /// <summary>Half a second after the clear: the cash and XP are paid once, the labels filled, and the game stands still and silent.</summary>
+    private void clearScreen()
+    {
+        currentState = GameState.isLevelClear;
+        Log.Line("clear");
+        // A second clear of the same attempt (the finish zone calling again within the half second) pays nothing more.
+        bool pay = !rewardPaid;
+        rewardPaid = true;
+        if (pay && (long)Settings.GetInt(StoredKeys.Cash) + CashCapMargin <= CashCap)
+        {
+            StoredValues.Add(StoredKeys.Cash, LevelClearCash);
+        }
+
+        SetText(levelClearScore, "500");
+        ShowClock(expPointsCurrent);
+        ShowClock(levelClearTime);
+        if (pay)
+        {
+            StoredValues.Add(StoredKeys.Exp, Settings.GetInt(StoredKeys.CurrentExp));
+        }
+
+        Time.timeScale = 0f;
+        AudioListener.volume = 0f;
+    }
+
+    /// <summary>The level-clear dialogue: 2 the next level (the dialogue stays up while it loads), 1 play again, 0 the main menu.</summary>
+    public void levelClearMenu(int action)
+    {
+        if (action == 2)
+        {
+            LoadLevel(SceneManager.GetActiveScene().buildIndex + 1, enterLoading: false);
+            return;
+        }
+
+        LeaveLevel(action);
+    }
+
+    /// <summary>The failed level: the music stops, the controls go, the game-over dialogue shows the clock and the XP, and the cash of the start comes back.</summary>
+    public void gameOver()
+    {
+        if (bgMusic != null)
+        {
+            bgMusic.clip = null;
+        }
+
+        ToggleControlElements(0);
+        Show(gameOverDialogue);
+        ShowClock(gameOverTime);
+        Settings.SetInt(StoredKeys.Cash, Settings.GetInt(StoredKeys.Score));
+        SetText(gameOverScore, Decimal(Settings.GetInt(StoredKeys.CurrentExp)));
+    }
+
+    /// <summary>The whole game-over sequence, from any state.</summary>
+    public void GameOverInWater()
+    {
+        currentState = GameState.isGameOver;
+        gameOver();
+        Show(gameOverDialogue);
+        ToggleControlElements(0);
+    }
+
+    /// <summary>The game-over dialogue: 1 try again, 0 the main menu.</summary>
+    public void gameOverMenu(int action) => LeaveLevel(action);
+
+    /// <summary>Pauses from any state: the pause dialogue with the clock and the XP, the game still and silent.</summary>
+    public void pauseGame()
+    {
+        Show(pauseDialogue);
+        currentState = GameState.isPause;
+        ToggleControlElements(0);
+        Time.timeScale = 0f;
+        AudioListener.volume = 0f;
+        ShowClock(pauseGameTime);
+        SetText(pauseScore, LabelNumber.Over(Settings.GetInt(StoredKeys.CurrentExp), nextLevelUnlockXP));
+        PublisherBridge.SendTap();
+    }
+
+    /// <summary>The pause dialogue: 2 resume (the sound comes back only with sound on), 1 restart the level, 0 the main menu.</summary>
+    public void pauseElements(int action)
+    {
+        switch (action)
+        {
+            case 2:
+                Time.timeScale = 1f;
+                currentState = GameState.isGamePlay;
+                Hide(pauseDialogue);
+                ToggleControlElements(1);
+                if (Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOn)
+                {
+                    AudioListener.volume = 1f;
+                }
+
+                break;
+            default:
+                LeaveLevel(action);
+                break;
+        }
+    }
+
+    // The dialogues' way out: 1 this level again, 0 the main menu, behind the loading bar; other values do nothing.
+    private void LeaveLevel(int action)
+    {
+        if (action == 1)
+        {
+            LoadLevel(SceneManager.GetActiveScene().buildIndex, enterLoading: true);
+        }
+        else if (action == 0)
+        {
+            LoadLevel(SceneOrder.MainMenu, enterLoading: true);
+        }
+    }
+
+    // The last level's play-again button takes the place of the hidden next-level button.
+    private void MoveSameLevelButton()
+    {
+        if (sameLevelButton == null)
+        {
+            return;
+        }
+
+        RectTransform? rect = sameLevelButton.GetComponent<RectTransform>();
+        if (rect != null)
+        {
+            rect.anchoredPosition = new System.Numerics.Vector2(posx, rect.anchoredPosition.Y);
+            return;
+        }
+
+        System.Numerics.Vector3 p = sameLevelButton.transform.localPosition;
+        sameLevelButton.transform.localPosition = new System.Numerics.Vector3(posx, p.Y, p.Z);
+    }
+}

@@ -1,0 +1,207 @@
+using System;
+using Haulyard.Engine;
+using Haulyard.Game.Platform;
+using Haulyard.Packages.Rewind;
+using Haulyard.Packages.Vehicles;
+
+namespace Haulyard.Game.Level;
+
+/// <summary>
+/// The crash rewind: the final crash slows the game and offers a rewind for a rewarded video; a rewind
+/// costs a credit, a second video sets the credits back to 2, and skipping the offer fails the level.
+/// </summary>
+public sealed partial class GameControllerScript
+{
+    /// <summary>The pace of the scene behind the rewind offer.</summary>
+    public const float OfferTimeScale = 0.3f;
+
+    private const string RewindingWord = "REWINDING";
+
+    private string?[] rewindTexts = Array.Empty<string?>();
+    private int rewindShownSeconds = -2;
+
+    /// <summary>The collision counter's call on the final crash: opens the rewind offer, unless a rewind is playing or the attempt has ended.</summary>
+    public void rewindcanvas(int count)
+    {
+        Log.Line("in gamecontroller script ----------- " + Decimal(count));
+
+        // No rewind out of a cleared or failed attempt, nor while a rewind plays.
+        if (rewindInProgress || currentState is GameState.isLevelClear or GameState.isGameOver or GameState.isLoading)
+        {
+            return;
+        }
+
+        currentState = GameState.isRewind;
+        Log.Line("in rewindcanvas function ");
+        HideAll(controls);
+        HideAll(off_elements);
+        Hide(parking_img);
+        Time.timeScale = OfferTimeScale;
+        Show(rewindCanvas);
+    }
+
+    /// <summary>The offer's rewind button: a rewarded video, whose reward starts the rewind when a credit is left.</summary>
+    public void rewindManagerStart()
+    {
+        if (rewindReward != null)
+        {
+            PublisherBridge.RequestRewardedVideo(rewindReward);
+        }
+    }
+
+    /// <summary>The stop control: play resumes from the point the rewind reached, the truck standing.</summary>
+    public void rewindManagerEnd()
+    {
+        ShowAll(controls);
+        ShowAll(off_elements);
+        // After a hand-over the driven vehicle is no longer the spawned truck: stop the one on the road.
+        Rigidbody? body = VehicleRegistry.current.player?.body ?? (playerRef != null ? playerRef.GetComponent<Rigidbody>() : null);
+        StopBody(body);
+        currentState = GameState.isGamePlay;
+        Hide(rewindStopButn);
+        Hide(rewindCanvas);
+        rewindInProgress = false;
+        Time.timeScale = 1f;
+        RewindManager.instance?.StopRewind();
+        StopBody(body);
+    }
+
+    /// <summary>The offer's refill button: a rewarded video, whose reward sets the credits back to 2 on the next frame.</summary>
+    public void WatchAds()
+    {
+        if (refillReward != null)
+        {
+            PublisherBridge.RequestRewardedVideo(refillReward);
+        }
+    }
+
+    /// <summary>The offer's skip button: the offer goes and the level is failed (the scene runs on slowly behind).</summary>
+    public void skipbutn()
+    {
+        Hide(rewindCanvas);
+        GameOverInWater();
+    }
+
+    /// <summary>The refill video's end: a completed video marks the refill as due.</summary>
+    private void CompleteMethod(bool completed)
+    {
+        if (completed)
+        {
+            Settings.SetInt(StoredKeys.Finished, 1);
+        }
+    }
+
+    private void RewindRewarded()
+    {
+        // A reward that arrives after the level has gone has nothing left to rewind.
+        if (isDestroyed)
+        {
+            return;
+        }
+
+        Log.Line("rewinding");
+        Hide(rewindCanvas);
+        HideAll(controls);
+        if (count <= 0)
+        {
+            Time.timeScale = OfferTimeScale;
+            Show(rewindCanvas);
+            return;
+        }
+
+        currentState = GameState.isRewind;
+        count--;
+        rewindInProgress = true;
+        Time.timeScale = 1f;
+        SetText(remainingRewindTxt, Decimal(count));
+        RewindManager? rewind = RewindManager.instance;
+        if (rewind != null)
+        {
+            rewind.StartRewind();
+        }
+        else
+        {
+            Log.Line("The level has no rewind manager; nothing rewinds until the stop control is used");
+        }
+
+        rewindShownSeconds = -2;
+        Show(rewindStopButn);
+        ShowRewindProgress();
+    }
+
+    private void RefillRewarded()
+    {
+        Log.Line("WatchAds");
+        CompleteMethod(true);
+    }
+
+    private static void StopBody(Rigidbody? body)
+    {
+        if (body != null)
+        {
+            body.velocity = System.Numerics.Vector3.Zero;
+        }
+    }
+
+    /// <summary>While a rewind plays, the stop panel says so, with the whole seconds of recording left to rewind through.</summary>
+    private void ShowRewindProgress()
+    {
+        if (!rewindInProgress || rewindingText == null)
+        {
+            return;
+        }
+
+        int seconds = RecordingLeft();
+        if (seconds == rewindShownSeconds)
+        {
+            return;
+        }
+
+        rewindShownSeconds = seconds;
+        rewindingText.text = RewindText(seconds);
+    }
+
+    // Seconds of the driven vehicle's recording still to play back; -1 when it is not recorded.
+    private int RecordingLeft()
+    {
+        Rewindable? record = VehicleRegistry.current.player?.GetComponent<Rewindable>() ?? recorded;
+        if (record == null || !record.isActiveAndEnabled)
+        {
+            return -1;
+        }
+
+        RewindManager? rewind = RewindManager.instance;
+        int rate = rewind != null ? Math.Max(1, rewind.playbackRate) : 1;
+        int stepsLeft = Math.Max(0, record.recordedSteps - 1);
+        return (int)MathF.Ceiling(stepsLeft * Time.fixedDeltaTime / rate);
+    }
+
+    /// <summary>Makes the rewind indicator's texts for every second the rewind manager can record, so a rewind makes none.</summary>
+    private void PrepareRewindTexts()
+    {
+        RewindManager? rewind = RewindManager.instance;
+        int seconds = rewind != null ? (int)MathF.Ceiling(MathF.Max(20f, rewind.recordSeconds)) : 0;
+        for (int s = 0; s <= seconds; s++)
+        {
+            RewindText(s);
+        }
+    }
+
+    // "REWINDING  12 s left", made once for each number of seconds.
+    private string RewindText(int seconds)
+    {
+        if (seconds < 0)
+        {
+            return RewindingWord;
+        }
+
+        if (seconds >= rewindTexts.Length)
+        {
+            Array.Resize(ref rewindTexts, Math.Max(seconds + 1, 64));
+        }
+
+        return rewindTexts[seconds] ??= seconds == 0
+            ? RewindingWord + "  (as far back as the recording goes)"
+            : RewindingWord + "  " + Decimal(seconds) + " s left";
+    }
+}

@@ -1,0 +1,48 @@
+using Haulyard.Engine;
+
+namespace Haulyard.Game.Level;
+
+/// <summary>A key and a gamepad button that work a level's on-screen button, and the name of the key for its label.</summary>
+public readonly record struct LevelKey(KeyCode key, GamepadButton pad, string hint)
+{
+    /// <summary>Gives a button this key and gamepad button.</summary>
+    public void BindTo(Button button)
+    {
+        button.shortcut = key;
+        button.gamepadShortcut = pad;
+    }
+}
+
+/// <summary>
+/// The keys of a level's on-screen buttons, so that everything the pointer can press the keyboard (and
+/// for the dialogues the gamepad) can too. Escape stays the back key (pause and resume), and the driving
+/// keys (W A S D, the arrows, Space, R, V) keep their jobs. Each dialogue's labels show their keys.
+/// </summary>
+public static class LevelKeys
+{
+    // The objective screen and the control choice.
+    public static readonly LevelKey Continue = new(KeyCode.Return, GamepadButton.South, "Enter");
+    public static readonly LevelKey Buttons = new(KeyCode.Alpha1, GamepadButton.DpadLeft, "1");
+    public static readonly LevelKey Wheel = new(KeyCode.Alpha2, GamepadButton.DpadUp, "2");
+    public static readonly LevelKey Tilt = new(KeyCode.Alpha3, GamepadButton.DpadRight, "3");
+
+    // The in-play dialogue: pause and the cab buttons.
+    public static readonly LevelKey Pause = new(KeyCode.P, GamepadButton.Start, "P");
+    public static readonly LevelKey Engine = new(KeyCode.E, GamepadButton.North, "E");
+    public static readonly LevelKey SeatBelt = new(KeyCode.B, GamepadButton.None, "B");
+    public static readonly LevelKey Wiper = new(KeyCode.Q, GamepadButton.None, "Q");
+    public static readonly LevelKey Horn = new(KeyCode.H, GamepadButton.LeftStick, "H");
+    public static readonly LevelKey Radio = new(KeyCode.M, GamepadButton.None, "M");
+
+    // The pause, level-clear and game-over dialogues.
+    public static readonly LevelKey Resume = new(KeyCode.P, GamepadButton.Start, "P");
+    public static readonly LevelKey NextLevel = new(KeyCode.Return, GamepadButton.South, "Enter");
+    public static readonly LevelKey Again = new(KeyCode.R, GamepadButton.West, "R");
+    public static readonly LevelKey MainMenu = new(KeyCode.X, GamepadButton.Select, "X");
+
+    // The rewind offer and the stop control.
+    public static readonly LevelKey Rewind = new(KeyCode.Backspace, GamepadButton.South, "Backspace");
+    public static readonly LevelKey Refill = new(KeyCode.F, GamepadButton.North, "F");
+    public static readonly LevelKey Skip = new(KeyCode.K, GamepadButton.Select, "K");
+    public static readonly LevelKey StopRewind = new(KeyCode.Backspace, GamepadButton.South, "Backspace");
+}

@@ -1,0 +1,77 @@
+using System;
+using System.Globalization;
+using Haulyard.Engine;
+using Haulyard.Game.Platform;
+
+namespace Haulyard.Game.Menu;
+
+/// <summary>
+/// The garage's side of the reward panels: announces the garage (panel state 3, with the
+/// "vehicleReward" offer while truck 4 is not owned) and hands out a truck as a reward, for the menu's
+/// truck gift and for the claimed offer alike.
+/// </summary>
+public sealed class GaragePanel : Behaviour
+{
+    public const string GiftLineStart = "当前车辆";
+    public const string GiftLineEnd = "未购买";
+
+    public SceneObject? btnObj;
+
+    /// <summary>The object that carries the main menu; its own object when that carries one.</summary>
+    public SceneObject? main;
+
+    private Action? gift;
+    private RewardPanelController? hooked;
+
+    /// <summary>The garage of the menu scene on show; null while none is loaded.</summary>
+    public static GaragePanel? Instance => LatestInstance<GaragePanel>.Get();
+
+    /// <summary>Makes the lowest-numbered truck that is not owned an owned one, then refreshes the buy button.</summary>
+    public void VehiclesGet()
+    {
+        MainMenuScript? menu = Menu();
+        int trucks = menu != null ? menu.vehicles.Length : MenuStore.TruckCount;
+        int next = MenuStore.FirstTruckNotOwned(trucks);
+        if (next >= 0)
+        {
+            Settings.SetInt(Level.StoredKeys.VehicleOwned(next), 1);
+            Log.Line(GiftLineStart + next.ToString(CultureInfo.InvariantCulture) + GiftLineEnd);
+        }
+
+        UpdateVegicles();
+    }
+
+    /// <summary>After a gift the buy button shows for the truck on show exactly when it is not owned.</summary>
+    public void UpdateVegicles() => Menu()?.RefreshBuyButton();
+
+    protected override void Awake()
+    {
+        LatestInstance<GaragePanel>.Set(this);
+        gift = VehiclesGet;
+        hooked = RewardPanelController.instance;
+        hooked.vehicleGift = gift;
+    }
+
+    protected override void Start()
+    {
+        MainMenuScript? own = GetComponent<MainMenuScript>();
+        if (own != null)
+        {
+            main = own.sceneObject;
+        }
+    }
+
+    protected override void OnEnable()
+        => PanelNotice.AnnounceWithOffer(PanelNotice.Garage, RewardPanelController.VehicleReward, due: !MenuStore.IsOwned(MenuStore.TruckCount - 1));
+
+    protected override void OnDestroy()
+    {
+        LatestInstance<GaragePanel>.Forget(this);
+        if (hooked != null && !hooked.isDestroyed && hooked.vehicleGift == gift)
+        {
+            hooked.vehicleGift = null;
+        }
+    }
+
+    private MainMenuScript? Menu() => main != null && !main.isDestroyed ? main.GetComponent<MainMenuScript>() : null;
+}

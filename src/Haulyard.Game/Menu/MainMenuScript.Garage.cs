@@ -1,0 +1,96 @@
+using System.Globalization;
+using Haulyard.Engine;
+using Haulyard.Game.Level;
+using Haulyard.Game.Platform;
+
+namespace Haulyard.Game.Menu;
+
+/// <summary>The garage: the truck on show, its name, figures and price, the cash, and buying it.</summary>
+public sealed partial class MainMenuScript
+{
+    /// <summary>How long a refused purchase's message stays, in seconds of game time.</summary>
+    public const float MessageSeconds = 10f;
+
+    /// <summary>Shows the name of truck <paramref name="veh"/>.</summary>
+    public void updateVehicleName(int veh) => LocalizedText.Show(vehicleNameText, TextAt(vehicleNames, veh));
+
+    /// <summary>Shows the top speed, acceleration and handling of truck <paramref name="veh"/>.</summary>
+    public void updateVehicleStats(int veh)
+    {
+        LocalizedText.Show(topSpeedPlaceHolder, TextAt(topSpeed, veh));
+        LocalizedText.Show(accelerationPlaceHolder, TextAt(acceleration, veh));
+        LocalizedText.Show(handlingPlaceHolder, TextAt(handling, veh));
+    }
+
+    /// <summary>Shows the price of truck <paramref name="veh"/> and the stored cash, and the buy button exactly when the truck is not owned.</summary>
+    public void updateCashOptions(int veh)
+    {
+        if (vehiclePricePlaceHolder != null)
+        {
+            vehiclePricePlaceHolder.text = TextAt(vehiclePrices, veh);
+        }
+
+        cashLabel.Show(cashPlaceHolder, Settings.GetInt(StoredKeys.Cash));
+        buyButton?.SetActive(!MenuStore.IsOwned(veh));
+    }
+
+    /// <summary>The buy button: buys the truck on show when the cash covers its price, else says so for 10 s.</summary>
+    public void buyVehicle()
+    {
+        int veh = vehicleCounter;
+        if (MenuStore.IsOwned(veh))
+        {
+            // The hidden buy button is the usual guard; a truck is never paid for twice.
+            Log.Line($"Truck {veh} is owned already; nothing was bought");
+        }
+        else if (!TryPrice(veh, out int price))
+        {
+            Log.Line($"Truck {veh} has no price that can be paid ('{TextAt(vehiclePrices, veh)}'); nothing was bought");
+        }
+        else if (Settings.GetInt(StoredKeys.Cash) < price)
+        {
+            ShowMessage(lessCashMessage);
+            Invoke(nameof(disappearMessage), MessageSeconds);
+        }
+        else
+        {
+            Settings.SetInt(StoredKeys.VehicleOwned(veh), 1);
+            Settings.SetInt(StoredKeys.Cash, Settings.GetInt(StoredKeys.Cash) - price);
+            updateCashOptions(veh);
+        }
+
+        PublisherBridge.SendTap();
+    }
+
+    /// <summary>Hides the message box.</summary>
+    public void disappearMessage() => displayMessageText?.SetActive(false);
+
+    /// <summary>After a truck gift: the buy button shows for the truck on show exactly when it is not owned.</summary>
+    internal void RefreshBuyButton() => buyButton?.SetActive(!MenuStore.IsOwned(vehicleCounter));
+
+    private void ShowTruck(int next)
+    {
+        int old = vehicleCounter;
+        vehicleCounter = next;
+        At(vehicles, old)?.SetActive(false);
+        At(vehicles, next)?.SetActive(true);
+        updateVehicleName(next);
+        updateVehicleStats(next);
+        updateCashOptions(next);
+    }
+
+    private void ShowMessage(string message)
+    {
+        if (displayMessageText == null)
+        {
+            return;
+        }
+
+        displayMessageText.SetActive(true);
+        LocalizedText.Show(displayMessageText.GetComponentInChildren<Text>(), message);
+    }
+
+    // A price is a decimal integer of at least 0, as the scene writes it.
+    private bool TryPrice(int veh, out int price)
+        => int.TryParse(TextAt(vehiclePrices, veh), NumberStyles.Integer, CultureInfo.InvariantCulture, out price) && price >= 0;
+}

@@ -1,0 +1,11 @@
+using Haulyard.Engine;
+
+namespace Haulyard.Game.Triggers;
+
+/// <summary>A guidance switch on the player's route; when the truck drives in it hides a hint text.</summary>
+public sealed class Start_text_off : EntryTrigger
+{
+    public SceneObject? text_start;
+
+    protected override void Entered() => Off(text_start);
+}

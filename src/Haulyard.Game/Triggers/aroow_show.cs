@@ -1,0 +1,11 @@
+using Haulyard.Engine;
+
+namespace Haulyard.Game.Triggers;
+
+/// <summary>A guidance switch on the player's route; when the truck drives in it shows the next arrow.</summary>
+public sealed class aroow_show : EntryTrigger
+{
+    public SceneObject? arrow;
+
+    protected override void Entered() => On(arrow);
+}
