@@ -9,24 +9,10 @@ namespace Haulyard.Engine;
 /// A capsule: a cylinder with half-ball ends, <see cref="height"/> long overall (ends included) along
 /// the local axis <see cref="direction"/> (0 X, 1 Y, 2 Z).
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private Vector3 centerValue;
-    private float radiusValue = 0.5f;
     private float heightValue = 2f;
     private int directionValue = 1;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set => ChangeShape(ref centerValue, value);
-    }
-
-    public float radius
-    {
-        get => radiusValue;
-        set => ChangeShape(ref radiusValue, value);
-    }
 
     public float height
     {
@@ -75,8 +61,8 @@ public sealed class CapsuleCollider : Collider
                 break;
         }
 
-        float r = Size(radiusValue * across);
+        float r = Size(radius * across);
         float cylinder = MathF.Max(heightValue * along - (2f * r), 1e-3f);
-        into.Add(Place(new CapsuleShape(r, cylinder), position, rotation, centerValue, scale, turn));
+        into.Add(Place(new CapsuleShape(r, cylinder), position, rotation, center, scale, turn));
     }
 }

@@ -272,36 +272,33 @@ public sealed class ControlsTests
     }
 
     [Theory]
-    [InlineData(Control.Keyboard)]
-    [InlineData(Control.Gamepad)]
-    [InlineData(Control.OnScreen)]
-    public void ThrottlePressedInAFrameDrivesInThatFramesPhysicsStep(Control control)
+    [InlineData(Control.Keyboard, false)]
+    [InlineData(Control.Gamepad, false)]
+    [InlineData(Control.OnScreen, false)]
+    [InlineData(Control.Keyboard, true)]
+    [InlineData(Control.Gamepad, true)]
+    [InlineData(Control.OnScreen, true)]
+    [InlineData(Control.Tilt, true)]
+    public void AControlUsedInAFrameActsInThatFramesPhysicsStep(Control control, bool steer)
     {
         using var host = new HeadlessHost();
         (VehicleController truck, SceneObject pedals, SceneObject arrows) = Standing(host);
         Assert.Equal(0f, truck.throttle);
-        Use(host, control, steer: false, truck, pedals, arrows);
+        Assert.Equal(0f, truck.steerAngle);
+        Use(host, control, steer, truck, pedals, arrows);
 
         float before = Vector3.Dot(truck.body!.velocity, truck.transform.forward);
         host.Step(Step); // one frame of one physics step
         float after = Vector3.Dot(truck.body.velocity, truck.transform.forward);
-        Assert.True(truck.throttle > 0.5f, $"the engine got {truck.throttle:0.00} throttle in the frame the pedal went down");
-        Assert.True(after > before + 0.005f, $"the truck did not move off in that frame ({before:0.000} to {after:0.000} m/s)");
-    }
-
-    [Theory]
-    [InlineData(Control.Keyboard)]
-    [InlineData(Control.Gamepad)]
-    [InlineData(Control.OnScreen)]
-    [InlineData(Control.Tilt)]
-    public void SteeringInAFrameTurnsTheWheelsInThatFramesPhysicsStep(Control control)
-    {
-        using var host = new HeadlessHost();
-        (VehicleController truck, SceneObject pedals, SceneObject arrows) = Standing(host);
-        Assert.Equal(0f, truck.steerAngle);
-        Use(host, control, steer: true, truck, pedals, arrows);
-        host.Step(Step);
-        Assert.True(truck.steerAngle > 0.5f, $"the wheels turned {truck.steerAngle:0.00} degrees in the frame the control was used");
+        if (steer)
+        {
+            Assert.True(truck.steerAngle > 0.5f, $"the wheels turned {truck.steerAngle:0.00} degrees in the frame the control was used");
+        }
+        else
+        {
+            Assert.True(truck.throttle > 0.5f, $"the engine got {truck.throttle:0.00} throttle in the frame the pedal went down");
+            Assert.True(after > before + 0.005f, $"the truck did not move off in that frame ({before:0.000} to {after:0.000} m/s)");
+        }
     }
 
     [Fact]
