@@ -78,7 +78,7 @@ public static class StartScene
         cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.5f, 0f) - cameraObject.transform.position);
 
         BuildTitle();
-        TestDrive.TestDriveLauncher.Create();
+        TestDrive.TestDriveLauncher.Create(TestDrive.TestDriveScene.Name);
         _ = scene;
     }
 
@@ -110,16 +110,5 @@ public static class StartScene
         {
             MarkStatic(root.transform.GetChild(i).sceneObject);
         }
-    }
-}
-
-/// <summary>Turns its object slowly about the vertical axis.</summary>
-public sealed class Turntable : Behaviour
-{
-    public float degreesPerSecond = 14f;
-
-    protected override void Update()
-    {
-        transform.Rotate(0f, degreesPerSecond * Time.deltaTime, 0f);
     }
 }
