@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Packages.Traffic;
 
 namespace Haulyard.Content.Procedural;
 

@@ -1,7 +1,8 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System;
 using Haulyard.Engine;
+using Haulyard.Packages.Traffic;
 
 namespace Haulyard.Content.Procedural;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
+using Haulyard.Game.TestDrive;
 
 namespace Haulyard.Content.Scenes;
 
@@ -78,7 +79,7 @@ public static class StartScene
         cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.5f, 0f) - cameraObject.transform.position);
 
         BuildTitle();
-        TestDrive.TestDriveLauncher.Create(TestDrive.TestDriveScene.Name);
+        TestDriveLauncher.Create(TestDrive.TestDriveScene.Name);
         _ = scene;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulyard.Content.Traffic;
 using Haulyard.Engine;
+using Haulyard.Game.TestDrive;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Navigation;
 using Haulyard.Packages.Rewind;

@@ -4,7 +4,7 @@ using Haulyard.Engine;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
 
-namespace Haulyard.Content.TestDrive;
+namespace Haulyard.Game.TestDrive;
 
 /// <summary>
 /// The test-drive yard's dashboard and keys: speed in km/h, gear, what is coupled, the camera view and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulyard.Engine;
 
-namespace Haulyard.Content.TestDrive;
+namespace Haulyard.Game.TestDrive;
 
 /// <summary>"Press Enter to test-drive": a line at the foot of a screen, and Enter (or the gamepad's start button) opens the yard.</summary>
 public sealed class TestDriveLauncher : Behaviour

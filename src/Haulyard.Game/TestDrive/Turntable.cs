@@ -1,6 +1,6 @@
 using Haulyard.Engine;
 
-namespace Haulyard.Content.Scenes;
+namespace Haulyard.Game.TestDrive;
 
 /// <summary>Turns its object slowly about the vertical axis.</summary>
 public sealed class Turntable : Behaviour

@@ -3,7 +3,7 @@ using Haulyard.Engine;
 using Haulyard.Packages.Navigation;
 using Haulyard.Packages.Traffic;
 
-namespace Haulyard.Content.TestDrive;
+namespace Haulyard.Game.TestDrive;
 
 /// <summary>
 /// A yard car gives way: a ray from its bumper finds what stands in front (a truck, a car, a wall) and

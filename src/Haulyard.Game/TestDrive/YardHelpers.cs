@@ -3,7 +3,7 @@ using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 
-namespace Haulyard.Content.TestDrive;
+namespace Haulyard.Game.TestDrive;
 
 /// <summary>The mini-map follows whichever truck is driven, and Backspace held plays the rewind.</summary>
 public sealed class YardHelpers : Behaviour

@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Haulyard.Engine;
 
-namespace Haulyard.Content.Procedural;
+namespace Haulyard.Packages.Traffic;
 
 /// <summary>
 /// Drives trucks along straight lanes at steady speeds, each wrapping back to the start of its lane,
