@@ -11,6 +11,7 @@ var all = new List<IBenchmark>
     new PhysicsStepBenchmark(),
     new InterfaceBenchmark(),
     new SimBenchmark(),
+    new SceneUnloadBenchmark(),
     new LevelBenchmark(),
     new TrafficBenchmark(),
     new SoundBenchmark(),

@@ -8,15 +8,6 @@ using RlColor = Raylib_cs.Color;
 
 namespace Haulyard.Desktop.Tests;
 
-/// <summary>Walks the menu in every state and both languages in one window process, and keeps what it saw.</summary>
-public sealed class MenuTourFixture : WindowSceneFixture
-{
-    public MenuTourFixture()
-        : base("MenuWindowScenes.Tour")
-    {
-    }
-}
-
 /// <summary>The menu as the real renderer draws it: every text fits its box in both languages, and the main screens show the world behind them.</summary>
 [Collection(WindowTests.Collection)]
 public sealed class MenuWindowTests : IClassFixture<MenuTourFixture>

@@ -7,15 +7,6 @@ using RlColor = Raylib_cs.Color;
 
 namespace Haulyard.Desktop.Tests;
 
-/// <summary>Draws every render case once, in one window process, and keeps what it reported.</summary>
-public sealed class RenderCasesFixture : WindowSceneFixture
-{
-    public RenderCasesFixture()
-        : base("RenderCaseScenes.DrawAll")
-    {
-    }
-}
-
 /// <summary>What the renderer puts on screen, read back from the pixels of small scenes.</summary>
 [Collection(WindowTests.Collection)]
 public sealed class RendererTests : IClassFixture<RenderCasesFixture>
@@ -25,7 +16,7 @@ public sealed class RendererTests : IClassFixture<RenderCasesFixture>
     public RendererTests(RenderCasesFixture cases)
     {
         this.cases = cases;
-        cases.AssertRan();
+        Assert.True(cases.run.exitCode == 0, $"the render cases did not run (exit {cases.run.exitCode}):\n{cases.run.output}");
     }
 
     public static IEnumerable<object[]> caseNames

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using Haulyard.Content.Menu;
 using Haulyard.Engine;
@@ -27,7 +26,7 @@ public sealed class SmokeTests
         Directory.CreateDirectory(data);
         try
         {
-            (int exit, string output) = RunGame($"frames={Frames};screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
+            (int exit, string output) = GameProcess.Run($"frames={Frames};screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
 
             Assert.True(exit == 0, $"the game ended with {exit}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
@@ -43,6 +42,51 @@ public sealed class SmokeTests
                 Assert.Equal((1280, 720), (img.Width, img.Height));
                 var picture = new ReadOnlySpan<RlColor>(px, img.Width * img.Height);
                 AssertLooksLikeTheMenu(picture, img.Width, shot);
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(px);
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The test-drive yard as it opens: the chase view behind the rig shows the cab (its white and blue
+    /// livery) over the trailer and the road ahead up to the sky.
+    /// </summary>
+    [Fact]
+    public unsafe void TheYardOpensWithTheCabAndTheRoadAheadShowingOverTheTrailer()
+    {
+        string shot = Path.Combine(WindowProcess.screenshotDirectory, "yard-start.png");
+        File.Delete(shot);
+        string data = GameProcess.NewDataFolder("yard");
+        try
+        {
+            (int exit, string output) = GameProcess.Run($"scene=TestDrive;frames=90;screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
+            Assert.True(exit == 0, $"the game ended with {exit}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
+
+            Raylib_cs.Image img = Raylib.LoadImage(shot);
+            RlColor* px = Raylib.LoadImageColors(img);
+            try
+            {
+                var picture = new ReadOnlySpan<RlColor>(px, img.Width * img.Height);
+                int w = img.Width;
+                static bool Bluish(RlColor c) => c.B > 150 && c.B > c.R + 60;
+
+                // The cab's livery in the middle of the picture, between the dashboard and the key line.
+                int cab = Pixels.Count(picture, w, new Rect(540f, 160f, 200f, 400f), Bluish);
+                Assert.True(cab >= 60, $"only {cab} pixels of the cab's blue show over the trailer ({shot})");
+
+                // The sky over the road ahead, between the dashboard and the mini-map.
+                static bool Sky(RlColor c) => c.B > 180 && c.B > c.R + 15 && c.B > c.G;
+                int sky = Pixels.Count(picture, w, new Rect(720f, 0f, 300f, 20f), Sky);
+                Assert.True(sky > 3000, $"only {sky} pixels of sky show at the top of the picture: the view looks down too steeply ({shot})");
             }
             finally
             {
@@ -77,21 +121,5 @@ public sealed class SmokeTests
         // The truck turns, so it is found by what it shows from every side: its black tyres, chassis and glass.
         int truck = Pixels.Count(px, w, new Rect(440, 240, 470, 280), c => c.R < 45 && c.G < 45 && c.B < 55);
         Assert.True(truck > 3000, $"the truck shows {truck} near-black pixels of tyres, chassis and glass between the menu's columns ({shot})");
-    }
-
-    /// <summary>Runs the built game with an automation script and a data folder of its own.</summary>
-    private static (int exit, string output) RunGame(string automation, string dataDirectory, TimeSpan timeout)
-    {
-        string program = Path.Combine(AppContext.BaseDirectory, "Haulyard.dll");
-        Assert.True(File.Exists(program) && File.Exists(Path.ChangeExtension(program, ".runtimeconfig.json")),
-            $"the built game is not beside the tests at {program}");
-        var environment = new Dictionary<string, string>
-        {
-            ["HAULYARD_AUTOMATION"] = automation,
-            [DataPaths.DataDirVariable] = dataDirectory,
-            [DataPaths.StateDirVariable] = dataDirectory,
-        };
-        (int exit, string output) = WindowProcess.RunProgram(program, Array.Empty<string>(), environment, (int)timeout.TotalMilliseconds);
-        return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
     }
 }

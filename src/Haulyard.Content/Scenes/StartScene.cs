@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
+using Haulyard.Game.TestDrive;
 
 namespace Haulyard.Content.Scenes;
 
@@ -32,7 +33,7 @@ public static class StartScene
         TruckModels.AddGroundShadow(truck, TruckModels.GroundShadowMaterial());
 
         BuildTitle();
-        TestDrive.TestDriveLauncher.Create();
+        TestDriveLauncher.Create(TestDrive.TestDriveScene.Name);
         _ = scene;
     }
 
@@ -119,16 +120,5 @@ public static class StartScene
         {
             MarkStatic(root.transform.GetChild(i).sceneObject);
         }
-    }
-}
-
-/// <summary>Turns its object slowly about the vertical axis.</summary>
-public sealed class Turntable : Behaviour
-{
-    public float degreesPerSecond = 14f;
-
-    protected override void Update()
-    {
-        transform.Rotate(0f, degreesPerSecond * Time.deltaTime, 0f);
     }
 }
