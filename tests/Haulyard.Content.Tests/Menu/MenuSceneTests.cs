@@ -49,6 +49,24 @@ public sealed class MenuSceneTests
         run.AssertLevelOneWithTruckZero();
     }
 
+    [Fact]
+    public void AStoreThatLostItsFirstStartMarkKeepsTheProgressItHolds()
+    {
+        using MenuRun run = MenuRun.Start(store =>
+        {
+            store.SetInt(StoredKeys.Cash, 1000);
+            store.SetInt(StoredKeys.LevelsCleared, 4);
+            store.SetInt(StoredKeys.Music, MainMenuScript.OFF);
+        });
+        Assert.Equal(1, Settings.GetInt(StoredKeys.FirstTime));
+        Assert.Equal(1000, Settings.GetInt(StoredKeys.Cash));
+        Assert.Equal(4, Settings.GetInt(StoredKeys.LevelsCleared));
+        Assert.Equal(MainMenuScript.OFF, Settings.GetInt(StoredKeys.Music));
+        Assert.Equal(MainMenuScript.ON, Settings.GetInt(StoredKeys.Sound));
+        Assert.False(run.driver.menu.musicSource!.isPlaying);
+        Assert.Equal("1000", run.driver.Label(run.driver.play, "Amount").text);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
