@@ -16,6 +16,7 @@ var all = new List<IBenchmark>
     new TrafficBenchmark(),
     new SoundBenchmark(),
     new TownBenchmark(),
+    new StartupBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();

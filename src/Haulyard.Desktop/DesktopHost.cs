@@ -16,6 +16,9 @@ namespace Haulyard.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     public const string WindowTitle = "Haulyard";
+
+    /// <summary>The log line written once, when the first frame is on screen (the bench times the start up to it).</summary>
+    public const string FirstFrameLine = "First frame drawn";
     public const int MinWidth = 640;
     public const int MinHeight = 360;
 
@@ -24,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly bool ownsLog;
     private readonly AutomationScript? automation;
     private bool disposed;
+    private bool drawnOnce;
 
     /// <summary>
     /// Opens the window and builds the engine. The run's log and settings store are the caller's when
@@ -142,6 +146,12 @@ public sealed class DesktopHost : IDisposable
         }
 
         engine.RunFrame(GetFrameTime());
+        if (!drawnOnce)
+        {
+            drawnOnce = true;
+            Log.Line(FirstFrameLine);
+        }
+
         automation?.AfterFrame(engine);
         return true;
     }

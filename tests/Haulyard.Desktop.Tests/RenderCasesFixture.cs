@@ -1,17 +1,10 @@
-using System.Collections.Generic;
-
 namespace Haulyard.Desktop.Tests;
 
 /// <summary>Draws every render case once, in one window process, and keeps what it reported.</summary>
-public sealed class RenderCasesFixture
+public sealed class RenderCasesFixture : WindowSceneFixture
 {
     public RenderCasesFixture()
+        : base("RenderCaseScenes.DrawAll")
     {
-        run = WindowProcess.RunScene("RenderCaseScenes.DrawAll");
-        facts = run.ReadFacts();
     }
-
-    public WindowRun run { get; }
-
-    public Dictionary<string, string> facts { get; }
 }

@@ -25,6 +25,24 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
+        Transform table = BuildBackdrop(out _);
+        TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(), "Truck");
+        truck.root.transform.SetParent(table, false);
+        truck.root.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        truck.root.transform.localRotation = Quat.Euler(0f, 205f, 0f);
+        TruckModels.AddGroundShadow(truck, TruckModels.GroundShadowMaterial());
+
+        BuildTitle();
+        TestDriveLauncher.Create(TestDrive.TestDriveScene.Name);
+        _ = scene;
+    }
+
+    /// <summary>
+    /// The yard under a clear sky: ground, warehouse, two parked rigs, the camera, and the turntable
+    /// turning at the centre, which it returns (a truck stands on it 0.3 m up).
+    /// </summary>
+    public static Transform BuildBackdrop(out Camera camera)
+    {
         Daylight.Apply(fogStart: 60f, fogEnd: 420f, sunPitch: 48f, sunHeading: -35f);
 
         var grass = new Material("Grass") { mainTexture = ProceduralTextures.Grass(), mainTextureScale = new Vector2(60f, 60f) };
@@ -55,12 +73,6 @@ public static class StartScene
         ring.AddComponent<MeshFilter>().sharedMesh = Shapes.Cylinder(6.8f, 0.24f, 48);
         ring.AddComponent<MeshRenderer>().sharedMaterial = stripe;
 
-        TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(), "Truck");
-        truck.root.transform.SetParent(table.transform, false);
-        truck.root.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-        truck.root.transform.localRotation = Quat.Euler(0f, 205f, 0f);
-        TruckModels.AddGroundShadow(truck, TruckModels.GroundShadowMaterial());
-
         // Two rigs parked at the warehouse, facing the yard.
         var redPaint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(180, 30, 28), new Color32(235, 235, 235), name: "LiveryRed"));
         for (int i = 0; i < 2; i++)
@@ -71,16 +83,13 @@ public static class StartScene
         }
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        Camera camera = cameraObject.AddComponent<Camera>();
+        camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 800f;
         cameraObject.transform.position = new Vector3(0f, 3.0f, -13.5f);
         cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.5f, 0f) - cameraObject.transform.position);
-
-        BuildTitle();
-        TestDriveLauncher.Create(TestDrive.TestDriveScene.Name);
-        _ = scene;
+        return table.transform;
     }
 
     private static void BuildTitle()
