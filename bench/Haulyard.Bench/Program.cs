@@ -11,12 +11,14 @@ var all = new List<IBenchmark>
     new PhysicsStepBenchmark(),
     new InterfaceBenchmark(),
     new SimBenchmark(),
+    new SceneUnloadBenchmark(),
     new LevelBenchmark(),
     new LevelLoadBenchmark(),
     new LevelRenderBenchmark(),
     new TrafficBenchmark(),
     new SoundBenchmark(),
     new TownBenchmark(),
+    new StartupBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();

@@ -39,7 +39,7 @@ internal sealed class RenderBenchmark : IBenchmark
             double bareFps = 0;
             string bareOutput = "";
             Game? game = null;
-            using (var host = OpenGame(msaa: false, out TownPatch patch))
+            using (var host = OpenGame(msaa: null, out TownPatch patch))
             {
                 for (int round = 0; round < Rounds; round++)
                 {
@@ -65,6 +65,7 @@ internal sealed class RenderBenchmark : IBenchmark
                 return;
             }
 
+            // As the game opens by default: multisampling as fits the machine (off under a software renderer).
             Report.Figure("render.fps", game.fps, "fps");
             Report.Figure("render.bare_fps", bareFps, "fps");
             Report.Figure("render.ratio", bareFps > 0 ? game.fps / bareFps : 0, "x");
@@ -85,7 +86,7 @@ internal sealed class RenderBenchmark : IBenchmark
                 }
             }
 
-            // Where the time goes: the bare program without each part of the picture, and the game with MSAA.
+            // Where the time goes: the bare program without each part of the picture, and the game with 4x MSAA.
             Report.Figure("render.bare_fps_without_scenery", RunBare("scenery", out _), "fps");
             Report.Figure("render.bare_fps_without_trucks", RunBare("vehicles", out _), "fps");
             Report.Figure("render.bare_fps_without_interface", RunBare("hud", out _), "fps");
@@ -95,7 +96,7 @@ internal sealed class RenderBenchmark : IBenchmark
             Report.Figure("render.truck_vertices", truckVertices, "vertices");
             using (var host = OpenGame(msaa: true, out TownPatch patch))
             {
-                Report.Figure("render.fps_msaa4x", Measure(host, patch).fps, "fps");
+                Report.Figure("render.fps.msaa", Measure(host, patch).fps, "fps");
             }
         }
         finally
@@ -110,7 +111,7 @@ internal sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    private static DesktopHost OpenGame(bool msaa, out TownPatch patch)
+    private static DesktopHost OpenGame(bool? msaa, out TownPatch patch)
     {
         var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = msaa, targetFps = 0 });
         TownPatch town = TownPatch.Generate();

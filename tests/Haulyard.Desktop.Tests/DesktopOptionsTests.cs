@@ -10,18 +10,18 @@ public sealed class DesktopOptionsTests
     public void WithoutAScriptTheGameOpensAsAPlayerGetsIt()
     {
         DesktopOptions o = DesktopOptions.Parse(null);
-        Assert.Equal((1280, 720, true, true, -1), (o.width, o.height, o.vsync, o.msaa, o.targetFps));
+        Assert.Equal((1280, 720, true, (bool?)null, -1), (o.width, o.height, o.vsync, o.msaa, o.targetFps));
         Assert.Null(o.automation);
         Assert.Empty(o.problems);
     }
 
     [Theory]
-    [InlineData("frames=300;screenshot=shots/menu.png;quit", 300, "shots/menu.png", 1, true, 1280, -1, true, 0)]
+    [InlineData("frames=300;screenshot=shots/menu.png;quit", 300, "shots/menu.png", 1, true, 1280, -1, null, 0)]
     [InlineData(" frames = 12 ; supersize=4 ; fps=0 ; msaa=0 ; size=960x540 ", 12, null, 4, false, 960, 0, false, 0)]
-    [InlineData("frames=abc;supersize=9;size=10x10;jump;quit=now", 60, null, 1, false, 1280, -1, true, 5)]
-    [InlineData("fps=30;;", 60, null, 1, false, 1280, 30, true, 0)]
+    [InlineData("frames=abc;supersize=9;size=10x10;jump;quit=now;msaa=1", 60, null, 1, false, 1280, -1, true, 5)]
+    [InlineData("fps=30;;", 60, null, 1, false, 1280, 30, null, 0)]
     public void AScriptIsReadItemByItemAndBadItemsAreReportedAndSkipped(string text, int frames, string? screenshot, int superSize, bool quit,
-        int width, int fps, bool msaa, int problems)
+        int width, int fps, bool? msaa, int problems)
     {
         DesktopOptions o = DesktopOptions.Parse(text);
 

@@ -7,20 +7,6 @@ using RlColor = Raylib_cs.Color;
 
 namespace Haulyard.Desktop.Tests;
 
-/// <summary>Draws every render case once, in one window process, and keeps what it reported.</summary>
-public sealed class RenderCasesFixture
-{
-    public RenderCasesFixture()
-    {
-        run = WindowProcess.RunScene("RenderCaseScenes.DrawAll");
-        facts = run.ReadFacts();
-    }
-
-    public WindowRun run { get; }
-
-    public Dictionary<string, string> facts { get; }
-}
-
 /// <summary>What the renderer puts on screen, read back from the pixels of small scenes.</summary>
 [Collection(WindowTests.Collection)]
 public sealed class RendererTests : IClassFixture<RenderCasesFixture>

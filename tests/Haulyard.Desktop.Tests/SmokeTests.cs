@@ -1,7 +1,6 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
-using Haulyard.Content.Scenes;
+using Haulyard.Content.Menu;
 using Haulyard.Engine;
 using Raylib_cs;
 using Xunit;
@@ -19,7 +18,7 @@ public sealed class SmokeTests
     private const int Frames = 300;
 
     [Fact]
-    public unsafe void TheGameOpensOnTheStartSceneWithItsTitleAndQuitsCleanly()
+    public unsafe void TheGameOpensOnTheMenuWithItsTitleAndTruckAndQuitsCleanly()
     {
         string shot = Path.Combine(WindowProcess.screenshotDirectory, "smoke-menu.png");
         File.Delete(shot);
@@ -27,12 +26,13 @@ public sealed class SmokeTests
         Directory.CreateDirectory(data);
         try
         {
-            (int exit, string output) = RunGame($"frames={Frames};screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
+            (int exit, string output) = GameProcess.Run($"frames={Frames};screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
 
             Assert.True(exit == 0, $"the game ended with {exit}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
             string log = File.ReadAllText(Path.Combine(data, "haulyard.log"));
             Assert.Contains("Screenshot saved: " + shot, log, StringComparison.Ordinal);
+            Assert.Contains(DesktopHost.FirstFrameLine, log, StringComparison.Ordinal);
             Assert.DoesNotContain("not understood", log, StringComparison.Ordinal);
 
             Raylib_cs.Image img = Raylib.LoadImage(shot);
@@ -41,7 +41,7 @@ public sealed class SmokeTests
             {
                 Assert.Equal((1280, 720), (img.Width, img.Height));
                 var picture = new ReadOnlySpan<RlColor>(px, img.Width * img.Height);
-                AssertLooksLikeTheStartScene(picture, img.Width, img.Height, shot);
+                AssertLooksLikeTheMenu(picture, img.Width, shot);
             }
             finally
             {
@@ -55,84 +55,71 @@ public sealed class SmokeTests
         }
     }
 
-    private static void AssertLooksLikeTheStartScene(ReadOnlySpan<RlColor> px, int w, int h, string shot)
+    /// <summary>
+    /// The test-drive yard as it opens: the chase view behind the rig shows the cab (its white and blue
+    /// livery) over the trailer and the road ahead up to the sky.
+    /// </summary>
+    [Fact]
+    public unsafe void TheYardOpensWithTheCabAndTheRoadAheadShowingOverTheTrailer()
+    {
+        string shot = Path.Combine(WindowProcess.screenshotDirectory, "yard-start.png");
+        File.Delete(shot);
+        string data = GameProcess.NewDataFolder("yard");
+        try
+        {
+            (int exit, string output) = GameProcess.Run($"scene=TestDrive;frames=90;screenshot={shot};quit", data, TimeSpan.FromSeconds(45));
+            Assert.True(exit == 0, $"the game ended with {exit}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
+
+            Raylib_cs.Image img = Raylib.LoadImage(shot);
+            RlColor* px = Raylib.LoadImageColors(img);
+            try
+            {
+                var picture = new ReadOnlySpan<RlColor>(px, img.Width * img.Height);
+                int w = img.Width;
+                static bool Bluish(RlColor c) => c.B > 150 && c.B > c.R + 60;
+
+                // The cab's livery in the middle of the picture, between the dashboard and the key line.
+                int cab = Pixels.Count(picture, w, new Rect(540f, 160f, 200f, 400f), Bluish);
+                Assert.True(cab >= 60, $"only {cab} pixels of the cab's blue show over the trailer ({shot})");
+
+                // The sky over the road ahead, between the dashboard and the mini-map.
+                static bool Sky(RlColor c) => c.B > 180 && c.B > c.R + 15 && c.B > c.G;
+                int sky = Pixels.Count(picture, w, new Rect(720f, 0f, 300f, 20f), Sky);
+                Assert.True(sky > 3000, $"only {sky} pixels of sky show at the top of the picture: the view looks down too steeply ({shot})");
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(px);
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void AssertLooksLikeTheMenu(ReadOnlySpan<RlColor> px, int w, string shot)
     {
         // Not empty and not one flat colour: many distinct colours over the frame.
-        var seen = new System.Collections.Generic.HashSet<int>();
-        for (int i = 0; i < px.Length; i += 37)
-        {
-            seen.Add((px[i].R << 16) | (px[i].G << 8) | px[i].B);
-        }
+        int colours = Pixels.DistinctColours(px);
+        Assert.True(colours > 200, $"the picture has only {colours} colours in its samples ({shot})");
 
-        Assert.True(seen.Count > 200, $"the picture has only {seen.Count} colours in its samples ({shot})");
+        // The splash has gone: the sky shows above the middle of the screen, bluer at the top than lower down.
+        RlColor top = Pixels.Mean(px, w, 600, 2, 80, 20), lower = Pixels.Mean(px, w, 450, 150, 50, 30);
+        Assert.True(top.B > 150 && top.B > top.R + 40, $"the top of the picture is not sky blue: ({top.R}, {top.G}, {top.B}) ({shot})");
+        Assert.True(lower.R > top.R, $"the sky does not lighten towards the horizon: top ({top.R}, {top.G}, {top.B}), lower ({lower.R}, {lower.G}, {lower.B})");
 
-        // A sky: the top corners are blue, bluer at the top than towards the horizon.
-        RlColor topLeft = Mean(px, w, 10, 5, 60, 30), topRight = Mean(px, w, w - 70, 5, 60, 30);
-        RlColor lower = Mean(px, w, 10, 180, 60, 30);
-        foreach (RlColor sky in new[] { topLeft, topRight })
-        {
-            Assert.True(sky.B > 150 && sky.B > sky.R + 40, $"the top of the picture is not sky blue: ({sky.R}, {sky.G}, {sky.B}) ({shot})");
-        }
-
-        Assert.True(lower.R > topLeft.R, $"the sky does not lighten towards the horizon: top ({topLeft.R}, {topLeft.G}, {topLeft.B}), lower ({lower.R}, {lower.G}, {lower.B})");
-
-        // The title: pixels of its colour inside its rectangle, and white letters of the English line in theirs.
-        var title = RlColorOf(StartScene.titleColor);
-        int titleInk = Count(px, w, StartScene.titleRect, c => Math.Abs(c.R - title.R) < 40 && Math.Abs(c.G - title.G) < 40 && Math.Abs(c.B - title.B) < 60);
-        Assert.True(titleInk > 1500, $"the Chinese title shows {titleInk} pixels of its colour in {StartScene.titleRect} ({shot})");
-        int outside = Count(px, w, new Rect(0, 400, w, h - 400), c => Math.Abs(c.R - title.R) < 20 && Math.Abs(c.G - title.G) < 20 && Math.Abs(c.B - title.B) < 30);
-        Assert.True(outside < titleInk / 4, $"the title colour is not the title's alone: {outside} pixels below the title ({shot})");
-        int englishInk = Count(px, w, StartScene.subtitleRect, c => c.R > 235 && c.G > 235 && c.B > 235);
-        Assert.True(englishInk > 300, $"the English title shows {englishInk} white pixels in {StartScene.subtitleRect} ({shot})");
-    }
-
-    /// <summary>Runs the built game with an automation script and a data folder of its own.</summary>
-    private static (int exit, string output) RunGame(string automation, string dataDirectory, TimeSpan timeout)
-    {
-        string program = Path.Combine(AppContext.BaseDirectory, "Haulyard.dll");
-        Assert.True(File.Exists(program) && File.Exists(Path.ChangeExtension(program, ".runtimeconfig.json")),
-            $"the built game is not beside the tests at {program}");
-        var environment = new Dictionary<string, string>
-        {
-            ["HAULYARD_AUTOMATION"] = automation,
-            [DataPaths.DataDirVariable] = dataDirectory,
-            [DataPaths.StateDirVariable] = dataDirectory,
-        };
-        (int exit, string output) = WindowProcess.RunProgram(program, Array.Empty<string>(), environment, (int)timeout.TotalMilliseconds);
-        return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
-    }
-
-    private static RlColor RlColorOf(Haulyard.Engine.Color c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
-
-    private static RlColor Mean(ReadOnlySpan<RlColor> px, int w, int x0, int y0, int cw, int ch)
-    {
-        long r = 0, g = 0, b = 0;
-        for (int y = y0; y < y0 + ch; y++)
-        {
-            for (int x = x0; x < x0 + cw; x++)
-            {
-                RlColor c = px[(y * w) + x];
-                r += c.R;
-                g += c.G;
-                b += c.B;
-            }
-        }
-
-        int n = cw * ch;
-        return new RlColor((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
-    }
-
-    private static int Count(ReadOnlySpan<RlColor> px, int w, Rect r, Func<RlColor, bool> match)
-    {
-        int n = 0;
-        for (int y = (int)r.y; y < (int)r.yMax; y++)
-        {
-            for (int x = (int)r.x; x < (int)r.xMax; x++)
-            {
-                n += match(px[(y * w) + x]) ? 1 : 0;
-            }
-        }
-
-        return n;
+        // The title in the menu's safety yellow, the play button in green, and the truck on the turntable between the columns.
+        var accent = Pixels.Of(MenuLook.accent);
+        int titleInk = Pixels.Count(px, w, PlayScreen.titleRect, c => Math.Abs(c.R - accent.R) < 40 && Math.Abs(c.G - accent.G) < 40 && Math.Abs(c.B - accent.B) < 60);
+        Assert.True(titleInk > 1500, $"the title shows {titleInk} pixels of its colour in {PlayScreen.titleRect} ({shot})");
+        var go = Pixels.Of(MenuLook.go);
+        int green = Pixels.Count(px, w, PlayScreen.playRect, c => Math.Abs(c.R - go.R) < 30 && Math.Abs(c.G - go.G) < 30 && Math.Abs(c.B - go.B) < 30);
+        Assert.True(green > PlayScreen.playRect.width * PlayScreen.playRect.height * 0.5f, $"the play button shows {green} pixels of its green ({shot})");
+        // The truck turns, so it is found by what it shows from every side: its black tyres, chassis and glass.
+        int truck = Pixels.Count(px, w, new Rect(440, 240, 470, 280), c => c.R < 45 && c.G < 45 && c.B < 55);
+        Assert.True(truck > 3000, $"the truck shows {truck} near-black pixels of tyres, chassis and glass between the menu's columns ({shot})");
     }
 }

@@ -35,6 +35,36 @@ internal sealed class Recorder : Behaviour
 
 public sealed class LifecycleTests
 {
+    private sealed class Phases : Behaviour
+    {
+        public readonly List<string> journal = new();
+
+        protected override void Start() => journal.Add("Start");
+
+        protected override void EarlyUpdate() => journal.Add(Input.GetKey(KeyCode.W) ? "Early+W" : "Early");
+
+        protected override void FixedUpdate() => journal.Add("Fixed");
+
+        protected override void Update() => journal.Add("Update");
+    }
+
+    [Fact]
+    public void EarlyUpdateSeesTheFramesKeysBeforeItsPhysicsStepsEvenInAFrameWithout()
+    {
+        using var host = new HeadlessHost();
+        Phases p = new SceneObject("p").AddComponent<Phases>();
+        host.Step(0.02f);
+        host.input.Press(KeyCode.W);
+        host.Step(0.01f); // owes no step
+        host.Step(0.03f); // owes two
+        p.enabled = false;
+        host.Step(0.02f);
+
+        Assert.Equal(
+            new[] { "Start", "Early", "Fixed", "Update", "Early+W", "Update", "Early+W", "Fixed", "Fixed", "Update" },
+            p.journal);
+    }
+
     [Fact]
     public void StartRunsOnceBeforeTheFirstUpdateAndFixedUpdate()
     {

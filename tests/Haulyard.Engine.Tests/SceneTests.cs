@@ -116,4 +116,101 @@ public sealed class SceneTests
         Assert.Null(SceneObject.FindWithTag("Player"));
         Assert.Null(SceneObject.FindWithTag("player"));
     }
+
+    private sealed class Counter : Behaviour
+    {
+        public int index;
+        public int updates;
+
+        protected override void Update() => updates++;
+    }
+
+    [Fact]
+    public void DestroyingHalfOfManyObjectsAtOnceLeavesTheRestInCreationOrderStillUpdating()
+    {
+        using var host = new HeadlessHost();
+        var counters = new List<Counter>();
+        for (int i = 0; i < 1200; i++)
+        {
+            var o = new SceneObject("o" + i) { tag = i % 3 == 0 ? "traffic" : SceneObject.Untagged };
+            Counter c = o.AddComponent<Counter>();
+            c.index = i;
+            counters.Add(c);
+        }
+
+        host.Step();
+        for (int i = 0; i < counters.Count; i += 2)
+        {
+            EngineObject.Destroy(counters[i].sceneObject);
+        }
+
+        host.Step();
+        host.Step();
+        Assert.Equal(600, host.engine.objectCount);
+        var found = new List<Counter>();
+        EngineObject.FindObjectsOfType(found);
+        Assert.Equal(600, found.Count);
+        for (int k = 0; k < found.Count; k++)
+        {
+            Assert.Equal((2 * k) + 1, found[k].index);
+        }
+
+        foreach (Counter c in counters)
+        {
+            Assert.Equal(c.index % 2 == 0 ? 2 : 3, c.updates); // a destroyed object still updates in the frame it is destroyed
+        }
+
+        var tagged = new List<SceneObject>();
+        SceneObject.FindAllWithTag("traffic", tagged);
+        Assert.Equal(200, tagged.Count);
+        Assert.Equal("o3", tagged[0].name);
+        Assert.Equal("o1197", tagged[^1].name);
+
+        // What is made afterwards joins at the end and updates too.
+        Counter late = new SceneObject("late").AddComponent<Counter>();
+        host.Step();
+        EngineObject.FindObjectsOfType(found);
+        Assert.Same(late, found[^1]);
+        Assert.Equal(1, late.updates);
+    }
+
+    [Fact]
+    public void UnloadingASceneDestroysAllItsObjectsButOneAnOnDestroyKeepsAcrossLoads()
+    {
+        using var host = new HeadlessHost();
+        host.engine.RegisterScene("busy", _ =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                var root = new SceneObject("root" + i);
+                new SceneObject("child").transform.SetParent(root.transform, false);
+            }
+
+            new SceneObject("saver").AddComponent<Saver>();
+        });
+        host.engine.RegisterScene("empty", _ => { });
+        SceneManager.LoadScene("busy");
+        host.Step();
+        Assert.Equal(601, host.engine.objectCount);
+
+        SceneManager.LoadScene("empty");
+        host.Step();
+        Assert.Equal(1, host.engine.objectCount);
+        Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
+        var survivors = new List<Counter>();
+        EngineObject.FindObjectsOfType(survivors);
+        Assert.Single(survivors);
+        Assert.Equal("kept", survivors[0].name);
+    }
+
+    /// <summary>Leaves something behind when its scene goes: a new root kept across loads.</summary>
+    private sealed class Saver : Behaviour
+    {
+        protected override void OnDestroy()
+        {
+            var kept = new SceneObject("kept");
+            kept.AddComponent<Counter>();
+            DontDestroyOnLoad(kept);
+        }
+    }
 }

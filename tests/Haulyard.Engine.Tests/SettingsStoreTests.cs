@@ -15,6 +15,8 @@ public sealed class SettingsStoreTests : IDisposable
 
     private string file => Path.Combine(folder, "settings.json");
 
+    private string backupFile => file + ".bak";
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
@@ -85,6 +87,83 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.True(restored.Flush()); // the restored store becomes the file again
         Assert.Equal(1000, new SettingsStore(file).GetInt("Cash"));
+    }
+
+    [Theory]
+    [InlineData("\"ints\":{\"Cash\":\"lots\",\"Score\":7},\"texts\":{\"lang\":\"zh\"}", "'Cash'")]
+    [InlineData("\"ints\":{\"Cash\":12345678901,\"Score\":7},\"texts\":{\"lang\":\"zh\"}", "'Cash'")]
+    [InlineData("\"ints\":{\"Cash\":1.5,\"Score\":7},\"texts\":{\"lang\":\"zh\"}", "'Cash'")]
+    [InlineData("\"ints\":{\"Cash\":[1,2],\"Score\":7},\"texts\":{\"lang\":\"zh\"}", "'Cash'")]
+    [InlineData("\"ints\":{\"Cash\":{\"a\":1},\"Score\":7},\"texts\":{\"lang\":\"zh\"}", "'Cash'")]
+    [InlineData("\"ints\":{\"Score\":7},\"texts\":{\"lang\":\"zh\",\"name\":42}", "'name'")]
+    [InlineData("\"ints\":{\"Score\":7},\"texts\":{\"lang\":\"zh\",\"name\":null}", "'name'")]
+    [InlineData("\"ints\":{\"Score\":7},\"texts\":{\"lang\":\"zh\"},\"extra\":[1]", "")]
+    public void EntriesOfTheWrongTypeAreSkippedOneByOneAndTheFileIsKeptAsideBeforeTheNextWrite(string entries, string badKey)
+    {
+        string original = "{\"format\":\"haulyard-settings\",\"version\":1," + entries + "}";
+        File.WriteAllText(file, original);
+        using var host = new HeadlessHost();
+        var store = new SettingsStore(file);
+
+        Assert.Equal(7, store.GetInt("Score"));
+        Assert.Equal("zh", store.GetString("lang"));
+        Assert.False(store.HasKey("Cash"));
+        Assert.False(store.HasKey("name"));
+        if (badKey.Length == 0)
+        {
+            // Nothing wrong with the entries: the file is written over as usual, the old one as the backup.
+            Assert.DoesNotContain(host.log.entries, l => l.Contains("skipped", StringComparison.Ordinal));
+            store.SetInt("Cash", 1);
+            Assert.True(store.Flush());
+            Assert.Empty(Directory.GetFiles(folder, "settings.json.unreadable-*"));
+            return;
+        }
+
+        Assert.Equal(1, host.log.CountContaining("skipped"));
+        Assert.True(host.log.Contains(badKey), $"no log line names {badKey}");
+        Assert.Equal(original, File.ReadAllText(file)); // reading changed nothing on disk
+
+        store.SetInt("Cash", 1);
+        Assert.True(store.Flush());
+        string[] aside = Directory.GetFiles(folder, "settings.json.unreadable-*");
+        Assert.Single(aside);
+        Assert.Equal(original, File.ReadAllText(aside[0]));
+        Assert.True(host.log.Contains("as it was read is kept as"));
+        var reopened = new SettingsStore(file);
+        Assert.Equal(1, reopened.GetInt("Cash"));
+        Assert.Equal(7, reopened.GetInt("Score"));
+
+        // Only the first write moves a file aside; later ones keep the backup as usual.
+        reopened.SetInt("Cash", 2);
+        Assert.True(reopened.Flush());
+        Assert.Single(Directory.GetFiles(folder, "settings.json.unreadable-*"));
+        Assert.Equal(1, new SettingsStore(backupFile).GetInt("Cash"));
+    }
+
+    [Theory]
+    [InlineData("{\"format\":\"haulyard-settings\",\"version\":\"1\"}")]
+    [InlineData("{\"format\":\"haulyard-settings\",\"version\":1,\"ints\":[1,2],\"texts\":\"x\"}")]
+    public void AFileWhoseOutlineHasTheWrongTypesNeverStopsTheStore(string content)
+    {
+        File.WriteAllText(file, content);
+        using var host = new HeadlessHost();
+        var store = new SettingsStore(file);
+        Assert.Equal(0, store.count);
+        Assert.True(host.log.entries.Count > 0);
+        store.SetInt("Cash", 3);
+        Assert.True(store.Flush());
+        Assert.Equal(3, new SettingsStore(file).GetInt("Cash"));
+    }
+
+    [Fact]
+    public void WhatTheStoreSaysWhileItOpensGoesWhereTheCallerAsks()
+    {
+        File.WriteAllText(file, "not json");
+        var lines = new List<string>();
+        var store = new SettingsStore(file, lines.Add);
+        Assert.Equal(0, store.count);
+        Assert.Single(lines);
+        Assert.Contains("moved aside", lines[0], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -212,17 +212,40 @@ public sealed class TimingTests
         Assert.InRange(t.fixedSteps, (expectedPerSecond * 2) - 1, (expectedPerSecond * 2) + 1);
     }
 
-    [Fact]
-    public void ALongFrameIsCappedAndDoesNotSpiral()
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.01f)]
+    public void ALongFrameRunsAtMostTenStepsAndTheRestIsDroppedNotOwed(float step)
     {
         using var host = new HeadlessHost();
+        Time.fixedDeltaTime = step;
         var t = new SceneObject("t").AddComponent<Ticker>();
         host.Step(); // Start
         t.fixedSteps = 0;
-        host.Step(5f); // a five-second stall counts as a third of a second
+
+        // A five-second stall counts as a third of a second, which owes more than ten steps.
+        host.Step(5f);
         Assert.InRange(Time.deltaTime, 0.33f, 0.334f);
-        Assert.InRange(t.fixedSteps, 1, 17);
-        host.Step(1f / 60f);
-        Assert.InRange(t.fixedSteps, 1, 18);
+        Assert.Equal(10, t.fixedSteps);
+
+        // A short frame after it owes nothing from the stall.
+        host.Step(step * 0.9f);
+        Assert.Equal(10, t.fixedSteps);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AFixedStepOutsideItsRangeIsRefusedWithALogLine(float bad)
+    {
+        using var host = new HeadlessHost();
+        Time.fixedDeltaTime = 0.01f;
+        Time.fixedDeltaTime = bad;
+        Assert.Equal(0.01f, Time.fixedDeltaTime);
+        Assert.Equal(1, host.log.CountContaining("Fixed time step"));
+        Assert.True(host.log.Contains("it stays 0.01 s"));
     }
 }

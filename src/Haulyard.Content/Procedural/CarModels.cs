@@ -3,24 +3,6 @@ using Haulyard.Engine;
 
 namespace Haulyard.Content.Procedural;
 
-/// <summary>The parts of a built car: its root, the four wheels (front left, front right, rear left, rear right) and its ray point.</summary>
-public sealed class CarParts
-{
-    public CarParts(SceneObject root, Transform[] wheels, Transform rayPoint)
-    {
-        this.root = root;
-        this.wheels = wheels;
-        this.rayPoint = rayPoint;
-    }
-
-    public SceneObject root { get; }
-
-    public Transform[] wheels { get; }
-
-    /// <summary>At the front bumper; its local −X axis looks along the car's direction of travel.</summary>
-    public Transform rayPoint { get; }
-}
-
 /// <summary>
 /// A small saloon car, about 4.2 m long: a painted body and roof, a glasshouse, lamps, and four
 /// wheels as separate children so they can spin. The origin is on the ground under the car's middle,
@@ -34,12 +16,12 @@ public static class CarModels
     public const float WheelRadius = 0.33f;
 
     private static readonly System.Lazy<(Mesh body, Mesh glass, Mesh wheel, Mesh front, Mesh rear)> Meshes = new(BuildMeshes);
-    private static readonly System.Lazy<(Material glass, Material tyre, Material headlamp, Material taillamp)> Shared = new(BuildShared);
 
     public static CarParts Build(Color paint, string name = "Car")
     {
         (Mesh body, Mesh glass, Mesh wheel, Mesh front, Mesh rear) = Meshes.Value;
-        (Material glassMat, Material tyre, Material headlamp, Material taillamp) = Shared.Value;
+        CarMaterials shared = GameEngine.current.Service<CarMaterials>();
+        Material glassMat = shared.glass, tyre = shared.tyre, headlamp = shared.headlamp, taillamp = shared.taillamp;
         var root = new SceneObject(name);
         var paintMat = new Material(name + "Paint") { color = paint };
         Part(root.transform, "Body", body, paintMat);
@@ -103,9 +85,12 @@ public static class CarModels
         return (body, glass, wheel, front, rear);
     }
 
-    private static (Material, Material, Material, Material) BuildShared() => (
-        new Material("CarGlass") { color = new Color(0.12f, 0.16f, 0.2f) },
-        new Material("CarTyre") { color = new Color(0.08f, 0.08f, 0.09f) },
-        new Material("CarHeadlamp") { color = new Color(1f, 0.97f, 0.85f), shading = ShadingMode.Unlit },
-        new Material("CarTaillamp") { color = new Color(0.85f, 0.08f, 0.06f), shading = ShadingMode.Unlit });
+    /// <summary>The materials every car of an engine run shares (a change to one shows on all of that run's cars, and only on them).</summary>
+    private sealed class CarMaterials
+    {
+        public readonly Material glass = new("CarGlass") { color = new Color(0.12f, 0.16f, 0.2f) };
+        public readonly Material tyre = new("CarTyre") { color = new Color(0.08f, 0.08f, 0.09f) };
+        public readonly Material headlamp = new("CarHeadlamp") { color = new Color(1f, 0.97f, 0.85f), shading = ShadingMode.Unlit };
+        public readonly Material taillamp = new("CarTaillamp") { color = new Color(0.85f, 0.08f, 0.06f), shading = ShadingMode.Unlit };
+    }
 }

@@ -5,14 +5,6 @@ using Haulyard.Engine;
 
 namespace Haulyard.Content.Procedural;
 
-/// <summary>Which local axis a round shape runs along.</summary>
-public enum ShapeAxis
-{
-    X,
-    Y,
-    Z,
-}
-
 /// <summary>
 /// Builds a mesh from boxes, cylinders, wedges, planes and other meshes. Every shape goes through
 /// <see cref="transform"/> (a System.Numerics matrix, p' = p * M) into the current <see cref="subMesh"/>,

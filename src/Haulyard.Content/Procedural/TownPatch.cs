@@ -1,7 +1,8 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System;
 using Haulyard.Engine;
+using Haulyard.Packages.Traffic;
 
 namespace Haulyard.Content.Procedural;
 
@@ -65,12 +66,7 @@ public sealed class TownPatch
     }
 
     /// <summary>Where vehicle <paramref name="index"/>'s tractor is at <paramref name="time"/> seconds: it drives its lane and wraps round.</summary>
-    public (Vector3 position, Quaternion rotation) VehiclePose(int index, float time)
-    {
-        PatchVehicle v = vehicles[index];
-        float along = Mathf.Repeat(v.offset + (v.speed * time), v.loopLength);
-        return (v.start + (v.direction * along), Quat.LookRotation(v.direction, Vector3.UnitY));
-    }
+    public (Vector3 position, Quaternion rotation) VehiclePose(int index, float time) => vehicles[index].lane.PoseAt(time);
 
     /// <summary>
     /// Makes scene objects of the patch: static scenery, the signal lamps, and the trucks, kept driving
@@ -102,12 +98,13 @@ public sealed class TownPatch
         }
 
         PatchTraffic traffic = root.AddComponent<PatchTraffic>();
-        traffic.patch = this;
+        traffic.lanes = new LaneRun[vehicles.Count];
         traffic.tractors = new Transform[vehicles.Count];
         traffic.trailers = new Transform?[vehicles.Count];
         for (int i = 0; i < vehicles.Count; i++)
         {
             PatchVehicle v = vehicles[i];
+            traffic.lanes[i] = v.lane;
             TruckParts tractor = TruckModels.Build(v.tractor, v.materials, "Truck " + i);
             traffic.tractors[i] = tractor.root.transform;
             if (v.trailer != null)
@@ -287,43 +284,6 @@ public sealed class TownPatch
     }
 }
 
-/// <summary>A placed piece of scenery.</summary>
-public sealed class PatchPart
-{
-    public PatchPart(string name, Mesh mesh, Matrix4x4 placement, Material[] materials)
-    {
-        this.name = name;
-        this.mesh = mesh;
-        this.placement = placement;
-        this.materials = materials;
-    }
-
-    public string name { get; }
-
-    public Mesh mesh { get; }
-
-    /// <summary>Local to world, System.Numerics convention (p' = p * M).</summary>
-    public Matrix4x4 placement { get; }
-
-    public Material[] materials { get; }
-}
-
-/// <summary>A truck of the patch: its models, its paint and the lane it drives.</summary>
-public sealed class PatchVehicle
-{
-    public VehicleBlueprint tractor = null!;
-    public VehicleBlueprint? trailer;
-    public TruckMaterials materials = null!;
-    public Vector3 start;
-    public Vector3 direction;
-    public float speed;
-    public float offset;
-    public float loopLength;
-
-    /// <summary>The trailer's origin in the tractor's space (the kingpin on the fifth wheel).</summary>
-    public Vector3 trailerOffset;
-}
-
 /// <summary>The patch's materials: one per kind of surface, shared by every part of that kind.</summary>
 internal sealed class TownMaterials
 {
@@ -351,34 +311,5 @@ internal sealed class TownMaterials
             new Material("FacadeCream") { mainTexture = concrete, color = new Color(1f, 0.93f, 0.78f) },
             new Material("FacadeBlue") { mainTexture = concrete, color = new Color(0.7f, 0.8f, 0.95f) },
         };
-    }
-}
-
-/// <summary>Drives the patch's trucks round their lanes, their trailers in line behind them.</summary>
-public sealed class PatchTraffic : Behaviour
-{
-    public TownPatch? patch;
-    public Transform[] tractors = Array.Empty<Transform>();
-    public Transform?[] trailers = Array.Empty<Transform?>();
-
-    protected override void Update() => Place(Time.time);
-
-    public void Place(float time)
-    {
-        if (patch == null)
-        {
-            return;
-        }
-
-        for (int i = 0; i < tractors.Length; i++)
-        {
-            (Vector3 p, Quaternion q) = patch.VehiclePose(i, time);
-            tractors[i].SetPositionAndRotation(p, q);
-            Transform? trailer = trailers[i];
-            if (trailer != null)
-            {
-                trailer.SetPositionAndRotation(p + Vector3.Transform(patch.vehicles[i].trailerOffset, q), q);
-            }
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
+using Haulyard.Game.TestDrive;
 
 namespace Haulyard.Content.Scenes;
 
@@ -23,6 +24,24 @@ public static class StartScene
     public static readonly Rect subtitleRect = new(340f, 160f, 600f, 70f);
 
     public static void Build(Scene scene)
+    {
+        Transform table = BuildBackdrop(out _);
+        TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(), "Truck");
+        truck.root.transform.SetParent(table, false);
+        truck.root.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        truck.root.transform.localRotation = Quat.Euler(0f, 205f, 0f);
+        TruckModels.AddGroundShadow(truck, TruckModels.GroundShadowMaterial());
+
+        BuildTitle();
+        TestDriveLauncher.Create(TestDrive.TestDriveScene.Name);
+        _ = scene;
+    }
+
+    /// <summary>
+    /// The yard under a clear sky: ground, warehouse, two parked rigs, the camera, and the turntable
+    /// turning at the centre, which it returns (a truck stands on it 0.3 m up).
+    /// </summary>
+    public static Transform BuildBackdrop(out Camera camera)
     {
         Daylight.Apply(fogStart: 60f, fogEnd: 420f, sunPitch: 48f, sunHeading: -35f);
 
@@ -54,12 +73,6 @@ public static class StartScene
         ring.AddComponent<MeshFilter>().sharedMesh = Shapes.Cylinder(6.8f, 0.24f, 48);
         ring.AddComponent<MeshRenderer>().sharedMaterial = stripe;
 
-        TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(), "Truck");
-        truck.root.transform.SetParent(table.transform, false);
-        truck.root.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-        truck.root.transform.localRotation = Quat.Euler(0f, 205f, 0f);
-        TruckModels.AddGroundShadow(truck, TruckModels.GroundShadowMaterial());
-
         // Two rigs parked at the warehouse, facing the yard.
         var redPaint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(180, 30, 28), new Color32(235, 235, 235), name: "LiveryRed"));
         for (int i = 0; i < 2; i++)
@@ -70,16 +83,13 @@ public static class StartScene
         }
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        Camera camera = cameraObject.AddComponent<Camera>();
+        camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 800f;
         cameraObject.transform.position = new Vector3(0f, 3.0f, -13.5f);
         cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.5f, 0f) - cameraObject.transform.position);
-
-        BuildTitle();
-        TestDrive.TestDriveLauncher.Create();
-        _ = scene;
+        return table.transform;
     }
 
     private static void BuildTitle()
@@ -110,16 +120,5 @@ public static class StartScene
         {
             MarkStatic(root.transform.GetChild(i).sceneObject);
         }
-    }
-}
-
-/// <summary>Turns its object slowly about the vertical axis.</summary>
-public sealed class Turntable : Behaviour
-{
-    public float degreesPerSecond = 14f;
-
-    protected override void Update()
-    {
-        transform.Rotate(0f, degreesPerSecond * Time.deltaTime, 0f);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
+using Haulyard.Game.TestDrive;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
@@ -129,7 +130,11 @@ public static class TestDriveScene
         chase.target = rig.root.transform;
         cameraObject.transform.position = rigStart + new Vector3(-25f, 8f, 0f);
 
-        TestDriveHud.Create(chase, rig.root.GetComponent<VehicleController>()!, solo.root.GetComponent<VehicleController>()!);
+        TestDriveHud hud = TestDriveHud.Create(chase, rig.root.GetComponent<VehicleController>()!, solo.root.GetComponent<VehicleController>()!);
+        hud.longBayCentre = longBayCentre;
+        hud.longBaySize = longBaySize;
+        hud.shortBayCentre = shortBayCentre;
+        hud.shortBaySize = shortBaySize;
         YardExtras.Build(longBayCentre);
     }
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Haulyard.Content.Traffic;
 using Haulyard.Engine;
+using Haulyard.Game.TestDrive;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Navigation;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Traffic;
-using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.TestDrive;
 
@@ -79,86 +79,5 @@ public static class YardExtras
         map.viewRadius = 60f;
         new SceneObject("Rewind").AddComponent<RewindManager>();
         map.sceneObject.AddComponent<YardHelpers>().map = map;
-    }
-}
-
-/// <summary>
-/// A yard car gives way: a ray from its bumper finds what stands in front (a truck, a car, a wall) and
-/// the car halts until the way has been clear for a moment. The crossing car turns back at each stop.
-/// </summary>
-public sealed class YardCar : Behaviour
-{
-    private Rigidbody? body;
-    private float clearFor;
-    private int nextStop;
-
-    public AIRig? rig;
-    public NavigationAgent? agent;
-    public Vector3[] stops = System.Array.Empty<Vector3>();
-    public float lookAhead = 9f;
-
-    protected override void Start()
-    {
-        body = GetComponent<Rigidbody>();
-        if (rig != null)
-        {
-            rig.agent.body = sceneObject;
-        }
-
-        if (agent != null && stops.Length > 0)
-        {
-            agent.SetDestination(stops[0]);
-        }
-    }
-
-    protected override void Update()
-    {
-        Vector3 forward = transform.forward;
-        Vector3 from = transform.position + new Vector3(0f, 0.7f, 0f) + (forward * 2.3f);
-        bool blocked = Physics.Raycast(from, forward, lookAhead, out RaycastHit hit, Physics.DefaultRaycastLayers, hitTriggers: false, ignore: body)
-            && hit.normal.Y < 0.7f;
-        clearFor = blocked ? 0f : clearFor + Time.deltaTime;
-        bool go = clearFor > 1.2f;
-        rig?.sceneObject.SetActive(go);
-        if (agent != null)
-        {
-            agent.speed = go ? 7f : 0f;
-            if (stops.Length > 0 && agent.remainingDistance < agent.stoppingDistance + 1f && agent.currentSpeed < 0.5f && go)
-            {
-                nextStop = (nextStop + 1) % stops.Length;
-                agent.SetDestination(stops[nextStop]);
-            }
-        }
-    }
-}
-
-/// <summary>The mini-map follows whichever truck is driven, and Backspace held plays the rewind.</summary>
-public sealed class YardHelpers : Behaviour
-{
-    public MiniMap? map;
-
-    protected override void Update()
-    {
-        VehicleController? player = VehicleRegistry.current.player;
-        if (map != null)
-        {
-            map.target = player?.sceneObject;
-        }
-
-        RewindManager? rewind = RewindManager.instance;
-        if (rewind == null)
-        {
-            return;
-        }
-
-        bool held = Input.GetKey(KeyCode.Backspace);
-        if (held && !rewind.isRewinding)
-        {
-            rewind.StartRewind();
-        }
-        else if (!held && rewind.isRewinding)
-        {
-            rewind.StopRewind();
-        }
     }
 }

@@ -45,7 +45,7 @@ internal sealed class GpuTexture
 /// GPU copies of meshes and textures, made on first use, made again when the asset's version
 /// changes, and freed when nothing has drawn with them for a while (the asset went out of use).
 /// </summary>
-internal sealed unsafe class GpuCache : IDisposable
+internal sealed unsafe class GpuCache : IDisposable, IMeshChunkSink
 {
     /// <summary>Frames an unused copy is kept before it is freed (a few seconds at 60 fps).</summary>
     public const int KeepFrames = 180;
@@ -54,10 +54,8 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<EngineTexture, GpuTexture> textures = new(64, ReferenceEqualityComparer<EngineTexture>.instance);
     private readonly List<EngineMesh> staleMeshes = new();
     private readonly List<EngineTexture> staleTextures = new();
-    private readonly MeshWriter writer = new();
-    private int[] remap = new int[1024];
-    private int[] remapStamp = new int[1024];
-    private int stamp;
+    private readonly MeshChunker chunker = new();
+    private List<RlMesh>? filling;
     private int nextSubMeshId = 1;
     private RlTexture white;
 
@@ -173,58 +171,18 @@ internal sealed unsafe class GpuCache : IDisposable
     /// </summary>
     internal void WriteSubMesh(EngineMesh mesh, int[] triangles, List<RlMesh> chunks)
     {
-        Vector3[] v = mesh.vertices, n = mesh.normals;
-        Vector2[] uv = mesh.uv;
-        Color32[] col = mesh.colors;
-        int count = v.Length;
-        if (remap.Length < count)
+        filling = chunks;
+        chunker.writer.Clear();
+        chunker.Append(mesh, triangles, MeshWriter.MaxVertices, this);
+        if (chunker.writer.indexCount > 0)
         {
-            remap = new int[count];
-            remapStamp = new int[count];
+            ChunkFull(chunker.writer);
         }
 
-        writer.Clear();
-        stamp++;
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
-            {
-                continue;
-            }
-
-            if (!writer.CanTake(3))
-            {
-                chunks.Add(writer.Upload());
-                writer.Clear();
-                stamp++;
-            }
-
-            int ia = Local(a, v, n, uv, col), ib = Local(b, v, n, uv, col), ic = Local(c, v, n, uv, col);
-            writer.AddTriangle(ia, ib, ic, mirrored: false);
-        }
-
-        if (writer.indexCount > 0)
-        {
-            chunks.Add(writer.Upload());
-        }
+        filling = null;
     }
 
-    private int Local(int index, Vector3[] v, Vector3[] n, Vector2[] uv, Color32[] col)
-    {
-        if (remapStamp[index] == stamp)
-        {
-            return remap[index];
-        }
-
-        Vector3 normal = index < n.Length ? n[index] : Vector3.UnitY;
-        Vector2 tex = index < uv.Length ? uv[index] : Vector2.Zero;
-        Color32 c = index < col.Length ? col[index] : new Color32(255, 255, 255, 255);
-        int local = writer.AddVertex(v[index], normal, tex, c);
-        remap[index] = local;
-        remapStamp[index] = stamp;
-        return local;
-    }
+    public void ChunkFull(MeshWriter writer) => filling!.Add(writer.Upload());
 
     private void Upload(GpuMesh gpu)
     {
@@ -308,15 +266,4 @@ internal sealed unsafe class GpuCache : IDisposable
         gpu.filter = t.filterMode;
         gpu.wrap = t.wrapMode;
     }
-}
-
-/// <summary>Compares keys by identity: assets are found by the object, whatever their contents.</summary>
-internal sealed class ReferenceEqualityComparer<T> : IEqualityComparer<T>
-    where T : class
-{
-    public static readonly ReferenceEqualityComparer<T> instance = new();
-
-    public bool Equals(T? x, T? y) => ReferenceEquals(x, y);
-
-    public int GetHashCode(T obj) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(obj);
 }

@@ -36,7 +36,11 @@ internal sealed unsafe class MeshWriter
 
     public Vector3 boundsMax { get; private set; }
 
-    public bool CanTake(int moreVertices) => vertexCount + moreVertices <= MaxVertices;
+    /// <summary>The positions gathered so far, x, y, z a vertex.</summary>
+    public ReadOnlySpan<float> positionData => positions.AsSpan(0, vertexCount * 3);
+
+    /// <summary>The triangles gathered so far, three indices each, as they go to the GPU.</summary>
+    public ReadOnlySpan<ushort> indexData => indices.AsSpan(0, indexCount);
 
     public void Clear()
     {

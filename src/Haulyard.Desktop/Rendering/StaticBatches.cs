@@ -15,21 +15,19 @@ namespace Haulyard.Desktop.Rendering;
 /// renderer a draw call costs about as much as 2,000 vertices, so the meshes are made large. Rebuilt when the static renderers change: one joins
 /// or leaves, or one's mesh, material list or pose changes.
 /// </summary>
-internal sealed class StaticBatches : IDisposable
+internal sealed class StaticBatches : IDisposable, IMeshChunkSink
 {
     /// <summary>Vertices per merged mesh at most.</summary>
     public const int ChunkVertexLimit = 32000;
-
 
     /// <summary>Grid cell, in metres, of the order in which parts are merged.</summary>
     private const float OrderCell = 24f;
 
     private readonly List<Member> members = new(1024);
     private readonly HashSet<MeshRenderer> memberSet = new(1024);
-    private readonly MeshWriter writer = new();
-    private int[] remap = new int[1024];
-    private int[] remapStamp = new int[1024];
-    private int stamp;
+    private readonly MeshChunker chunker = new();
+    private Haulyard.Engine.Material? fillingMaterial;
+    private int fillingLayer;
 
     public readonly List<Batch> batches = new(64);
 
@@ -163,82 +161,32 @@ internal sealed class StaticBatches : IDisposable
 
         foreach ((Haulyard.Engine.Material material, int layer) key in groupOrder)
         {
-            writer.Clear();
+            chunker.writer.Clear();
+            fillingMaterial = key.material;
+            fillingLayer = key.layer;
             foreach ((int member, int subMesh) in groups[key])
             {
-                Append(members[member], subMesh, key.material, key.layer);
+                Member m = members[member];
+                chunker.AppendPlaced(m.mesh!, m.mesh!.GetTriangles(subMesh), m.renderer.transform.localToWorldMatrix, ChunkVertexLimit, this);
             }
 
-            Flush(key.material, key.layer);
+            ChunkFull(chunker.writer);
         }
+
+        fillingMaterial = null;
     }
 
     public void Dispose() => Release();
 
-    private void Append(Member m, int subMesh, Haulyard.Engine.Material material, int layer)
-    {
-        EngineMesh mesh = m.mesh!;
-        Matrix4x4 world = m.renderer.transform.localToWorldMatrix;
-        Matrix4x4.Invert(world, out Matrix4x4 inverse);
-        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-        bool mirrored = world.GetDeterminant() < 0f;
-        Vector3[] v = mesh.vertices, nrm = mesh.normals;
-        Vector2[] uv = mesh.uv;
-        Color32[] col = mesh.colors;
-        int count = v.Length;
-        if (remap.Length < count)
-        {
-            remap = new int[count];
-            remapStamp = new int[count];
-        }
-
-        int[] tris = mesh.GetTriangles(subMesh);
-        stamp++;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
-            {
-                continue;
-            }
-
-            if (writer.vertexCount + 3 > ChunkVertexLimit)
-            {
-                Flush(material, layer);
-                stamp++;
-            }
-
-            int ia = Local(a, v, nrm, uv, col, world, normalMatrix);
-            int ib = Local(b, v, nrm, uv, col, world, normalMatrix);
-            int ic = Local(c, v, nrm, uv, col, world, normalMatrix);
-            writer.AddTriangle(ia, ib, ic, mirrored);
-        }
-    }
-
-    private int Local(int i, Vector3[] v, Vector3[] n, Vector2[] uv, Color32[] col, Matrix4x4 world, Matrix4x4 normalMatrix)
-    {
-        if (remapStamp[i] == stamp)
-        {
-            return remap[i];
-        }
-
-        Vector3 p = Vector3.Transform(v[i], world);
-        Vector3 normal = i < n.Length ? Vec3.Normalized(Vector3.TransformNormal(n[i], normalMatrix)) : Vector3.UnitY;
-        int local = writer.AddVertex(p, normal, i < uv.Length ? uv[i] : Vector2.Zero, i < col.Length ? col[i] : new Color32(255, 255, 255, 255));
-        remap[i] = local;
-        remapStamp[i] = stamp;
-        return local;
-    }
-
-    private void Flush(Haulyard.Engine.Material material, int layer)
+    public void ChunkFull(MeshWriter writer)
     {
         if (writer.indexCount > 0)
         {
             batches.Add(new Batch
             {
                 mesh = writer.Upload(),
-                material = material,
-                layer = layer,
+                material = fillingMaterial!,
+                layer = fillingLayer,
                 bounds = Bounds.FromMinMax(writer.boundsMin, writer.boundsMax),
             });
         }

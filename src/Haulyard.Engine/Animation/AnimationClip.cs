@@ -4,28 +4,6 @@ using System.Numerics;
 
 namespace Haulyard.Engine;
 
-public enum WrapMode
-{
-    /// <summary>Plays once and holds the last pose.</summary>
-    Once,
-    Loop,
-
-    /// <summary>Plays forward, then backward, and again.</summary>
-    PingPong,
-}
-
-public enum AnimatedProperty
-{
-    LocalPosition,
-
-    /// <summary>Local rotation keyed as Euler angles in degrees; poses in between are blended along the shortest arc.</summary>
-    LocalRotation,
-    LocalScale,
-
-    /// <summary>The object's active flag: on at or above 0.5 on the X of the key.</summary>
-    Active,
-}
-
 /// <summary>
 /// Keyframed motion of a few transforms over time: the crane arm lifting, a barrier opening, a car
 /// rolling into a staged crash. Each track moves one transform; keys are (time, value) and values

@@ -6,7 +6,7 @@ namespace Haulyard.Engine;
 /// The base of the game's components. The engine calls the overridden lifecycle methods at fixed
 /// moments of the frame (see <see cref="GameEngine.RunFrame"/>); a method that is not overridden costs nothing.
 /// Delayed calls name an operation of the component itself; stepped routines stop when the object
-/// is deactivated or destroyed. A disabled behaviour gets no Update, FixedUpdate, LateUpdate or OnGUI;
+/// is deactivated or destroyed. A disabled behaviour gets no EarlyUpdate, Update, FixedUpdate, LateUpdate or OnGUI;
 /// its delayed calls still run.
 /// </summary>
 public abstract class Behaviour : SwitchableComponent
@@ -18,6 +18,7 @@ public abstract class Behaviour : SwitchableComponent
     internal bool startQueued { get; set; }
 
     // Slots in the engine's update lists (-1 when absent).
+    internal int earlySlot = -1;
     internal int updateSlot = -1;
     internal int fixedSlot = -1;
     internal int lateSlot = -1;
@@ -71,6 +72,15 @@ public abstract class Behaviour : SwitchableComponent
     {
     }
 
+    /// <summary>
+    /// Runs every frame once the devices are read and the interface has had the pointer and keys, before
+    /// the frame's physics steps: where controls become what the steps act on, so a key pressed in a frame
+    /// acts in that frame.
+    /// </summary>
+    protected virtual void EarlyUpdate()
+    {
+    }
+
     protected virtual void Update()
     {
     }
@@ -118,6 +128,8 @@ public abstract class Behaviour : SwitchableComponent
     internal void CallOnEnable() => OnEnable();
 
     internal void CallStart() => Start();
+
+    internal void CallEarlyUpdate() => EarlyUpdate();
 
     internal void CallUpdate() => Update();
 

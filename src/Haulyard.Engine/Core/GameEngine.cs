@@ -131,7 +131,7 @@ public sealed class GameEngine : IDisposable
     /// <list type="number">
     /// <item>clocks advance (the frame time is capped, then scaled);</item>
     /// <item>input is read and the interface gets its pointer and keys (button clicks run here);</item>
-    /// <item>pending Starts run;</item>
+    /// <item>pending Starts run, then EarlyUpdate (controls read here act in this frame's steps);</item>
     /// <item>0..n physics steps from the accumulator of scaled time, each: FixedUpdate, the physics
     /// step, then its trigger and collision notices; afterwards interpolated bodies show their pose
     /// between the last two steps;</item>
@@ -152,6 +152,7 @@ public sealed class GameEngine : IDisposable
         ui.ProcessInput();
 
         lifecycle.RunPendingStarts();
+        lifecycle.RunEarlyUpdates();
 
         for (int i = 0; i < steps; i++)
         {
@@ -219,23 +220,39 @@ public sealed class GameEngine : IDisposable
 
     internal int RegisterObject(SceneObject o)
     {
+        o.registrySlot = objects.Count;
         objects.Add(o);
         scenes.NoteCreated(o);
         return nextCreationIndex++;
     }
 
+    /// <summary>Takes a destroyed object out of the list in constant time: its slot becomes a hole, and holes are closed once they are many.</summary>
     internal void UnregisterObject(SceneObject o)
     {
-        int index = objects.IndexOf(o);
-        if (index >= 0)
+        int slot = o.registrySlot;
+        if ((uint)slot >= (uint)objects.Count || objects[slot] != o)
         {
-            objects[index] = null;
-            objectHoles++;
-            if (objectHoles > 256 && objectHoles > objects.Count / 4)
+            return;
+        }
+
+        objects[slot] = null;
+        o.registrySlot = -1;
+        objectHoles++;
+        if (objectHoles > 256 && objectHoles > objects.Count / 4)
+        {
+            int write = 0;
+            for (int read = 0; read < objects.Count; read++)
             {
-                objects.RemoveAll(static x => x == null);
-                objectHoles = 0;
+                SceneObject? kept = objects[read];
+                if (kept != null)
+                {
+                    kept.registrySlot = write;
+                    objects[write++] = kept;
+                }
             }
+
+            objects.RemoveRange(write, objects.Count - write);
+            objectHoles = 0;
         }
     }
 
@@ -356,24 +373,4 @@ public sealed class GameEngine : IDisposable
         Camera? cam = Camera.main;
         return cam != null ? cam.transform.position : Vector3.Zero;
     }
-}
-
-/// <summary>What a host hands the engine: its devices, the settings store, log sinks and the random seed.</summary>
-public sealed class EngineOptions
-{
-    public SettingsStore? settings { get; set; }
-
-    public IRenderDevice? renderDevice { get; set; }
-
-    public IInputDevice? inputDevice { get; set; }
-
-    public IAudioDevice? audioDevice { get; set; }
-
-    public IBrowser? browser { get; set; }
-
-    public List<ILogSink> logSinks { get; } = new();
-
-    public ulong randomSeed { get; set; } = 12345;
-
-    public string systemLanguage { get; set; } = "en";
 }

@@ -9,10 +9,11 @@ namespace Haulyard.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
-    public readonly BehaviourList updates = new(static b => ref b.updateSlot);
-    public readonly BehaviourList fixedUpdates = new(static b => ref b.fixedSlot);
-    public readonly BehaviourList lateUpdates = new(static b => ref b.lateSlot);
-    public readonly BehaviourList guis = new(static b => ref b.guiSlot);
+    public readonly SlotList<Behaviour> earlyUpdates = new(static b => ref b.earlySlot);
+    public readonly SlotList<Behaviour> updates = new(static b => ref b.updateSlot);
+    public readonly SlotList<Behaviour> fixedUpdates = new(static b => ref b.fixedSlot);
+    public readonly SlotList<Behaviour> lateUpdates = new(static b => ref b.lateSlot);
+    public readonly SlotList<Behaviour> guis = new(static b => ref b.guiSlot);
 
     private readonly GameEngine engine;
     private readonly List<Behaviour> startQueue = new(64);
@@ -165,6 +166,8 @@ internal sealed class Lifecycle
         startQueue.Clear();
     }
 
+    public void RunEarlyUpdates() => Walk(earlyUpdates, "EarlyUpdate", static b => b.CallEarlyUpdate());
+
     public void RunUpdates() => Walk(updates, "Update", static b => b.CallUpdate());
 
     public void RunFixedUpdates() => Walk(fixedUpdates, "FixedUpdate", static b => b.CallFixedUpdate());
@@ -306,6 +309,11 @@ internal sealed class Lifecycle
     private void AddToLists(Behaviour b)
     {
         LifecycleInfo info = b.info;
+        if (info.hasEarlyUpdate)
+        {
+            earlyUpdates.Add(b);
+        }
+
         if (info.hasUpdate)
         {
             updates.Add(b);
@@ -329,13 +337,14 @@ internal sealed class Lifecycle
 
     private void RemoveFromLists(Behaviour b)
     {
+        earlyUpdates.Remove(b);
         updates.Remove(b);
         fixedUpdates.Remove(b);
         lateUpdates.Remove(b);
         guis.Remove(b);
     }
 
-    private void Walk(BehaviourList list, string what, Action<Behaviour> call)
+    private void Walk(SlotList<Behaviour> list, string what, Action<Behaviour> call)
     {
         int n = list.BeginWalk();
         try

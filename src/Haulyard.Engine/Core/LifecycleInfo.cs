@@ -14,6 +14,7 @@ internal sealed class LifecycleInfo
         hasAwake = Overrides(type, "Awake");
         hasOnEnable = Overrides(type, "OnEnable");
         hasStart = Overrides(type, "Start");
+        hasEarlyUpdate = Overrides(type, "EarlyUpdate");
         hasUpdate = Overrides(type, "Update");
         hasFixedUpdate = Overrides(type, "FixedUpdate");
         hasLateUpdate = Overrides(type, "LateUpdate");
@@ -29,6 +30,7 @@ internal sealed class LifecycleInfo
     public bool hasAwake { get; }
     public bool hasOnEnable { get; }
     public bool hasStart { get; }
+    public bool hasEarlyUpdate { get; }
     public bool hasUpdate { get; }
     public bool hasFixedUpdate { get; }
     public bool hasLateUpdate { get; }

@@ -61,6 +61,9 @@ public sealed class SceneObject : EngineObject
 
     internal int creationIndex { get; }
 
+    /// <summary>Where the engine keeps the object in its list of live objects (-1 once it is gone).</summary>
+    internal int registrySlot { get; set; } = -1;
+
     internal bool awaitingConstruction { get; set; }
 
     internal bool destroyQueued { get; set; }
@@ -263,15 +266,4 @@ public sealed class SceneObject : EngineObject
             kids[i].sceneObject.CollectInChildren(results, includeInactive);
         }
     }
-}
-
-/// <summary>Layers with a meaning to the engine.</summary>
-public static class Layers
-{
-    public const int Default = 0;
-
-    /// <summary>Objects on this layer are skipped by ray casts.</summary>
-    public const int IgnoreRaycast = 2;
-
-    public const int UI = 5;
 }

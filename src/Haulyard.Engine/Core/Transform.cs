@@ -4,12 +4,6 @@ using System.Numerics;
 
 namespace Haulyard.Engine;
 
-public enum Space
-{
-    World,
-    Self,
-}
-
 /// <summary>
 /// Position, rotation and scale of a scene object in its parent's space, with the world pose derived
 /// and cached. Children are kept in order and reached by index. Every change of the world pose (its

@@ -96,37 +96,3 @@ public enum KeyCode
     RightControl = 345,
     RightAlt = 346,
 }
-
-/// <summary>Gamepad axes; sticks read -1..1 (up is -1 on the Y axes), triggers -1 (released) to 1.</summary>
-public enum GamepadAxis
-{
-    LeftX = 0,
-    LeftY = 1,
-    RightX = 2,
-    RightY = 3,
-    LeftTrigger = 4,
-    RightTrigger = 5,
-}
-
-/// <summary>Gamepad buttons, named by position.</summary>
-public enum GamepadButton
-{
-    None = 0,
-    DpadUp = 1,
-    DpadRight = 2,
-    DpadDown = 3,
-    DpadLeft = 4,
-    North = 5,
-    East = 6,
-    South = 7,
-    West = 8,
-    LeftBumper = 9,
-    LeftTrigger = 10,
-    RightBumper = 11,
-    RightTrigger = 12,
-    Select = 13,
-    Guide = 14,
-    Start = 15,
-    LeftStick = 16,
-    RightStick = 17,
-}

@@ -6,35 +6,6 @@ using Jitter2.LinearMath;
 
 namespace Haulyard.Engine;
 
-/// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> reads its vector.</summary>
-public enum ForceMode
-{
-    /// <summary>A continuous force in newtons, acting over the physics step in which it is added.</summary>
-    Force,
-
-    /// <summary>A continuous acceleration in m/s², whatever the mass, over the step in which it is added.</summary>
-    Acceleration,
-
-    /// <summary>An instant push in N·s: the velocity changes at once by impulse / mass.</summary>
-    Impulse,
-
-    /// <summary>An instant change of velocity in m/s, whatever the mass.</summary>
-    VelocityChange,
-}
-
-/// <summary>What the transform of a moving body shows between physics steps.</summary>
-public enum RigidbodyInterpolation
-{
-    /// <summary>The transform jumps to each physics pose (steps run at 50 Hz).</summary>
-    None,
-
-    /// <summary>
-    /// The transform shows a pose blended between the last two physics poses on every frame, so motion
-    /// is smooth at any frame rate; it lags the physics by less than one step.
-    /// </summary>
-    Interpolate,
-}
-
 /// <summary>
 /// A body that physics moves. Its colliders are the colliders on its object and below it (down to the
 /// next body). A dynamic body writes its pose to its transform after every physics step; a kinematic
@@ -66,6 +37,9 @@ public sealed class Rigidbody : Component
     // Kept by the physics world while the body is in it.
     internal RigidBody? body;
     internal bool registered;
+
+    /// <summary>Its place in the physics world's list of bodies (-1 while it is not there).</summary>
+    internal int worldSlot = -1;
     internal bool shapesDirty;
     internal readonly List<Collider> colliders = new(4);
     internal Vector3 comOffset;

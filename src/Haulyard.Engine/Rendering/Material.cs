@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Haulyard.Engine;
 
-public enum ShadingMode
-{
-    /// <summary>Lit by the sun and the ambient light, fogged with distance.</summary>
-    Lit,
-
-    /// <summary>Its own colour, whatever the light (lamps, flames, markings that glow).</summary>
-    Unlit,
-
-    /// <summary>Lit and blended by its alpha, drawn after the opaque world.</summary>
-    Transparent,
-}
-
 /// <summary>
 /// How a surface looks: colour, main texture and shading. Renderers share materials by reference, so a
 /// change to a material shows on every renderer that uses it.

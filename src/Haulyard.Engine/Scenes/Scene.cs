@@ -40,30 +40,23 @@ public sealed class Scene
         }
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
-}
+    /// <summary>While set, the scene's roots are all going at once; they are let go together by <see cref="DropAllRoots"/>.</summary>
+    internal bool unloading { get; set; }
 
-public enum LoadSceneMode
-{
-    /// <summary>Unloads every loaded scene (but the objects kept across loads) and makes the new one active.</summary>
-    Single,
-
-    /// <summary>Loads the scene beside those already loaded; the active scene stays.</summary>
-    Additive,
-}
-
-/// <summary>A scene load under way: progress 0..1 and a done flag. It completes in a later frame.</summary>
-public sealed class AsyncOperation
-{
-    internal AsyncOperation(string sceneName)
+    internal void RemoveRoot(SceneObject o)
     {
-        this.sceneName = sceneName;
+        if (unloading)
+        {
+            return;
+        }
+
+        // Roots mostly go in the reverse of their making (a scene's last props first): look from the end.
+        int at = roots.LastIndexOf(o);
+        if (at >= 0)
+        {
+            roots.RemoveAt(at);
+        }
     }
 
-    public float progress { get; internal set; }
-
-    public bool isDone { get; internal set; }
-
-    /// <summary>The name of the scene being loaded; empty when the request named no known scene.</summary>
-    public string sceneName { get; }
+    internal void DropAllRoots() => roots.Clear();
 }

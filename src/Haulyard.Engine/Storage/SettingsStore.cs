@@ -12,7 +12,9 @@ namespace Haulyard.Engine;
 /// (run by the engine at the end of every frame that changed something, and at exit) writes the file
 /// atomically: a temporary file flushed to disk, the previous file kept as the backup, a rename, and a
 /// flush of the folder. A file that cannot be read is moved aside under a new name and the store
-/// starts from the backup, or empty; nothing here throws to the game.
+/// starts from the backup, or empty; an entry of the wrong type (a text where a number belongs, a number
+/// past 32 bits, a list) is skipped with a log line naming its key, and the file as it was is moved aside
+/// before the next write replaces it. Nothing here throws to the game.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -21,7 +23,9 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private Action<string>? report;
     private bool dirty;
+    private bool keepFileAside;
     private double retryAt;
     private bool reportedWriteFailure;
 
@@ -32,9 +36,27 @@ public sealed class SettingsStore
 
     /// <summary>A store persisted at <paramref name="filePath"/>; reads the file, or its backup, now.</summary>
     public SettingsStore(string filePath)
+        : this(filePath, null)
+    {
+    }
+
+    /// <summary>
+    /// A store persisted at <paramref name="filePath"/>, read now. What it has to say while it opens (a file
+    /// moved aside, an entry skipped) goes to <paramref name="report"/>: the log of a run whose engine does
+    /// not run yet. Without one, it goes to the engine's log.
+    /// </summary>
+    public SettingsStore(string filePath, Action<string>? report)
     {
         path = filePath;
-        Load();
+        this.report = report;
+        try
+        {
+            Load();
+        }
+        finally
+        {
+            this.report = null;
+        }
     }
 
     public string? filePath => path;
@@ -167,6 +189,13 @@ public sealed class SettingsStore
 
     /// <summary>Reads a file's content; returns false (and the reason) when it is not a whole store file.</summary>
     public static bool TryParse(byte[] content, Dictionary<string, int> ints, Dictionary<string, string> texts, out string reason)
+        => TryParse(content, ints, texts, null, out reason);
+
+    /// <summary>
+    /// Reads a file's content; returns false (and the reason) when it is not a whole store file. Entries of
+    /// the wrong type are left out, each with a line naming its key in <paramref name="skipped"/>.
+    /// </summary>
+    public static bool TryParse(byte[] content, Dictionary<string, int> ints, Dictionary<string, string> texts, List<string>? skipped, out string reason)
     {
         ints.Clear();
         texts.Clear();
@@ -182,30 +211,54 @@ public sealed class SettingsStore
                 return false;
             }
 
-            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int v) || v < 1)
+            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out int v) || v < 1)
             {
                 reason = "it has no format version";
                 return false;
             }
 
-            if (root.TryGetProperty("ints", out JsonElement intObject) && intObject.ValueKind == JsonValueKind.Object)
+            if (root.TryGetProperty("ints", out JsonElement intObject))
             {
-                foreach (JsonProperty p in intObject.EnumerateObject())
+                if (intObject.ValueKind != JsonValueKind.Object)
                 {
-                    if (p.Value.TryGetInt32(out int n))
+                    skipped?.Add($"its numbers are {Kind(intObject)}, not a set of keys; none of them were read");
+                }
+                else
+                {
+                    foreach (JsonProperty p in intObject.EnumerateObject())
                     {
-                        ints[p.Name] = n;
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n))
+                        {
+                            ints[p.Name] = n;
+                        }
+                        else
+                        {
+                            string what = p.Value.ValueKind == JsonValueKind.Number ? "a number that is not whole or does not fit 32 bits" : Kind(p.Value);
+                            skipped?.Add($"the number '{p.Name}' is {what}; it was skipped");
+                        }
                     }
                 }
             }
 
-            if (root.TryGetProperty("texts", out JsonElement textObject) && textObject.ValueKind == JsonValueKind.Object)
+            if (root.TryGetProperty("texts", out JsonElement textObject))
             {
-                foreach (JsonProperty p in textObject.EnumerateObject())
+                if (textObject.ValueKind != JsonValueKind.Object)
                 {
-                    if (p.Value.ValueKind == JsonValueKind.String)
+                    skipped?.Add($"its texts are {Kind(textObject)}, not a set of keys; none of them were read");
+                }
+                else
+                {
+                    foreach (JsonProperty p in textObject.EnumerateObject())
                     {
-                        texts[p.Name] = p.Value.GetString()!;
+                        if (p.Value.ValueKind == JsonValueKind.String)
+                        {
+                            texts[p.Name] = p.Value.GetString()!;
+                        }
+                        else
+                        {
+                            skipped?.Add($"the text '{p.Name}' is {Kind(p.Value)}; it was skipped");
+                        }
                     }
                 }
             }
@@ -220,14 +273,24 @@ public sealed class SettingsStore
         }
     }
 
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a yes or no",
+        _ => "empty",
+    };
+
     private void Load()
     {
         string file = path!;
-        if (TryLoadFile(file, out string reason))
+        if (TryLoadFile(file, reportSkipped: true, out string reason))
         {
             if (reason.Length > 0)
             {
-                Log.Line($"Settings file '{file}': {reason}; the keys this game knows were read");
+                Say($"Settings file '{file}': {reason}; the keys this game knows were read");
             }
 
             return;
@@ -236,21 +299,34 @@ public sealed class SettingsStore
         bool mainExists = File.Exists(file);
         if (mainExists)
         {
-            string aside = MoveAside(file);
-            string from = TryLoadFile(backupPath, out _) ? "its backup" : "an empty store";
-            Log.Line($"Settings file '{file}' could not be read: {reason}; it was moved aside as '{Path.GetFileName(aside)}' and the game starts from {from}");
+            string? aside = MoveAside(file);
+            string from = TryLoadFile(backupPath, reportSkipped: false, out _) ? "its backup" : "an empty store";
+            string kept = aside != null ? $"it was moved aside as '{Path.GetFileName(aside)}' and " : "";
+            Say($"Settings file '{file}' could not be read: {reason}; {kept}the game starts from {from}");
             dirty = true;
             return;
         }
 
-        if (File.Exists(backupPath) && TryLoadFile(backupPath, out _))
+        if (File.Exists(backupPath) && TryLoadFile(backupPath, reportSkipped: false, out _))
         {
-            Log.Line($"Settings file '{file}' was missing; the game starts from its backup");
+            Say($"Settings file '{file}' was missing; the game starts from its backup");
             dirty = true;
         }
     }
 
-    private bool TryLoadFile(string file, out string reason)
+    private void Say(string line)
+    {
+        if (report != null)
+        {
+            report(line);
+        }
+        else
+        {
+            Log.Line(line);
+        }
+    }
+
+    private bool TryLoadFile(string file, bool reportSkipped, out string reason)
     {
         reason = "";
         byte[] content;
@@ -272,7 +348,8 @@ public sealed class SettingsStore
 
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!TryParse(content, ints, texts, out reason))
+        var skipped = new List<string>();
+        if (!TryParse(content, ints, texts, skipped, out reason))
         {
             return false;
         }
@@ -288,10 +365,22 @@ public sealed class SettingsStore
             values[p.Key] = new Value(0, p.Value);
         }
 
+        if (reportSkipped && skipped.Count > 0)
+        {
+            foreach (string line in skipped)
+            {
+                Say($"Settings file '{file}': {line}");
+            }
+
+            // The file as it was stays on disk: the next write moves it aside rather than over the backup.
+            keepFileAside = true;
+        }
+
         return true;
     }
 
-    private static string MoveAside(string file)
+    /// <summary>Moves a file aside under a name of its own; null when it could not be moved (that is said in the log).</summary>
+    private string? MoveAside(string file)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{file}.unreadable-{stamp}";
@@ -303,13 +392,13 @@ public sealed class SettingsStore
         try
         {
             File.Move(file, aside);
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Line($"Settings file '{file}' could not be moved aside: {e.Message}");
+            Say($"Settings file '{file}' could not be moved aside: {e.Message}");
+            return null;
         }
-
-        return aside;
     }
 
     private void WriteAtomically(string file, byte[] content)
@@ -324,11 +413,19 @@ public sealed class SettingsStore
         }
 
         // The current file becomes the backup in one step, then the new one takes its place in one step:
-        // whenever the process dies, the file or its backup is a whole store.
-        if (File.Exists(file))
+        // whenever the process dies, the file or its backup is a whole store. A file read with entries
+        // skipped is moved aside instead, whole, and the backup stays the last good store.
+        string? aside = keepFileAside && File.Exists(file) ? MoveAside(file) : null;
+        if (aside != null)
+        {
+            Say($"Settings file '{file}' as it was read is kept as '{Path.GetFileName(aside)}'");
+        }
+        else if (File.Exists(file))
         {
             File.Move(file, backupPath, overwrite: true);
         }
+
+        keepFileAside = false;
 
         File.Move(temp, file, overwrite: true);
         FlushDirectory(directory);
@@ -362,20 +459,4 @@ public sealed class SettingsStore
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
     }
-}
-
-/// <summary>The game's settings store: ints and texts by key, kept between runs.</summary>
-public static class Settings
-{
-    public static bool HasKey(string key) => GameEngine.current.settings.HasKey(key);
-
-    /// <summary>The stored int, or 0 (or the given value) while the key is missing.</summary>
-    public static int GetInt(string key, int missing = 0) => GameEngine.current.settings.GetInt(key, missing);
-
-    public static void SetInt(string key, int value) => GameEngine.current.settings.SetInt(key, value);
-
-    /// <summary>The stored text, or "" (or the given value) while the key is missing.</summary>
-    public static string GetString(string key, string missing = "") => GameEngine.current.settings.GetString(key, missing);
-
-    public static void SetString(string key, string value) => GameEngine.current.settings.SetString(key, value);
 }

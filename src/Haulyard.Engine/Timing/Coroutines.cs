@@ -4,46 +4,6 @@ using System.Collections.Generic;
 
 namespace Haulyard.Engine;
 
-/// <summary>Yield this from a stepped routine to wait a number of seconds of game time.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds)
-    {
-        this.seconds = seconds;
-    }
-
-    public float seconds { get; }
-}
-
-/// <summary>Yield this from a stepped routine to wait a number of seconds of real time, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime
-{
-    public WaitForSecondsRealtime(float seconds)
-    {
-        this.seconds = seconds;
-    }
-
-    public float seconds { get; }
-}
-
-/// <summary>A running stepped routine. Yielding it from another routine waits for it to end.</summary>
-public sealed class Coroutine
-{
-    internal readonly Stack<IEnumerator> stack = new(2);
-    internal Behaviour? owner;
-    internal double wakeAt;
-    internal bool realtime;
-    internal Coroutine? waitFor;
-    internal AsyncOperation? waitForLoad;
-    internal int steppedFrame = -1;
-
-    internal Coroutine()
-    {
-    }
-
-    public bool isDone { get; internal set; }
-}
-
 /// <summary>
 /// Stepped routines. Each step runs once per frame after the delayed calls; a routine waits on null
 /// (the next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, another

@@ -30,7 +30,26 @@ internal sealed class EngineTime
         }
     }
 
-    public float fixedDeltaTime = DefaultFixedDeltaTime;
+    public const float MinimumFixedDeltaTime = 0.001f;
+    public const float MaximumFixedDeltaTime = 0.1f;
+
+    private float fixedDeltaTimeValue = DefaultFixedDeltaTime;
+
+    /// <summary>The physics step, in seconds: 0.001 to 0.1 (a step outside that is refused with a log line).</summary>
+    public float fixedDeltaTime
+    {
+        get => fixedDeltaTimeValue;
+        set
+        {
+            if (!(value >= MinimumFixedDeltaTime && value <= MaximumFixedDeltaTime))
+            {
+                Log.Line($"Fixed time step {value} s is not allowed (it must lie between {MinimumFixedDeltaTime} and {MaximumFixedDeltaTime} s); it stays {fixedDeltaTimeValue} s");
+                return;
+            }
+
+            fixedDeltaTimeValue = value;
+        }
+    }
     public float frameDeltaTime;
     public float unscaledDeltaTime;
     public double timeAsDouble;
@@ -100,13 +119,7 @@ public static class Time
     public static float fixedDeltaTime
     {
         get => GameEngine.current.time.fixedDeltaTime;
-        set
-        {
-            if (value >= 0.001f && value <= 0.1f)
-            {
-                GameEngine.current.time.fixedDeltaTime = value;
-            }
-        }
+        set => GameEngine.current.time.fixedDeltaTime = value;
     }
 
     /// <summary>Scaled seconds since start (the time of the current physics step inside FixedUpdate).</summary>

@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace Haulyard.Engine;
 
-/// <summary>The nine points of a rectangle an element can be anchored to.</summary>
-public enum UiAnchor
-{
-    TopLeft,
-    Top,
-    TopRight,
-    Left,
-    Center,
-    Right,
-    BottomLeft,
-    Bottom,
-    BottomRight,
-}
-
 /// <summary>
 /// Where an interface element sits inside its parent's rectangle, in reference units (a 1280x720
 /// screen, widened or heightened to the window's shape). Coordinates run right and down from the

@@ -5,23 +5,6 @@ using System.Runtime.InteropServices;
 
 namespace Haulyard.Engine;
 
-/// <summary>One element to draw: the graphic, its rectangle in window pixels and the pixels per reference unit there.</summary>
-public readonly struct UiDrawItem
-{
-    public UiDrawItem(Graphic graphic, Rect rect, float scale)
-    {
-        this.graphic = graphic;
-        this.rect = rect;
-        this.scale = scale;
-    }
-
-    public Graphic graphic { get; }
-
-    public Rect rect { get; }
-
-    public float scale { get; }
-}
-
 /// <summary>
 /// The retained interface of one engine: lays the live canvases out for the window, routes the
 /// pointer and keys to their buttons and sliders at the start of each frame (click handlers run

@@ -246,19 +246,18 @@ public sealed partial class MainMenuScript : Behaviour
 
         if (!Settings.HasKey(StoredKeys.FirstTime))
         {
+            // The first start's defaults go only where the store holds nothing yet: a store that lost its
+            // first-start mark (restored from an older backup, an entry dropped as unreadable) keeps the
+            // cash, levels and switches it still holds.
             Settings.SetInt(StoredKeys.FirstTime, 1);
-            Settings.SetInt(StoredKeys.Sound, ON);
-            Settings.SetInt(StoredKeys.Music, ON);
-            Settings.SetInt(StoredKeys.LevelsCleared, 1);
-            soundStatus = ON;
-            musicStatus = ON;
-            Settings.SetInt(StoredKeys.Cash, FirstCash);
+            SetIfMissing(StoredKeys.Sound, ON);
+            SetIfMissing(StoredKeys.Music, ON);
+            SetIfMissing(StoredKeys.LevelsCleared, 1);
+            SetIfMissing(StoredKeys.Cash, FirstCash);
         }
-        else
-        {
-            soundStatus = Settings.GetInt(StoredKeys.Sound);
-            musicStatus = Settings.GetInt(StoredKeys.Music);
-        }
+
+        soundStatus = Settings.GetInt(StoredKeys.Sound);
+        musicStatus = Settings.GetInt(StoredKeys.Music);
 
         if (musicSource != null)
         {
@@ -328,6 +327,14 @@ public sealed partial class MainMenuScript : Behaviour
         vehicleSelectionCanvas?.SetActive(false);
         playScreenCanvas?.SetActive(false);
         Vehicles_obj?.SetActive(false);
+    }
+
+    private static void SetIfMissing(string key, int value)
+    {
+        if (!Settings.HasKey(key))
+        {
+            Settings.SetInt(key, value);
+        }
     }
 
     // The entry of a switch's indicator: the stored switch is 0 for on and anything else for off.

@@ -20,9 +20,6 @@ public sealed class RewardPanelController : Behaviour
     public const int LastLevel = 15;
     public const int TruckCount = 5;
 
-    [ThreadStatic]
-    private static RewardPanelController? shared;
-
     private SceneObject? card;
     private Text? title;
     private Text? detail;
@@ -45,14 +42,18 @@ public sealed class RewardPanelController : Behaviour
     {
         get
         {
-            if (shared == null || shared.isDestroyed)
+            RewardPanelController? live = SingleInstance.Get<RewardPanelController>();
+            if (live == null)
             {
                 var root = new SceneObject("Reward Panels");
                 DontDestroyOnLoad(root);
-                shared = root.AddComponent<RewardPanelController>();
+                live = root.AddComponent<RewardPanelController>();
+
+                // Claimed now: built inside a scene builder, its Awake waits for the whole scene.
+                SingleInstance.Claim(live);
             }
 
-            return shared;
+            return live;
         }
     }
 
@@ -117,7 +118,15 @@ public sealed class RewardPanelController : Behaviour
         }
     }
 
-    protected override void Awake() => BuildCard();
+    protected override void Awake()
+    {
+        if (!SingleInstance.Claim(this))
+        {
+            Log.Line($"A second reward panel controller on '{name}' was ignored");
+        }
+
+        BuildCard();
+    }
 
     // A card on show follows a switch of the language at once, like every other text on screen.
     protected override void Update()
@@ -128,13 +137,7 @@ public sealed class RewardPanelController : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (shared == this)
-        {
-            shared = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this);
 
     private void PayCash()
     {

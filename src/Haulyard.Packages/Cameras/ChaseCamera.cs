@@ -6,28 +6,17 @@ using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Packages.Cameras;
 
-/// <summary>The chase camera's three views, cycled with V.</summary>
-public enum CameraView
-{
-    /// <summary>Behind and above the rig; swings round to look back over the trailer while reversing.</summary>
-    Chase,
-
-    /// <summary>From the driver's seat.</summary>
-    Cab,
-
-    /// <summary>From high above, the truck's heading up the screen.</summary>
-    TopDown,
-}
-
 /// <summary>
 /// The camera that follows the player's truck, on the main camera's object. It follows
 /// <see cref="target"/> (a plain assignment is enough) or the vehicle given to
 /// <see cref="SetPlayerVehicle"/>, which also hands that vehicle the controls and the shared settings.
 /// <para>
 /// Position and aim approach their goals critically damped (no overshoot, no shake) and read the
-/// bodies' interpolated poses, so the 50 Hz physics shows no steps. The distance and height grow with
-/// the rig's length so truck and trailer stay in view; after a moment in reverse the camera swings
-/// round to look back over the trailer, and swings back once the truck drives forward. A ball cast
+/// bodies' interpolated poses, so the 50 Hz physics shows no steps. With a trailer hitched the camera
+/// stands close behind the trailer and high enough to look down on the cab's roof, aimed at it, so the
+/// cab and the road ahead show over the trailer; in reverse gear it stands back so the trailer's whole
+/// tail stays in the picture, and after a moment in reverse it swings round to look back over the
+/// trailer, swinging back once the truck drives forward. A ball cast
 /// from the truck toward the camera keeps it out of walls. V cycles the chase, cab and top-down views;
 /// a mouse drag or the right stick looks round a little and springs back when let go.
 /// </para>
@@ -41,10 +30,14 @@ public sealed class ChaseCamera : Behaviour
     private Transform? followed;
     private VehicleController? vehicle;
     private VehicleController? hidingFor;
+    private Camera? camera;
     private Trailer? measuredTrailer;
     private float tractorFront = 3f;
     private float tractorBack = -3.5f;
+    private float tractorTop = 3.5f;
     private float trailerBack = -7f;
+    private float trailerTop = 4f;
+    private float trailerBottom = 0.6f;
     private Vector3 position;
     private Vector3 positionVelocity;
     private Vector3 look;
@@ -81,6 +74,21 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>The point the camera aims at, above the rig's middle.</summary>
     public float lookHeight = 1.8f;
+
+    /// <summary>
+    /// With a trailer hitched, how steeply (in degrees) the camera looks down on the roof at the rig's far
+    /// end: the cab's, or backing, the trailer's tail. Over the trailer the roof and the road beyond it show.
+    /// </summary>
+    public float roofViewDegrees = 24f;
+
+    /// <summary>With a trailer hitched and driving forward, how far behind the trailer's tail the camera stands, in metres.</summary>
+    public float trailerDistance = 2f;
+
+    /// <summary>
+    /// Backing with a trailer hitched (before the camera swings round), how far below the middle of the
+    /// picture the foot of the trailer's tail may lie, as a share of half the picture's height.
+    /// </summary>
+    public float nearEndInView = 0.85f;
 
     /// <summary>Time to close most of the gap to the goal, in seconds (critically damped).</summary>
     public float positionSmoothTime = 0.3f;
@@ -146,6 +154,8 @@ public sealed class ChaseCamera : Behaviour
         };
         snap = true;
     }
+
+    protected override void Start() => camera = GetComponent<Camera>();
 
     protected override void LateUpdate()
     {
@@ -231,7 +241,7 @@ public sealed class ChaseCamera : Behaviour
         reverseTime = 0f;
         if (to != null)
         {
-            Extent(to.sceneObject, out tractorBack, out tractorFront);
+            Extent(to.sceneObject, out tractorBack, out tractorFront, out _, out tractorTop);
         }
     }
 
@@ -243,7 +253,7 @@ public sealed class ChaseCamera : Behaviour
             measuredTrailer = t;
             if (t != null)
             {
-                Extent(t.sceneObject, out trailerBack, out _);
+                Extent(t.sceneObject, out trailerBack, out _, out trailerBottom, out trailerTop);
             }
         }
     }
@@ -287,20 +297,78 @@ public sealed class ChaseCamera : Behaviour
 
         yaw = snap ? goalYaw : yaw + Mathf.DeltaAngle(yaw, SmoothAngle(yaw, goalYaw, dt));
 
-        // Aim a little toward the leading end; stand beyond the trailing end, higher for a longer rig so
-        // the line of sight clears the trailer's roof.
+        // Aim a little toward the leading end; stand beyond the trailing end, higher for a longer rig.
         Vector3 leading = lookingBack ? back : front, trailing = lookingBack ? front : back;
         Vector3 aim = Vector3.Lerp(trailing, leading, AimShare) + new Vector3(0f, lookHeight + (0.08f * extra), 0f);
         float beyond = distance + (distancePerMetre * extra) + (MathF.Abs(speed) * 0.1f);
         float across = (AimShare * length) + beyond;
         float h = height + (heightPerMetre * extra) + (lookingBack ? 1f : 0f);
+        Vector3 wallsFrom = aim;
+        Vector3? keepInView = null;
+        if (t != null)
+        {
+            // Over a trailer the camera looks down on the far end's roof (the cab's, or backing, the trailer
+            // tail's) steeply enough that the roof and the road beyond it show, and aims at it. Driving
+            // forward it stands close behind the trailer, so the cab shows large; backing, it stands back
+            // far enough for the whole of the trailer's tail to stay in the picture.
+            Vector3 farRoof = lookingBack
+                ? t.transform.TransformPoint(new Vector3(0f, trailerTop, trailerBack))
+                : truck.TransformPoint(new Vector3(0f, tractorTop, tractorFront));
+
+            // In reverse gear the camera stands back already, before the rig moves.
+            bool backing = vehicle != null && vehicle.direction < 0;
+            if (!lookingBack && !backing)
+            {
+                beyond = trailerDistance + (MathF.Abs(speed) * 0.1f);
+            }
+
+            float reach = length + beyond;
+            h = MathF.Max(h + aim.Y - farRoof.Y, MathF.Tan(roofViewDegrees * Mathf.Deg2Rad) * reach);
+            aim = farRoof;
+            wallsFrom = farRoof;
+            across = reach;
+            if (backing && !lookingBack)
+            {
+                keepInView = t.transform.TransformPoint(new Vector3(0f, trailerBottom, trailerBack));
+            }
+        }
 
         Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + orbitYaw) * Mathf.Deg2Rad);
         Vector3 offset = Vector3.Transform(new Vector3(0f, 0f, -across), turn);
         Vector3 pitchAxis = Vector3.Transform(Vector3.UnitX, turn);
         offset = Vector3.Transform(offset + new Vector3(0f, h, 0f), Quaternion.CreateFromAxisAngle(pitchAxis, orbitPitch * Mathf.Deg2Rad));
         Vector3 goal = aim + offset;
-        Place(goal, aim, dt, positionSmoothTime, true);
+        if (keepInView is Vector3 near)
+        {
+            aim = KeepInView(goal, aim, near);
+        }
+
+        Place(goal, aim, wallsFrom, dt, positionSmoothTime, true);
+    }
+
+    /// <summary>
+    /// The aim from <paramref name="eye"/>, lowered as far as needed for <paramref name="near"/> to lie no
+    /// further below the middle of the picture than <see cref="nearEndInView"/> of half its height.
+    /// </summary>
+    private Vector3 KeepInView(Vector3 eye, Vector3 aim, Vector3 near)
+    {
+        Vector3 toAim = aim - eye, toNear = near - eye;
+        float aimAcross = new Vector2(toAim.X, toAim.Z).Length(), nearAcross = new Vector2(toNear.X, toNear.Z).Length();
+        if (aimAcross < 0.5f || nearAcross < 0.5f)
+        {
+            return aim;
+        }
+
+        float fov = camera != null ? camera.fieldOfView : 60f;
+        float limit = MathF.Atan(nearEndInView * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad));
+        float aimDown = MathF.Atan2(-toAim.Y, aimAcross), nearDown = MathF.Atan2(-toNear.Y, nearAcross);
+        if (nearDown - aimDown <= limit)
+        {
+            return aim;
+        }
+
+        float down = MathF.Min(nearDown - limit, 1.4f);
+        return new Vector3(aim.X, eye.Y - (MathF.Tan(down) * aimAcross), aim.Z);
     }
 
     private void CabView()
@@ -340,8 +408,8 @@ public sealed class ChaseCamera : Behaviour
         transform.SetPositionAndRotation(position, Quat.LookRotation(-Vector3.UnitY, screenUp));
     }
 
-    /// <summary>Moves toward the goal critically damped, keeps out of walls, and aims.</summary>
-    private void Place(Vector3 goal, Vector3 aim, float dt, float smoothTime, bool keepOutOfWalls)
+    /// <summary>Moves toward the goal critically damped, keeps out of walls (as seen from <paramref name="wallsFrom"/>, on the rig), and aims.</summary>
+    private void Place(Vector3 goal, Vector3 aim, Vector3 wallsFrom, float dt, float smoothTime, bool keepOutOfWalls)
     {
         if (snap)
         {
@@ -363,7 +431,7 @@ public sealed class ChaseCamera : Behaviour
         {
             // A ball cast from the truck toward the camera: a wall in between pulls the camera in at once;
             // once the way is clear it eases back out.
-            Vector3 from = look;
+            Vector3 from = wallsFrom;
             Vector3 way = position - from;
             float full = way.Length();
             float free = 1f;
@@ -443,13 +511,15 @@ public sealed class ChaseCamera : Behaviour
         return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 
-    /// <summary>The front and back of an object's solid boxes along its forward axis, in its local space.</summary>
-    private void Extent(SceneObject root, out float back, out float front)
+    /// <summary>The front and back of an object's solid boxes along its forward axis, and their bottom and top, in its local space.</summary>
+    private void Extent(SceneObject root, out float back, out float front, out float bottom, out float top)
     {
         boxScratch.Clear();
         root.GetComponentsInChildren(boxScratch);
         back = float.MaxValue;
         front = float.MinValue;
+        bottom = float.MaxValue;
+        top = float.MinValue;
         Transform t = root.transform;
         foreach (BoxCollider box in boxScratch)
         {
@@ -458,9 +528,11 @@ public sealed class ChaseCamera : Behaviour
                 continue;
             }
 
-            float z = t.InverseTransformPoint(box.transform.TransformPoint(box.center)).Z;
-            back = MathF.Min(back, z - (box.size.Z * 0.5f));
-            front = MathF.Max(front, z + (box.size.Z * 0.5f));
+            Vector3 c = t.InverseTransformPoint(box.transform.TransformPoint(box.center));
+            back = MathF.Min(back, c.Z - (box.size.Z * 0.5f));
+            front = MathF.Max(front, c.Z + (box.size.Z * 0.5f));
+            bottom = MathF.Min(bottom, c.Y - (box.size.Y * 0.5f));
+            top = MathF.Max(top, c.Y + (box.size.Y * 0.5f));
         }
 
         boxScratch.Clear();
@@ -468,6 +540,8 @@ public sealed class ChaseCamera : Behaviour
         {
             back = -3.5f;
             front = 3f;
+            bottom = 0.5f;
+            top = 3.5f;
         }
     }
 }

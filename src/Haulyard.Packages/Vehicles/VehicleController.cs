@@ -14,7 +14,7 @@ namespace Haulyard.Packages.Vehicles;
 /// The vehicle the player drives (see <see cref="isPlayer"/>) reads W/S or Up/Down, A/D or Left/Right,
 /// Space for the handbrake, the gamepad's left stick and triggers, and, as the shared
 /// <see cref="settings"/> say, the on-screen wheel or tilt; the on-screen pedals and buttons work always.
-/// S brakes while the truck rolls forward and reverses it once it stands; W does the same the other
+/// The controls are read before the frame's physics steps, so they act in the frame they are pressed. S brakes while the truck rolls forward and reverses it once it stands; W does the same the other
 /// way. R puts a truck that lies on its side or roof back on its wheels. Any other vehicle does what
 /// its <see cref="input"/> says, which is nothing unless code drives it: it stands braked.
 /// </para>
@@ -44,7 +44,10 @@ public sealed class VehicleController : Behaviour
 
     public TyreModel tyres = new();
 
-    /// <summary>What the driver asks; filled from the devices every frame while this is the player's vehicle.</summary>
+    /// <summary>
+    /// What the driver asks. While this is the player's vehicle it is filled from the devices once a frame,
+    /// before the frame's physics steps act on it (so a key pressed in a frame drives in that frame).
+    /// </summary>
     public DriverInput input = new();
 
     public float topSpeedKmh = 70f;
@@ -105,8 +108,6 @@ public sealed class VehicleController : Behaviour
     public float engineVolume = 0.7f;
 
     public Rigidbody? body => rb;
-
-    private static PlayerInputReader reader => VehicleRegistry.current.reader;
 
     /// <summary>The fifth wheel on this vehicle, if it has one.</summary>
     public TrailerHitch? hitch => hitchValue ??= GetComponent<TrailerHitch>();
@@ -336,7 +337,8 @@ public sealed class VehicleController : Behaviour
 
         if (isPlayer && settings != null)
         {
-            reader.Read(input, settings);
+            // A frame without a physics step still shows what the driver asks.
+            VehicleRegistry.current.ReadPlayerInput();
             if (Input.GetKeyDown(KeyCode.R))
             {
                 RightUp();
@@ -352,6 +354,12 @@ public sealed class VehicleController : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (isPlayer)
+        {
+            // The frame's first step reads the controls (the on-screen ones were updated before the steps).
+            VehicleRegistry.current.ReadPlayerInput();
+        }
+
         if (rb == null || rb.isKinematic)
         {
             if (rb == null && !warnedNoBody)

@@ -11,6 +11,8 @@ public sealed class VehicleRegistry
 {
     private readonly List<VehicleController> live = new(8);
     private VehicleSettings? sharedSettings;
+    private int readFrame = -1;
+    private VehicleController? readInto;
 
     /// <summary>The registry of the engine running on this thread.</summary>
     public static VehicleRegistry current => GameEngine.current.Service<VehicleRegistry>();
@@ -67,4 +69,29 @@ public sealed class VehicleRegistry
     }
 
     internal void SetPlayer(VehicleController? vehicle) => player = vehicle;
+
+    /// <summary>
+    /// Fills the input of the player's vehicle from the keyboard, the gamepad and the on-screen controls,
+    /// once a frame: at the frame's first physics step, or in its Update when the frame has no step. The
+    /// reader belongs to the run, not to a vehicle, so the controls flow on unbroken to whichever vehicle
+    /// becomes the player's (a hand-over reads into the new one in the same frame).
+    /// </summary>
+    internal void ReadPlayerInput()
+    {
+        VehicleController? p = player;
+        if (p == null || p.settings == null)
+        {
+            return;
+        }
+
+        int frame = Time.frameCount;
+        if (frame == readFrame && p == readInto)
+        {
+            return;
+        }
+
+        readFrame = frame;
+        readInto = p;
+        reader.Read(p.input, p.settings);
+    }
 }

@@ -1,8 +1,9 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
+using Haulyard.Packages.Traffic;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Procedural;

@@ -79,16 +79,15 @@ public sealed class ChaseCameraTests
     }
 
     [Fact]
-    public void TheCameraStandsFartherBackAndHigherBehindATruckWithItsTrailer()
+    public void BehindATruckWithItsTrailerTheCameraStandsBehindTheTrailerAndHigher()
     {
-        float solo, rig, soloHeight, rigHeight;
+        float soloHeight;
         using (var host = new HeadlessHost())
         {
             Ground();
             VehicleController t = Tractor(Vector3.Zero);
             ChaseCamera chase = MakeCamera(t.transform);
             Seconds(host, 1f);
-            solo = -Seen(chase, t.transform).Z;
             soloHeight = chase.transform.position.Y;
         }
 
@@ -98,17 +97,83 @@ public sealed class ChaseCameraTests
             (VehicleController t, Trailer trailer) = Rig(Vector3.Zero);
             ChaseCamera chase = MakeCamera(t.transform);
             Seconds(host, 1f);
-            rig = -Seen(chase, t.transform).Z;
-            rigHeight = chase.transform.position.Y;
-
-            // The trailer's tail is in front of the camera, and the view takes in the whole rig.
-            Vector3 tail = trailer.transform.TransformPoint(new Vector3(0f, 2f, -6.8f));
-            Assert.True(Vector3.Dot(tail - chase.transform.position, chase.transform.forward) > 3f);
+            Vector3 seen = trailer.transform.InverseTransformPoint(chase.transform.position);
+            Assert.True(seen.Z < -6.8f && MathF.Abs(seen.X) < 0.5f, $"camera at {seen} in the trailer's frame");
+            Assert.True(chase.transform.position.Y > soloHeight + 3f, $"{chase.transform.position.Y:0.0} m up behind the rig, {soloHeight:0.0} behind the truck");
             Assert.True(LooksAt(chase, t.transform.position, 0.85f));
         }
+    }
 
-        Assert.True(rig > solo + 10f, $"{rig:0.0} m behind the rig, {solo:0.0} behind the truck");
-        Assert.True(rigHeight > soloHeight + 3f, $"{rigHeight:0.0} m up behind the rig, {soloHeight:0.0} behind the truck");
+    /// <summary>Whether a point lies inside the camera's picture, with a margin of <paramref name="margin"/> of each half.</summary>
+    private static bool InPicture(ChaseCamera chase, Vector3 point, float margin = 0.02f)
+    {
+        Camera camera = chase.GetComponent<Camera>()!;
+        Vector3 local = chase.transform.InverseTransformPoint(point);
+        if (local.Z <= 0.5f)
+        {
+            return false;
+        }
+
+        float tanY = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad) * (1f - margin);
+        return MathF.Abs(local.Y / local.Z) <= tanY && MathF.Abs(local.X / local.Z) <= tanY * camera.aspect;
+    }
+
+    /// <summary>How much of the picture's height lies between two points, as a share of it.</summary>
+    private static float PictureHeight(ChaseCamera chase, Vector3 a, Vector3 b)
+    {
+        float tanY = MathF.Tan(chase.GetComponent<Camera>()!.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        Vector3 la = chase.transform.InverseTransformPoint(a), lb = chase.transform.InverseTransformPoint(b);
+        return MathF.Abs((la.Y / la.Z) - (lb.Y / lb.Z)) / (2f * tanY);
+    }
+
+    /// <summary>Whether nothing but <paramref name="own"/> stands between the camera and a point.</summary>
+    private static bool InSight(ChaseCamera chase, Vector3 point, Rigidbody? own = null)
+    {
+        Vector3 from = chase.transform.position, way = point - from;
+        float reach = way.Length() - 0.1f;
+        return !Engine.Physics.Raycast(from, way / way.Length(), reach, out RaycastHit hit, Engine.Physics.DefaultRaycastLayers, false, own);
+    }
+
+    /// <summary>
+    /// Behind a rig whose cab is lower than its trailer, the camera shows the cab's roof over the trailer
+    /// and the road ahead of the truck; backing, the trailer's whole tail shows, before the camera swings
+    /// round and after.
+    /// </summary>
+    [Fact]
+    public void TheChaseViewOfARigShowsTheCabsRoofAndTheRoadAheadOverTheTrailerAndTheTailWhileBacking()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        (VehicleController t, Trailer trailer) = Rig(Vector3.Zero);
+        ChaseCamera chase = MakeCamera(t.transform);
+        Seconds(host, 1f);
+
+        Vector3 roof = t.transform.TransformPoint(new Vector3(0f, 3.6f, 2f)); // the cab's roof, 5 cm over it
+        Vector3 road = t.transform.TransformPoint(new Vector3(0f, 0.1f, 25f)); // the road 22 m ahead of the bumper
+        Assert.True(InPicture(chase, roof) && InSight(chase, roof), "the cab's roof is hidden or out of the picture");
+        Assert.True(InPicture(chase, road) && InSight(chase, road), "the road ahead is hidden or out of the picture");
+
+        // Not a sliver at the far end: the roof, back to front, fills a band of the picture.
+        float band = PictureHeight(chase, t.transform.TransformPoint(new Vector3(0f, 3.56f, 1.05f)), t.transform.TransformPoint(new Vector3(0f, 3.56f, 3f)));
+        Assert.True(band > 0.03f, $"the cab's roof fills {band:P1} of the picture's height");
+
+        // Backing: within the first second the camera still looks forward, with the whole tail in the picture.
+        host.input.Press(KeyCode.S);
+        for (int i = 0; i < 50 && !chase.isLookingBack; i++)
+        {
+            host.Step(Step);
+            if (t.direction < 0 && t.forwardSpeed < -0.5f)
+            {
+                Vector3 tailFoot = trailer.transform.TransformPoint(new Vector3(0f, 0.7f, -6.8f));
+                Assert.True(InPicture(chase, tailFoot, 0f), $"backing, the foot of the trailer's tail left the picture after {i} steps");
+            }
+        }
+
+        Seconds(host, 3f);
+        Assert.True(chase.isLookingBack);
+        Vector3 tailRoof = trailer.transform.TransformPoint(new Vector3(0f, 4.05f, -6.7f)); // the tail's roof edge, 5 cm over it
+        Assert.True(InPicture(chase, tailRoof), "looking back, the trailer's tail is out of the picture");
+        Assert.True(InSight(chase, tailRoof), "looking back, the trailer's tail is hidden");
     }
 
     [Fact]

@@ -83,6 +83,27 @@ public sealed class RewindTests
         manager.StopRewind();
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0f)]
+    public void StoppingTheRewindLeavesTheCarOnThePoseLastShownWithoutAJump(float secondsBack)
+    {
+        using var host = new HeadlessHost();
+        (RewindManager manager, SceneObject car, Driver driver) = Scene(host);
+        host.StepSeconds(3f);
+        driver.on = false;
+        manager.StartRewind();
+        host.StepSeconds(secondsBack);
+        Vector3 shown = car.transform.position;
+        Quaternion shownRotation = car.transform.rotation;
+
+        manager.StopRewind();
+        Rigidbody body = car.GetComponent<Rigidbody>()!;
+        Assert.True(Vector3.Distance(shown, body.position) < 0.01f, $"the car jumped {Vector3.Distance(shown, body.position):0.000} m when the rewind stopped");
+        Assert.True(Quat.Angle(shownRotation, body.rotation) < 0.1f);
+        Assert.InRange(body.velocity.Length(), 7f, 9f);
+    }
+
     [Fact]
     public void ASwitchedOffOrFrozenRewindIgnoresStart()
     {

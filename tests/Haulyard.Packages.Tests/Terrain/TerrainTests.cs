@@ -72,4 +72,51 @@ public sealed class TerrainTests
         host.Step();
         Assert.Equal(area.placedCount, area.transform.childCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASecondGenerationWhileOneRunsReplacesItInsteadOfPlacingTheSceneryTwice(bool secondInstant)
+    {
+        using var host = new HeadlessHost();
+        (TerrainGenerator generator, TerrainArea area) = World(host);
+        area.terrainLayer = Layer(200);
+        generator.itemsPerFrame = 10;
+        generator.Generate(instant: false);
+        host.StepFrames(5);
+        Assert.True(generator.isGenerating);
+
+        generator.Generate(secondInstant);
+        host.StepFrames(60);
+        Assert.False(generator.isGenerating);
+        Assert.InRange(area.placedCount, 100, 200);
+        Assert.Equal(area.placedCount, area.transform.childCount);
+    }
+
+    [Fact]
+    public void SwitchingTheGeneratorOffPartWayEndsTheGenerationAndItCanGenerateAgain()
+    {
+        using var host = new HeadlessHost();
+        var log = new MemoryLogSink();
+        host.engine.AddLogSink(log);
+        (TerrainGenerator generator, TerrainArea area) = World(host);
+        area.terrainLayer = Layer(200);
+        generator.itemsPerFrame = 10;
+        generator.Generate(instant: false);
+        host.StepFrames(3);
+
+        generator.sceneObject.SetActive(false);
+        Assert.False(generator.isGenerating);
+        Assert.True(log.Contains("stopped part-way"));
+        int partWay = area.placedCount;
+        host.StepFrames(10);
+        Assert.Equal(partWay, area.placedCount);
+
+        generator.sceneObject.SetActive(true);
+        generator.Generate(instant: false);
+        host.StepFrames(60);
+        Assert.False(generator.isGenerating);
+        Assert.True(area.placedCount > 100);
+        Assert.Equal(area.placedCount, area.transform.childCount);
+    }
 }

@@ -218,4 +218,111 @@ public sealed class ControlsTests
         Assert.False(truck.settings!.brakeHeld);
         Assert.False(truck.settings.gasHeld);
     }
+
+    public enum Control
+    {
+        Keyboard,
+        Gamepad,
+        OnScreen,
+        Tilt,
+    }
+
+    /// <summary>A truck settled on flat ground with the on-screen pedals and steering buttons up, the gamepad's triggers seen at rest.</summary>
+    private static (VehicleController truck, SceneObject pedals, SceneObject arrows) Standing(HeadlessHost host)
+    {
+        Ground();
+        VehicleController truck = Tractor(Vector3.Zero);
+        Canvas canvas = UiFactory.CreateCanvas("controls");
+        SceneObject pedals = OnScreen.CreatePedals(canvas.transform);
+        SceneObject arrows = OnScreen.CreateSteerButtons(canvas.transform);
+        host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
+        host.input.SetAxis(GamepadAxis.LeftTrigger, -1f);
+        host.input.mousePosition = new Vector2(640f, 300f);
+        Seconds(host, 1f);
+        return (truck, pedals, arrows);
+    }
+
+    /// <summary>Presses the throttle, or steers right, with one kind of control.</summary>
+    private static void Use(HeadlessHost host, Control control, bool steer, VehicleController truck, SceneObject pedals, SceneObject arrows)
+    {
+        switch (control)
+        {
+            case Control.Keyboard:
+                host.input.Press(steer ? KeyCode.D : KeyCode.W);
+                break;
+            case Control.Gamepad:
+                host.input.SetAxis(steer ? GamepadAxis.LeftX : GamepadAxis.RightTrigger, 1f);
+                break;
+            case Control.OnScreen:
+                host.input.mousePosition = steer ? Centre(arrows, "Right") : Centre(pedals, "Gas");
+                host.input.PressMouse(0);
+                break;
+            default:
+                truck.settings!.useAccelerometer = true;
+                host.input.mousePosition = new Vector2(1200f, 300f);
+                break;
+        }
+    }
+
+    private static Vector2 Centre(SceneObject group, string button)
+    {
+        var buttons = new List<HoldButton>();
+        group.GetComponentsInChildren(buttons);
+        return buttons.Find(b => b.name == button)!.GetComponent<RectTransform>()!.screenRect.center;
+    }
+
+    [Theory]
+    [InlineData(Control.Keyboard, false)]
+    [InlineData(Control.Gamepad, false)]
+    [InlineData(Control.OnScreen, false)]
+    [InlineData(Control.Keyboard, true)]
+    [InlineData(Control.Gamepad, true)]
+    [InlineData(Control.OnScreen, true)]
+    [InlineData(Control.Tilt, true)]
+    public void AControlUsedInAFrameActsInThatFramesPhysicsStep(Control control, bool steer)
+    {
+        using var host = new HeadlessHost();
+        (VehicleController truck, SceneObject pedals, SceneObject arrows) = Standing(host);
+        Assert.Equal(0f, truck.throttle);
+        Assert.Equal(0f, truck.steerAngle);
+        Use(host, control, steer, truck, pedals, arrows);
+
+        float before = Vector3.Dot(truck.body!.velocity, truck.transform.forward);
+        host.Step(Step); // one frame of one physics step
+        float after = Vector3.Dot(truck.body.velocity, truck.transform.forward);
+        if (steer)
+        {
+            Assert.True(truck.steerAngle > 0.5f, $"the wheels turned {truck.steerAngle:0.00} degrees in the frame the control was used");
+        }
+        else
+        {
+            Assert.True(truck.throttle > 0.5f, $"the engine got {truck.throttle:0.00} throttle in the frame the pedal went down");
+            Assert.True(after > before + 0.005f, $"the truck did not move off in that frame ({before:0.000} to {after:0.000} m/s)");
+        }
+    }
+
+    [Fact]
+    public void AHandOverKeepsTheControlsFlowingIntoTheNewTrucksFirstFrame()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController first = Tractor(Vector3.Zero, 0f, "first");
+        VehicleController second = Tractor(new Vector3(12f, 0f, 0f), 0f, "second");
+        second.sceneObject.SetActive(false);
+        host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
+        host.input.SetAxis(GamepadAxis.LeftTrigger, -1f);
+        Seconds(host, 1f);
+
+        // The driver holds the right trigger down through the hand-over.
+        host.input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        Seconds(host, 1f);
+        Assert.True(first.forwardSpeed > 0.5f);
+        first.sceneObject.SetActive(false);
+        second.sceneObject.SetActive(true);
+        second.MakePlayer();
+
+        host.Step(Step);
+        Assert.True(second.isPlayer);
+        Assert.True(second.throttle > 0.5f, $"the new truck got {second.throttle:0.00} throttle in its first frame");
+    }
 }

@@ -10,24 +10,30 @@ namespace Haulyard.Packages.Tests.Vehicles;
 /// <summary>Corners that keep the truck on its wheels and ones that roll it, and R to put it back.</summary>
 public sealed class RollOverTests
 {
-    /// <summary>Brings the truck up to speed, then holds the steering for six seconds at that speed.</summary>
+    /// <summary>
+    /// Brings the truck up to speed, then holds the steering for six seconds at that speed, through the
+    /// on-screen gas pedal and wheel (the wheel sets the steering where it points, as a driver's hands would).
+    /// </summary>
     private static float Corner(HeadlessHost host, VehicleController truck, Trailer? trailer, float kmh, float steer)
     {
+        VehicleSettings controls = truck.settings!;
+        controls.useSteeringWheel = true;
         for (int i = 0; i < 3000 && truck.speedKmh < kmh; i++)
         {
-            truck.input.forward = 1f;
+            controls.gasHeld = true;
             host.Step(Step);
         }
 
         float lowest = 1f;
         for (int i = 0; i < 300; i++)
         {
-            truck.input.forward = truck.speedKmh < kmh ? 1f : 0f;
-            truck.input.steer = steer;
+            controls.gasHeld = truck.speedKmh < kmh;
+            controls.wheelSteer = steer;
             host.Step(Step);
             lowest = MathF.Min(lowest, MathF.Min(Upright(truck.transform), trailer != null ? Upright(trailer.transform) : 1f));
         }
 
+        controls.ReleaseScreenControls();
         return lowest;
     }
 
@@ -69,7 +75,6 @@ public sealed class RollOverTests
         Seconds(host, 0.5f);
         float lowest = Corner(host, truck, trailer, 60f, 1f);
         Assert.True(lowest < 0.3f, "a reckless corner should roll a loaded rig");
-        truck.input.Clear();
         Seconds(host, 4f);
         Assert.True(truck.isToppled);
 

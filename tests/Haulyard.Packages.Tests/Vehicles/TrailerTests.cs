@@ -264,9 +264,9 @@ public sealed class TrailerTests
             // Keys only: press toward the steering the driver wants, let go once near it.
             float steer = ReversingDriver(tractor, trailer);
             float now = tractor.steering;
-            tractor.input.steer = steer > now + 0.08f ? 1f : steer < now - 0.08f ? -1f : 0f;
-            tractor.input.steerIsDigital = true;
-            tractor.input.backward = tractor.forwardSpeed > -1.4f ? 1f : 0f;
+            Hold(host, KeyCode.D, steer > now + 0.08f);
+            Hold(host, KeyCode.A, steer < now - 0.08f);
+            Hold(host, KeyCode.S, tractor.forwardSpeed > -1.4f);
             host.Step(Step);
         }
 
@@ -277,6 +277,18 @@ public sealed class TrailerTests
             float x = (corner & 1) == 0 ? -1.27f : 1.27f;
             Assert.InRange(trailer.transform.TransformPoint(new Vector3(x, 0f, (corner & 2) == 0 ? -6.8f : 6.8f)).X, -2.3f, 2.3f);
             Assert.InRange(tractor.transform.TransformPoint(new Vector3(x, 0f, (corner & 2) == 0 ? -3.4f : 3.2f)).X, -2.3f, 2.3f);
+        }
+    }
+
+    private static void Hold(HeadlessHost host, KeyCode key, bool down)
+    {
+        if (down)
+        {
+            host.input.Press(key);
+        }
+        else
+        {
+            host.input.Release(key);
         }
     }
 

@@ -1,0 +1,67 @@
+using System;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Haulyard.Desktop.Rendering;
+
+/// <summary>
+/// Whether the window draws with 4x multisampling. It does on a graphics card; under a renderer that
+/// draws in software (Mesa's llvmpipe, softpipe and swrast) it costs about 40 % of the frame rate, so
+/// there it is off. The choice must be made before the window opens, but the renderer is only known once
+/// it has: the game remembers the renderer of the last run in the settings store, and on a first run (or
+/// a new machine) it opens the window, asks, and opens it again if the guess was wrong.
+/// </summary>
+internal static unsafe class Multisampling
+{
+    /// <summary>The settings key of the OpenGL renderer the last run drew with.</summary>
+    public const string RendererKey = "GraphicsRenderer";
+
+    private const uint GlRenderer = 0x1F01;
+
+    private static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software rasterizer" };
+
+    /// <summary>Whether a renderer of this name draws in software.</summary>
+    public static bool IsSoftware(string? renderer)
+    {
+        if (string.IsNullOrEmpty(renderer))
+        {
+            return false;
+        }
+
+        foreach (string name in SoftwareNames)
+        {
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether to draw with multisampling under this renderer (unknown: a graphics card is assumed).</summary>
+    public static bool Fits(string? renderer) => !IsSoftware(renderer);
+
+    /// <summary>The OpenGL renderer of the open window, as the driver names it; null when it cannot be asked.</summary>
+    public static string? CurrentRenderer()
+    {
+        try
+        {
+            // raylib loads OpenGL through glad and keeps each entry point in an exported slot.
+            nint raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            if (NativeLibrary.TryGetExport(raylib, "glad_glGetString", out nint slot) && slot != 0)
+            {
+                nint glGetString = *(nint*)slot;
+                if (glGetString != 0)
+                {
+                    return Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<uint, byte*>)glGetString)(GlRenderer));
+                }
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Haulyard.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,24 @@
+namespace Haulyard.Engine;
+
+/// <summary>Gamepad buttons, named by position.</summary>
+public enum GamepadButton
+{
+    None = 0,
+    DpadUp = 1,
+    DpadRight = 2,
+    DpadDown = 3,
+    DpadLeft = 4,
+    North = 5,
+    East = 6,
+    South = 7,
+    West = 8,
+    LeftBumper = 9,
+    LeftTrigger = 10,
+    RightBumper = 11,
+    RightTrigger = 12,
+    Select = 13,
+    Guide = 14,
+    Start = 15,
+    LeftStick = 16,
+    RightStick = 17,
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Haulyard.Engine;
+
+// Ray and ball casts.
+internal sealed partial class PhysicsWorld
+{
+    // Casts: the filter of the cast in progress (one at a time, on the main thread).
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost sweepPost;
+    private int castMask;
+    private bool castTriggers;
+    private Rigidbody? castIgnore;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, bool hitTriggers, Rigidbody? ignore)
+    {
+        hit = default;
+        World? world = jitter;
+        float length = direction.Length();
+        if (world == null || !(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin))
+        {
+            return false;
+        }
+
+        Vector3 d = direction / length;
+        castMask = layerMask;
+        castTriggers = hitTriggers;
+        castIgnore = ignore;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), rayPre, rayPost, out proxy, out normal, out lambda)
+            : world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        castIgnore = null;
+        if (!found || proxy is not IColliderShape owned)
+        {
+            return false;
+        }
+
+        hit.collider = owned.collider;
+        hit.point = origin + (d * lambda);
+        hit.normal = normal.ToV();
+        hit.distance = lambda;
+        return true;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore)
+    {
+        hit = default;
+        World? world = jitter;
+        float length = direction.Length();
+        if (world == null || !(maxDistance > 0f) || !(radius > 0f) || !(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin))
+        {
+            return false;
+        }
+
+        Vector3 d = direction / length;
+        castMask = layerMask;
+        castTriggers = hitTriggers;
+        castIgnore = ignore;
+        JVector start = origin.ToJ(), way = d.ToJ();
+        IDynamicTreeProxy? proxy;
+        JVector onSphere, onSurface, normal;
+        float lambda;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.SweepCastSphere(radius, start, way, sweepPre, sweepPost, out proxy, out onSphere, out onSurface, out normal, out lambda)
+            : world.DynamicTree.SweepCastSphere(radius, start, way, maxDistance, sweepPre, sweepPost, out proxy, out onSphere, out onSurface, out normal, out lambda);
+        castIgnore = null;
+        if (!found || proxy is not IColliderShape owned)
+        {
+            return false;
+        }
+
+        hit.collider = owned.collider;
+        hit.point = onSurface.ToV();
+        hit.normal = Vec3.Normalized(-normal.ToV());
+        hit.distance = lambda;
+        return true;
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape owned)
+        {
+            return false;
+        }
+
+        Collider c = owned.collider;
+        return c.registered
+            && (castTriggers || !c.isTrigger)
+            && ((castMask >> (c.sceneObject.layer & 31)) & 1) != 0
+            && (castIgnore == null || c.host != castIgnore);
+    }
+
+    // A cast that starts inside a shape reports it at distance 0 with no normal: it is passed over.
+    private bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+
+    private bool AcceptSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+}

@@ -1,0 +1,8 @@
+namespace Haulyard.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

@@ -1,0 +1,8 @@
+namespace Haulyard.Engine;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}

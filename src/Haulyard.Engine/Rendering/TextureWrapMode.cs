@@ -1,0 +1,7 @@
+namespace Haulyard.Engine;
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}

@@ -1,0 +1,12 @@
+namespace Haulyard.Engine;
+
+/// <summary>Yield this from a stepped routine to wait a number of seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds)
+    {
+        this.seconds = seconds;
+    }
+
+    public float seconds { get; }
+}

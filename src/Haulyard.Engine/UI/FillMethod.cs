@@ -1,0 +1,8 @@
+namespace Haulyard.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,9 @@
+namespace Haulyard.Engine;
+
+public enum GuiCommandKind
+{
+    Texture,
+    Button,
+    Label,
+    Box,
+}

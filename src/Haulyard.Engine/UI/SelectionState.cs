@@ -1,0 +1,9 @@
+namespace Haulyard.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

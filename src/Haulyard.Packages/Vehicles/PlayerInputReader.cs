@@ -1,0 +1,110 @@
+using System;
+using System.Numerics;
+using Haulyard.Engine;
+
+namespace Haulyard.Packages.Vehicles;
+
+/// <summary>Reads the player's devices into a <see cref="DriverInput"/>.</summary>
+internal sealed class PlayerInputReader
+{
+    private bool triggersSeenAtRest;
+    private bool digitalLast = true;
+
+    /// <summary>Pointer tilt is measured from the window's centre; this share of the half-width is full lock.</summary>
+    public const float TiltFullShare = 0.7f;
+
+    public const float TiltDeadZone = 0.06f;
+
+    public void Read(DriverInput into, VehicleSettings settings)
+    {
+        bool forward = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || settings.gasHeld;
+        bool backward = Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) || settings.brakeHeld;
+        bool left = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) || settings.leftHeld;
+        bool right = Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow) || settings.rightHeld;
+
+        float gas = forward ? 1f : 0f, brake = backward ? 1f : 0f;
+        float stick = 0f;
+        if (Input.gamepadConnected)
+        {
+            // Triggers rest at -1; some pads read 0 until first touched, so they count once seen at rest.
+            float rt = Input.GetGamepadAxis(GamepadAxis.RightTrigger), lt = Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
+            if (rt < -0.5f && lt < -0.5f)
+            {
+                triggersSeenAtRest = true;
+            }
+
+            if (triggersSeenAtRest)
+            {
+                gas = MathF.Max(gas, Mathf.Clamp01((rt + 1f) * 0.5f));
+                brake = MathF.Max(brake, Mathf.Clamp01((lt + 1f) * 0.5f));
+            }
+
+            stick = Math.Clamp(Input.GetGamepadAxis(GamepadAxis.LeftX), -1f, 1f);
+        }
+
+        into.forward = gas < 0.02f ? 0f : gas;
+        into.backward = brake < 0.02f ? 0f : brake;
+        into.handbrake = Input.GetKey(KeyCode.Space) || settings.handbrakeHeld || (Input.gamepadConnected && Input.GetGamepadButton(GamepadButton.East));
+
+        float digital = (right ? 1f : 0f) - (left ? 1f : 0f);
+        float analog = stick;
+        if (settings.useSteeringWheel)
+        {
+            analog += settings.wheelSteer;
+        }
+
+        if (settings.useAccelerometer)
+        {
+            settings.tiltSteer = ReadTilt(stick, settings.tiltSteer);
+            analog = settings.tiltSteer + (settings.useSteeringWheel ? settings.wheelSteer : 0f);
+        }
+
+        // Keys (and steering buttons) turn the wheels at the steering speed; a stick, wheel or tilt sets
+        // them where it points. Let go of both, the last one used decides how the wheels come back.
+        if (digital != 0f)
+        {
+            digitalLast = true;
+        }
+        else if (MathF.Abs(analog) > 0.02f)
+        {
+            digitalLast = false;
+        }
+
+        into.steer = Math.Clamp(digital + analog, -1f, 1f);
+        into.steerIsDigital = digitalLast;
+    }
+
+    /// <summary>
+    /// Tilt as the desktop emulates it: the gamepad stick when it is pushed, otherwise the pointer's
+    /// distance from the middle of the window. While the pointer is on an on-screen control the tilt
+    /// holds (pressing a pedal must not steer).
+    /// </summary>
+    public static float ReadTilt(float stick, float previous)
+    {
+        if (MathF.Abs(stick) > 0.05f)
+        {
+            return stick;
+        }
+
+        if (UiSystem.pointerOverUI)
+        {
+            return previous;
+        }
+
+        int width = Screen.width;
+        if (width <= 0)
+        {
+            return 0f;
+        }
+
+        Vector2 p = Input.mousePosition;
+        float x = ((p.X / width) * 2f) - 1f;
+        float magnitude = MathF.Abs(x);
+        if (magnitude < TiltDeadZone)
+        {
+            return 0f;
+        }
+
+        return MathF.Sign(x) * Mathf.Clamp01((magnitude - TiltDeadZone) / (TiltFullShare - TiltDeadZone));
+    }
+}

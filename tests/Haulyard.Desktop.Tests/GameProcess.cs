@@ -1,0 +1,44 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Haulyard.Engine;
+using Xunit;
+
+namespace Haulyard.Desktop.Tests;
+
+/// <summary>Starts the built game as a player would: its own process, a real window (a virtual screen when there is no display).</summary>
+internal static class GameProcess
+{
+    /// <summary>The built game beside the tests.</summary>
+    public static string program
+    {
+        get
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "Haulyard.dll");
+            Assert.True(File.Exists(path) && File.Exists(Path.ChangeExtension(path, ".runtimeconfig.json")),
+                $"the built game is not beside the tests at {path}");
+            return path;
+        }
+    }
+
+    /// <summary>Runs the game with an automation script and a data folder of its own (its log goes there too).</summary>
+    public static (int exit, string output) Run(string automation, string dataDirectory, TimeSpan timeout)
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["HAULYARD_AUTOMATION"] = automation,
+            [DataPaths.DataDirVariable] = dataDirectory,
+            [DataPaths.StateDirVariable] = dataDirectory,
+        };
+        (int exit, string output) = WindowProcess.RunProgram(program, Array.Empty<string>(), environment, (int)timeout.TotalMilliseconds);
+        return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
+    }
+
+    /// <summary>A fresh data folder under the temporary folder.</summary>
+    public static string NewDataFolder(string what)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "haulyard-" + what + "-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(data);
+        return data;
+    }
+}
