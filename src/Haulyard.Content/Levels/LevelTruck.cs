@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Haulyard.Content.Menu;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
@@ -28,28 +29,10 @@ public static class LevelTruck
     /// <summary>The boost's push: about 2.5 times the tractor's mass, in newtons.</summary>
     public const float NitroPower = 20000f;
 
-    /// <summary>Paint and stripe of the five trucks, by truck number.</summary>
-    private static readonly (Color32 paint, Color32 stripe)[] Colours =
-    {
-        (new Color32(236, 238, 240, 255), new Color32(30, 90, 170, 255)),
-        (new Color32(246, 190, 30, 255), new Color32(30, 30, 34, 255)),
-        (new Color32(28, 78, 150, 255), new Color32(236, 238, 240, 255)),
-        (new Color32(40, 112, 66, 255), new Color32(232, 222, 190, 255)),
-        (new Color32(176, 30, 28, 255), new Color32(200, 202, 206, 255)),
-    };
+    // The garage's five paints, made once per process and shared by every level.
+    private static readonly Lazy<Texture2D[]> PaintTextures = new(TruckLineup.Liveries);
 
-    private static readonly Lazy<Texture2D[]> PaintTextures = new(() =>
-    {
-        var list = new Texture2D[Colours.Length];
-        for (int i = 0; i < list.Length; i++)
-        {
-            list[i] = ProceduralTextures.Livery(Colours[i].paint, Colours[i].stripe, name: "Livery" + i);
-        }
-
-        return list;
-    });
-
-    /// <summary>The paint texture of each of the five trucks, by truck number (shared by the menu's garage and the levels).</summary>
+    /// <summary>The paint texture of each of the five trucks of the garage, by truck number.</summary>
     public static Texture2D[] liveries => PaintTextures.Value;
 
     /// <summary>
