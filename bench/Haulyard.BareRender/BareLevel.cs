@@ -68,11 +68,11 @@ internal static unsafe class BareLevel
         Scene world = Scene.Upload(picture);
         Font latin = Program.LoadEmbeddedFont("Bare.DejaVuSans-Subset.ttf", Program.Latin());
         Font chinese = Program.LoadEmbeddedFont("Bare.DroidSansFallback-Subset.ttf", ChineseOf(picture));
-        int mapSide = Math.Max(1, (int)MathF.Round(picture.mapRect.width * 1280f));
+        int mapSide = Math.Max(1, (int)MathF.Round(picture.map.rect.width * 1280f));
         RenderTexture2D map = LoadRenderTexture(mapSide, mapSide);
 
-        Camera3D main = View(picture.eye, picture.eyeRotation, picture.fieldOfView, CameraProjection.Perspective);
-        Camera3D top = View(picture.mapEye, picture.mapRotation, picture.mapSize * 2f, CameraProjection.Orthographic);
+        Camera3D main = View(picture.eye.position, picture.eye.rotation, picture.eye.fieldOfView, CameraProjection.Perspective);
+        Camera3D top = View(picture.map.position, picture.map.rotation, picture.map.orthographicSize * 2f, CameraProjection.Orthographic);
         var timer = new Stopwatch();
         for (int frame = 0; frame < warmup + frames; frame++)
         {
@@ -83,21 +83,21 @@ internal static unsafe class BareLevel
 
             // The mini-map's view first, into its texture.
             BeginTextureMode(map);
-            ClearBackground(ToRl(picture.mapBackground));
-            Rlgl.SetClipPlanes(picture.mapNear, picture.mapFar);
+            ClearBackground(ToRl(picture.map.background));
+            Rlgl.SetClipPlanes(picture.map.near, picture.map.far);
             BeginMode3D(top);
-            world.Draw(ref litMat, ref instMat, shaders, top.Position, picture.mapMask);
+            world.Draw(ref litMat, ref instMat, shaders, top.Position, picture.map.mask);
             EndMode3D();
             EndTextureMode();
 
             BeginDrawing();
             ClearBackground(ToRl(picture.skyHorizon));
             DrawRectangleGradientV(0, 0, 1280, 380, ToRl(picture.skyTop), ToRl(picture.skyHorizon));
-            Rlgl.SetClipPlanes(picture.near, picture.far);
+            Rlgl.SetClipPlanes(picture.eye.near, picture.eye.far);
             BeginMode3D(main);
-            world.Draw(ref litMat, ref instMat, shaders, main.Position, picture.mainMask);
+            world.Draw(ref litMat, ref instMat, shaders, main.Position, picture.eye.mask);
             EndMode3D();
-            var mapDest = new Rectangle(picture.mapRect.x * 1280f, picture.mapRect.y * 720f, mapSide, mapSide);
+            var mapDest = new Rectangle(picture.map.rect.x * 1280f, picture.map.rect.y * 720f, mapSide, mapSide);
             DrawTexturePro(map.Texture, new Rectangle(0, 0, mapSide, -mapSide), mapDest, Vector2.Zero, 0f, Color.White);
             DrawInterface(picture, latin, chinese);
             EndDrawing();
@@ -202,6 +202,14 @@ internal static unsafe class BareLevel
 
     private static Color ToRl(Vector3 c) => new(Program.ToByte(c.X), Program.ToByte(c.Y), Program.ToByte(c.Z), (byte)255);
 
+    /// <summary>Where a camera of the game stands and what it sees: its pose, its view, its clip planes, layers, viewport and background.</summary>
+    private sealed record Shot(Vector3 position, Quaternion rotation, float fieldOfView, float orthographicSize, float near, float far, int mask, Rect rect,
+        EngineColor background)
+    {
+        public static Shot Of(EngineCamera c) => new(c.transform.position, c.transform.rotation, c.fieldOfView, c.orthographicSize, c.nearClipPlane,
+            c.farClipPlane, c.cullingMask, c.rect, c.backgroundColor);
+    }
+
     /// <summary>One element of the interface as the game lays it out: its rectangle in window pixels, and a text or a picture.</summary>
     private sealed record Element(Rect rect, EngineColor color, string? text, float fontSize, TextAnchor align, float outline, EngineColor outlineColor,
         EngineTexture? texture, float radius);
@@ -214,20 +222,8 @@ internal static unsafe class BareLevel
     {
         public readonly List<Piece> pieces = new();
         public readonly List<Element> interfaceItems = new();
-        public Vector3 eye;
-        public Quaternion eyeRotation;
-        public float fieldOfView;
-        public float near;
-        public float far;
-        public int mainMask;
-        public Vector3 mapEye;
-        public Quaternion mapRotation;
-        public float mapSize;
-        public float mapNear;
-        public float mapFar;
-        public int mapMask;
-        public Rect mapRect;
-        public EngineColor mapBackground;
+        public Shot eye = null!;
+        public Shot map = null!;
         public Vector3 sunDirection;
         public Vector3 sunColor;
         public Vector3 ambient;
@@ -245,22 +241,8 @@ internal static unsafe class BareLevel
             LevelView.Prepare(host.engine.settings);
             LevelView.Enter(() => host.Step());
 
-            EngineCamera eye = EngineCamera.main!;
-            p.eye = eye.transform.position;
-            p.eyeRotation = eye.transform.rotation;
-            p.fieldOfView = eye.fieldOfView;
-            p.near = eye.nearClipPlane;
-            p.far = eye.farClipPlane;
-            p.mainMask = eye.cullingMask;
-            EngineCamera map = EngineObject.FindObjectOfType<MiniMap>()!.camera!;
-            p.mapEye = map.transform.position;
-            p.mapRotation = map.transform.rotation;
-            p.mapSize = map.orthographicSize;
-            p.mapNear = map.nearClipPlane;
-            p.mapFar = map.farClipPlane;
-            p.mapMask = map.cullingMask;
-            p.mapRect = map.rect;
-            p.mapBackground = map.backgroundColor;
+            p.eye = Shot.Of(EngineCamera.main!);
+            p.map = Shot.Of(EngineObject.FindObjectOfType<MiniMap>()!.camera!);
 
             RenderWorld w = host.engine.renderWorld;
             Light? sun = w.sun;

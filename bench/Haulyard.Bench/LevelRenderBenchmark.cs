@@ -1,6 +1,5 @@
 using System;
 using System.Diagnostics;
-using System.Globalization;
 using System.IO;
 using Haulyard.Content;
 using Haulyard.Desktop;
@@ -15,8 +14,8 @@ namespace Haulyard.Bench;
 /// </summary>
 internal sealed class LevelRenderBenchmark : IBenchmark
 {
-    private const int Warmup = 200;
-    private const int Frames = 600;
+    private const int Warmup = RenderBenchmark.Warmup;
+    private const int Frames = RenderBenchmark.Frames;
     private const int Rounds = 3;
 
     public string name => "levelrender";
@@ -41,7 +40,7 @@ internal sealed class LevelRenderBenchmark : IBenchmark
         double bareFps = 0, gameFps = 0, bytes = 0, p99 = 0, median = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            bareFps = Math.Max(bareFps, RunBare());
+            bareFps = Math.Max(bareFps, RenderBenchmark.RunBare("level", out _));
             (double fps, double b, double p, double m) = Measure(host);
             if (fps > gameFps)
             {
@@ -83,34 +82,6 @@ internal sealed class LevelRenderBenchmark : IBenchmark
         double bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
         Array.Sort(times);
         return (Frames / seconds, bytes, times[(int)(Frames * 0.99)], times[Frames / 2]);
-    }
-
-    private static double RunBare()
-    {
-        string program = Path.Combine(AppContext.BaseDirectory, "Haulyard.BareRender.dll");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(program);
-        info.ArgumentList.Add(Frames.ToString(CultureInfo.InvariantCulture));
-        info.ArgumentList.Add(Warmup.ToString(CultureInfo.InvariantCulture));
-        info.ArgumentList.Add("level");
-        using Process bare = Process.Start(info)!;
-        string output = bare.StandardOutput.ReadToEnd();
-        bare.WaitForExit();
-        foreach (string line in output.Split('\n'))
-        {
-            if (line.StartsWith("bare.fps:", StringComparison.Ordinal))
-            {
-                return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
-            }
-        }
-
-        Report.Error("levelrender: the bare program reported no frame rate:\n" + output);
-        return 0;
     }
 
     private static void SaveScreenshot(DesktopHost host)

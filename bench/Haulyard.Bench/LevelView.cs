@@ -26,18 +26,7 @@ internal static class LevelView
     public static readonly Vector3 place = LaneTurn.OnLane(new Vector3(-120f, 0f, -160f), 270f);
 
     /// <summary>Writes the store the menu leaves on its first start, with truck 0 owned and level 1 chosen.</summary>
-    public static void Prepare(SettingsStore s)
-    {
-        s.SetInt(StoredKeys.FirstTime, 1);
-        s.SetInt(StoredKeys.Sound, StoredKeys.SwitchOn);
-        s.SetInt(StoredKeys.Music, StoredKeys.SwitchOn);
-        s.SetInt(StoredKeys.LevelsCleared, 1);
-        s.SetInt(StoredKeys.Cash, 50000);
-        s.SetInt(StoredKeys.VehicleOwned(0), 1);
-        s.SetString(StoredKeys.Lang, "en");
-        s.SetInt(StoredKeys.LoadLevel, Level);
-        s.SetInt(StoredKeys.SelectedVehicle, 0);
-    }
+    public static void Prepare(SettingsStore s) => NewPlayer.Write(s, Level, "en");
 
     /// <summary>Loads the level, starts play and takes the truck to the view, running frames with <paramref name="frame"/>.</summary>
     public static void Enter(Action frame)

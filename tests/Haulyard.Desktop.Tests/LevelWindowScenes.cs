@@ -30,16 +30,7 @@ public static class LevelWindowScenes
         var facts = new SceneFacts();
         using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
         GameContent.RegisterScenes(host.engine);
-        SettingsStore s = host.engine.settings;
-        s.SetInt(StoredKeys.FirstTime, 1);
-        s.SetInt(StoredKeys.Sound, StoredKeys.SwitchOn);
-        s.SetInt(StoredKeys.Music, StoredKeys.SwitchOn);
-        s.SetInt(StoredKeys.LevelsCleared, 1);
-        s.SetInt(StoredKeys.Cash, 50000);
-        s.SetInt(StoredKeys.VehicleOwned(0), 1);
-        s.SetString(StoredKeys.Lang, language);
-        s.SetInt(StoredKeys.LoadLevel, 1);
-        s.SetInt(StoredKeys.SelectedVehicle, 0);
+        NewPlayer.Write(host.engine.settings, 1, language);
 
         var shots = new Shots(host, facts);
         SceneManager.LoadScene(1);

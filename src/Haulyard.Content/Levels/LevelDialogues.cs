@@ -32,13 +32,9 @@ internal static class LevelDialogues
     private static void Objective(LevelBuild b)
     {
         GameControllerScript c = b.controller;
-        Canvas canvas = LevelStyle.Canvas("ObjectiveDialogue", 20, navigation: true);
-        c.objectiveDialogue = canvas.sceneObject;
-        LevelStyle.Dim(canvas.transform, 0.22f);
-
         // The panel sits at the left, so the truck and the first arrow stay in view beside it.
-        Image panel = LevelStyle.Panel(canvas.transform, "Objective", UiAnchor.Left, new Vector2(28f, 0f), new Vector2(500f, 420f));
-        Transform p = panel.transform;
+        Transform p = LevelStyle.Modal("ObjectiveDialogue", 20, 0.22f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(500f, 420f), out SceneObject root);
+        c.objectiveDialogue = root;
         Text level = LevelStyle.Plain(p, "Level", "", 20, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(460f, 28f), color: LevelStyle.accent);
         LocalizedText.Show(level, "dialog_level", "LEVEL ", b.plan.number);
         LevelStyle.Label(p, "Title", LevelTexts.Title(b.plan.number), 42, UiAnchor.Top, new Vector2(0f, 54f), new Vector2(460f, 56f));
@@ -51,17 +47,14 @@ internal static class LevelDialogues
         b.ui.drive = LevelStyle.KeyButton(p, "Drive", "dialog_drive", LevelKeys.Continue, UiAnchor.Bottom, new Vector2(0f, -24f),
             new Vector2(440f, 62f), () => c.GameplayButtons(0), primary: true, click: b.click);
         b.ui.drive.preferredFocus = true;
-        c.objectiveElements = new[] { panel.sceneObject };
+        c.objectiveElements = new[] { p.sceneObject };
     }
 
     private static void Controls(LevelBuild b)
     {
         GameControllerScript c = b.controller;
-        Canvas canvas = LevelStyle.Canvas("ControlDialogue", 21, navigation: true);
-        c.controlDialogue = canvas.sceneObject;
-        LevelStyle.Dim(canvas.transform, 0.45f);
-        Image panel = LevelStyle.Panel(canvas.transform, "Controls", UiAnchor.Center, new Vector2(0f, 0f), new Vector2(1000f, 460f));
-        Transform p = panel.transform;
+        Transform p = LevelStyle.Modal("ControlDialogue", 21, 0.45f, UiAnchor.Center, new Vector2(0f, 0f), new Vector2(1000f, 460f), out SceneObject root);
+        c.controlDialogue = root;
         LevelStyle.Label(p, "Heading", "dialog_controls", LevelStyle.HeadingSize, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(940f, 46f),
             color: LevelStyle.accent);
         LevelStyle.Rule(p, new Vector2(0f, 74f), 120f);
@@ -72,7 +65,7 @@ internal static class LevelDialogues
         b.ui.buttonsScheme.preferredFocus = true;
         LevelStyle.Label(p, "Keyboard", "dialog_controls_keyboard", LevelStyle.HintSize, UiAnchor.Bottom, new Vector2(0f, -22f), new Vector2(940f, 48f),
             color: LevelStyle.muted);
-        canvas.sceneObject.SetActive(false);
+        root.SetActive(false);
     }
 
     // One scheme: a tall card with a small drawing of the controls, its name, what it does and its key.
@@ -134,12 +127,9 @@ internal static class LevelDialogues
     private static void Pause(LevelBuild b)
     {
         GameControllerScript c = b.controller;
-        Canvas canvas = LevelStyle.Canvas("PauseDialogue", 22, navigation: true);
-        c.pauseDialogue = canvas.sceneObject;
-        canvas.sceneObject.AddComponent<IsPause>();
-        LevelStyle.Dim(canvas.transform);
-        Image panel = LevelStyle.Panel(canvas.transform, "Pause", UiAnchor.Center, Vector2.Zero, new Vector2(520f, 476f));
-        Transform p = panel.transform;
+        Transform p = LevelStyle.Modal("PauseDialogue", 22, 0.5f, UiAnchor.Center, Vector2.Zero, new Vector2(520f, 476f), out SceneObject root);
+        c.pauseDialogue = root;
+        root.AddComponent<IsPause>();
         LevelStyle.Label(p, "Heading", "dialog_paused", LevelStyle.HeadingSize + 6, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(480f, 50f),
             color: LevelStyle.accent);
         LevelStyle.Rule(p, new Vector2(0f, 78f), 120f);
@@ -154,7 +144,7 @@ internal static class LevelDialogues
             () => c.pauseElements(0), click: b.click);
         LevelStyle.Label(p, "Back", "dialog_pause_back", LevelStyle.HintSize, UiAnchor.Bottom, new Vector2(0f, -18f), new Vector2(480f, 28f),
             color: LevelStyle.muted);
-        canvas.sceneObject.SetActive(false);
+        root.SetActive(false);
     }
 
     // A caption on the left of a panel row and its value on the right.
@@ -170,11 +160,8 @@ internal static class LevelDialogues
     private static void LevelClear(LevelBuild b)
     {
         GameControllerScript c = b.controller;
-        Canvas canvas = LevelStyle.Canvas("LevelClearDialogue", 23, navigation: true);
-        c.levelClearDialogue = canvas.sceneObject;
-        LevelStyle.Dim(canvas.transform, 0.55f);
-        Image panel = LevelStyle.Panel(canvas.transform, "LevelClear", UiAnchor.Center, Vector2.Zero, new Vector2(740f, 600f));
-        Transform p = panel.transform;
+        Transform p = LevelStyle.Modal("LevelClearDialogue", 23, 0.55f, UiAnchor.Center, Vector2.Zero, new Vector2(740f, 600f), out SceneObject root);
+        c.levelClearDialogue = root;
 
         Text heading = LevelStyle.Label(p, "Cleared", "dialog_level_cleared", 44, UiAnchor.Top, new Vector2(0f, 20f), new Vector2(660f, 56f),
             color: LevelStyle.go);
@@ -219,17 +206,17 @@ internal static class LevelDialogues
         b.ui.clearMenu = menu;
         b.ui.videoNext = bonus;
 
-        GameWinPanel win = canvas.sceneObject.AddComponent<GameWinPanel>();
+        GameWinPanel win = root.AddComponent<GameWinPanel>();
         win.Menu = menu;
         win.Restart = again;
         win.Next = next;
         win.nowNext = bonus;
-        ResultStars result = canvas.sceneObject.AddComponent<ResultStars>();
+        ResultStars result = root.AddComponent<ResultStars>();
         result.controller = c;
         result.stars = stars;
         result.chime = b.chime;
         result.cashLabel = cash;
-        canvas.sceneObject.SetActive(false);
+        root.SetActive(false);
     }
 
     /// <summary>The key of the result panels' video bonus buttons.</summary>
@@ -238,11 +225,8 @@ internal static class LevelDialogues
     private static void GameOver(LevelBuild b)
     {
         GameControllerScript c = b.controller;
-        Canvas canvas = LevelStyle.Canvas("GameOverDialogue", 23, navigation: true);
-        c.gameOverDialogue = canvas.sceneObject;
-        LevelStyle.Dim(canvas.transform, 0.55f);
-        Image panel = LevelStyle.Panel(canvas.transform, "GameOver", UiAnchor.Center, Vector2.Zero, new Vector2(640f, 480f));
-        Transform p = panel.transform;
+        Transform p = LevelStyle.Modal("GameOverDialogue", 23, 0.55f, UiAnchor.Center, Vector2.Zero, new Vector2(640f, 480f), out SceneObject root);
+        c.gameOverDialogue = root;
         LevelStyle.Label(p, "Heading", "dialog_level_failed", 44, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(600f, 56f), color: LevelStyle.warn);
         Text level = LevelStyle.Plain(p, "Level", "", 20, UiAnchor.Top, new Vector2(0f, 80f), new Vector2(600f, 28f), color: LevelStyle.muted);
         LocalizedText.Show(level, "dialog_level", "LEVEL ", b.plan.number);
@@ -259,21 +243,18 @@ internal static class LevelDialogues
         b.ui.retry = retry;
         b.ui.overMenu = menu;
         b.ui.videoRetry = bonus;
-        GameOverPanel over = canvas.sceneObject.AddComponent<GameOverPanel>();
+        GameOverPanel over = root.AddComponent<GameOverPanel>();
         over.menu = menu;
         over.Restart = retry;
         over.Rest = bonus;
-        canvas.sceneObject.SetActive(false);
+        root.SetActive(false);
     }
 
     private static void Rewind(LevelBuild b)
     {
         GameControllerScript c = b.controller;
-        Canvas canvas = LevelStyle.Canvas("RewindOffer", 24, navigation: true);
-        c.rewindCanvas = canvas.sceneObject;
-        LevelStyle.Dim(canvas.transform, 0.45f);
-        Image panel = LevelStyle.Panel(canvas.transform, "Offer", UiAnchor.Center, Vector2.Zero, new Vector2(640f, 440f));
-        Transform p = panel.transform;
+        Transform p = LevelStyle.Modal("RewindOffer", 24, 0.45f, UiAnchor.Center, Vector2.Zero, new Vector2(640f, 440f), out SceneObject root);
+        c.rewindCanvas = root;
         LevelStyle.Label(p, "Heading", "dialog_crash", 44, UiAnchor.Top, new Vector2(0f, 20f), new Vector2(600f, 56f), color: LevelStyle.warn);
         LevelStyle.Label(p, "Text", "dialog_rewind_text", 21, UiAnchor.Top, new Vector2(0f, 82f), new Vector2(580f, 60f));
         c.remainingRewindTxt = Stat(p, "Credits", "dialog_rewinds_left", 150f, 440f);
@@ -285,7 +266,7 @@ internal static class LevelDialogues
             c.WatchAds, click: b.click);
         b.ui.skip = LevelStyle.KeyButton(p, "Skip", "dialog_give_up", LevelKeys.Skip, UiAnchor.Bottom, new Vector2(146f, -28f), new Vector2(276f, 58f),
             c.skipbutn, click: b.click);
-        canvas.sceneObject.SetActive(false);
+        root.SetActive(false);
 
         Canvas stop = LevelStyle.Canvas("RewindStop", 24, navigation: true);
         c.rewindStopButn = stop.sceneObject;

@@ -41,6 +41,18 @@ public static class LevelStyle
         return c;
     }
 
+    /// <summary>
+    /// A modal dialogue: a canvas of its own that the keys, the d-pad and the stick move through, the world
+    /// dimmed behind it by <paramref name="dim"/>, and its panel, whose transform is returned.
+    /// </summary>
+    public static Transform Modal(string name, int order, float dim, UiAnchor anchor, Vector2 at, Vector2 size, out SceneObject root)
+    {
+        Canvas canvas = Canvas(name, order, navigation: true);
+        root = canvas.sceneObject;
+        Dim(canvas.transform, dim);
+        return Panel(canvas.transform, name + "Panel", anchor, at, size).transform;
+    }
+
     /// <summary>An empty element stretched over its parent (a group to show and hide together).</summary>
     public static SceneObject Group(Transform parent, string name)
     {

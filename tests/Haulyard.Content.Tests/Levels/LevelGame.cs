@@ -19,13 +19,7 @@ public sealed class LevelGame : IDisposable
         host = new HeadlessHost();
         GameContent.RegisterScenes(host.engine);
         // What the menu writes on its first start, and the first truck taken in the garage.
-        SettingsStore s = store;
-        s.SetInt(StoredKeys.FirstTime, 1);
-        s.SetInt(StoredKeys.Sound, StoredKeys.SwitchOn);
-        s.SetInt(StoredKeys.Music, StoredKeys.SwitchOn);
-        s.SetInt(StoredKeys.LevelsCleared, 1);
-        s.SetInt(StoredKeys.Cash, 50000);
-        s.SetInt(StoredKeys.VehicleOwned(0), 1);
+        NewPlayer.Write(store);
     }
 
     public HeadlessHost host { get; }
