@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Haulyard.Content.Menu;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
@@ -7,22 +8,24 @@ using Haulyard.Game.Menu;
 namespace Haulyard.Content.Levels;
 
 /// <summary>
-/// The look of a level's screens, in the 1280x720 reference space: dark translucent rounded panels,
+/// The look of a level's screens, the menu's look (<see cref="MenuLook"/>) carried into play, in the
+/// 1280x720 reference space: dark translucent rounded panels,
 /// white body text, safety yellow for headings and the main choice, green for go, red for warnings, the
 /// world dimmed behind modal dialogues, every button at least 160x56 with its key in a chip at its right.
 /// Texts come from the language file by key and follow the language.
 /// </summary>
 public static class LevelStyle
 {
-    public static readonly Color panelColor = new(0.078f, 0.094f, 0.118f, 0.8f);
+    // The menu's colours, so the game is one product; green and red a little brighter here, for text over the world.
+    public static readonly Color panelColor = MenuLook.panel;
     public static readonly Color panelEdge = new(1f, 1f, 1f, 0.08f);
-    public static readonly Color accent = new(1f, 0.78f, 0.1f, 1f);
+    public static readonly Color accent = MenuLook.accent;
     public static readonly Color go = new(0.3f, 0.8f, 0.4f, 1f);
     public static readonly Color warn = new(0.94f, 0.32f, 0.26f, 1f);
-    public static readonly Color body = new(0.95f, 0.96f, 0.98f, 1f);
-    public static readonly Color muted = new(0.72f, 0.76f, 0.82f, 1f);
-    public static readonly Color ink = new(0.08f, 0.09f, 0.11f, 1f);
-    public static readonly Color buttonColor = new(0.2f, 0.24f, 0.3f, 0.97f);
+    public static readonly Color body = MenuLook.body;
+    public static readonly Color muted = MenuLook.muted;
+    public static readonly Color ink = MenuLook.ink;
+    public static readonly Color buttonColor = MenuLook.plain;
     public static readonly Color chipColor = new(1f, 1f, 1f, 0.16f);
     public static readonly Color dimColor = new(0f, 0f, 0f, 0.5f);
 
@@ -96,11 +99,7 @@ public static class LevelStyle
     public static Text Plain(Transform parent, string name, string text, int size, UiAnchor anchor, Vector2 at, Vector2 box,
         TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
     {
-        Text t = UiFactory.CreateText(parent, name, text, size, anchor, at, box, align);
-        t.color = color ?? body;
-        t.horizontalOverflow = HorizontalWrapMode.Wrap;
-        t.resizeTextForBestFit = true;
-        t.resizeTextMaxSize = size;
+        Text t = MenuLook.Plain(parent, name, text, size, anchor, at, box, align, color ?? body);
         t.resizeTextMinSize = Math.Max(14, (size * 2) / 3);
         return t;
     }
