@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using Haulyard.Content;
-using Haulyard.Content.Levels;
 using Haulyard.Desktop;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
@@ -13,9 +12,8 @@ namespace Haulyard.Bench;
 /// <summary>
 /// Loading a level in the window as a player does: from the menu (build index 0, idle for two seconds),
 /// the menu's request for level 1 to the first frame drawn with the level and the town on top; then the
-/// level-clear dialogue's request for level 2 to its first frame. Cold: the first level of the process
-/// makes the town's meshes, the sounds and the paints on the way; warm: the menu has had them made in an
-/// idle moment (<see cref="LevelScenes.Prepare"/>). Needs a display (xvfb-run).
+/// level-clear dialogue's request for level 2 to its first frame. The menu has had the levels' shared
+/// town, sounds and paints made under its splash (LevelScenes.PrepareSteps). Needs a display (xvfb-run).
 /// </summary>
 internal sealed class LevelLoadBenchmark : IBenchmark
 {
@@ -28,7 +26,6 @@ internal sealed class LevelLoadBenchmark : IBenchmark
             return;
         }
 
-        bool warm = Environment.GetEnvironmentVariable("LOAD_COLD") != "1";
         using WindowBench.Data data = WindowBench.TempData();
         using var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = false, targetFps = 0 });
         GameContent.RegisterScenes(host.engine);
@@ -37,15 +34,10 @@ internal sealed class LevelLoadBenchmark : IBenchmark
         for (int i = 0; i < 240; i++)
         {
             host.RunFrame();
-            if (i == 120 && warm)
-            {
-                LevelScenes.Prepare();
-            }
         }
 
-        string suffix = warm ? "" : ".cold";
-        Report.Figure("load.level01" + suffix, Load(host, 1), "s");
-        Report.Figure("load.level02" + suffix, Load(host, 2), "s");
+        Report.Figure("load.level01", Load(host, 1), "s");
+        Report.Figure("load.level02", Load(host, 2), "s");
     }
 
     // Seconds from the request of the level's asynchronous load to the end of the first frame that drew it with the town.

@@ -26,10 +26,19 @@ public static class LevelScenes
     /// </summary>
     public static void Prepare()
     {
-        Town.VeldmarkScene.Prepare();
-        _ = LevelSounds.Make();
-        _ = LevelTruck.liveries;
+        foreach (System.Action step in PrepareSteps())
+        {
+            step();
+        }
     }
+
+    /// <summary>The steps of <see cref="Prepare"/>, for a warm-up that spreads them over frames (the town is the longest, about 0.3 s).</summary>
+    public static System.Action[] PrepareSteps() => new System.Action[]
+    {
+        Town.VeldmarkScene.Prepare,
+        () => _ = LevelSounds.Make(),
+        () => _ = LevelTruck.liveries,
+    };
 
     private static string[] BuildNames()
     {
