@@ -21,11 +21,11 @@ namespace Haulyard.BareRender;
 /// data comes from the game's mesh kit and is turned into raylib's right-handed convention once, at
 /// load (Z mirrored, triangles reversed). Prints its frame rate as "bare.fps: value fps".
 /// Arguments: measured frames, warm-up frames, and what to leave out to see where the time goes
-/// ("scenery", "vehicles", "hud", comma-separated).
+/// ("scenery", "vehicles", "hud", comma-separated), or "level" for the busiest view of level 1 (<see cref="BareLevel"/>).
 /// </summary>
 internal static unsafe class Program
 {
-    private const string WorldVertex = """
+    internal const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -47,7 +47,7 @@ internal static unsafe class Program
         }
         """;
 
-    private const string InstancedVertex = """
+    internal const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -71,7 +71,7 @@ internal static unsafe class Program
         }
         """;
 
-    private const string LitFragment = """
+    internal const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -111,6 +111,11 @@ internal static unsafe class Program
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 600;
         int warmup = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) ? w : 200;
         string leaveOut = args.Length > 2 ? args[2] : "";
+        if (leaveOut == "level")
+        {
+            return BareLevel.Run(frames, warmup);
+        }
+
         bool drawScenery = !leaveOut.Contains("scenery", StringComparison.Ordinal);
         bool drawVehicles = !leaveOut.Contains("vehicles", StringComparison.Ordinal);
         bool drawHud = !leaveOut.Contains("hud", StringComparison.Ordinal);
@@ -148,28 +153,28 @@ internal static unsafe class Program
         }
 
         // Scenery: one set of merged meshes per material.
-        var merged = new Dictionary<EngineMaterial, List<Merge>>();
+        var merged = new Dictionary<EngineMaterial, List<BareMesh>>();
         foreach (PatchPart part in patch.scenery)
         {
             EngineMaterial m = part.materials[0];
-            if (!merged.TryGetValue(m, out List<Merge>? list))
+            if (!merged.TryGetValue(m, out List<BareMesh>? list))
             {
-                list = new List<Merge> { new() };
+                list = new List<BareMesh> { new() };
                 merged.Add(m, list);
             }
 
             if (!list[^1].Fits(part.mesh.vertexCount))
             {
-                list.Add(new Merge());
+                list.Add(new BareMesh());
             }
 
             list[^1].Add(part.mesh, 0, part.placement * Mirror);
         }
 
         var scenery = new List<(Mesh mesh, EngineMaterial material)>();
-        foreach ((EngineMaterial m, List<Merge> list) in merged)
+        foreach ((EngineMaterial m, List<BareMesh> list) in merged)
         {
-            foreach (Merge g in list)
+            foreach (BareMesh g in list)
             {
                 scenery.Add((g.Upload(), m));
             }
@@ -317,7 +322,7 @@ internal static unsafe class Program
                 var key = (part.mesh, s, material);
                 if (!groups.TryGetValue(key, out Group? g))
                 {
-                    var merge = new Merge();
+                    var merge = new BareMesh();
                     merge.Add(part.mesh, s, Mirror);
                     g = new Group { mesh = merge.Upload(), material = material };
                     groups.Add(key, g);
@@ -328,7 +333,7 @@ internal static unsafe class Program
         }
     }
 
-    private static Texture2D TextureOf(EngineTexture? t)
+    internal static Texture2D TextureOf(EngineTexture? t)
     {
         if (t == null)
         {
@@ -372,7 +377,7 @@ internal static unsafe class Program
         return tex;
     }
 
-    private static Font LoadEmbeddedFont(string resource, int[] codepoints)
+    internal static Font LoadEmbeddedFont(string resource, int[] codepoints)
     {
         using Stream s = typeof(Program).Assembly.GetManifestResourceStream(resource)!;
         using var buffer = new MemoryStream();
@@ -388,7 +393,7 @@ internal static unsafe class Program
         }
     }
 
-    private static int[] Latin()
+    internal static int[] Latin()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++)
@@ -413,59 +418,9 @@ internal static unsafe class Program
         return new List<int>(set).ToArray();
     }
 
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    internal static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     private static Color ToColor(Vector3 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), (byte)255);
-
-    /// <summary>Geometry gathered into one raylib mesh, in raylib's convention.</summary>
-    private sealed class Merge
-    {
-        private readonly List<float> positions = new();
-        private readonly List<float> normals = new();
-        private readonly List<float> uvs = new();
-        private readonly List<ushort> indices = new();
-
-        public bool Fits(int more) => (positions.Count / 3) + more <= 65535;
-
-        public void Add(EngineMesh mesh, int subMesh, Matrix4x4 placement)
-        {
-            Matrix4x4.Invert(placement, out Matrix4x4 inverse);
-            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-            int first = positions.Count / 3;
-            Vector3[] v = mesh.vertices, n = mesh.normals;
-            Vector2[] uv = mesh.uv;
-            for (int i = 0; i < v.Length; i++)
-            {
-                Vector3 p = Vector3.Transform(v[i], placement);
-                Vector3 nn = Vector3.Normalize(Vector3.TransformNormal(n[i], normalMatrix));
-                positions.AddRange(new[] { p.X, p.Y, p.Z });
-                normals.AddRange(new[] { nn.X, nn.Y, nn.Z });
-                uvs.AddRange(new[] { uv[i].X, uv[i].Y });
-            }
-
-            // The placement mirrors Z, which turns the mesh's clockwise faces anticlockwise: keep the order.
-            int[] tris = mesh.GetTriangles(subMesh);
-            for (int i = 0; i < tris.Length; i++)
-            {
-                indices.Add((ushort)(first + tris[i]));
-            }
-        }
-
-        public Mesh Upload()
-        {
-            var m = new Mesh { VertexCount = positions.Count / 3, TriangleCount = indices.Count / 3 };
-            m.AllocVertices();
-            m.AllocNormals();
-            m.AllocTexCoords();
-            m.AllocIndices();
-            positions.ToArray().CopyTo(m.VerticesAs<float>());
-            normals.ToArray().CopyTo(m.NormalsAs<float>());
-            uvs.ToArray().CopyTo(m.TexCoordsAs<float>());
-            indices.ToArray().CopyTo(m.IndicesAs<ushort>());
-            UploadMesh(ref m, false);
-            return m;
-        }
-    }
 
     /// <summary>One truck part repeated over the fleet: a mesh, a material and one matrix per copy.</summary>
     private sealed class Group

@@ -13,6 +13,8 @@ var all = new List<IBenchmark>
     new SimBenchmark(),
     new SceneUnloadBenchmark(),
     new LevelBenchmark(),
+    new LevelLoadBenchmark(),
+    new LevelRenderBenchmark(),
     new TrafficBenchmark(),
     new SoundBenchmark(),
     new TownBenchmark(),

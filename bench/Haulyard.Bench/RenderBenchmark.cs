@@ -16,8 +16,8 @@ namespace Haulyard.Bench;
 /// </summary>
 internal sealed class RenderBenchmark : IBenchmark
 {
-    private const int Warmup = 200;
-    private const int Frames = 600;
+    internal const int Warmup = 200;
+    internal const int Frames = 600;
     private const int Rounds = 3;
 
     public string name => "render";
@@ -208,7 +208,8 @@ internal sealed class RenderBenchmark : IBenchmark
         return (scenery, trucks);
     }
 
-    private static double RunBare(string leaveOut, out string output)
+    /// <summary>Runs the bare program for the measured frames after the warm-up, leaving out what <paramref name="leaveOut"/> names (or drawing "level"); its frame rate.</summary>
+    internal static double RunBare(string leaveOut, out string output)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Haulyard.BareRender.dll");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

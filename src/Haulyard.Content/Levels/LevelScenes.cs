@@ -12,12 +12,33 @@ public static class LevelScenes
     /// <summary>The scene name of level <paramref name="level"/> (1 to 15).</summary>
     public static string NameOf(int level) => Names[level - 1];
 
-    /// <summary>Builds level <paramref name="level"/>; until the levels are laid out, each is an empty scene that says so.</summary>
+    /// <summary>Builds level <paramref name="level"/> from its plan with the level kit.</summary>
     public static void Build(int level, Scene scene)
     {
-        Log.Line("Level " + level.ToString(CultureInfo.InvariantCulture) + " is not built yet");
         _ = scene;
+        LevelBuilder.Build(LevelPlans.For(level));
     }
+
+    /// <summary>
+    /// Makes what every level shares before the first level is asked for, so that load is quick: the town's
+    /// meshes and textures, the level sounds and the trucks' paints. For an idle moment of the menu (it
+    /// takes about half a second the first time in a process, nothing after).
+    /// </summary>
+    public static void Prepare()
+    {
+        foreach (System.Action step in PrepareSteps())
+        {
+            step();
+        }
+    }
+
+    /// <summary>The steps of <see cref="Prepare"/>, for a warm-up that spreads them over frames (the town is the longest, about 0.3 s).</summary>
+    public static System.Action[] PrepareSteps() => new System.Action[]
+    {
+        Town.VeldmarkScene.Prepare,
+        () => _ = LevelSounds.Make(),
+        () => _ = LevelTruck.liveries,
+    };
 
     private static string[] BuildNames()
     {

@@ -48,6 +48,9 @@ public static class MenuScene
         menu.bgMusic = SoundKit.menuMusic;
         menu.developerAccountID = DeveloperPage;
 
+        // Under the splash, what the first level needs is made, so it loads quickly when it is launched.
+        main.AddComponent<WarmUp>().steps = Levels.LevelScenes.PrepareSteps();
+
         BuildTrucks(menu, table);
         var parts = new MenuParts(menu);
         PlayScreen.Build(parts);

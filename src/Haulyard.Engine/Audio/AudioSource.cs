@@ -29,6 +29,9 @@ public sealed class AudioSource : SwitchableComponent
     /// <summary>Keeps playing while the listener is paused (interface sounds).</summary>
     public bool ignoreListenerPause { get; set; }
 
+    /// <summary>Is heard at its own volume whatever the listener's (interface sounds over a muted, frozen game).</summary>
+    public bool ignoreListenerVolume { get; set; }
+
     /// <summary>The main sound is playing (one-shots do not count).</summary>
     public bool isPlaying => GameEngine.current.audio.IsPlaying(this);
 

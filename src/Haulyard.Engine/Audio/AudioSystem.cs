@@ -187,7 +187,7 @@ internal sealed class AudioSystem
             return 0f;
         }
 
-        float volume = Mathf.Clamp01(s.volume) * v.scale * masterVolume;
+        float volume = Mathf.Clamp01(s.volume) * v.scale * (s.ignoreListenerVolume ? 1f : masterVolume);
         if (s.spatialBlend > 0f)
         {
             float distance = Vector3.Distance(s.transform.position, listener);

@@ -24,6 +24,9 @@ public sealed class hitDetect : Behaviour
     // Armed: only an armed counter counts a collision.
     private bool hit = true;
 
+    /// <summary>The collisions that have cost points so far in this attempt (the interface shows each cost as it comes).</summary>
+    public int countedCollisions { get; private set; }
+
     /// <summary>
     /// The class-wide crash event. The level controller registers with it on creation and leaves it after a
     /// scene load; nothing raises it (crashes reach the controller by a direct call). Kept per engine run.
@@ -62,6 +65,7 @@ public sealed class hitDetect : Behaviour
             Settings.SetInt(StoredKeys.CurrentExp, exp < int.MinValue + Cost ? int.MinValue : exp - Cost);
             Invoke(nameof(enablehit), 2f);
             count--;
+            countedCollisions++;
             return;
         }
 

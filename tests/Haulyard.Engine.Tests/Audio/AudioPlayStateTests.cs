@@ -147,7 +147,7 @@ public sealed class AudioPlayStateTests
     }
 
     [Fact]
-    public void TheDeviceIsToldWhichVoicesStandStillWhileTheListenerIsPaused()
+    public void TheDeviceIsToldWhichVoicesStandStillWhileTheListenerIsPausedAndWhichIgnoreItsVolume()
     {
         var device = new RecordingAudioDevice();
         using var host = new HeadlessHost(new EngineOptions { audioDevice = device });
@@ -160,15 +160,27 @@ public sealed class AudioPlayStateTests
         menu.clip = Clip("click", 1f);
         menu.ignoreListenerPause = true;
         menu.Play();
+        AudioSource chime = new SceneObject("result").AddComponent<AudioSource>();
+        chime.clip = Clip("chime", 1f);
+        chime.volume = 0.9f;
+        chime.ignoreListenerPause = true;
+        chime.ignoreListenerVolume = true;
+        chime.Play();
 
         AudioListener.volume = 0.5f;
         AudioListener.pause = true;
         host.Step();
 
         Assert.True(device.listenerPaused);
-        Assert.Equal(new[] { "start hum loop", "start click" }, device.calls);
+        Assert.Equal(new[] { "start hum loop", "start click", "start chime" }, device.calls);
         Assert.Equal((0.4f, 1f, 0f, true), device.last[1]);
         Assert.Equal((0.5f, 1f, 0f, false), device.last[2]);
+        Assert.Equal((0.9f, 1f, 0f, false), device.last[3]); // heard at its own volume over the listener's half
+
+        AudioListener.volume = 0f;
+        host.Step();
+        Assert.Equal(0f, device.last[2].volume);
+        Assert.Equal(0.9f, device.last[3].volume);
 
         AudioListener.pause = false;
         world.sceneObject.SetActive(false);

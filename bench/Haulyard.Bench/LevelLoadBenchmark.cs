@@ -1,0 +1,116 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Haulyard.Content;
+using Haulyard.Desktop;
+using Haulyard.Engine;
+using Haulyard.Game.Level;
+
+namespace Haulyard.Bench;
+
+/// <summary>
+/// Loading a level in the window as a player does: from the menu (build index 0, idle for two seconds),
+/// the menu's request for level 1 to the first frame drawn with the level and the town on top; then the
+/// level-clear dialogue's request for level 2 to its first frame. The menu has had the levels' shared
+/// town, sounds and paints made under its splash (LevelScenes.PrepareSteps). Needs a display (xvfb-run).
+/// </summary>
+internal sealed class LevelLoadBenchmark : IBenchmark
+{
+    public string name => "load";
+
+    public void Run()
+    {
+        if (!WindowBench.HasDisplay("load"))
+        {
+            return;
+        }
+
+        using WindowBench.Data data = WindowBench.TempData();
+        using var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = false, targetFps = 0 });
+        GameContent.RegisterScenes(host.engine);
+        LevelView.Prepare(host.engine.settings);
+        SceneManager.LoadScene(SceneOrder.MainMenu);
+        for (int i = 0; i < 240; i++)
+        {
+            host.RunFrame();
+        }
+
+        Report.Figure("load.level01", Load(host, 1), "s");
+        Report.Figure("load.level02", Load(host, 2), "s");
+    }
+
+    // Seconds from the request of the level's asynchronous load to the end of the first frame that drew it with the town.
+    private static double Load(DesktopHost host, int level)
+    {
+        long start = Stopwatch.GetTimestamp();
+        SceneManager.LoadSceneAsync(level);
+        for (int i = 0; i < 600; i++)
+        {
+            host.RunFrame();
+            if (SceneManager.GetActiveScene().buildIndex == level && TownLoaded())
+            {
+                return Stopwatch.GetElapsedTime(start).TotalSeconds;
+            }
+        }
+
+        Report.Error(string.Create(CultureInfo.InvariantCulture, $"load: level {level} with the town did not come up in 600 frames"));
+        return double.NaN;
+    }
+
+    private static bool TownLoaded()
+    {
+        for (int i = 0; i < SceneManager.sceneCount; i++)
+        {
+            if (SceneManager.GetSceneAt(i).name == SceneOrder.Environment)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
+
+/// <summary>What the window benchmarks share: the display check and a data folder of their own.</summary>
+internal static class WindowBench
+{
+    public static bool HasDisplay(string bench)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Report.Error($"{bench}: there is no display; run it as xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Haulyard.Bench -- {bench}");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Points the game's data folder at a fresh temporary folder, removed when disposed.</summary>
+    public static Data TempData()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "haulyard-bench-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, dir);
+        Environment.SetEnvironmentVariable(DataPaths.StateDirVariable, dir);
+        return new Data(dir);
+    }
+
+    public sealed class Data : IDisposable
+    {
+        private readonly string dir;
+
+        public Data(string dir) => this.dir = dir;
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

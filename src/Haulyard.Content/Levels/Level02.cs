@@ -1,0 +1,37 @@
+using System.Numerics;
+using Haulyard.Content.Town;
+
+namespace Haulyard.Content.Levels;
+
+/// <summary>
+/// Level 2, "Into town": from the depot up the street at X −240 into the centre, across the crossing at
+/// X −160, Z −80, whose signals run their cycle and hold the traffic at their stop lines, and into the
+/// market car park from the street at Z −80. The centre's streets switch the truck's shadow; cars go
+/// round the centre and drive about it on the road network.
+/// </summary>
+public static class Level02
+{
+    private const float Lane = TownMap.LaneOffset;
+    private const float Y = TownMap.GroundY;
+
+    /// <summary>The crossing whose signals run in this level.</summary>
+    public static readonly Vector3 crossing = new(-160f, Y, -80f);
+
+    public static LevelPlan Plan()
+    {
+        TownPlace bay = TownMap.LevelGoal(2);
+        Vector3[] way = Level01.Join(
+            Level01.OutToTheJunction(),
+            LaneTurn.At(new Vector3(-240f, 0f, -160f), 0f, 90f),
+            new[] { LaneTurn.OnLane(new Vector3(-200f, 0f, -160f), 90f) },
+            LaneTurn.At(new Vector3(-160f, 0f, -160f), 90f, 0f),
+            new[] { LaneTurn.OnLane(new Vector3(-160f, 0f, -120f), 0f) },
+            LaneTurn.At(crossing, 0f, 90f),
+            LaneTurn.At(new Vector3(-120f, 0f, -80f), 90f, 0f),
+            new[] { bay.access });
+        LevelPlan plan = LevelPlans.Plan(2, new Pose(TownMap.depotStart.position, TownMap.depotStart.yaw), LevelPlans.BayOf(bay), way);
+        plan.route = way;
+        plan.extras = LevelTraffic.LevelTwo;
+        return plan;
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Haulyard.Engine;
+using Haulyard.Game.Hud;
+using Haulyard.Game.Level;
+using Haulyard.Packages.Vehicles;
+
+namespace Haulyard.Content.Levels;
+
+/// <summary>
+/// The driving screen, the controller's in-play dialogue: the objective top left (folding to one line),
+/// the clock top centre with the cash and the XP under it, the pause control beside the mini-map in the
+/// top-right corner, the cab buttons down the left side, the hints and the parking meter under the clock,
+/// speed and gear bottom right, the key strip along the bottom; and, on a canvas of their own, the
+/// on-screen pedals with their cover, the steering arrows, the wheel and the tilt bar.
+/// </summary>
+internal static class LevelHud
+{
+    public const float CabButtonWidth = 176f;
+    public const float CabButtonHeight = 52f;
+
+    public static void Build(LevelBuild b)
+    {
+        GameControllerScript c = b.controller;
+        Canvas canvas = LevelStyle.Canvas("DrivingScreen", 10, navigation: false);
+        c.gameplayDialogue = canvas.sceneObject;
+        Transform root = canvas.transform;
+
+        Objective(b, root);
+        Clock(b, root);
+        b.ui.pause = LevelStyle.KeyButton(root, "Pause", "hud_pause", LevelKeys.Pause, UiAnchor.TopRight, new Vector2(-18f - 210f - 12f, 18f),
+            new Vector2(132f, 56f), c.pauseGame, click: b.click);
+        CabButtons(b, root);
+        Hints(b, root);
+        Speed(root);
+        if (b.plan.nitro)
+        {
+            NitroGauge(root);
+        }
+
+        KeyStrip(b, canvas);
+
+        // The cost of a collision, rising from the truck (the truck's collision feedback moves it).
+        Text popup = LevelStyle.Outlined(LevelStyle.Plain(root, "CollisionCost", "-50", 40, UiAnchor.TopLeft, Vector2.Zero, new Vector2(160f, 56f),
+            color: LevelStyle.warn), 2.5f);
+        popup.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        b.ui.collisionPopup = popup;
+        DrivingControls(b);
+    }
+
+    private static void Objective(LevelBuild b, Transform root)
+    {
+        Image panel = LevelStyle.Panel(root, "Objective", UiAnchor.TopLeft, new Vector2(16f, 16f), new Vector2(452f, 112f));
+        Text chip = LevelStyle.Plain(panel.transform, "Level", "", 16, UiAnchor.TopLeft, new Vector2(14f, 8f), new Vector2(200f, 22f),
+            TextAnchor.MiddleLeft, LevelStyle.accent);
+        Game.Menu.LocalizedText.Show(chip, "hud_level", "LEVEL ", b.plan.number);
+        Text full = LevelStyle.Label(panel.transform, "Full", LevelTexts.Objective(b.plan.number), 19, UiAnchor.TopLeft, new Vector2(14f, 30f),
+            new Vector2(424f, 76f), TextAnchor.UpperLeft);
+        full.resizeTextMinSize = 15;
+        Text brief = LevelStyle.Label(panel.transform, "Brief", LevelTexts.Goal(b.plan.number), 19, UiAnchor.TopLeft, new Vector2(14f, 28f),
+            new Vector2(424f, 16f), TextAnchor.UpperLeft);
+        brief.horizontalOverflow = HorizontalWrapMode.Overflow;
+        brief.verticalOverflow = VerticalWrapMode.Overflow;
+        brief.resizeTextForBestFit = false;
+        brief.sceneObject.SetActive(false);
+
+        ObjectiveBanner banner = panel.sceneObject.AddComponent<ObjectiveBanner>();
+        banner.panel = panel.rectTransform;
+        banner.fullText = full.sceneObject;
+        banner.briefText = brief.sceneObject;
+        banner.fullHeight = 112f;
+        banner.briefHeight = 54f;
+    }
+
+    private static void Clock(LevelBuild b, Transform root)
+    {
+        GameControllerScript c = b.controller;
+        Image panel = LevelStyle.Panel(root, "Clock", UiAnchor.Top, new Vector2(0f, 14f), new Vector2(236f, 64f));
+        c.gameTime = LevelStyle.Plain(panel.transform, "Time", "", 42, UiAnchor.Center, Vector2.Zero, new Vector2(226f, 60f));
+        c.gameTime.resizeTextForBestFit = false;
+        ClockWarning warning = panel.sceneObject.AddComponent<ClockWarning>();
+        warning.controller = c;
+        warning.clock = c.gameTime;
+        warning.backing = panel.transform.GetChild(0).sceneObject.GetComponent<Image>();
+        warning.backingColor = LevelStyle.panelColor;
+
+        // Cash and XP in two small panels under the clock.
+        Image cash = LevelStyle.Panel(root, "Cash", UiAnchor.Top, new Vector2(-78f, 84f), new Vector2(150f, 32f));
+        LevelStyle.Label(cash.transform, "Caption", "hud_cash", 15, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(56f, 26f), TextAnchor.MiddleLeft,
+            LevelStyle.accent);
+        c.gameScoreDisplay = LevelStyle.Plain(cash.transform, "Value", "", 18, UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(80f, 26f),
+            TextAnchor.MiddleRight);
+        Image xp = LevelStyle.Panel(root, "Xp", UiAnchor.Top, new Vector2(78f, 84f), new Vector2(150f, 32f));
+        LevelStyle.Label(xp.transform, "Caption", "hud_xp", 15, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(40f, 26f), TextAnchor.MiddleLeft,
+            LevelStyle.accent);
+        c.xp = LevelStyle.Plain(xp.transform, "Value", "", 18, UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(96f, 26f), TextAnchor.MiddleRight);
+    }
+
+    private static void CabButtons(LevelBuild b, Transform root)
+    {
+        GameControllerScript c = b.controller;
+        var size = new Vector2(CabButtonWidth, CabButtonHeight);
+        float y = 140f;
+        const float step = CabButtonHeight + 8f;
+
+        // The engine and the seat belt start yellow, asking to be pressed; a press leaves them white.
+        Button engine = CabButton(b, root, "Engine", "hud_engine", LevelKeys.Engine, new Vector2(16f, y), () => c.GameplayButtons(5), LevelStyle.accent);
+        engine.sceneObject.tag = GameTags.EngineButton;
+        engine.sceneObject.AddComponent<AudioSource>().clip = b.sounds.engineStart;
+        Invite(engine);
+        b.ui.engine = engine;
+
+        Button belt = CabButton(b, root, "SeatBelt", "hud_seat_belt", LevelKeys.SeatBelt, new Vector2(16f, y + step), () => c.GameplayButtons(6),
+            LevelStyle.accent, pictures: (LevelStyle.warn, LevelStyle.go));
+        belt.sceneObject.tag = GameTags.SeatBeltButton;
+        AudioSource warning = belt.sceneObject.AddComponent<AudioSource>();
+        warning.clip = b.sounds.seatBelt;
+        warning.loop = true;
+        Invite(belt);
+        b.ui.seatBelt = belt;
+
+        Button wiper = CabButton(b, root, "Wiper", "hud_wiper", LevelKeys.Wiper, new Vector2(16f, y + (2f * step)), () => c.playSound(2), Color.white);
+        wiper.sceneObject.tag = GameTags.WiperButton;
+        b.ui.wiper = wiper;
+        b.ui.horn = CabButton(b, root, "Horn", "hud_horn", LevelKeys.Horn, new Vector2(16f, y + (3f * step)), () => c.playSound(3), Color.white);
+        Button radio = CabButton(b, root, "Radio", "hud_radio", LevelKeys.Radio, new Vector2(16f, y + (4f * step)), c.PlayMusic, Color.white,
+            pictures: (LevelStyle.go, new Color(0.5f, 0.52f, 0.56f, 1f)));
+        radio.sceneObject.tag = GameTags.Radio;
+        b.ui.radio = radio;
+        _ = size;
+    }
+
+    /// <summary>
+    /// A light cab button with its label and key chip. With <paramref name="pictures"/>, children 0 and 1
+    /// are its two state pictures (1 drawn over 0 and hidden at first), ahead of the label.
+    /// </summary>
+    private static Button CabButton(LevelBuild b, Transform root, string name, string key, LevelKey keys, Vector2 at, System.Action onClick, Color color,
+        (Color first, Color second)? pictures = null)
+    {
+        var size = new Vector2(CabButtonWidth, CabButtonHeight);
+        Button button = UiFactory.CreateButton(root, name, "", UiAnchor.TopLeft, at, size, null, color);
+        button.sceneObject.GetComponent<Image>()!.cornerRadius = 10f;
+        keys.BindTo(button);
+        float left = 12f;
+        if (pictures is { } p)
+        {
+            LevelStyle.Picture(button.transform, name + "Off", p.first, UiAnchor.Left, new Vector2(12f, 0f), 18f);
+            LevelStyle.Picture(button.transform, name + "On", p.second, UiAnchor.Left, new Vector2(12f, 0f), 18f).sceneObject.SetActive(false);
+            left = 38f;
+        }
+
+        float chip = LevelStyle.ChipWidth(keys.hint);
+        Text label = LevelStyle.Label(button.transform, "Text", key, 19, UiAnchor.Left, new Vector2(left, 0f), new Vector2(size.X - left - chip - 16f, 40f),
+            TextAnchor.MiddleLeft, LevelStyle.ink);
+        label.resizeTextMinSize = 14;
+        LevelStyle.KeyChip(button.transform, keys.hint, onAccent: true, chip, size.Y);
+        LevelStyle.Clicks(button, b.click);
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    // A gentle swell of the button until it is pressed (the press switches its animator off).
+    private static void Invite(Button button)
+    {
+        Animator animator = button.sceneObject.AddComponent<Animator>();
+        Transform t = button.transform;
+        animator.AddState(new AnimationClip("invite", WrapMode.PingPong)
+            .Add(t, AnimatedProperty.LocalScale, (0f, Vector3.One), (0.6f, new Vector3(1.06f, 1.06f, 1f))));
+    }
+
+    private static void Hints(LevelBuild b, Transform root)
+    {
+        b.ui.startHint = Hint(root, "StartHint", LevelTexts.StartHint(b.plan.number), new Vector2(0f, -100f));
+        b.ui.parkHint = Hint(root, "ParkHint", "hint_park", new Vector2(0f, -100f));
+        b.ui.parkHint.SetActive(false);
+        b.controller.parking_img = b.ui.parkHint;
+
+        // The parking meter, which the finish zone shows while the truck stands in the bay.
+        Image meter = LevelStyle.Panel(root, "ParkingMeter", UiAnchor.Top, new Vector2(0f, 126f), new Vector2(340f, 64f));
+        LevelStyle.Label(meter.transform, "Caption", "hud_parking", 19, UiAnchor.Top, new Vector2(0f, 6f), new Vector2(320f, 24f), color: LevelStyle.go);
+        Image track = UiFactory.CreateImage(meter.transform, "Track", new Color(1f, 1f, 1f, 0.14f), UiAnchor.Bottom, new Vector2(0f, -12f), new Vector2(300f, 14f));
+        track.cornerRadius = 7f;
+        track.raycastTarget = false;
+        Image fill = UiFactory.CreateImage(track.transform, "Fill", LevelStyle.go, UiAnchor.Center, Vector2.Zero, Vector2.Zero);
+        fill.rectTransform.Stretch();
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        b.ui.parkingMeter = meter.sceneObject;
+        b.ui.meterFill = fill;
+        meter.sceneObject.SetActive(false);
+    }
+
+    private static SceneObject Hint(Transform root, string name, string key, Vector2 at)
+    {
+        // Low in the middle, between the steering and the pedals, so the road ahead stays clear.
+        Image panel = LevelStyle.Panel(root, name, UiAnchor.Bottom, at, new Vector2(560f, 52f), new Color(0.078f, 0.094f, 0.118f, 0.78f));
+        Text t = LevelStyle.Label(panel.transform, "Text", key, 21, UiAnchor.Center, Vector2.Zero, new Vector2(540f, 48f));
+        t.resizeTextMinSize = 15;
+        return panel.sceneObject;
+    }
+
+    private static void Speed(Transform root)
+    {
+        Image panel = LevelStyle.Panel(root, "Speed", UiAnchor.BottomRight, new Vector2(-40f, -290f), new Vector2(200f, 100f));
+        Text speed = LevelStyle.Plain(panel.transform, "Value", "0", 50, UiAnchor.TopLeft, new Vector2(8f, 4f), new Vector2(104f, 60f), TextAnchor.MiddleRight);
+        speed.resizeTextForBestFit = false;
+        Text unit = LevelStyle.Label(panel.transform, "Unit", "hud_kmh", 17, UiAnchor.TopLeft, new Vector2(118f, 28f), new Vector2(78f, 30f), TextAnchor.MiddleLeft,
+            LevelStyle.muted);
+        unit.horizontalOverflow = HorizontalWrapMode.Overflow;
+        LevelStyle.Label(panel.transform, "GearCaption", "hud_gear", 17, UiAnchor.BottomLeft, new Vector2(14f, -8f), new Vector2(92f, 26f),
+            TextAnchor.MiddleLeft, LevelStyle.accent);
+        Text gear = LevelStyle.Plain(panel.transform, "Gear", "N", 22, UiAnchor.BottomRight, new Vector2(-14f, -8f), new Vector2(60f, 26f),
+            TextAnchor.MiddleRight);
+        SpeedReadout readout = panel.sceneObject.AddComponent<SpeedReadout>();
+        readout.speedLabel = speed;
+        readout.gearLabel = gear;
+    }
+
+    // A light card round the nitro's charge bar, which the nitro draws in window pixels, with its keys over it.
+    private static void NitroGauge(Transform root)
+    {
+        Image card = UiFactory.CreateImage(root, "Nitro", new Color(1f, 1f, 1f, 0.62f), UiAnchor.TopLeft, Vector2.Zero, new Vector2(170f, 46f));
+        card.cornerRadius = 8f;
+        card.raycastTarget = false;
+        Text caption = LevelStyle.Label(card.transform, "Caption", "hud_nitro", 15, UiAnchor.Top, new Vector2(0f, 3f), new Vector2(160f, 22f),
+            color: LevelStyle.ink);
+        caption.resizeTextMinSize = 14;
+        PixelFrame frame = card.sceneObject.AddComponent<PixelFrame>();
+        frame.panel = card.rectTransform;
+        frame.x = 800f;
+        frame.aboveBottom = 385f;
+        frame.width = 150f;
+        frame.height = 10f;
+        frame.margin = new Vector4(10f, 28f, 10f, 8f);
+    }
+
+    private static void KeyStrip(LevelBuild b, Canvas canvas)
+    {
+        Image strip = UiFactory.CreateImage(canvas.transform, "KeyStrip", new Color(0.078f, 0.094f, 0.118f, 0.7f), UiAnchor.Bottom, new Vector2(0f, -6f),
+            new Vector2(1180f, 30f));
+        strip.cornerRadius = 8f;
+        strip.raycastTarget = false;
+        Text t = LevelStyle.Label(strip.transform, "Keys", "hud_keys", 17, UiAnchor.Center, Vector2.Zero, new Vector2(1160f, 28f));
+        t.resizeTextMinSize = 14;
+        strip.sceneObject.SetActive(false);
+        KeyHintStrip hints = canvas.sceneObject.AddComponent<KeyHintStrip>();
+        hints.controller = b.controller;
+        hints.strip = strip.sceneObject;
+        b.ui.keyStrip = strip.sceneObject;
+    }
+
+    /// <summary>The on-screen driving controls of the three schemes, hidden until a scheme is chosen.</summary>
+    private static void DrivingControls(LevelBuild b)
+    {
+        GameControllerScript c = b.controller;
+        Canvas driving = LevelStyle.Canvas("DrivingControls", 11, navigation: false);
+        SceneObject pedals = OnScreen.CreatePedals(driving.transform);
+        SceneObject arrows = OnScreen.CreateSteerButtons(driving.transform);
+        SceneObject wheel = OnScreen.CreateWheel(driving.transform).sceneObject;
+        SceneObject tilt = OnScreen.CreateTilt(driving.transform).sceneObject;
+
+        // The pedals stay covered until the engine is started.
+        Image cover = UiFactory.CreateImage(pedals.transform, "PedalCover", new Color(0.06f, 0.07f, 0.09f, 1f), UiAnchor.BottomRight,
+            new Vector2(-32f, -40f), new Vector2(306f, 226f));
+        cover.cornerRadius = 14f;
+        Text coverText = LevelStyle.Label(cover.transform, "Text", "hud_start_engine", 22, UiAnchor.Center, Vector2.Zero, new Vector2(280f, 120f),
+            color: LevelStyle.accent);
+        coverText.resizeTextMinSize = 16;
+        cover.sceneObject.SetActive(false);
+        c.GasBrakeButtons = new[] { cover.sceneObject };
+
+        HideWhileOthersShow yield = driving.sceneObject.AddComponent<HideWhileOthersShow>();
+        yield.target = arrows;
+        yield.others = new[] { wheel, tilt };
+
+        c.controls = new[] { pedals, arrows };
+        c.steeringControls = wheel;
+        c.tiltControls = tilt;
+        foreach (SceneObject o in new[] { pedals, arrows, wheel, tilt })
+        {
+            o.SetActive(false);
+        }
+
+        b.ui.pedals = pedals;
+        b.ui.steerButtons = arrows;
+    }
+}

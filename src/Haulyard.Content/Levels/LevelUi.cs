@@ -1,0 +1,44 @@
+using Haulyard.Engine;
+
+namespace Haulyard.Content.Levels;
+
+/// <summary>The controls and prompts of a built level that the builders wire to one another (and tests find).</summary>
+public sealed class LevelUi
+{
+    public Button drive = null!;
+    public Button buttonsScheme = null!;
+    public Button wheelScheme = null!;
+    public Button tiltScheme = null!;
+
+    public Button pause = null!;
+    public Button engine = null!;
+    public Button seatBelt = null!;
+    public Button wiper = null!;
+    public Button horn = null!;
+    public Button radio = null!;
+
+    public Button resume = null!;
+    public Button restart = null!;
+    public Button pauseMenu = null!;
+    public Button next = null!;
+    public Button again = null!;
+    public Button clearMenu = null!;
+    public Button videoNext = null!;
+    public Button retry = null!;
+    public Button overMenu = null!;
+    public Button videoRetry = null!;
+
+    public Button rewind = null!;
+    public Button refill = null!;
+    public Button skip = null!;
+    public Button stopRewind = null!;
+
+    public SceneObject startHint = null!;
+    public SceneObject parkHint = null!;
+    public SceneObject parkingMeter = null!;
+    public Image meterFill = null!;
+    public SceneObject keyStrip = null!;
+    public Text collisionPopup = null!;
+    public SceneObject pedals = null!;
+    public SceneObject steerButtons = null!;
+}

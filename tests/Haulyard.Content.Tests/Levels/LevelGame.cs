@@ -1,0 +1,106 @@
+using System;
+using System.Collections.Generic;
+using Haulyard.Content.Levels;
+using Haulyard.Engine;
+using Haulyard.Game.Menu;
+using Haulyard.Game.Level;
+using Haulyard.Packages.Vehicles;
+
+namespace Haulyard.Content.Tests.Levels;
+
+/// <summary>
+/// The whole game headless: every scene of the content in its build order, a store as the menu leaves it
+/// on its first start with truck 0 owned, and keys pressed for one frame as a player would.
+/// </summary>
+public sealed class LevelGame : IDisposable
+{
+    public LevelGame()
+    {
+        host = new HeadlessHost();
+        GameContent.RegisterScenes(host.engine);
+        // What the menu writes on its first start, and the first truck taken in the garage.
+        NewPlayer.Write(store);
+    }
+
+    public HeadlessHost host { get; }
+
+    public SettingsStore store => host.engine.settings;
+
+    public GameControllerScript? controller
+        => SceneObject.FindWithTag(GameTags.GameController)?.GetComponent<GameControllerScript>();
+
+    public GameState state => controller?.currentState ?? (GameState)(-1);
+
+    public VehicleController? truck => VehicleRegistry.current.player;
+
+    public int buildIndex => SceneManager.GetActiveScene().buildIndex;
+
+    /// <summary>Launches a level as the menu does: stores the level and the truck, then loads the level's scene.</summary>
+    public void Launch(int level, int truckNumber = 0)
+    {
+        store.SetInt(StoredKeys.LoadLevel, level);
+        store.SetInt(StoredKeys.SelectedVehicle, truckNumber);
+        SceneManager.LoadScene(level);
+        host.Step();
+        host.Step();
+    }
+
+    /// <summary>Presses a key for one frame and lets it go.</summary>
+    public void Key(KeyCode key) => host.Tap(key);
+
+    public void Seconds(float seconds) => host.StepSeconds(seconds);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/>; whether it held.</summary>
+    public bool Until(Func<bool> done, float seconds)
+    {
+        int frames = (int)(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            host.Step();
+        }
+
+        return done();
+    }
+
+    /// <summary>Whether a label on screen shows level <paramref name="level"/>'s objective in the current language.</summary>
+    public bool ObjectiveShows(int level)
+    {
+        string key = LevelTexts.Objective(level);
+        string? text = LocalizationManager.GetInstance.GetValue(key);
+        var labels = new List<LocalizedText>();
+        EngineObject.FindObjectsOfType(labels);
+        foreach (LocalizedText l in labels)
+        {
+            if (l.key == key && l.label != null && l.label.isActiveAndEnabled && text != null && l.label.text == text)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The log's lines that report a fault of the scene or the code.</summary>
+    public List<string> Faults()
+    {
+        var faults = new List<string>();
+        foreach (string line in host.log.entries)
+        {
+            if (line.Contains("failed", StringComparison.OrdinalIgnoreCase) || line.Contains("exception", StringComparison.OrdinalIgnoreCase)
+                || line.Contains("has no ", StringComparison.Ordinal) || line.Contains("There is no", StringComparison.Ordinal)
+                || line.Contains("not found", StringComparison.OrdinalIgnoreCase))
+            {
+                faults.Add(line);
+            }
+        }
+
+        return faults;
+    }
+
+    public void Dispose() => host.Dispose();
+}

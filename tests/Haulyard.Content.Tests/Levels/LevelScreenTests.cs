@@ -1,0 +1,211 @@
+using System.Numerics;
+using Haulyard.Content.Levels;
+using Haulyard.Engine;
+using Haulyard.Game.Hud;
+using Haulyard.Game.Level;
+using Haulyard.Game.Triggers;
+using Haulyard.Packages.MiniMap;
+using Haulyard.Packages.Vehicles;
+using Xunit;
+
+namespace Haulyard.Content.Tests.Levels;
+
+/// <summary>What the driving screen and the result show in a real level: the objective's fold, the key strip, the control schemes, the parking meter, the collision feedback and the stars.</summary>
+public sealed class LevelScreenTests
+{
+    [Fact]
+    public void TheObjectiveFoldsToOneLineAndTheKeyStripShowsAtFirstAndOnF1()
+    {
+        using LevelGame game = Playing(1);
+        ObjectiveBanner banner = EngineObject.FindObjectOfType<ObjectiveBanner>()!;
+        KeyHintStrip strip = EngineObject.FindObjectOfType<KeyHintStrip>()!;
+        Assert.False(banner.folded);
+        Assert.True(banner.fullText!.activeSelf);
+        Assert.True(strip.showing);
+
+        game.Seconds(7.6f);
+        Assert.True(banner.folded);
+        Assert.False(banner.fullText.activeSelf);
+        Assert.True(banner.briefText!.activeSelf);
+        Assert.Equal(banner.briefHeight, banner.panel!.sizeDelta.Y, 1);
+
+        game.Seconds(3f);
+        Assert.False(strip.showing);
+        game.Key(KeyCode.F1);
+        Assert.True(strip.showing);
+        game.Seconds(12f);
+        Assert.True(strip.showing); // brought back, it stays until F1 again
+        game.Key(KeyCode.F1);
+        Assert.False(strip.showing);
+
+        // In the pause the strip goes with the driving screen, and the fold holds.
+        game.Key(LevelKeys.Pause.key);
+        Assert.Equal(GameState.isPause, game.state);
+        Assert.False(strip.showing);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Alpha1, true, false, false)]
+    [InlineData(KeyCode.Alpha2, false, true, false)]
+    [InlineData(KeyCode.Alpha3, false, false, true)]
+    public void EachSchemeShowsItsOwnSteeringBesideThePedals(KeyCode scheme, bool arrows, bool wheel, bool tilt)
+    {
+        using var game = new LevelGame();
+        game.Launch(1);
+        game.Seconds(1.2f);
+        game.Key(LevelKeys.Continue.key);
+        game.Key(scheme);
+        Assert.Equal(GameState.isGamePlay, game.state);
+        GameControllerScript c = game.controller!;
+        Assert.True(c.controls[0].activeInHierarchy, "the pedals");
+        Assert.Equal(arrows, c.controls[1].activeInHierarchy);
+        Assert.Equal(wheel, c.steeringControls!.activeInHierarchy);
+        Assert.Equal(tilt, c.tiltControls!.activeInHierarchy);
+
+        // Resuming from the pause brings back the same controls.
+        game.Key(LevelKeys.Pause.key);
+        Assert.False(c.controls[0].activeInHierarchy);
+        game.Key(LevelKeys.Resume.key);
+        Assert.Equal(GameState.isGamePlay, game.state);
+        Assert.Equal(arrows, c.controls[1].activeInHierarchy);
+        Assert.Equal(wheel, c.steeringControls.activeInHierarchy);
+    }
+
+    [Fact]
+    public void TheParkingMeterFillsWhileTheTruckStandsInTheBayAndTheBayGlows()
+    {
+        using LevelGame game = Playing(1);
+        Transform bay = EngineObject.FindObjectOfType<MiniMap>()!.goal!;
+        Final_parking finish = EngineObject.FindObjectOfType<Final_parking>()!;
+        Material glow = finish.button!.GetComponent<DwellMeter>()!.glow!;
+        Color idle = glow.color;
+        Assert.False(finish.button.activeSelf);
+
+        Place(game.truck!, bay.position, Quat.ToEuler(bay.rotation).Y);
+        game.Seconds(1.2f);
+        DwellMeter meter = finish.button.GetComponent<DwellMeter>()!;
+        Assert.True(finish.button.activeSelf);
+        Assert.InRange(meter.shown, 0.25f, 0.6f);
+        Assert.True(glow.color.g > glow.color.b + 0.2f, $"the bay does not glow green: {glow.color}");
+
+        Place(game.truck!, bay.position + new Vector3(0f, 0f, 40f), 0f);
+        game.Seconds(0.3f);
+        Assert.False(finish.button.activeSelf);
+        Assert.Equal(idle, glow.color);
+        Assert.Equal(GameState.isGamePlay, game.state);
+    }
+
+    [Fact]
+    public void AKnockSoundsShakesTheCameraAndShowsItsCost()
+    {
+        using LevelGame game = Playing(1);
+        VehicleController truck = game.truck!;
+        CollisionFeedback feedback = truck.GetComponent<CollisionFeedback>()!;
+        Wall(truck, 16f);
+        Vector3 rest = feedback.cameraMount!.localPosition;
+
+        int voices = ((HeadlessAudioDevice)game.host.engine.audioDevice).voicesStarted;
+        game.host.input.Press(KeyCode.W);
+        Assert.True(game.Until(() => feedback.impacts > 0, 8f), "the truck never hit the wall");
+        game.host.input.Release(KeyCode.W);
+        Assert.True(((HeadlessAudioDevice)game.host.engine.audioDevice).voicesStarted > voices, "no crash sound");
+        game.Seconds(0.1f);
+        Assert.NotEqual(rest, feedback.cameraMount.localPosition);
+        Assert.True(feedback.showingCost);
+        Assert.Equal("-50", feedback.popup!.text);
+        Assert.True(feedback.popup.sceneObject.activeInHierarchy);
+        Assert.Equal(1, truck.GetComponent<hitDetect>()!.countedCollisions);
+
+        game.Seconds(1.5f);
+        Assert.Equal(rest, feedback.cameraMount.localPosition);
+        Assert.False(feedback.popup.sceneObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 3, 3)]
+    [InlineData(true, 1, 2, 2)]
+    [InlineData(true, 3, 2, 3)]
+    public void TheResultBringsItsStarsInOneByOneAndKeepsTheBest(bool knock, int storedBefore, int earned, int storedAfter)
+    {
+        using LevelGame game = Playing(1);
+        game.store.SetInt(StoredKeys.LevelStars(1), storedBefore);
+        VehicleController truck = game.truck!;
+        if (knock)
+        {
+            Wall(truck, 16f);
+            game.host.input.Press(KeyCode.W);
+            Assert.True(game.Until(() => truck.GetComponent<hitDetect>()!.countedCollisions > 0, 8f), "the knock was not charged");
+            game.host.input.Release(KeyCode.W);
+        }
+
+        Transform bay = EngineObject.FindObjectOfType<MiniMap>()!.goal!;
+        Place(truck, bay.position, Quat.ToEuler(bay.rotation).Y);
+        Assert.True(game.Until(() => game.state == GameState.isLevelClear, 6f));
+        game.host.Step();
+        ResultStars result = EngineObject.FindObjectOfType<ResultStars>()!;
+        Assert.Equal(earned, result.earned);
+        Assert.Equal(storedAfter, game.store.GetInt(StoredKeys.LevelStars(1)));
+        Assert.Equal(0, result.revealedStars);
+
+        // The game stands still behind the result; the stars come in on real time all the same.
+        game.Seconds(0.9f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(1, result.revealedStars);
+        game.Seconds(1.2f);
+        Assert.Equal(ResultStars.MaxStars, result.revealedStars);
+        Assert.Equal(earned, System.Array.FindAll(result.stars, s => s.color.Equals(result.earnedColor)).Length);
+        game.Seconds(1.5f);
+        Assert.Equal(game.store.GetInt(StoredKeys.Cash).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), result.cashLabel!.text);
+    }
+
+    [Fact]
+    public void TheClockTurnsRedInTheLastSeconds()
+    {
+        using LevelGame game = Playing(9);
+        ClockWarning warning = EngineObject.FindObjectOfType<ClockWarning>()!;
+        Assert.False(warning.warning);
+        Assert.True(game.Until(() => game.controller!.timeLeft <= 10f, (LevelPlans.For(9).timeLimit / 2f) + 5f));
+        game.host.Step();
+        Assert.True(warning.warning);
+        Assert.True(warning.clock!.color.r > warning.clock.color.g + 0.2f, $"the clock is not red: {warning.clock.color}");
+
+        // Paused, the clock keeps its warning for when play goes on; resumed, it pulses on to the end.
+        game.Key(LevelKeys.Pause.key);
+        game.Key(LevelKeys.Resume.key);
+        game.host.Step();
+        Assert.True(warning.warning);
+        Assert.True(game.Until(() => game.state == GameState.isGameOver, 10f));
+        game.host.Step();
+        Assert.False(game.controller!.gameplayDialogue!.activeSelf);
+        Assert.True(game.controller.gameOverDialogue!.activeSelf);
+    }
+
+    /// <summary>A level in play with the button scheme, a second after the choice.</summary>
+    private static LevelGame Playing(int level)
+    {
+        var game = new LevelGame();
+        game.Launch(level);
+        game.Seconds(1.2f);
+        game.Key(LevelKeys.Continue.key);
+        game.Key(LevelKeys.Buttons.key);
+        game.Seconds(1f);
+        return game;
+    }
+
+    // A wall across the way, ahead of the truck.
+    private static void Wall(VehicleController truck, float ahead)
+    {
+        var wall = new SceneObject("Wall") { isStatic = true };
+        wall.transform.SetPositionAndRotation(truck.transform.position + (truck.transform.forward * ahead) + new Vector3(0f, 1.5f, 0f), truck.transform.rotation);
+        wall.AddComponent<BoxCollider>().size = new Vector3(12f, 3f, 1f);
+    }
+
+    private static void Place(VehicleController truck, Vector3 at, float heading)
+    {
+        Rigidbody body = truck.body!;
+        body.position = at + new Vector3(0f, 0.1f, 0f);
+        body.rotation = Quat.Euler(0f, heading, 0f);
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+    }
+}

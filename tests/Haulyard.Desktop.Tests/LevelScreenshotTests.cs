@@ -1,0 +1,25 @@
+using System.IO;
+using Xunit;
+
+namespace Haulyard.Desktop.Tests;
+
+/// <summary>Level 1 and level 2 played through their screens in the real window, each screen saved as a picture.</summary>
+[Collection(WindowTests.Collection)]
+public sealed class LevelScreenshotTests
+{
+    [Theory]
+    [InlineData("LevelWindowScenes.English", new[] { "level01-objective.png", "level01-controls.png", "level01-drive.png", "level01-pause.png",
+        "level01-rewind.png", "level01-clear.png", "level02-drive.png", "level10-start.png" })]
+    [InlineData("LevelWindowScenes.Chinese", new[] { "level01-drive-zh.png" })]
+    public void TheLevelScreensAreSavedFromTheWindow(string scene, string[] pictures)
+    {
+        WindowRun run = WindowProcess.RunScene(scene, timeoutMs: 240_000);
+        Assert.True(run.exitCode == 0, $"the level scenes did not run (exit {run.exitCode}):\n{run.output}");
+        var facts = run.ReadFacts();
+        foreach (string picture in pictures)
+        {
+            Assert.True(facts.TryGetValue(picture, out string? saved) && saved == "1", $"{picture} was not saved:\n{run.output}");
+            Assert.True(File.Exists(Path.Combine(WindowProcess.screenshotDirectory, picture)), picture);
+        }
+    }
+}
