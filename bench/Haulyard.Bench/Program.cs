@@ -15,6 +15,8 @@ var all = new List<IBenchmark>
     new LevelBenchmark(),
     new LevelLoadBenchmark(),
     new LevelRenderBenchmark(),
+    new LevelProfileBenchmark(),
+    new TmpStats(),
     new TrafficBenchmark(),
     new SoundBenchmark(),
     new TownBenchmark(),

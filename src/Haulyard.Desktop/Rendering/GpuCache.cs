@@ -114,6 +114,24 @@ internal sealed unsafe class GpuCache : IDisposable, IMeshChunkSink
         return gpu.texture;
     }
 
+    /// <summary>Counts the copy of <paramref name="mesh"/>, if there is one, as used in <paramref name="frame"/>.</summary>
+    public void Keep(EngineMesh? mesh, int frame)
+    {
+        if (mesh != null && meshes.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            gpu.lastUsedFrame = frame;
+        }
+    }
+
+    /// <summary>Counts the copy of <paramref name="texture"/>, if there is one, as used in <paramref name="frame"/>.</summary>
+    public void Keep(EngineTexture? texture, int frame)
+    {
+        if (texture != null && textures.TryGetValue(texture, out GpuTexture? gpu))
+        {
+            gpu.lastUsedFrame = frame;
+        }
+    }
+
     /// <summary>Frees the copies that nothing drew with for <see cref="KeepFrames"/> frames.</summary>
     public void FreeUnused(int frame)
     {

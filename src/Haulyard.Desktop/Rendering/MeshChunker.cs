@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Haulyard.Engine;
 using EngineMesh = Haulyard.Engine.Mesh;
@@ -23,14 +24,14 @@ internal sealed class MeshChunker
     public MeshWriter writer { get; } = new();
 
     /// <summary>Appends the triangles as the mesh stands (its own space).</summary>
-    public void Append(EngineMesh mesh, int[] triangles, int vertexLimit, IMeshChunkSink sink)
+    public void Append(EngineMesh mesh, ReadOnlySpan<int> triangles, int vertexLimit, IMeshChunkSink sink)
         => Append(mesh, triangles, Matrix4x4.Identity, placed: false, vertexLimit, sink);
 
     /// <summary>Appends the triangles placed by <paramref name="world"/>: positions and normals in world space, faces kept outward under a mirroring placement.</summary>
-    public void AppendPlaced(EngineMesh mesh, int[] triangles, Matrix4x4 world, int vertexLimit, IMeshChunkSink sink)
+    public void AppendPlaced(EngineMesh mesh, ReadOnlySpan<int> triangles, Matrix4x4 world, int vertexLimit, IMeshChunkSink sink)
         => Append(mesh, triangles, world, placed: true, vertexLimit, sink);
 
-    private void Append(EngineMesh mesh, int[] triangles, Matrix4x4 world, bool placed, int vertexLimit, IMeshChunkSink sink)
+    private void Append(EngineMesh mesh, ReadOnlySpan<int> triangles, Matrix4x4 world, bool placed, int vertexLimit, IMeshChunkSink sink)
     {
         Matrix4x4 normalMatrix = Matrix4x4.Identity;
         bool mirrored = false;

@@ -7,6 +7,7 @@ using static Raylib_cs.Raylib;
 using EngineColor = Haulyard.Engine.Color;
 using EngineMaterial = Haulyard.Engine.Material;
 using EngineMesh = Haulyard.Engine.Mesh;
+using EngineTexture = Haulyard.Engine.Texture2D;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Haulyard.Desktop.Rendering;
@@ -26,6 +27,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private const int InstanceThreshold = 2;
     private const int FreeEvery = 120;
 
+    /// <summary>The cosine of the largest tilt from the vertical at which a camera still looks straight down (half a degree).</summary>
+    private const float StraightDown = 0.99996f;
+
     private readonly InterfaceRenderer? ui;
     private readonly WorldShader shader;
     private readonly GpuCache cache = new();
@@ -36,6 +40,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly List<Camera> cameraOrder = new(8);
     private readonly List<MeshRenderer> dynamicRenderers = new(1024);
     private readonly List<MeshRenderer> staticCandidates = new(1024);
+    private readonly HashSet<MeshRenderer> knownRenderers = new(1024, ReferenceEqualityComparer<MeshRenderer>.instance);
+    private readonly List<MeshRenderer> goneRenderers = new(64);
     private readonly Dictionary<EngineMaterial, int> materialIds = new(128, ReferenceEqualityComparer<EngineMaterial>.instance);
     private readonly List<EngineMaterial> materialById = new(128);
 
@@ -49,6 +55,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private int blendCount;
     private Matrix4x4[] instanceMatrices = new Matrix4x4[256];
 
+    private List<StaticBatches.Batch> drawnBatches = new();
+    private Vector3 fogEye;
+    private float fogFreeSquared;
     private int seenMembership = -1;
     private int frame;
     private string? screenshotPath;
@@ -75,6 +84,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     public int screenWidth => GetScreenWidth();
 
     public int screenHeight => GetScreenHeight();
+
+    /// <summary>Told the end of each pass of a frame (the bench's profile waits for the GPU there and times it); null in play.</summary>
+    internal Action<string>? passEnded;
 
     /// <summary>Draw calls of the last camera drawn (for the bench and tests).</summary>
     public int lastDrawCalls { get; private set; }
@@ -122,18 +134,29 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             return;
         }
 
+        passEnded?.Invoke("simulation");
         RenderWorld world = engine.renderWorld;
         UpdateMembership(world);
         Gather();
         SortCameras(world.cameras);
+        passEnded?.Invoke("gather");
         DrawCameras(world);
 
         if (frame % FreeEvery == 0)
         {
-            cache.FreeUnused(frame);
+            FreeUnused();
         }
 
-        ui?.DrawUI(engine, targetWidth, targetHeight);
+        if (!env.Contains("ui", StringComparison.Ordinal))
+        {
+            ui?.DrawUI(engine, targetWidth, targetHeight);
+        }
+
+        if (passEnded != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            passEnded("interface");
+        }
     }
 
     public void DrawGuiAndPresent(GameEngine engine, GuiCommandList commands)
@@ -189,6 +212,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         {
             MeshRenderer r = live[i];
             (r.sceneObject.isStatic ? staticCandidates : dynamicRenderers).Add(r);
+            knownRenderers.Add(r);
         }
 
         if (membersChanged || !statics.SameMembers(staticCandidates))
@@ -208,8 +232,41 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         EnsureCapacity(ref instanceMatrices, dynamicRenderers.Count);
         EnsureCapacity(ref opaqueKeys, slots);
         EnsureCapacity(ref opaqueItems, slots);
-        EnsureCapacity(ref blendKeys, slots + statics.batches.Count);
-        EnsureCapacity(ref blendItems, slots + statics.batches.Count);
+        int batchCount = Math.Max(statics.batches.Count, statics.topBatches.Count);
+        EnsureCapacity(ref blendKeys, slots + batchCount);
+        EnsureCapacity(ref blendItems, slots + batchCount);
+    }
+
+    // Copies nothing drew with for a while are freed, but not those of renderers that are only switched
+    // off for now (a signal's lamp between two of its turns): switching one on again must neither upload
+    // nor allocate. A destroyed renderer lets its copies go.
+    private void FreeUnused()
+    {
+        goneRenderers.Clear();
+        foreach (MeshRenderer r in knownRenderers)
+        {
+            if (r.isDestroyed)
+            {
+                goneRenderers.Add(r);
+                continue;
+            }
+
+            MeshFilter? filter = r.sceneObject.GetComponent<MeshFilter>();
+            cache.Keep(filter?.sharedMesh, frame);
+            cache.Keep(filter?.farMesh, frame);
+            for (int s = 0; s < r.materialCount; s++)
+            {
+                cache.Keep(r.GetMaterial(s)?.mainTexture, frame);
+            }
+        }
+
+        for (int i = 0; i < goneRenderers.Count; i++)
+        {
+            knownRenderers.Remove(goneRenderers[i]);
+        }
+
+        goneRenderers.Clear();
+        cache.FreeUnused(frame);
     }
 
     private static void EnsureCapacity<T>(ref T[] array, int needed)
@@ -312,7 +369,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Vector3 lightDir = sun != null ? Vec3.Normalized(sun.transform.forward) : -Vector3.UnitY;
         Vector3 lightColor = sun != null ? Rgb(sun.color) * Math.Max(0f, sun.intensity) : Vector3.Zero;
         Vector3 ambient = Rgb(world.ambientLight);
-        var fogParams = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
+        var fogParams = new Vector3(world.fogStart, world.fogEnd, world.fog && !env.Contains("nofog", StringComparison.Ordinal) ? 1f : 0f);
         Vector3 fogColor = Rgb(world.fogColor);
 
         for (int ci = 0; ci < cameraOrder.Count; ci++)
@@ -329,7 +386,13 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
                 continue;
             }
 
+            if (env.Contains("map", StringComparison.Ordinal) && cam.orthographic)
+            {
+                continue;
+            }
+
             DrawCamera(cam, world, x0, y0, vw, vh, lightDir, lightColor, ambient, fogColor, fogParams);
+            passEnded?.Invoke(cam.sceneObject.name);
         }
     }
 
@@ -379,17 +442,22 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Rlgl.EnableBackfaceCulling();
         var frustum = Frustum.FromViewProjection(view * projection);
         shader.SetScene(lightDir, lightColor, ambient, eye, fogColor, fogParams);
+        fogEye = eye;
+        fogFreeSquared = fogParams.Z < 0.5f ? float.PositiveInfinity : fogParams.Y > fogParams.X ? Math.Max(fogParams.X, 0f) * Math.Max(fogParams.X, 0f) : -1f;
 
         int calls = 0;
         int mask = cam.cullingMask;
         blendCount = 0;
+        visibleCount = 0;
 
-        // Merged scenery; blended batches wait for the blended pass.
-        List<StaticBatches.Batch> batches = statics.batches;
+        // Merged scenery; blended batches wait for the blended pass. Seen from straight above along
+        // parallel rays, the scenery's faces turned up are all there is to see.
+        List<StaticBatches.Batch> batches = cam.orthographic && t.forward.Y < -StraightDown ? statics.topBatches : statics.batches;
+        drawnBatches = batches;
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatches.Batch b = batches[i];
-            if ((mask & (1 << b.layer)) == 0 || !frustum.Intersects(b.bounds))
+            if (skipStatic || (mask & (1 << b.layer)) == 0 || !frustum.Intersects(b.bounds))
             {
                 continue;
             }
@@ -400,9 +468,17 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
                 continue;
             }
 
-            DrawMerged(b.mesh, b.material);
-            calls++;
+            if (skipMat.Length > 0 && b.material.name == skipMat)
+            {
+                continue;
+            }
+
+            AddVisible(i, b.group, NearestSquared(eye, b.bounds));
         }
+
+        // Material by material in their drawing order, each nearest first, so the depth test spares
+        // the pixels of what lies behind.
+        visibleKeys.AsSpan(0, visibleCount).Sort(visibleBatches.AsSpan(0, visibleCount));
 
         // Dynamic renderers: opaque ones sorted by material and mesh so repeats become instances. Far
         // from the camera a part may be drawn with its simpler mesh (distances are for a 60° view).
@@ -412,7 +488,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         for (int i = 0; i < gatheredCount; i++)
         {
             ref Gathered g = ref gathered[i];
-            if ((mask & g.layerBit) == 0 || !frustum.Intersects(g.bounds))
+            if (skipDyn || (mask & g.layerBit) == 0 || !frustum.Intersects(g.bounds))
             {
                 continue;
             }
@@ -443,8 +519,24 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             }
         }
 
+        if (opaqueCount > 0)
+        {
+            opaqueKeys.AsSpan(0, opaqueCount).Sort(opaqueItems.AsSpan(0, opaqueCount));
+        }
+
+        if (prepass)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            DrawVisibleStatics(batches);
+            DrawOpaque();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        // The moving things first: they stand in front of the scenery more often than behind it.
         calls += DrawOpaque();
-        if (cam.clearFlags == CameraClearFlags.Sky)
+        calls += DrawVisibleStatics(batches);
+
+        if (cam.clearFlags == CameraClearFlags.Sky && !skipSky)
         {
             sky.Draw(rot, cam.orthographic ? 60f : cam.fieldOfView, aspect, Rgb(world.skyTop), Rgb(world.skyHorizon));
             Rlgl.SetMatrixProjection(ViewMath.ForRaylib(projection));
@@ -452,7 +544,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             calls++;
         }
 
-        lamps.Draw(world.lights, t.right, t.up, mask, frustum);
+        if (!skipLamps) lamps.Draw(world.lights, t.right, t.up, mask, frustum);
         calls += DrawBlended();
 
         EndMode3D();
@@ -505,6 +597,42 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         blendItems[blendCount++] = item;
     }
 
+    private static string skipMat => env.StartsWith("mat=", StringComparison.Ordinal) ? env[4..] : "";
+
+    private static bool prepass => env.Contains("prepass", StringComparison.Ordinal);
+    private int[] visibleBatches = new int[256];
+    private int visibleCount;
+
+    private long[] visibleKeys = new long[256];
+
+    private void AddVisible(int batch, int group, float distanceSquared)
+    {
+        if (visibleCount == visibleBatches.Length)
+        {
+            Array.Resize(ref visibleBatches, visibleBatches.Length * 2);
+            Array.Resize(ref visibleKeys, visibleKeys.Length * 2);
+        }
+
+        visibleKeys[visibleCount] = ((long)group << 32) | (uint)BitConverter.SingleToInt32Bits(distanceSquared);
+        visibleBatches[visibleCount++] = batch;
+    }
+
+    private static float NearestSquared(Vector3 eye, in Bounds b)
+    {
+        Vector3 nearest = Vector3.Clamp(eye, b.min, b.max);
+        return Vector3.DistanceSquared(eye, nearest);
+    }
+
+    private int DrawVisibleStatics(List<StaticBatches.Batch> batches)
+    {
+        for (int i = 0; i < visibleCount; i++)
+        {
+            DrawMerged(batches[visibleBatches[i]]);
+        }
+
+        return visibleCount;
+    }
+
     private int DrawOpaque()
     {
         if (opaqueCount == 0)
@@ -512,7 +640,6 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             return 0;
         }
 
-        opaqueKeys.AsSpan(0, opaqueCount).Sort(opaqueItems.AsSpan(0, opaqueCount));
         int calls = 0;
         int start = 0;
         while (start < opaqueCount)
@@ -538,22 +665,26 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
                     Array.Resize(ref instanceMatrices, Math.Max(run, instanceMatrices.Length * 2));
                 }
 
+                bool fog = false;
                 for (int k = 0; k < run; k++)
                 {
-                    instanceMatrices[k] = gathered[opaqueItems[start + k] >> 8].model;
+                    ref Gathered copy = ref gathered[opaqueItems[start + k] >> 8];
+                    instanceMatrices[k] = copy.model;
+                    fog |= NeedsFog(copy.bounds);
                 }
 
                 for (int c = 0; c < sub.chunks.Length; c++)
                 {
-                    DrawInstances(sub.chunks[c], material, run, mirrored);
+                    DrawInstances(sub.chunks[c], material, run, mirrored, fog);
                     calls++;
                 }
             }
             else
             {
+                bool fog = NeedsFog(g.bounds);
                 for (int c = 0; c < sub.chunks.Length; c++)
                 {
-                    DrawSingle(sub.chunks[c], material, g.model, mirrored);
+                    DrawSingle(sub.chunks[c], material, g.model, mirrored, fog);
                     calls++;
                 }
             }
@@ -579,8 +710,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             int item = blendItems[i];
             if (item < 0)
             {
-                StaticBatches.Batch b = statics.batches[-1 - item];
-                DrawMerged(b.mesh, b.material);
+                DrawMerged(drawnBatches[-1 - item]);
                 calls++;
                 continue;
             }
@@ -589,9 +719,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             int slot = item & 255;
             GpuSubMesh sub = g.mesh.subMeshes[slot];
             EngineMaterial material = g.renderer.GetMaterial(slot)!;
+            bool fog = NeedsFog(g.bounds);
             for (int c = 0; c < sub.chunks.Length; c++)
             {
-                DrawSingle(sub.chunks[c], material, g.model, g.mirrored);
+                DrawSingle(sub.chunks[c], material, g.model, g.mirrored, fog);
                 calls++;
             }
         }
@@ -600,15 +731,24 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         return calls;
     }
 
-    private void DrawMerged(RlMesh mesh, EngineMaterial material)
+    internal static string env = Environment.GetEnvironmentVariable("HY_SKIP") ?? "";
+    private static bool skipStatic => env.Contains("static"); private static bool skipDyn => env.Contains("dyn"); private static bool skipSky => env.Contains("sky"); private static bool skipLamps => env.Contains("lamps");
+    internal long statVerts, statTris, statDraws, statFlat, statFog;
+
+    private void DrawMerged(in StaticBatches.Batch b)
     {
-        ApplySurface(ref shader.worldMaterial, material, WorldShader.Variant.World);
+        RlMesh mesh = b.mesh;
+        statVerts += mesh.VertexCount; statTris += mesh.TriangleCount; statDraws++;
+        if (b.flat) statFlat += mesh.TriangleCount;
+        if (NeedsFog(b.bounds)) statFog += mesh.TriangleCount;
+        ApplySurface(ref shader.worldMaterial, b.material, WorldShader.Variant.World, NeedsFog(b.bounds), b.flat);
         DrawMesh(mesh, shader.worldMaterial, Matrix4x4.Identity);
     }
 
-    private void DrawSingle(RlMesh mesh, EngineMaterial material, Matrix4x4 model, bool mirrored)
+    private void DrawSingle(RlMesh mesh, EngineMaterial material, Matrix4x4 model, bool mirrored, bool fog)
     {
-        ApplySurface(ref shader.singleMaterial, material, WorldShader.Variant.Single);
+        statVerts += mesh.VertexCount; statTris += mesh.TriangleCount; statDraws++;
+        ApplySurface(ref shader.singleMaterial, material, WorldShader.Variant.Single, fog, flat: false);
         if (mirrored)
         {
             Rlgl.SetCullFace(0);
@@ -621,9 +761,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
     }
 
-    private void DrawInstances(RlMesh mesh, EngineMaterial material, int count, bool mirrored)
+    private void DrawInstances(RlMesh mesh, EngineMaterial material, int count, bool mirrored, bool fog)
     {
-        ApplySurface(ref shader.instancedMaterial, material, WorldShader.Variant.Instanced);
+        statVerts += mesh.VertexCount * count; statTris += mesh.TriangleCount * count; statDraws++;
+        ApplySurface(ref shader.instancedMaterial, material, WorldShader.Variant.Instanced, fog, flat: false);
         if (mirrored)
         {
             Rlgl.SetCullFace(0);
@@ -641,13 +782,25 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     }
 
     // Materials are read at every draw, so a change to a shared one shows on all its renderers at once.
-    private void ApplySurface(ref Raylib_cs.Material target, EngineMaterial material, WorldShader.Variant variant)
+    // The shader variant leaves out what the surface does not need: the texture read without a texture,
+    // the light when unlit (worked out at the corners of flat faces), the fog when all of it is nearer.
+    private void ApplySurface(ref Raylib_cs.Material target, EngineMaterial material, WorldShader.Variant variant, bool fog, bool flat)
     {
         MaterialMap* albedo = &target.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = ToRaylib(material.color);
-        albedo->Texture = cache.Texture(material.mainTexture, frame);
+        EngineTexture? texture = material.mainTexture;
+        albedo->Texture = cache.Texture(texture, frame);
         ShadingMode mode = material.shading;
-        shader.SetSurface(variant, material.mainTextureScale, mode != ShadingMode.Unlit, mode == ShadingMode.Transparent);
+        WorldShader.Lighting lighting = mode == ShadingMode.Unlit ? WorldShader.Lighting.None
+            : flat ? WorldShader.Lighting.Corner : WorldShader.Lighting.Pixel;
+        target.Shader = shader.Use(variant, lighting, fog, texture != null, material.mainTextureScale, mode == ShadingMode.Transparent);
+    }
+
+    // Whether any of the box lies as far as the fog: nearer than where it begins, the fog changes nothing.
+    private bool NeedsFog(in Bounds b)
+    {
+        Vector3 lo = Vector3.Abs(fogEye - b.min), hi = Vector3.Abs(fogEye - b.max);
+        return Vector3.Max(lo, hi).LengthSquared() > fogFreeSquared;
     }
 
     // ---- Screenshots ----

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Haulyard.Engine;
 using static Raylib_cs.Raylib;
 using EngineMesh = Haulyard.Engine.Mesh;
@@ -20,16 +21,40 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
     /// <summary>Vertices per merged mesh at most.</summary>
     public const int ChunkVertexLimit = 32000;
 
-    /// <summary>Grid cell, in metres, of the order in which parts are merged.</summary>
-    private const float OrderCell = 24f;
+    /// <summary>Triangles of one material a piece of ground holds before it is cut into four.</summary>
+    private static readonly int LeafTriangles = int.Parse(Environment.GetEnvironmentVariable("HY_LEAF") ?? "2048", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The side, in metres, below which a piece of ground is not cut further.</summary>
+    private const float MinLeafSide = 16f;
+
+    /// <summary>How far a face must turn up (the sine of its tilt from the vertical) to be seen from straight above.</summary>
+    private const float UpFacing = 1e-3f;
+
+    /// <summary>How near (squared) the normals at a face's corners must be for it to count as flat.</summary>
+    private const float FlatTolerance = 1e-8f;
 
     private readonly List<Member> members = new(1024);
     private readonly HashSet<MeshRenderer> memberSet = new(1024);
     private readonly MeshChunker chunker = new();
+    private readonly List<Part> parts = new(256);
+    private readonly List<int> scratch = new(3 * 2048);
+    private Tri[] allTriangles = new Tri[1024];
+    private Tri[] upTriangles = new Tri[1024];
+    private int allCount, upCount;
     private Haulyard.Engine.Material? fillingMaterial;
     private int fillingLayer;
+    private List<Batch>? fillingTarget;
+    private bool fillingFlat;
+    private int fillingGroup;
 
+    /// <summary>Every merged mesh.</summary>
     public readonly List<Batch> batches = new(64);
+
+    /// <summary>
+    /// The same scenery with only the faces turned up, for a camera that looks straight down along its
+    /// parallel rays: walls and faces turned down cover no pixel of its picture.
+    /// </summary>
+    public readonly List<Batch> topBatches = new(64);
 
     public struct Batch
     {
@@ -37,6 +62,12 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
         public Haulyard.Engine.Material material;
         public int layer;
         public Bounds bounds;
+
+        /// <summary>The rank of the batch's material and layer in the drawing order (highest surface first).</summary>
+        public int group;
+
+        /// <summary>Every face has one normal at all its corners: the light is the same all over each face.</summary>
+        public bool flat;
     }
 
     private struct Member
@@ -102,12 +133,7 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
         Release();
         members.Clear();
         memberSet.Clear();
-
-        // Where each renderer lies, as a key of a space-filling curve over the ground.
-        int n = statics.Count;
-        var order = new long[n];
-        var index = new int[n];
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < statics.Count; i++)
         {
             MeshRenderer r = statics[i];
             EngineMesh? mesh = MeshOf(r);
@@ -120,19 +146,14 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
                 poseVersion = r.transform.version,
             });
             memberSet.Add(r);
-            Vector3 p = r.transform.position;
-            order[i] = Morton((int)MathF.Floor(p.X / OrderCell), (int)MathF.Floor(p.Z / OrderCell));
-            index[i] = i;
         }
 
-        Array.Sort(order, index);
-
-        // The parts of each material and layer, in that order.
+        // The parts of each material and layer.
         var groups = new Dictionary<(Haulyard.Engine.Material, int), List<(int member, int subMesh)>>();
         var groupOrder = new List<(Haulyard.Engine.Material, int)>();
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k < members.Count; k++)
         {
-            Member m = members[index[k]];
+            Member m = members[k];
             if (m.mesh == null || m.mesh.vertexCount == 0)
             {
                 continue;
@@ -155,25 +176,215 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
                     groupOrder.Add(key);
                 }
 
-                parts.Add((index[k], s));
+                parts.Add((k, s));
             }
         }
 
-        foreach ((Haulyard.Engine.Material material, int layer) key in groupOrder)
+        var height = new float[groupOrder.Count];
+        for (int g = 0; g < groupOrder.Count; g++)
         {
-            chunker.writer.Clear();
+            (Haulyard.Engine.Material material, int layer) key = groupOrder[g];
             fillingMaterial = key.material;
             fillingLayer = key.layer;
-            foreach ((int member, int subMesh) in groups[key])
-            {
-                Member m = members[member];
-                chunker.AppendPlaced(m.mesh!, m.mesh!.GetTriangles(subMesh), m.renderer.transform.localToWorldMatrix, ChunkVertexLimit, this);
-            }
-
-            ChunkFull(chunker.writer);
+            fillingGroup = g;
+            height[g] = Gather(groups[key]);
+            fillingTarget = batches;
+            Split(allTriangles, 0, allCount);
+            fillingTarget = topBatches;
+            Split(upTriangles, 0, upCount);
         }
 
         fillingMaterial = null;
+        fillingTarget = null;
+
+        // The materials whose surface lies highest are drawn first: roofs and walls stand over the
+        // ground and hide what is behind them, and the ground's layers lie on one another. The depth
+        // test then spares the pixels they cover.
+        var rank = new int[groupOrder.Count];
+        var byHeight = new int[groupOrder.Count];
+        for (int g = 0; g < byHeight.Length; g++)
+        {
+            byHeight[g] = g;
+        }
+
+        Array.Sort((float[])height.Clone(), byHeight);
+        for (int r = 0; r < byHeight.Length; r++)
+        {
+            rank[byHeight[byHeight.Length - 1 - r]] = r;
+        }
+
+        Rank(batches, rank);
+        Rank(topBatches, rank);
+    }
+
+    private static void Rank(List<Batch> list, int[] rank)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            Batch b = list[i];
+            b.group = rank[b.group];
+            list[i] = b;
+        }
+    }
+
+    // Every triangle of a group's parts with where it lies on the ground, and those of them turned up;
+    // returns how high its surface lies on average.
+    private float Gather(List<(int member, int subMesh)> groupParts)
+    {
+        parts.Clear();
+        allCount = 0;
+        upCount = 0;
+        double heightSum = 0, areaSum = 0;
+        foreach ((int member, int subMesh) in groupParts)
+        {
+            Member m = members[member];
+            int[] triangles = m.mesh!.GetTriangles(subMesh);
+            Vector3[] v = m.mesh.vertices, n = m.mesh.normals;
+            Matrix4x4 world = m.renderer.transform.localToWorldMatrix;
+            bool mirrored = world.GetDeterminant() < 0f;
+            int part = parts.Count;
+            parts.Add(new Part { mesh = m.mesh, triangles = triangles, world = world });
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+                if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length)
+                {
+                    continue;
+                }
+
+                Vector3 pa = Vector3.Transform(v[a], world), pb = Vector3.Transform(v[b], world), pc = Vector3.Transform(v[c], world);
+                Vector3 centre = (pa + pb + pc) / 3f;
+                var tri = new Tri { part = part, first = t, x = centre.X, z = centre.Z, flat = Flat(n, a, b, c) };
+                Add(ref allTriangles, ref allCount, tri);
+
+                // Clockwise seen from outside: the cross product of the edges points out (in under a mirroring placement).
+                Vector3 normal = Vector3.Cross(pb - pa, pc - pa);
+                float up = mirrored ? -normal.Y : normal.Y;
+                float twiceArea = normal.Length();
+                if (up > UpFacing * twiceArea)
+                {
+                    Add(ref upTriangles, ref upCount, tri);
+                }
+
+                heightSum += centre.Y * twiceArea;
+                areaSum += twiceArea;
+            }
+        }
+
+        return areaSum > 0 ? (float)(heightSum / areaSum) : 0f;
+    }
+
+    // Whether the three corners share one normal (corners without a normal all read up).
+    private static bool Flat(Vector3[] normals, int a, int b, int c)
+    {
+        if (normals.Length <= Math.Max(a, Math.Max(b, c)))
+        {
+            return normals.Length <= Math.Min(a, Math.Min(b, c));
+        }
+
+        Vector3 na = normals[a];
+        return Vector3.DistanceSquared(na, normals[b]) < FlatTolerance && Vector3.DistanceSquared(na, normals[c]) < FlatTolerance;
+    }
+
+    private static void Add(ref Tri[] list, ref int count, Tri tri)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, Math.Max(1024, list.Length * 2));
+        }
+
+        list[count++] = tri;
+    }
+
+    // Cuts the square round the triangles into four until each piece holds few enough triangles, or is small.
+    private void Split(Tri[] tris, int lo, int hi)
+    {
+        if (hi <= lo)
+        {
+            return;
+        }
+
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = lo; i < hi; i++)
+        {
+            minX = MathF.Min(minX, tris[i].x);
+            maxX = MathF.Max(maxX, tris[i].x);
+            minZ = MathF.Min(minZ, tris[i].z);
+            maxZ = MathF.Max(maxZ, tris[i].z);
+        }
+
+        float side = MathF.Max(maxX - minX, maxZ - minZ);
+        if (hi - lo <= LeafTriangles || side <= MinLeafSide)
+        {
+            Leaf(tris, lo, hi);
+            return;
+        }
+
+        float midX = (minX + maxX) * 0.5f, midZ = (minZ + maxZ) * 0.5f;
+        int xSplit = Partition(tris, lo, hi, midX, alongX: true);
+        int zLow = Partition(tris, lo, xSplit, midZ, alongX: false);
+        int zHigh = Partition(tris, xSplit, hi, midZ, alongX: false);
+        Split(tris, lo, zLow);
+        Split(tris, zLow, xSplit);
+        Split(tris, xSplit, zHigh);
+        Split(tris, zHigh, hi);
+    }
+
+    // Puts the triangles before the line first; returns where the others begin.
+    private static int Partition(Tri[] tris, int lo, int hi, float at, bool alongX)
+    {
+        int i = lo, j = hi - 1;
+        while (i <= j)
+        {
+            if ((alongX ? tris[i].x : tris[i].z) < at)
+            {
+                i++;
+            }
+            else
+            {
+                (tris[i], tris[j]) = (tris[j], tris[i]);
+                j--;
+            }
+        }
+
+        return i;
+    }
+
+    // One piece of ground: its flat faces, then the others, part by part in their order, into one mesh
+    // each (more past the vertex limit).
+    private void Leaf(Tri[] tris, int lo, int hi)
+    {
+        Array.Sort(tris, lo, hi - lo, TriOrder.instance);
+        chunker.writer.Clear();
+        int start = lo;
+        fillingFlat = tris[lo].flat;
+        while (start < hi)
+        {
+            int part = tris[start].part;
+            bool flat = tris[start].flat;
+            if (flat != fillingFlat)
+            {
+                ChunkFull(chunker.writer);
+                fillingFlat = flat;
+            }
+
+            int end = start;
+            scratch.Clear();
+            Part p = parts[part];
+            while (end < hi && tris[end].part == part && tris[end].flat == flat)
+            {
+                int t = tris[end].first;
+                scratch.Add(p.triangles[t]);
+                scratch.Add(p.triangles[t + 1]);
+                scratch.Add(p.triangles[t + 2]);
+                end++;
+            }
+
+            chunker.AppendPlaced(p.mesh, CollectionsMarshal.AsSpan(scratch), p.world, ChunkVertexLimit, this);
+            start = end;
+        }
+
+        ChunkFull(chunker.writer);
     }
 
     public void Dispose() => Release();
@@ -182,11 +393,13 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
     {
         if (writer.indexCount > 0)
         {
-            batches.Add(new Batch
+            fillingTarget!.Add(new Batch
             {
                 mesh = writer.Upload(),
                 material = fillingMaterial!,
                 layer = fillingLayer,
+                flat = fillingFlat,
+                group = fillingGroup,
                 bounds = Bounds.FromMinMax(writer.boundsMin, writer.boundsMax),
             });
         }
@@ -201,26 +414,46 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
             UnloadMesh(b.mesh);
         }
 
+        foreach (Batch b in topBatches)
+        {
+            UnloadMesh(b.mesh);
+        }
+
         batches.Clear();
-    }
+        topBatches.Clear();
+        }
 
     internal static EngineMesh? MeshOf(MeshRenderer r) => r.sceneObject.GetComponent<MeshFilter>()?.sharedMesh;
 
-    // Interleaves the bits of two cell numbers (offset to be positive), so near cells get near keys.
-    private static long Morton(int x, int z)
+    private struct Tri
     {
-        ulong ux = (uint)(x + (1 << 20)), uz = (uint)(z + (1 << 20));
-        return (long)(Spread(ux) | (Spread(uz) << 1));
+        public int part;
+        public int first;
+        public float x;
+        public float z;
+        public bool flat;
     }
 
-    private static ulong Spread(ulong v)
+    private struct Part
     {
-        v &= 0x1FFFFF;
-        v = (v | (v << 32)) & 0x1F00000000FFFF;
-        v = (v | (v << 16)) & 0x1F0000FF0000FF;
-        v = (v | (v << 8)) & 0x100F00F00F00F00F;
-        v = (v | (v << 4)) & 0x10C30C30C30C30C3;
-        v = (v | (v << 2)) & 0x1249249249249249;
-        return v;
+        public EngineMesh mesh;
+        public int[] triangles;
+        public Matrix4x4 world;
+    }
+
+    /// <summary>Flat faces first, then part by part, each part's triangles in their own order.</summary>
+    private sealed class TriOrder : IComparer<Tri>
+    {
+        public static readonly TriOrder instance = new();
+
+        public int Compare(Tri a, Tri b)
+        {
+            if (a.flat != b.flat)
+            {
+                return a.flat ? -1 : 1;
+            }
+
+            return a.part != b.part ? a.part.CompareTo(b.part) : a.first.CompareTo(b.first);
+        }
     }
 }

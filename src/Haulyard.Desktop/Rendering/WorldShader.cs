@@ -7,90 +7,88 @@ namespace Haulyard.Desktop.Rendering;
 
 /// <summary>
 /// The shader the world is drawn with: one directional light plus ambient light, linear distance
-/// fog, texture tiling, and a switch between lit, unlit and blended surfaces. The single-draw and the
-/// instanced variant share the fragment stage. Uniform values are remembered so a draw only sends
-/// what changed since the last one.
+/// fog, texture tiling, lit, unlit and blended surfaces. Each draw takes the variant that does only the
+/// work its surface needs: no texture read for a surface without a texture, no light for an unlit one,
+/// the light worked out at the corners for faces that are flat (the same at every pixel of them), and
+/// no fog for what lies wholly nearer than where the fog begins. A software renderer runs every line
+/// of a shader at every pixel, whatever the switches say, so leaving work out of the program is what
+/// saves it. Variants are compiled when first asked for; uniform values are remembered per variant so
+/// a draw only sends what changed since that variant's last draw.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
-    private const string SingleVertex = """
-        #version 330
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #if INSTANCED
+        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
+        #if SINGLE
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform vec2 tiling;
+        #if CORNER_LIT
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec3 fragLight;
+        #endif
+        #if FOG
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        #endif
+        #if PIXEL_LIT
         out vec3 fragNormal;
+        #endif
+        out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * tiling;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+        #if SINGLE
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Merged scenery is already in world space: no model matrix to apply per vertex.
-    private const string WorldVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform vec2 tiling;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vertexPosition;
-            fragTexCoord = vertexTexCoord * tiling;
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
+        #elif INSTANCED
+            // Instances turn their normals by the instance's own matrix: right for rotations and even
+            // scales, which is what repeated props have, and far cheaper per vertex than a normal matrix.
+            vec4 placed = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 world = placed.xyz;
+            vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * placed;
+        #else
+            // Merged scenery is already in world space: no model matrix to apply per vertex.
+            vec3 world = vertexPosition;
+            vec3 normal = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Instances turn their normals by the instance's own matrix: right for rotations and even scales,
-    // which is what repeated props have, and far cheaper per vertex than a full normal matrix.
-    private const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec2 tiling;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+        #endif
+        #if CORNER_LIT
+            fragLight = ambientColor + lightColor * max(dot(normalize(normal), -lightDir), 0.0);
+        #endif
+        #if FOG
+            fragPosition = world;
+        #endif
+        #if PIXEL_LIT
+            fragNormal = normal;
+        #endif
             fragTexCoord = vertexTexCoord * tiling;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = vertexColor;
-            gl_Position = mvp * world;
         }
         """;
 
-    private const string Fragment = """
-        #version 330
+    private const string FragmentBody = """
+        #if FOG
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
+        #endif
+        #if PIXEL_LIT
         in vec3 fragNormal;
+        #endif
+        #if CORNER_LIT
+        in vec3 fragLight;
+        #endif
+        in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -104,39 +102,46 @@ internal sealed unsafe class WorldShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 rgb = base.rgb;
-            if (shade.x > 0.5)
-            {
-                float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
-                rgb *= ambientColor + lightColor * ndl;
-            }
-            float f = 1.0;
-            if (fogParams.z > 0.5)
-            {
-                float d = length(viewPos - fragPosition);
-                f = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            }
-            finalColor = vec4(mix(fogColor, rgb, f), mix(1.0, base.a, shade.y));
+        #if PIXEL_LIT
+            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            rgb *= ambientColor + lightColor * ndl;
+        #elif CORNER_LIT
+            rgb *= fragLight;
+        #endif
+        #if FOG
+            float d = length(viewPos - fragPosition);
+            float f = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            rgb = mix(fogColor, rgb, f);
+        #endif
+            finalColor = vec4(rgb, mix(1.0, base.a, shade.y));
         }
         """;
 
-    private readonly Program single;
-    private readonly Program instanced;
-    private readonly Program world;
+    private const int VariantCount = 3 * 3 * 2 * 2;
+
+    private readonly Program?[] programs = new Program?[VariantCount];
+    private Scene scene;
+    private int sceneVersion;
+    private bool failureLogged;
 
     public WorldShader()
     {
-        single = new Program(LoadShaderFromMemory(SingleVertex, Fragment), instancedProgram: false);
-        instanced = new Program(LoadShaderFromMemory(InstancedVertex, Fragment), instancedProgram: true);
-        world = new Program(LoadShaderFromMemory(WorldVertex, Fragment), instancedProgram: false);
-        valid = IsShaderValid(single.shader) && IsShaderValid(instanced.shader) && IsShaderValid(world.shader);
-        singleMaterial = NewMaterial(single.shader);
-        instancedMaterial = NewMaterial(instanced.shader);
-        worldMaterial = NewMaterial(world.shader);
+        // The variants every lit, fogged, textured world needs, made now to learn whether the shader compiles here.
+        valid = Get(Variant.Single, Lighting.Pixel, fog: true, textured: true).valid
+            & Get(Variant.Instanced, Lighting.Pixel, fog: true, textured: true).valid
+            & Get(Variant.World, Lighting.Pixel, fog: true, textured: true).valid;
+        singleMaterial = LoadMaterialDefault();
+        instancedMaterial = LoadMaterialDefault();
+        worldMaterial = LoadMaterialDefault();
     }
 
-    /// <summary>Which of the shader's variants a draw uses.</summary>
+    /// <summary>How a draw places its vertices.</summary>
     public enum Variant
     {
         /// <summary>One mesh placed by its model matrix.</summary>
@@ -149,9 +154,22 @@ internal sealed unsafe class WorldShader : IDisposable
         World,
     }
 
+    /// <summary>Where a draw's light is worked out.</summary>
+    public enum Lighting
+    {
+        /// <summary>Unlit: the surface shows its own colour.</summary>
+        None,
+
+        /// <summary>At every pixel, from the normal between the corners'.</summary>
+        Pixel,
+
+        /// <summary>At the corners, for faces whose corners share one normal (the light is then the same all over).</summary>
+        Corner,
+    }
+
     public bool valid { get; }
 
-    /// <summary>The raylib material of single draws: its albedo colour and texture are set before each draw.</summary>
+    /// <summary>The raylib material of single draws: its shader, albedo colour and texture are set before each draw.</summary>
     public Material singleMaterial;
 
     public Material instancedMaterial;
@@ -161,45 +179,69 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>Per-camera values: the sun, ambient light, fog and where the eye is.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector3 fogParams)
     {
-        single.SetScene(lightDirection, lightColor, ambient, eye, fogColor, fogParams);
-        instanced.SetScene(lightDirection, lightColor, ambient, eye, fogColor, fogParams);
-        world.SetScene(lightDirection, lightColor, ambient, eye, fogColor, fogParams);
+        scene = new Scene(lightDirection, lightColor, ambient, eye, fogColor, fogParams);
+        sceneVersion++;
     }
 
-    /// <summary>Tiling and shading of the next draws with a variant.</summary>
-    public void SetSurface(Variant variant, Vector2 tiling, bool lit, bool blended)
+    /// <summary>The shader of the next draw with a variant, its scene values, tiling and blending set.</summary>
+    public Shader Use(Variant variant, Lighting lighting, bool fog, bool textured, Vector2 tiling, bool blended)
     {
-        Program p = variant switch
+        Program p = Get(variant, lighting, fog, textured);
+        if (p.sceneVersion != sceneVersion)
         {
-            Variant.Instanced => instanced,
-            Variant.World => world,
-            _ => single,
-        };
-        p.SetSurface(tiling, new Vector2(lit ? 1f : 0f, blended ? 1f : 0f));
+            p.SetScene(scene);
+            p.sceneVersion = sceneVersion;
+        }
+
+        p.SetSurface(tiling, new Vector2(lighting != Lighting.None ? 1f : 0f, blended ? 1f : 0f));
+        return p.shader;
     }
 
     public void Dispose()
     {
-        single.Dispose();
-        instanced.Dispose();
-        world.Dispose();
+        foreach (Program? p in programs)
+        {
+            p?.Dispose();
+        }
+
         MemFree(singleMaterial.Maps);
         MemFree(instancedMaterial.Maps);
         MemFree(worldMaterial.Maps);
     }
 
-    // A material of our own over the shader. The maps come from raylib's allocator (so it frees them
-    // the same way); the texture and colour of the albedo map are written before each draw.
-    private static Material NewMaterial(Shader shader)
+    private Program Get(Variant variant, Lighting lighting, bool fog, bool textured)
     {
-        Material m = LoadMaterialDefault();
-        m.Shader = shader;
-        return m;
+        int index = (((((int)variant * 3) + (int)lighting) * 2) + (fog ? 1 : 0)) * 2;
+        index += textured ? 1 : 0;
+        Program? p = programs[index];
+        if (p == null)
+        {
+            string defines = "#version 330\n"
+                + "#define SINGLE " + (variant == Variant.Single ? "1" : "0") + "\n"
+                + "#define INSTANCED " + (variant == Variant.Instanced ? "1" : "0") + "\n"
+                + "#define PIXEL_LIT " + (lighting == Lighting.Pixel ? "1" : "0") + "\n"
+                + "#define CORNER_LIT " + (lighting == Lighting.Corner ? "1" : "0") + "\n"
+                + "#define FOG " + (fog ? "1" : "0") + "\n"
+                + "#define TEXTURED " + (textured ? "1" : "0") + "\n";
+            p = new Program(LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody), variant == Variant.Instanced);
+            programs[index] = p;
+            if (!p.valid && !failureLogged)
+            {
+                failureLogged = true;
+                Haulyard.Engine.Log.Line($"A variant of the world shader did not compile ({variant}, light {lighting}, fog {fog}, texture {textured}); what it draws has no light or fog");
+            }
+        }
+
+        return p;
     }
+
+    private readonly record struct Scene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector3 fogParams);
 
     private sealed class Program : IDisposable
     {
         public readonly Shader shader;
+        public readonly bool valid;
+        public int sceneVersion = -1;
         private readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, tilingLoc, shadeLoc;
         private Vector2 tiling = new(float.NaN);
         private Vector2 shade = new(float.NaN);
@@ -207,7 +249,8 @@ internal sealed unsafe class WorldShader : IDisposable
         public Program(Shader loaded, bool instancedProgram)
         {
             shader = loaded;
-            if (instancedProgram)
+            valid = IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            if (instancedProgram && valid)
             {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
             }
@@ -222,14 +265,14 @@ internal sealed unsafe class WorldShader : IDisposable
             shadeLoc = GetShaderLocation(shader, "shade");
         }
 
-        public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector3 fogParams)
+        public void SetScene(in Scene s)
         {
-            SetShaderValue(shader, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, viewPosLoc, eye, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, fogParamsLoc, fogParams, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, lightDirLoc, s.lightDirection, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, lightColorLoc, s.lightColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, ambientLoc, s.ambient, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, viewPosLoc, s.eye, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, fogColorLoc, s.fogColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, fogParamsLoc, s.fogParams, ShaderUniformDataType.Vec3);
         }
 
         public void SetSurface(Vector2 newTiling, Vector2 newShade)
@@ -247,6 +290,12 @@ internal sealed unsafe class WorldShader : IDisposable
             }
         }
 
-        public void Dispose() => UnloadShader(shader);
+        public void Dispose()
+        {
+            if (shader.Id != Rlgl.GetShaderIdDefault())
+            {
+                UnloadShader(shader);
+            }
+        }
     }
 }

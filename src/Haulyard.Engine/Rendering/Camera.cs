@@ -34,6 +34,14 @@ public sealed class Camera : SwitchableComponent
     /// <summary>Layers drawn (bit n for layer n).</summary>
     public int cullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// Times a second the camera's picture is drawn afresh; 0 (the default) draws it every frame. In
+    /// between, the device shows the last picture it drew, moved along with the camera where it can (a
+    /// top-down map keeps up with its camera's moves and turns): for a small view whose picture changes
+    /// slowly, such as a map in a corner of the screen.
+    /// </summary>
+    public float refreshRate { get; set; }
+
     /// <summary>The first active camera tagged "MainCamera"; null when none.</summary>
     public static Camera? main
     {
