@@ -108,7 +108,6 @@ internal static unsafe class BareLevel
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare.fps: {frames / seconds:0.##} fps"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare.frame: {seconds * 1000.0 / frames:0.###} ms"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare.draws: {world.drawCount} calls"));
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare.verts: {world.verts} v"));
         CloseWindow();
         return 0;
     }
@@ -301,8 +300,6 @@ internal static unsafe class BareLevel
         private readonly List<(Mesh mesh, EngineMaterial material, int layer, Matrix4x4[] matrices)> instanced = new();
 
         public int drawCount => merged.Count + instanced.Count;
-
-        public long verts { get { long v = 0; foreach (var m in merged) v += m.mesh.VertexCount; foreach (var m in instanced) v += (long)m.mesh.VertexCount * m.matrices.Length; return v; } }
 
         public static Scene Upload(Picture picture)
         {

@@ -16,7 +16,6 @@ var all = new List<IBenchmark>
     new LevelLoadBenchmark(),
     new LevelRenderBenchmark(),
     new LevelProfileBenchmark(),
-    new TmpStats(),
     new TrafficBenchmark(),
     new SoundBenchmark(),
     new TownBenchmark(),

@@ -28,7 +28,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private const int FreeEvery = 120;
 
     /// <summary>The cosine of the largest tilt from the vertical at which a camera still looks straight down (half a degree).</summary>
-    private const float StraightDown = 0.99996f;
+    private const float StraightDownCosine = 0.99996f;
 
     private readonly InterfaceRenderer? ui;
     private readonly WorldShader shader;
@@ -36,6 +36,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly StaticBatches statics = new();
     private readonly Sky sky = new();
     private readonly LampGlow lamps = new();
+    private readonly CachedViews views = new();
 
     private readonly List<Camera> cameraOrder = new(8);
     private readonly List<MeshRenderer> dynamicRenderers = new(1024);
@@ -50,12 +51,16 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private long[] opaqueKeys = new long[2048];
     private int[] opaqueItems = new int[2048];
     private int opaqueCount;
+    private int[] visibleBatches = new int[256];
+    private long[] visibleKeys = new long[256];
+    private int visibleCount;
     private float[] blendKeys = new float[256];
     private int[] blendItems = new int[256];
     private int blendCount;
     private Matrix4x4[] instanceMatrices = new Matrix4x4[256];
 
     private List<StaticBatches.Batch> drawnBatches = new();
+    private Vector3 lightDir, lightColor, ambient, fogColor, fogParams;
     private Vector3 fogEye;
     private float fogFreeSquared;
     private int seenMembership = -1;
@@ -67,6 +72,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private int targetWidth, targetHeight;
     private float uiScale = 1f;
     private bool drawing;
+    private bool keepViews;
 
     /// <summary>Opens the renderer over the window already open; <paramref name="interfaceRenderer"/> draws the UI and the GUI pass.</summary>
     internal RaylibRenderDevice(InterfaceRenderer? interfaceRenderer)
@@ -84,6 +90,28 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     public int screenWidth => GetScreenWidth();
 
     public int screenHeight => GetScreenHeight();
+
+    /// <summary>What the renderer did in a frame besides drawing it, for the bench's profile.</summary>
+    [Flags]
+    internal enum FrameEvents
+    {
+        None = 0,
+
+        /// <summary>A kept camera picture was drawn afresh.</summary>
+        Refreshed = 1,
+
+        /// <summary>Renderers joined or left the world.</summary>
+        Membership = 2,
+
+        /// <summary>Unused GPU copies were looked for and freed.</summary>
+        Freed = 4,
+
+        /// <summary>The static scenery was merged again.</summary>
+        Merged = 8,
+    }
+
+    /// <summary>What the last frame did besides drawing (for the bench's profile).</summary>
+    internal FrameEvents frameEvents { get; private set; }
 
     /// <summary>Told the end of each pass of a frame (the bench's profile waits for the GPU there and times it); null in play.</summary>
     internal Action<string>? passEnded;
@@ -117,6 +145,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     public void DrawWorldAndUI(GameEngine engine)
     {
         frame++;
+        frameEvents = 0;
         BeginDrawing();
         drawing = true;
         int w = GetScreenWidth(), h = GetScreenHeight();
@@ -124,12 +153,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         targetHeight = h;
         uiScale = 1f;
         capturing = false;
-        if (screenshotPath != null && w > 0 && h > 0)
-        {
-            BeginCapture(w, h);
-        }
-
-        if (targetWidth <= 0 || targetHeight <= 0)
+        if (w <= 0 || h <= 0)
         {
             return;
         }
@@ -139,7 +163,22 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         UpdateMembership(world);
         Gather();
         SortCameras(world.cameras);
+        ReadLight(world);
         passEnded?.Invoke("gather");
+
+        // The pictures kept for cameras drawn only now and then go into their own targets first. A
+        // screenshot shows them as the window does; a super-sized one draws every camera afresh.
+        keepViews = screenshotPath == null || screenshotScale == 1;
+        if (keepViews)
+        {
+            RefreshViews(world);
+        }
+
+        if (screenshotPath != null)
+        {
+            BeginCapture(w, h);
+        }
+
         DrawCameras(world);
 
         if (frame % FreeEvery == 0)
@@ -147,10 +186,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             FreeUnused();
         }
 
-        if (!env.Contains("ui", StringComparison.Ordinal))
-        {
-            ui?.DrawUI(engine, targetWidth, targetHeight);
-        }
+        ui?.DrawUI(engine, targetWidth, targetHeight);
 
         if (passEnded != null)
         {
@@ -184,6 +220,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         statics.Dispose();
+        views.Dispose();
         cache.Dispose();
         sky.Dispose();
         lamps.Dispose();
@@ -205,6 +242,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         seenMembership = world.membershipVersion;
+        frameEvents |= FrameEvents.Membership;
         dynamicRenderers.Clear();
         staticCandidates.Clear();
         IReadOnlyList<MeshRenderer> live = world.liveRenderers;
@@ -242,6 +280,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     // nor allocate. A destroyed renderer lets its copies go.
     private void FreeUnused()
     {
+        frameEvents |= FrameEvents.Freed;
         goneRenderers.Clear();
         foreach (MeshRenderer r in knownRenderers)
         {
@@ -267,6 +306,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
         goneRenderers.Clear();
         cache.FreeUnused(frame);
+        views.FreeGone();
     }
 
     private static void EnsureCapacity<T>(ref T[] array, int needed)
@@ -279,6 +319,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     private void RebuildStatics()
     {
+        frameEvents |= FrameEvents.Merged;
         statics.Rebuild(staticCandidates);
         staticRebuilds++;
     }
@@ -357,6 +398,16 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     // ---- Cameras ----
 
+    private void ReadLight(RenderWorld world)
+    {
+        Light? sun = world.sun;
+        lightDir = sun != null ? Vec3.Normalized(sun.transform.forward) : -Vector3.UnitY;
+        lightColor = sun != null ? Rgb(sun.color) * Math.Max(0f, sun.intensity) : Vector3.Zero;
+        ambient = Rgb(world.ambientLight);
+        fogParams = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
+        fogColor = Rgb(world.fogColor);
+    }
+
     private void DrawCameras(RenderWorld world)
     {
         bool firstCoversAll = cameraOrder.Count > 0 && cameraOrder[0].clearFlags != CameraClearFlags.DepthOnly && CoversTarget(cameraOrder[0].rect);
@@ -365,40 +416,72 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             ClearBackground(Raylib_cs.Color.Black);
         }
 
-        Light? sun = world.sun;
-        Vector3 lightDir = sun != null ? Vec3.Normalized(sun.transform.forward) : -Vector3.UnitY;
-        Vector3 lightColor = sun != null ? Rgb(sun.color) * Math.Max(0f, sun.intensity) : Vector3.Zero;
-        Vector3 ambient = Rgb(world.ambientLight);
-        var fogParams = new Vector3(world.fogStart, world.fogEnd, world.fog && !env.Contains("nofog", StringComparison.Ordinal) ? 1f : 0f);
-        Vector3 fogColor = Rgb(world.fogColor);
-
         for (int ci = 0; ci < cameraOrder.Count; ci++)
         {
             Camera cam = cameraOrder[ci];
-            Rect r = cam.rect;
-            int x0 = Math.Clamp((int)MathF.Round(r.x * targetWidth), 0, targetWidth);
-            int y0 = Math.Clamp((int)MathF.Round(r.y * targetHeight), 0, targetHeight);
-            int x1 = Math.Clamp((int)MathF.Round(r.xMax * targetWidth), 0, targetWidth);
-            int y1 = Math.Clamp((int)MathF.Round(r.yMax * targetHeight), 0, targetHeight);
-            int vw = x1 - x0, vh = y1 - y0;
-            if (vw <= 0 || vh <= 0)
+            if (!Viewport(cam.rect, targetWidth, targetHeight, out int x0, out int y0, out int vw, out int vh))
             {
                 continue;
             }
 
-            if (env.Contains("map", StringComparison.Ordinal) && cam.orthographic)
+            if (keepViews && cam.refreshRate > 0f && views.Kept(cam, out CachedViews.View? view))
             {
-                continue;
+                views.Show(view, cam, x0, y0, vw, vh);
+            }
+            else
+            {
+                DrawCamera(cam, world, x0, y0, vw, vh, 1f);
             }
 
-            DrawCamera(cam, world, x0, y0, vw, vh, lightDir, lightColor, ambient, fogColor, fogParams);
             passEnded?.Invoke(cam.sceneObject.name);
         }
     }
 
+    // Draws the cameras whose pictures are kept into their targets, those that are due.
+    private void RefreshViews(RenderWorld world)
+    {
+        double now = GetTime();
+        for (int ci = 0; ci < cameraOrder.Count; ci++)
+        {
+            Camera cam = cameraOrder[ci];
+            if (cam.refreshRate <= 0f || !Viewport(cam.rect, targetWidth, targetHeight, out _, out _, out int vw, out int vh)
+                || !views.Due(cam, vw, vh, now, StraightDown(cam), out CachedViews.View view))
+            {
+                continue;
+            }
+
+            int w = targetWidth, h = targetHeight;
+            BeginTextureMode(view.target);
+            targetWidth = view.target.Texture.Width;
+            targetHeight = view.target.Texture.Height;
+            DrawCamera(cam, world, 0, 0, targetWidth, targetHeight, CachedViews.SizeScale(view));
+            EndTextureMode();
+            targetWidth = w;
+            targetHeight = h;
+            views.Took(view, cam);
+            frameEvents |= FrameEvents.Refreshed;
+            passEnded?.Invoke("refresh " + cam.sceneObject.name);
+        }
+    }
+
+    // The camera's viewport in the target's pixels, top left first; false when it has no area.
+    private static bool Viewport(Rect r, int width, int height, out int x0, out int y0, out int w, out int h)
+    {
+        x0 = Math.Clamp((int)MathF.Round(r.x * width), 0, width);
+        y0 = Math.Clamp((int)MathF.Round(r.y * height), 0, height);
+        int x1 = Math.Clamp((int)MathF.Round(r.xMax * width), 0, width);
+        int y1 = Math.Clamp((int)MathF.Round(r.yMax * height), 0, height);
+        w = x1 - x0;
+        h = y1 - y0;
+        return w > 0 && h > 0;
+    }
+
+    // Looking straight down along parallel rays: walls show no area, and the picture can slide and turn with the camera.
+    private static bool StraightDown(Camera cam) => cam.orthographic && cam.transform.forward.Y < -StraightDownCosine;
+
     private bool CoversTarget(Rect r) => r.x <= 0f && r.y <= 0f && r.xMax >= 1f && r.yMax >= 1f;
 
-    private void DrawCamera(Camera cam, RenderWorld world, int x, int y, int w, int h, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector3 fogParams)
+    private void DrawCamera(Camera cam, RenderWorld world, int x, int y, int w, int h, float sizeScale)
     {
         Rlgl.DrawRenderBatchActive();
         int glY = targetHeight - (y + h);
@@ -434,7 +517,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
         Matrix4x4 view = ViewMath.View(eye, rot);
         Matrix4x4 projection = cam.orthographic
-            ? ViewMath.Orthographic(Math.Max(cam.orthographicSize, 0.001f), aspect, near, far)
+            ? ViewMath.Orthographic(Math.Max(cam.orthographicSize * sizeScale, 0.001f), aspect, near, far)
             : ViewMath.Perspective(cam.fieldOfView, aspect, near, far);
         Rlgl.SetMatrixProjection(ViewMath.ForRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ForRaylib(view));
@@ -452,12 +535,12 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
         // Merged scenery; blended batches wait for the blended pass. Seen from straight above along
         // parallel rays, the scenery's faces turned up are all there is to see.
-        List<StaticBatches.Batch> batches = cam.orthographic && t.forward.Y < -StraightDown ? statics.topBatches : statics.batches;
+        List<StaticBatches.Batch> batches = StraightDown(cam) ? statics.topBatches : statics.batches;
         drawnBatches = batches;
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatches.Batch b = batches[i];
-            if (skipStatic || (mask & (1 << b.layer)) == 0 || !frustum.Intersects(b.bounds))
+            if ((mask & (1 << b.layer)) == 0 || !frustum.Intersects(b.bounds))
             {
                 continue;
             }
@@ -465,11 +548,6 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             if (b.material.shading == ShadingMode.Transparent)
             {
                 AddBlended(-1 - i, Vector3.DistanceSquared(eye, b.bounds.center));
-                continue;
-            }
-
-            if (skipMat.Length > 0 && b.material.name == skipMat)
-            {
                 continue;
             }
 
@@ -488,7 +566,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         for (int i = 0; i < gatheredCount; i++)
         {
             ref Gathered g = ref gathered[i];
-            if (skipDyn || (mask & g.layerBit) == 0 || !frustum.Intersects(g.bounds))
+            if ((mask & g.layerBit) == 0 || !frustum.Intersects(g.bounds))
             {
                 continue;
             }
@@ -524,19 +602,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             opaqueKeys.AsSpan(0, opaqueCount).Sort(opaqueItems.AsSpan(0, opaqueCount));
         }
 
-        if (prepass)
-        {
-            Rlgl.ColorMask(false, false, false, false);
-            DrawVisibleStatics(batches);
-            DrawOpaque();
-            Rlgl.ColorMask(true, true, true, true);
-        }
-
         // The moving things first: they stand in front of the scenery more often than behind it.
         calls += DrawOpaque();
         calls += DrawVisibleStatics(batches);
 
-        if (cam.clearFlags == CameraClearFlags.Sky && !skipSky)
+        if (cam.clearFlags == CameraClearFlags.Sky)
         {
             sky.Draw(rot, cam.orthographic ? 60f : cam.fieldOfView, aspect, Rgb(world.skyTop), Rgb(world.skyHorizon));
             Rlgl.SetMatrixProjection(ViewMath.ForRaylib(projection));
@@ -544,7 +614,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             calls++;
         }
 
-        if (!skipLamps) lamps.Draw(world.lights, t.right, t.up, mask, frustum);
+        lamps.Draw(world.lights, t.right, t.up, mask, frustum);
         calls += DrawBlended();
 
         EndMode3D();
@@ -596,14 +666,6 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         blendKeys[blendCount] = -distanceSquared;
         blendItems[blendCount++] = item;
     }
-
-    private static string skipMat => env.StartsWith("mat=", StringComparison.Ordinal) ? env[4..] : "";
-
-    private static bool prepass => env.Contains("prepass", StringComparison.Ordinal);
-    private int[] visibleBatches = new int[256];
-    private int visibleCount;
-
-    private long[] visibleKeys = new long[256];
 
     private void AddVisible(int batch, int group, float distanceSquared)
     {
@@ -731,23 +793,16 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         return calls;
     }
 
-    internal static string env = Environment.GetEnvironmentVariable("HY_SKIP") ?? "";
-    private static bool skipStatic => env.Contains("static"); private static bool skipDyn => env.Contains("dyn"); private static bool skipSky => env.Contains("sky"); private static bool skipLamps => env.Contains("lamps");
-    internal long statVerts, statTris, statDraws, statFlat, statFog;
 
     private void DrawMerged(in StaticBatches.Batch b)
     {
         RlMesh mesh = b.mesh;
-        statVerts += mesh.VertexCount; statTris += mesh.TriangleCount; statDraws++;
-        if (b.flat) statFlat += mesh.TriangleCount;
-        if (NeedsFog(b.bounds)) statFog += mesh.TriangleCount;
         ApplySurface(ref shader.worldMaterial, b.material, WorldShader.Variant.World, NeedsFog(b.bounds), b.flat);
         DrawMesh(mesh, shader.worldMaterial, Matrix4x4.Identity);
     }
 
     private void DrawSingle(RlMesh mesh, EngineMaterial material, Matrix4x4 model, bool mirrored, bool fog)
     {
-        statVerts += mesh.VertexCount; statTris += mesh.TriangleCount; statDraws++;
         ApplySurface(ref shader.singleMaterial, material, WorldShader.Variant.Single, fog, flat: false);
         if (mirrored)
         {
@@ -763,7 +818,6 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     private void DrawInstances(RlMesh mesh, EngineMaterial material, int count, bool mirrored, bool fog)
     {
-        statVerts += mesh.VertexCount * count; statTris += mesh.TriangleCount * count; statDraws++;
         ApplySurface(ref shader.instancedMaterial, material, WorldShader.Variant.Instanced, fog, flat: false);
         if (mirrored)
         {
@@ -793,7 +847,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         ShadingMode mode = material.shading;
         WorldShader.Lighting lighting = mode == ShadingMode.Unlit ? WorldShader.Lighting.None
             : flat ? WorldShader.Lighting.Corner : WorldShader.Lighting.Pixel;
-        target.Shader = shader.Use(variant, lighting, fog, texture != null, material.mainTextureScale, mode == ShadingMode.Transparent);
+        WorldShader.Features features = (fog ? WorldShader.Features.Fog : 0) | (texture != null ? WorldShader.Features.Texture : 0);
+        target.Shader = shader.Use(variant, lighting, features, material.mainTextureScale, mode == ShadingMode.Transparent);
     }
 
     // Whether any of the box lies as far as the fog: nearer than where it begins, the fog changes nothing.

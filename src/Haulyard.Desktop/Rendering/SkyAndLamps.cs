@@ -49,7 +49,7 @@ internal sealed class Sky : IDisposable
     public Sky()
     {
         cube = GenMeshCube(2f, 2f, 2f);
-        shader = LoadShaderFromMemory(Vertex, Environment.GetEnvironmentVariable("HY_SKYFRAG") == "flat" ? "#version 330\nin vec3 direction;\nuniform vec3 skyTop;\nout vec4 finalColor;\nvoid main() { finalColor = vec4(skyTop, 1.0); }\n" : Fragment);
+        shader = LoadShaderFromMemory(Vertex, Fragment);
         topLoc = GetShaderLocation(shader, "skyTop");
         horizonLoc = GetShaderLocation(shader, "skyHorizon");
         material = LoadMaterialDefault();

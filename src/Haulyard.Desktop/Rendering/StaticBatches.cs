@@ -22,7 +22,7 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
     public const int ChunkVertexLimit = 32000;
 
     /// <summary>Triangles of one material a piece of ground holds before it is cut into four.</summary>
-    private static readonly int LeafTriangles = int.Parse(Environment.GetEnvironmentVariable("HY_LEAF") ?? "2048", System.Globalization.CultureInfo.InvariantCulture);
+    public const int LeafTriangles = 2048;
 
     /// <summary>The side, in metres, below which a piece of ground is not cut further.</summary>
     private const float MinLeafSide = 16f;
@@ -37,7 +37,7 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
     private readonly HashSet<MeshRenderer> memberSet = new(1024);
     private readonly MeshChunker chunker = new();
     private readonly List<Part> parts = new(256);
-    private readonly List<int> scratch = new(3 * 2048);
+    private readonly List<int> scratch = new(3 * LeafTriangles);
     private Tri[] allTriangles = new Tri[1024];
     private Tri[] upTriangles = new Tri[1024];
     private int allCount, upCount;

@@ -123,7 +123,7 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    private const int VariantCount = 3 * 3 * 2 * 2;
+    private const int VariantCount = 3 * 3 * 4;
 
     private readonly Program?[] programs = new Program?[VariantCount];
     private Scene scene;
@@ -133,9 +133,10 @@ internal sealed unsafe class WorldShader : IDisposable
     public WorldShader()
     {
         // The variants every lit, fogged, textured world needs, made now to learn whether the shader compiles here.
-        valid = Get(Variant.Single, Lighting.Pixel, fog: true, textured: true).valid
-            & Get(Variant.Instanced, Lighting.Pixel, fog: true, textured: true).valid
-            & Get(Variant.World, Lighting.Pixel, fog: true, textured: true).valid;
+        const Features all = Features.Fog | Features.Texture;
+        valid = Get(Variant.Single, Lighting.Pixel, all).valid
+            & Get(Variant.Instanced, Lighting.Pixel, all).valid
+            & Get(Variant.World, Lighting.Pixel, all).valid;
         singleMaterial = LoadMaterialDefault();
         instancedMaterial = LoadMaterialDefault();
         worldMaterial = LoadMaterialDefault();
@@ -167,6 +168,19 @@ internal sealed unsafe class WorldShader : IDisposable
         Corner,
     }
 
+    /// <summary>The work a draw's surface needs beside its light.</summary>
+    [Flags]
+    public enum Features
+    {
+        None = 0,
+
+        /// <summary>Some of it lies as far as the fog.</summary>
+        Fog = 1,
+
+        /// <summary>It reads a texture.</summary>
+        Texture = 2,
+    }
+
     public bool valid { get; }
 
     /// <summary>The raylib material of single draws: its shader, albedo colour and texture are set before each draw.</summary>
@@ -184,9 +198,9 @@ internal sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>The shader of the next draw with a variant, its scene values, tiling and blending set.</summary>
-    public Shader Use(Variant variant, Lighting lighting, bool fog, bool textured, Vector2 tiling, bool blended)
+    public Shader Use(Variant variant, Lighting lighting, Features features, Vector2 tiling, bool blended)
     {
-        Program p = Get(variant, lighting, fog, textured);
+        Program p = Get(variant, lighting, features);
         if (p.sceneVersion != sceneVersion)
         {
             p.SetScene(scene);
@@ -209,10 +223,11 @@ internal sealed unsafe class WorldShader : IDisposable
         MemFree(worldMaterial.Maps);
     }
 
-    private Program Get(Variant variant, Lighting lighting, bool fog, bool textured)
+    private Program Get(Variant variant, Lighting lighting, Features features)
     {
-        int index = (((((int)variant * 3) + (int)lighting) * 2) + (fog ? 1 : 0)) * 2;
-        index += textured ? 1 : 0;
+        int index = (((int)variant * 3) + (int)lighting) * 4;
+        index += (int)features;
+        bool fog = (features & Features.Fog) != 0, textured = (features & Features.Texture) != 0;
         Program? p = programs[index];
         if (p == null)
         {
@@ -228,7 +243,7 @@ internal sealed unsafe class WorldShader : IDisposable
             if (!p.valid && !failureLogged)
             {
                 failureLogged = true;
-                Haulyard.Engine.Log.Line($"A variant of the world shader did not compile ({variant}, light {lighting}, fog {fog}, texture {textured}); what it draws has no light or fog");
+                Haulyard.Engine.Log.Line($"A variant of the world shader did not compile ({variant}, light {lighting}, {features}); what it draws has no light or fog");
             }
         }
 

@@ -32,6 +32,12 @@ public sealed class MiniMap : Behaviour
     /// <summary>The map turns with the followed object's heading (its nose points up), else north is up.</summary>
     public bool rotateWithTarget = true;
 
+    /// <summary>
+    /// Times a second the map's picture is drawn afresh. In between it slides and turns with the followed
+    /// object at every frame, so the map keeps up smoothly; only the traffic on it moves at this rate.
+    /// </summary>
+    public float refreshRate = 20f;
+
     /// <summary>The map's side in reference pixels (of the 1280x720 interface space).</summary>
     public float size = 210f;
 
@@ -104,6 +110,7 @@ public sealed class MiniMap : Behaviour
         Vector3 up = rotateWithTarget ? heading : Vector3.UnitZ;
         cameraObject.transform.SetPositionAndRotation(at + new Vector3(0f, 300f, 0f), Quat.LookRotation(-Vector3.UnitY, up));
         mapCamera.orthographicSize = viewRadius;
+        mapCamera.refreshRate = refreshRate;
 
         // A square in the top-right corner, in screen shares (the interface scale keeps it the same size as the frame).
         int w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
