@@ -535,7 +535,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
         // Merged scenery; blended batches wait for the blended pass. Seen from straight above along
         // parallel rays, the scenery's faces turned up are all there is to see.
-        List<StaticBatches.Batch> batches = StraightDown(cam) ? statics.topBatches : statics.batches;
+        bool topView = StraightDown(cam);
+        List<StaticBatches.Batch> batches = topView ? statics.topBatches : statics.batches;
         drawnBatches = batches;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -562,11 +563,19 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         // from the camera a part may be drawn with its simpler mesh (distances are for a 60° view).
         float tanHalf = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f));
         float farScale = (tanHalf / 0.57735f) * (tanHalf / 0.57735f);
+
+        // A map (seen straight down) leaves out the moving parts that cover less than a pixel of it.
+        float pixelArea = topView ? MathF.Pow(2f * cam.orthographicSize * sizeScale / h, 2f) : 0f;
         opaqueCount = 0;
         for (int i = 0; i < gatheredCount; i++)
         {
             ref Gathered g = ref gathered[i];
             if ((mask & g.layerBit) == 0 || !frustum.Intersects(g.bounds))
+            {
+                continue;
+            }
+
+            if (topView && g.bounds.size.X * g.bounds.size.Z < pixelArea)
             {
                 continue;
             }
