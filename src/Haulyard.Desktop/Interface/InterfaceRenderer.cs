@@ -24,6 +24,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private static readonly RlColor FocusColor = new(255, 196, 40, 255);
 
     private readonly InterfaceTextures textures = new();
+    private readonly InterfaceCache cache = new();
     private readonly Dictionary<string, TextLayout> guiLayouts = new(StringComparer.Ordinal);
     private FontSet? fonts;
     private GlyphAtlas? atlas;
@@ -32,31 +33,85 @@ internal sealed class InterfaceRenderer : IDisposable
     /// <summary>The atlas of the glyphs in use (null before the first text is drawn).</summary>
     internal GlyphAtlas? glyphAtlas => atlas;
 
-    /// <summary>Draws every live canvas of the engine, laid out for a target of the given size in pixels.</summary>
-    public void DrawUI(GameEngine engine, int screenWidth, int screenHeight)
+    /// <summary>Times the kept interface picture was drawn afresh (for tests).</summary>
+    internal int cacheRedraws => cache.redraws;
+
+    /// <summary>
+    /// Draws every live canvas of the engine, laid out for a target of the given size in pixels. With
+    /// <paramref name="keep"/>, the elements that did not change lately are shown from the picture kept
+    /// of them (<see cref="InterfaceCache"/>; the target must then be the window itself, not a texture).
+    /// </summary>
+    public void DrawUI(GameEngine engine, int screenWidth, int screenHeight, bool keep = false)
     {
         EnsureResources();
         UiSystem ui = UiSystem.Of(engine);
         ui.Layout(screenWidth, screenHeight);
         ReadOnlySpan<UiDrawItem> items = ui.drawItems;
+        Button? focus = ui.visibleFocus;
+        float scale = items.Length > 0 ? items[0].scale : 1f;
+        EngineRect focusRect = focus != null ? FocusRing(focus.rectTransform.screenRect, scale) : default;
+        InterfaceCache.Plan plan = keep ? cache.Compare(items, screenWidth, screenHeight) : InterfaceCache.Plan.Direct;
+        if (plan == InterfaceCache.Plan.Direct)
+        {
+            DrawItems(items, Part.All);
+        }
+        else
+        {
+            if (plan == InterfaceCache.Plan.Redraw)
+            {
+                cache.BeginRedraw();
+                DrawItems(items, Part.Quiet);
+                cache.EndRedraw();
+            }
+
+            cache.Show();
+            DrawItems(items, Part.Live);
+        }
+
+        // The focus ring goes over everything, so it never needs keeping.
+        if (focus != null)
+        {
+            DrawFocus(focusRect, scale);
+        }
+    }
+
+    /// <summary>Which elements a pass draws: all of them, those kept in the picture, or those drawn over it.</summary>
+    private enum Part
+    {
+        All,
+        Quiet,
+        Live,
+    }
+
+    private void DrawItems(ReadOnlySpan<UiDrawItem> items, Part part)
+    {
         for (int i = 0; i < items.Length; i++)
         {
+            if (part != Part.All && cache.IsLive(i) != (part == Part.Live))
+            {
+                continue;
+            }
+
             ref readonly UiDrawItem item = ref items[i];
             switch (item.graphic)
             {
                 case EngineImage image:
                     DrawImage(image, item.rect, item.scale);
+                    if (part == Part.Quiet && image.drawColor.a > 0f)
+                    {
+                        cache.Cover(item.rect);
+                    }
+
                     break;
                 case Text text:
                     DrawText(text, item.rect, item.scale);
+                    if (part == Part.Quiet && text.drawColor.a > 0f)
+                    {
+                        cache.Cover(InterfaceCache.TextCover(text, item.rect, item.scale));
+                    }
+
                     break;
             }
-        }
-
-        Button? focus = ui.visibleFocus;
-        if (focus != null)
-        {
-            DrawFocus(focus.rectTransform.screenRect, items.Length > 0 ? items[0].scale : 1f);
         }
     }
 
@@ -106,6 +161,7 @@ internal sealed class InterfaceRenderer : IDisposable
 
     public void Dispose()
     {
+        cache.Dispose();
         textures.Dispose();
         atlas?.Dispose();
         fonts?.Dispose();
@@ -355,11 +411,16 @@ internal sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    private static void DrawFocus(EngineRect rect, float scale)
+    // The ring round the focused button, outside it by its own width.
+    private static EngineRect FocusRing(EngineRect rect, float scale)
     {
         float grow = 4f * scale;
-        var ring = new Rectangle(rect.x - grow, rect.y - grow, rect.width + (2f * grow), rect.height + (2f * grow));
-        float roundness = MathF.Min(1f, 24f * scale / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, 3f * scale), FocusColor);
+        return new EngineRect(rect.x - grow, rect.y - grow, rect.width + (2f * grow), rect.height + (2f * grow));
+    }
+
+    private static void DrawFocus(EngineRect ring, float scale)
+    {
+        float roundness = MathF.Min(1f, 24f * scale / MathF.Max(1f, MathF.Min(ring.width, ring.height)));
+        Raylib.DrawRectangleRoundedLinesEx(ToRl(ring), roundness, 8, MathF.Max(2f, 3f * scale), FocusColor);
     }
 }

@@ -186,7 +186,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             FreeUnused();
         }
 
-        ui?.DrawUI(engine, targetWidth, targetHeight);
+        // Over the window itself, an interface that did not change is shown from the picture kept of it.
+        ui?.DrawUI(engine, targetWidth, targetHeight, keep: !capturing);
 
         if (passEnded != null)
         {
