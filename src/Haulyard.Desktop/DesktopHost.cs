@@ -68,7 +68,7 @@ public sealed class DesktopHost : IDisposable
         SetTargetFPS(fps);
 
         interfaceRenderer = new InterfaceRenderer();
-        renderDevice = new RaylibRenderDevice(interfaceRenderer);
+        renderDevice = new RaylibRenderDevice(interfaceRenderer, keepPictures: !multisampling);
         var engineOptions = new EngineOptions
         {
             settings = settings,

@@ -128,6 +128,9 @@ internal sealed class InterfaceCache : IDisposable
         return Plan.Redraw;
     }
 
+    /// <summary>Forgets the picture: the next frame draws it afresh.</summary>
+    public void Invalidate() => valid = false;
+
     /// <summary>Starts drawing the interface into the texture, premultiplied, over nothing.</summary>
     public void BeginRedraw()
     {

@@ -39,9 +39,10 @@ internal sealed class InterfaceRenderer : IDisposable
     /// <summary>
     /// Draws every live canvas of the engine, laid out for a target of the given size in pixels. With
     /// <paramref name="keep"/>, the elements that did not change lately are shown from the picture kept
-    /// of them (<see cref="InterfaceCache"/>; the target must then be the window itself, not a texture).
+    /// of them (<see cref="InterfaceCache"/>); the picture is drawn afresh only with <paramref name="redraw"/>
+    /// (the target is then the window itself, not a texture), else the interface is drawn directly.
     /// </summary>
-    public void DrawUI(GameEngine engine, int screenWidth, int screenHeight, bool keep = false)
+    public void DrawUI(GameEngine engine, int screenWidth, int screenHeight, bool keep = false, bool redraw = true)
     {
         EnsureResources();
         UiSystem ui = UiSystem.Of(engine);
@@ -51,6 +52,12 @@ internal sealed class InterfaceRenderer : IDisposable
         float scale = items.Length > 0 ? items[0].scale : 1f;
         EngineRect focusRect = focus != null ? FocusRing(focus.rectTransform.screenRect, scale) : default;
         InterfaceCache.Plan plan = keep ? cache.Compare(items, screenWidth, screenHeight) : InterfaceCache.Plan.Direct;
+        if (plan == InterfaceCache.Plan.Redraw && !redraw)
+        {
+            cache.Invalidate();
+            plan = InterfaceCache.Plan.Direct;
+        }
+
         if (plan == InterfaceCache.Plan.Direct)
         {
             DrawItems(items, Part.All);

@@ -73,11 +73,18 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private float uiScale = 1f;
     private bool drawing;
     private bool keepViews;
+    private readonly bool keepPictures;
 
-    /// <summary>Opens the renderer over the window already open; <paramref name="interfaceRenderer"/> draws the UI and the GUI pass.</summary>
-    internal RaylibRenderDevice(InterfaceRenderer? interfaceRenderer)
+    /// <summary>
+    /// Opens the renderer over the window already open; <paramref name="interfaceRenderer"/> draws the UI
+    /// and the GUI pass. With <paramref name="keepPictures"/>, cameras with a refresh rate and the
+    /// interface's quiet elements are shown from pictures kept of them; a multisampled window draws them
+    /// every frame instead, as the kept pictures would lose the smoothing of their edges.
+    /// </summary>
+    internal RaylibRenderDevice(InterfaceRenderer? interfaceRenderer, bool keepPictures = true)
     {
         ui = interfaceRenderer;
+        this.keepPictures = keepPictures;
         shader = new WorldShader();
         if (!shader.valid)
         {
@@ -168,7 +175,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
         // The pictures kept for cameras drawn only now and then go into their own targets first. A
         // screenshot shows them as the window does; a super-sized one draws every camera afresh.
-        keepViews = screenshotPath == null || screenshotScale == 1;
+        keepViews = keepPictures && (screenshotPath == null || screenshotScale == 1);
         if (keepViews)
         {
             RefreshViews(world);
@@ -186,8 +193,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             FreeUnused();
         }
 
-        // Over the window itself, an interface that did not change is shown from the picture kept of it.
-        ui?.DrawUI(engine, targetWidth, targetHeight, keep: !capturing);
+        // The interface's quiet elements are shown from the picture kept of them; a screenshot shows the
+        // picture as the window does but never draws it afresh (the picture's target would take the place
+        // of the screenshot's).
+        ui?.DrawUI(engine, targetWidth, targetHeight, keep: keepPictures && uiScale == 1f, redraw: !capturing);
 
         if (passEnded != null)
         {
