@@ -24,6 +24,9 @@ internal sealed class InterfaceTestDevice : IRenderDevice, IDisposable
     public Action? paintBackground;
     public string? capturePath;
 
+    /// <summary>Shows the interface's quiet elements from the picture kept of them, as the game's window does.</summary>
+    public bool keep;
+
     public bool hasWindow => true;
 
     public int screenWidth => Raylib.GetScreenWidth();
@@ -35,7 +38,7 @@ internal sealed class InterfaceTestDevice : IRenderDevice, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(background);
         paintBackground?.Invoke();
-        renderer.DrawUI(engine, screenWidth, screenHeight);
+        renderer.DrawUI(engine, screenWidth, screenHeight, keep);
     }
 
     public void DrawGuiAndPresent(GameEngine engine, GuiCommandList commands)
@@ -254,6 +257,97 @@ public static class InterfaceScenes
                 facts.Add("volume", volume.handleRect!.screenRect);
             };
         }, tabToFirstButton: true);
+    }
+
+    /// <summary>
+    /// A driving HUD over a busy picture drawn directly and from the picture kept of it, still and with its
+    /// clock running, each pair saved as interface-kept-*.png for the test to compare.
+    /// </summary>
+    public static int Kept(string outputDirectory)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Haulyard interface test");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window could be opened");
+            return 4;
+        }
+
+        var device = new InterfaceTestDevice { paintBackground = PaintYard };
+        var facts = new SceneFacts();
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { renderDevice = device, inputDevice = new TestInput() });
+            Canvas hud = UiFactory.CreateCanvas("hud", 0);
+            EngineImage clockBack = UiFactory.CreateImage(hud.transform, "clock back", new EngineColor(0f, 0f, 0f, 0.5f), UiAnchor.Top, new Vector2(0f, 10f), new Vector2(340f, 64f));
+            clockBack.cornerRadius = 14f;
+            Text clock = UiFactory.CreateText(hud.transform, "clock", "时间 01:30", 36, UiAnchor.Top, new Vector2(0f, 16f), new Vector2(320f, 48f));
+            clock.outlineWidth = 2f;
+            Text cash = UiFactory.CreateText(hud.transform, "cash", "现金 Cash: 50000", 22, UiAnchor.TopLeft, new Vector2(20f, 20f), new Vector2(320f, 32f), TextAnchor.MiddleLeft);
+            cash.shadowOffset = new Vector2(2f, 2f);
+            EngineImage nitroBack = UiFactory.CreateImage(hud.transform, "nitro back", new EngineColor(0f, 0f, 0f, 0.5f), UiAnchor.BottomRight, new Vector2(-40f, -40f), new Vector2(140f, 140f));
+            nitroBack.cornerRadius = 70f;
+            EngineImage nitro = UiFactory.CreateImage(nitroBack.transform, "nitro", new EngineColor(0.2f, 0.7f, 1f, 0.95f), UiAnchor.Center, Vector2.Zero, new Vector2(120f, 120f));
+            nitro.type = ImageType.Filled;
+            nitro.fillMethod = FillMethod.Radial360;
+            nitro.fillAmount = 0.65f;
+            for (int i = 0; i < 3; i++)
+            {
+                string[] names = { "喇叭 Horn", "雨刷 Wiper", "发动机 Engine" };
+                UiFactory.CreateButton(hud.transform, "cab" + i, names[i], UiAnchor.BottomLeft, new Vector2(20f + (i * 150f), -20f), new Vector2(140f, 56f), fontSize: 18);
+            }
+
+            // Still: drawn directly, then from the kept picture.
+            Frames(engine, 2);
+            Shot(engine, device, "interface-kept-still-direct.png");
+            device.keep = true;
+            Frames(engine, 4);
+            Shot(engine, device, "interface-kept-still.png");
+            facts.Add("still.redraws", device.renderer.cacheRedraws);
+
+            // The clock running: drawn over the kept picture of the rest, then the same frame directly.
+            for (int i = 0; i < 6; i++)
+            {
+                clock.text = "时间 01:" + (31 + i).ToString(CultureInfo.InvariantCulture);
+                engine.RunFrame(1f / 60f);
+            }
+
+            clock.text = "时间 01:42";
+            Shot(engine, device, "interface-kept-running.png");
+            facts.Add("running.redraws", device.renderer.cacheRedraws);
+            device.keep = false;
+            Shot(engine, device, "interface-kept-running-direct.png");
+
+            // A quiet element that changes once is drawn afresh into the picture.
+            device.keep = true;
+            Frames(engine, 2);
+            cash.text = "现金 Cash: 55000";
+            Frames(engine, 40);
+            Shot(engine, device, "interface-kept-changed.png");
+            device.keep = false;
+            Shot(engine, device, "interface-kept-changed-direct.png");
+            facts.Save(outputDirectory);
+            return 0;
+        }
+        finally
+        {
+            device.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Frames(GameEngine engine, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            engine.RunFrame(1f / 60f);
+        }
+    }
+
+    private static void Shot(GameEngine engine, InterfaceTestDevice device, string name)
+    {
+        device.capturePath = Path.Combine(WindowProcess.screenshotDirectory, name);
+        engine.RunFrame(1f / 60f);
     }
 
     private static int RunInWindow(string outputDirectory, string screenshot, Func<InterfaceTestDevice, SceneFacts, Action> build, bool tabToFirstButton = false)

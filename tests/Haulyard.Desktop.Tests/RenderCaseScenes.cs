@@ -49,6 +49,7 @@ public static class RenderCaseScenes
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.rebuilds={device.staticRebuilds}"));
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.meshes={device.cachedMeshCount}"));
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.textures={device.cachedTextureCount}"));
+            facts.Add(string.Create(CultureInfo.InvariantCulture, $"{c.name}.uploads={device.meshUploads}"));
         }
 
         File.WriteAllLines(Path.Combine(outputDirectory, "facts.txt"), facts);

@@ -393,7 +393,127 @@ internal sealed class RenderCase
             p.Near(p.At(p.Project(new Vector3(6f, 0f, 39.5f))), white, 3, "from afar its simple copy is drawn");
             p.Near(p.At(p.Project(new Vector3(6.9f, 0f, 39.5f))), black, 3, "and only that copy, not the whole part");
         }),
+
+        new RenderCase("lit-top-brighter-merged", new View(new Vector3(-4f, 4f, -5f), new Vector3(0f, 0.3f, 0f), 50f), s =>
+        {
+            // Merged scenery with flat faces takes its light at the corners: the same light as at every pixel.
+            s.Sun(new Vector3(0.35f, -1f, 0.55f), EngineColor.white);
+            s.Box(Vector3.Zero, new Vector3(2f), s.Lit(new EngineColor(0.8f, 0.8f, 0.8f)), isStatic: true);
+        }, p =>
+        {
+            float top = p.Luma(p.Project(new Vector3(0.2f, 1f, 0.2f)));
+            float left = p.Luma(p.Project(new Vector3(-1f, 0f, 0.2f)));
+            float front = p.Luma(p.Project(new Vector3(0.2f, 0f, -1f)));
+            Assert(p, top > left + 25 && top > front + 25, $"top {top:F0} should be brighter than the left side {left:F0} and the front {front:F0}");
+            Assert(p, left > 20 && front > 20, $"the sides are lit by the ambient light at least ({left:F0}, {front:F0})");
+        }),
+
+        new RenderCase("fog-along-a-long-wall", new View(new Vector3(-3f, 0f, 0f), new Vector3(-3f, 0f, 10f), 60f), s =>
+        {
+            // One merged wall from 4 m to 60 m away, the fog from 10 m to 30 m: its near end keeps its
+            // colour, its far end takes the fog's, though some of it lies nearer than the fog begins.
+            s.world.fog = true;
+            s.world.fogColor = new EngineColor(0.6f, 0.25f, 0.55f);
+            s.world.fogStart = 10f;
+            s.world.fogEnd = 30f;
+            s.Box(new Vector3(0f, 0f, 32f), new Vector3(1f, 4f, 56f), s.Unlit(EngineColor.white), isStatic: true);
+        }, p =>
+        {
+            p.Near(p.At(p.Project(new Vector3(-0.5f, 0f, 5f))), new RlColor(255, 255, 255, 255), 4, "the wall's near end keeps its colour");
+            p.Near(p.At(p.Project(new Vector3(-0.5f, 0f, 55f))), new RlColor(153, 64, 140, 255), 10, "its far end takes the fog colour");
+        }),
+
+        new RenderCase("scenery-cut-into-pieces-of-ground", straightAhead, s =>
+        {
+            // A row of posts of one material 600 m long: merged into pieces, of which the view draws few.
+            EngineMaterial white = s.Unlit(EngineColor.white);
+            for (int i = 0; i < 3000; i++)
+            {
+                s.Box(new Vector3(-1f + ((i % 2) * 2f), -1f, 8f + (i * 0.2f)), new Vector3(0.1f), white, isStatic: true);
+            }
+
+            s.mainCamera.farClipPlane = 40f;
+        }, p =>
+        {
+            Assert(p, p.Fact("batches") >= 4, $"3,000 posts along 600 m are merged into pieces of ground, got {p.Fact("batches")} meshes");
+            Assert(p, p.Fact("calls") < p.Fact("batches"), $"the pieces beyond the view are not drawn: {p.Fact("calls")} draw calls for {p.Fact("batches")} meshes");
+            p.Near(p.At(p.Project(new Vector3(-1f, -1f, 8f))), new RlColor(255, 255, 255, 255), 3, "the nearest post is drawn");
+        }),
+
+        new RenderCase("switched-off-part-keeps-its-gpu-copy", straightAhead, s =>
+        {
+            // A signal's lamp off for longer than unused copies are kept, then on again: drawn without a new upload.
+            EngineMaterial white = s.Unlit(EngineColor.white);
+            s.Box(new Vector3(-2f, 0f, 8f), new Vector3(1.5f), white);
+            SceneObject lamp = s.Box(new Vector3(2f, 0f, 8f), new Vector3(1.5f), s.Unlit(EngineColor.red));
+            s.At(2, () => lamp.SetActive(false));
+            s.At(GpuCache.KeepFrames + 125, () => lamp.SetActive(true));
+        }, p =>
+        {
+            p.Near(p.At(p.Project(new Vector3(2f, 0f, 7.25f))), new RlColor(255, 0, 0, 255), 3, "the lamp shows again");
+            Assert(p, p.Fact("uploads") == 2, $"each box's mesh went to the GPU once, got {p.Fact("uploads")} uploads");
+        }, frames: GpuCache.KeepFrames + 130),
+
+        new RenderCase("top-view-shows-the-faces-turned-up", new View(new Vector3(0f, 20f, 0.001f), Vector3.Zero, 50f), s =>
+        {
+            // Seen straight down along parallel rays, merged scenery is drawn from its faces turned up
+            // only: roofs, a ramp and a mirrored roof show; nothing shows where there is nothing.
+            s.mainCamera.transform.rotation = Quat.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            s.mainCamera.orthographic = true;
+            s.mainCamera.orthographicSize = 5f;
+            s.Box(new Vector3(-4f, 0f, 0f), new Vector3(2f), s.Unlit(EngineColor.red), isStatic: true);
+            s.Mesh(new Vector3(0f, 0f, 0f), Shapes.Wedge(new Vector3(2f, 1f, 2f)), s.Unlit(EngineColor.green), isStatic: true);
+            SceneObject mirrored = s.Box(new Vector3(4f, 0f, 0f), new Vector3(2f), s.Unlit(EngineColor.blue), isStatic: true);
+            mirrored.transform.localScale = new Vector3(-1f, 1f, 1f);
+        }, p =>
+        {
+            float ppm = Height / 10f;
+            Vector2 At(float x, float z) => new((Width / 2f) + (x * ppm), (Height / 2f) - (z * ppm));
+            p.Near(p.At(At(-4f, 0.3f)), new RlColor(255, 0, 0, 255), 3, "the box's roof shows");
+            p.Near(p.At(At(0f, 0.3f)), new RlColor(0, 255, 0, 255), 3, "the ramp shows");
+            p.Near(p.At(At(4f, 0.3f)), new RlColor(0, 0, 255, 255), 3, "the mirrored box's roof shows");
+            p.Near(p.At(At(-2f, 3f)), new RlColor(0, 0, 0, 255), 3, "and the ground around them is empty");
+        }),
+
+        new RenderCase("kept-map-moves-with-its-camera", new View(new Vector3(0f, 20f, 0.001f), Vector3.Zero, 50f), s =>
+        {
+            // A map camera drawn afresh once, then moved and turned a little: its kept picture slides and
+            // turns with it, while a part that moved since keeps its place until the next refresh.
+            Camera map = s.mainCamera;
+            map.transform.rotation = Quat.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            map.orthographic = true;
+            map.orthographicSize = 5f;
+            map.refreshRate = 0.001f;
+            s.Box(Vector3.Zero, new Vector3(1.5f), s.Unlit(EngineColor.red), isStatic: true);
+            s.Box(new Vector3(3f, 0f, 0f), new Vector3(1.5f), s.Unlit(EngineColor.green), isStatic: true);
+            SceneObject car = s.Box(new Vector3(-2.5f, 0f, -2f), new Vector3(1f), s.Unlit(EngineColor.blue));
+            s.At(2, () =>
+            {
+                map.transform.SetPositionAndRotation(new Vector3(0.5f, 20f, 0f), Quat.LookRotation(-Vector3.UnitY, KeptMapUp));
+                car.transform.position = new Vector3(-2.5f, 0f, 2f);
+            });
+        }, p =>
+        {
+            Vector2 At(Vector3 world) => KeptMapPixel(world, new Vector3(0.5f, 20f, 0f), KeptMapUp);
+            p.Near(p.At(At(Vector3.Zero)), new RlColor(255, 0, 0, 255), 3, "the red box shows where the moved camera sees it");
+            p.Near(p.At(At(new Vector3(3f, 0f, 0f))), new RlColor(0, 255, 0, 255), 3, "and so does the green one");
+            p.Near(p.At(At(new Vector3(-2.5f, 0f, -2f))), new RlColor(0, 0, 255, 255), 3, "the moved car waits for the next refresh at its old place");
+            p.Near(p.At(At(new Vector3(-2.5f, 0f, 2f))), new RlColor(0, 0, 0, 255), 3, "and is not yet at its new one");
+        }),
     };
+
+    /// <summary>The up of the kept map's view after it turned 5 degrees.</summary>
+    private static readonly Vector3 KeptMapUp = new(MathF.Sin(5f * MathF.PI / 180f), 0f, MathF.Cos(5f * MathF.PI / 180f));
+
+    // Where a world point shows in a view 10 m tall looking straight down from above (at, up on the screen along up).
+    private static Vector2 KeptMapPixel(Vector3 world, Vector3 at, Vector3 up)
+    {
+        Quaternion rotation = Quat.LookRotation(-Vector3.UnitY, up);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation), screenUp = Vector3.Transform(Vector3.UnitY, rotation);
+        float ppm = Height / 10f;
+        Vector3 d = world - at;
+        return new Vector2((Width / 2f) + (Vector3.Dot(d, right) * ppm), (Height / 2f) - (Vector3.Dot(d, screenUp) * ppm));
+    }
 
     public static RenderCase Named(string name)
     {

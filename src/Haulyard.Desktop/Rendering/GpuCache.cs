@@ -68,6 +68,9 @@ internal sealed unsafe class GpuCache : IDisposable, IMeshChunkSink
 
     public int meshCount => meshes.Count;
 
+    /// <summary>Times a mesh was uploaded (again after a change, or after it was freed).</summary>
+    public int meshUploads { get; private set; }
+
     public int textureCount => textures.Count;
 
     /// <summary>A plain white texture, for materials without one.</summary>
@@ -204,6 +207,7 @@ internal sealed unsafe class GpuCache : IDisposable, IMeshChunkSink
 
     private void Upload(GpuMesh gpu)
     {
+        meshUploads++;
         Release(gpu);
         EngineMesh mesh = gpu.source;
         gpu.version = mesh.version;

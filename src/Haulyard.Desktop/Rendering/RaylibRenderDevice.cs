@@ -134,6 +134,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public int cachedTextureCount => cache.textureCount;
 
+    /// <summary>Times a mesh was uploaded to the GPU (static batches not counted).</summary>
+    public int meshUploads => cache.meshUploads;
+
     /// <summary>Times the static batches were built.</summary>
     public int staticRebuilds { get; private set; }
 

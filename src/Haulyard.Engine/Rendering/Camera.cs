@@ -38,7 +38,8 @@ public sealed class Camera : SwitchableComponent
     /// Times a second the camera's picture is drawn afresh; 0 (the default) draws it every frame. In
     /// between, the device shows the last picture it drew, moved along with the camera where it can (a
     /// top-down map keeps up with its camera's moves and turns): for a small view whose picture changes
-    /// slowly, such as a map in a corner of the screen.
+    /// slowly, such as a map in a corner of the screen. A device may draw it every frame anyway (a window
+    /// with multisampling does, as a kept picture would lose the smoothing of its edges).
     /// </summary>
     public float refreshRate { get; set; }
 
