@@ -17,7 +17,14 @@ internal sealed class TownModel
     {
         this.chunks = chunks;
         this.boxes = boxes;
-        redAspect = TownSignals.RedAspectMesh();
+        lamps = new Mesh[6];
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            lamps[i] = TownSignals.LampMesh(i / 3, i % 3);
+        }
+
+        gateGreen = TownSignals.GateLensMesh(red: false);
+        gateRed = TownSignals.GateLensMesh(red: true);
     }
 
     public static TownModel shared => Shared.Value;
@@ -26,8 +33,13 @@ internal sealed class TownModel
 
     public List<TownBox> boxes { get; }
 
-    /// <summary>The red aspect every signal shows while red.</summary>
-    public Mesh redAspect { get; }
+    /// <summary>The lit lenses of the signals, per group and colour: index group × 3 + (0 red, 1 amber, 2 green).</summary>
+    public Mesh[] lamps { get; }
+
+    /// <summary>The gate light's lit lenses.</summary>
+    public Mesh gateGreen { get; }
+
+    public Mesh gateRed { get; }
 
     internal static TownModel Generate()
     {
