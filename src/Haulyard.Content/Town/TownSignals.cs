@@ -103,7 +103,7 @@ internal static class TownSignals
     }
 
     /// <summary>The middle of a lens of an approach's head: <paramref name="aspect"/> 0 red at the top, 1 amber, 2 green; <paramref name="ahead"/> in front of its dark lens.</summary>
-    private static Vector3 LensAt(TownApproach a, int aspect, float ahead)
+    internal static Vector3 LensAt(TownApproach a, int aspect, float ahead)
         => a.signalHead + (-a.direction * (Front + 0.005f + ahead)) + new Vector3(0f, LensSpacing * (1 - aspect), 0f);
 
     /// <summary>
@@ -199,8 +199,8 @@ internal static class TownSignals
         Light light = o.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = GlowColors[aspect];
-        light.range = 3f;
-        light.intensity = 0.9f;
+        light.range = 8f;
+        light.intensity = 0.7f;
         return o;
     }
 
