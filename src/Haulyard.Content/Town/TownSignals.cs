@@ -12,8 +12,10 @@ namespace Haulyard.Content.Town;
 /// a pole with a mast arm over the lane and a head of three dark lenses, red over amber over green; at the
 /// depot's gate a post with a one-lens gate light. What switches is made for each build: the lit lenses
 /// (merged for all the town's approaches of one group and one colour, so a change of phase switches a few
-/// objects and draws a few meshes), a glow at each lit lens, the stop-line blockers, the intersections'
-/// cycle, and the gate light that turns red and green on its own.
+/// objects and draws a few meshes), a glow at each lit lens, the stop-line blockers, the junction boxes
+/// that computer cars cross one at a time (for the change of phase, when the last car of one way may still
+/// be crossing as the first of the other sets off), the intersections' cycle, and the gate light that turns
+/// red and green on its own.
 /// </summary>
 internal static class TownSignals
 {
@@ -164,9 +166,11 @@ internal static class TownSignals
             root.transform.SetParent(parent, false);
             root.transform.position = plan.centre;
             var approaches = new TownApproachObjects[plan.approaches.Length];
+            float nearest = float.MaxValue;
             for (int k = 0; k < approaches.Length; k++)
             {
                 TownApproach a = plan.approaches[k];
+                nearest = System.MathF.Min(nearest, TownRoads.LevelDistance(a.stopLine, plan.centre));
                 int group = GroupOf(a.from);
                 SceneObject blocker = SignalIntersection.StopLineBlocker(root.transform, "Stop line from " + a.from, a.stopLine, a.heading, blockerSize);
                 groups.blockers[group].Add(blocker);
@@ -175,6 +179,7 @@ internal static class TownSignals
                     Glow(lamps[group * 3], a, 0, where), Glow(lamps[(group * 3) + 1], a, 1, where), Glow(lamps[(group * 3) + 2], a, 2, where));
             }
 
+            SignalIntersection.JunctionBox(root, nearest);
             list[i] = new TownIntersectionObjects(plan, root, approaches);
         }
 

@@ -109,14 +109,13 @@ public static class SignalIntersection
     {
         var root = new SceneObject(name);
         root.transform.position = centre;
-        GiveWayZone zone = root.AddComponent<GiveWayZone>();
         float nearest = float.MaxValue;
         for (int i = 0; i < first.Count + second.Count; i++)
         {
             nearest = MathF.Min(nearest, Level((i < first.Count ? first[i] : second[i - first.Count]).stopLine, centre));
         }
 
-        zone.radius = MathF.Max(3f, nearest - 1f);
+        GiveWayZone zone = JunctionBox(root, nearest);
         ControllerTraffic cycle = root.AddComponent<ControllerTraffic>();
         var parts = new SignalIntersectionParts(cycle, zone);
 
@@ -152,6 +151,17 @@ public static class SignalIntersection
         }
 
         return (new[] { Towards(0f), Towards(180f) }, new[] { Towards(90f), Towards(270f) });
+    }
+
+    /// <summary>
+    /// The junction box on an intersection's root object: crossed by one car at a time, it reaches to 1 m short
+    /// of the <paramref name="nearestStopLine"/> (level metres from the middle), so cars waiting at red stand outside it.
+    /// </summary>
+    public static GiveWayZone JunctionBox(SceneObject root, float nearestStopLine)
+    {
+        GiveWayZone zone = root.AddComponent<GiveWayZone>();
+        zone.radius = MathF.Max(3f, nearestStopLine - 1f);
+        return zone;
     }
 
     private static SceneObject Blocker(Transform parent, string label, Approach a)

@@ -10,6 +10,7 @@ using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Roads;
 using Haulyard.Packages.Navigation;
+using Haulyard.Packages.Traffic;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Town;
@@ -26,6 +27,14 @@ public sealed class TownTrafficTests
         foreach (TownIntersectionObjects x in open.town.intersections)
         {
             Assert.InRange(x.approaches.Length, 3, 4);
+
+            // The junction box, crossed by one computer car at a time, ends short of the stop lines, where cars wait.
+            GiveWayZone? junction = x.root.GetComponent<GiveWayZone>();
+            if (junction == null || junction.radius < TownMap.StopLineDistance - 3f || junction.radius > TownMap.StopLineDistance)
+            {
+                faults.AppendLine($"{x.plan.name}: no junction box inside its stop lines (radius {junction?.radius})");
+            }
+
             foreach (TownApproachObjects a in x.approaches)
             {
                 string where = $"{x.plan.name} from {a.plan.from}";
