@@ -17,11 +17,7 @@ internal sealed class TownModel
     {
         this.chunks = chunks;
         this.boxes = boxes;
-        lamps = new Mesh[6];
-        for (int i = 0; i < lamps.Length; i++)
-        {
-            lamps[i] = TownSignals.LampMesh(i / 3, i % 3);
-        }
+        lamps = new[] { TownSignals.LampMesh(0), TownSignals.LampMesh(1) };
 
         gateGreen = TownSignals.GateLensMesh(red: false);
         gateRed = TownSignals.GateLensMesh(red: true);
@@ -33,7 +29,7 @@ internal sealed class TownModel
 
     public List<TownBox> boxes { get; }
 
-    /// <summary>The lit lenses of the signals, per group and colour: index group × 3 + (0 red, 1 amber, 2 green).</summary>
+    /// <summary>The lit lenses of the signals of each group (0 north and south, 1 east and west), at the middle lens.</summary>
     public Mesh[] lamps { get; }
 
     /// <summary>The gate light's lit lenses.</summary>

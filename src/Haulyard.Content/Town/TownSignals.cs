@@ -109,24 +109,26 @@ internal static class TownSignals
         => a.signalHead + (-a.direction * (Front + 0.005f + ahead)) + new Vector3(0f, LensSpacing * (1 - aspect), 0f);
 
     /// <summary>
-    /// The lit lenses of every approach of one <paramref name="group"/> in one <paramref name="aspect"/>'s colour,
-    /// in world space: what a lamp object of <see cref="Place"/> shows.
+    /// The lit lenses of every approach of one <paramref name="group"/>, in world space at the middle lens:
+    /// the lamp objects of <see cref="Place"/> show it raised to the red lenses, as it is for the amber ones
+    /// and lowered to the green ones, each in its colour. One mesh for the three, drawn from the first frame
+    /// by the red lamps, leaves a change of phase nothing to upload.
     /// </summary>
-    public static Mesh LampMesh(int group, int aspect)
+    public static Mesh LampMesh(int group)
     {
-        var m = new MeshBuilder { vertexColor = Lit[aspect] };
+        var m = new MeshBuilder { vertexColor = new Color32(255, 255, 255) };
         foreach (TownIntersection x in TownMap.intersections)
         {
             foreach (TownApproach a in x.approaches)
             {
                 if (GroupOf(a.from) == group)
                 {
-                    Lens(m, LensAt(a, aspect, LitAhead), -a.direction, LensRadius);
+                    Lens(m, LensAt(a, 1, LitAhead), -a.direction, LensRadius);
                 }
             }
         }
 
-        return m.ToMesh($"Signal lamps {AspectNames[aspect]} {group}");
+        return m.ToMesh("Signal lamps " + group);
     }
 
     /// <summary>The gate light's lit lens in its own space (facing +Z): green, or red a little in front to cover it.</summary>
@@ -146,13 +148,20 @@ internal static class TownSignals
     {
         var groups = new SignalGroups();
         var lamps = new Transform[6];
+        var lit = new Material[3];
+        for (int aspect = 0; aspect < 3; aspect++)
+        {
+            lit[aspect] = new Material("Signal lamp " + AspectNames[aspect]) { mainTexture = glow.mainTexture, color = Lit[aspect], shading = ShadingMode.Unlit };
+        }
+
         for (int group = 0; group < 2; group++)
         {
             for (int aspect = 0; aspect < 3; aspect++)
             {
                 var lamp = new SceneObject($"{AspectNames[aspect]} lamps, {GroupNames[group]}");
                 lamp.transform.SetParent(parent, false);
-                Show(lamp, model.lamps[(group * 3) + aspect], glow);
+                lamp.transform.localPosition = new Vector3(0f, LensSpacing * (1 - aspect), 0f);
+                Show(lamp, model.lamps[group], lit[aspect]);
                 (aspect == 0 ? groups.reds : aspect == 1 ? groups.ambers : groups.greens)[group].Add(lamp);
                 lamps[(group * 3) + aspect] = lamp.transform;
             }

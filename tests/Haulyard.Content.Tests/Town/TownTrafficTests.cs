@@ -129,12 +129,13 @@ public sealed class TownTrafficTests
     }
 
     [Fact]
-    public void AFullCycleOfTheSignalsAllocatesNothingOnceTheyHaveRunOnce()
+    public void TheSignalsChangeWithoutAllocatingFromTheirSecondPhaseOn()
     {
+        // Every lamp, glow and blocker switches for the first time in the first lap, and again in the second.
         using var open = new OpenTown();
-        open.host.StepSeconds(42f);
+        open.host.StepSeconds(2f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        open.host.StepSeconds(40f);
+        open.host.StepSeconds(80f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
@@ -376,11 +377,12 @@ public sealed class TownTrafficTests
     // Whether the lamp a glow hangs under draws a lens round the glow's place.
     private static bool LampHasLensAt(SceneObject glow)
     {
-        Mesh mesh = glow.transform.parent!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Transform lamp = glow.transform.parent!;
+        Mesh mesh = lamp.GetComponent<MeshFilter>()!.sharedMesh!;
         Vector3 at = glow.transform.position;
         foreach (Vector3 v in mesh.vertices)
         {
-            if (Vector3.Distance(v, at) < TownSignals.LensRadius + 0.05f)
+            if (Vector3.Distance(lamp.TransformPoint(v), at) < TownSignals.LensRadius + 0.05f)
             {
                 return true;
             }
