@@ -12,12 +12,14 @@ namespace Haulyard.Content.Tests.Levels;
 /// Drives the player's truck with the keys, the way a player follows the screen: towards the nearest
 /// guidance arrow on show (they float over the road and move on as the truck passes them), and once the
 /// arrow over the goal is the only one left, into the goal the mini-map marks, slowing down and standing
-/// still there. It reads the arrows' and the goal's places and its own truck's, nothing else.
+/// still there. It reads the arrows' and the goal's places and its own truck's, and, as a player watches
+/// the road, it waits behind a car that stands or goes slower in front of it (a queue at a red light).
 /// </summary>
 public sealed class Autopilot
 {
     private readonly LevelGame game;
     private readonly List<Arrow_movement> arrows = new();
+    private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
     private readonly HashSet<KeyCode> held = new();
 
     public Autopilot(LevelGame game)
@@ -63,7 +65,12 @@ public sealed class Autopilot
         }
 
         var keys = new List<KeyCode>(3);
-        if (final && distance < 1.6f)
+        if (CarAhead(truck, speed, ref want))
+        {
+            parked = false;
+            keys.Add(speed > 0.6f ? KeyCode.S : KeyCode.Space);
+        }
+        else if (final && distance < 1.6f)
         {
             parked = true;
             keys.Add(speed > 0.6f ? KeyCode.S : KeyCode.Space);
@@ -144,6 +151,39 @@ public sealed class Autopilot
 
         return (goal ?? at, true);
     }
+
+    // A traffic car going the truck's way close by: in front within the room the truck needs to stop (true),
+    // or alongside, where the truck eases off and lets it by (its cap on the speed).
+    private bool CarAhead(VehicleController truck, float speedKmh, ref float want)
+    {
+        EngineObject.FindObjectsOfType(cars);
+        Vector3 at = truck.transform.position, forward = LevelDirection(truck.transform.forward), right = new(forward.Z, 0f, -forward.X);
+        float metresPerSecond = speedKmh / 3.6f;
+        float room = 8f + (metresPerSecond * metresPerSecond / 5f);
+        bool blocked = false;
+        foreach (Haulyard.Game.Roads.Traffic car in cars)
+        {
+            Vector3 d = car.transform.position - at;
+            float ahead = Vector3.Dot(d, forward), aside = MathF.Abs(Vector3.Dot(d, right));
+            if (aside > 3.2f || Vector3.Dot(LevelDirection(car.transform.forward), forward) < 0.3f)
+            {
+                continue;
+            }
+
+            if (ahead > 3f && ahead < room)
+            {
+                blocked = true;
+            }
+            else if (ahead > -6f && ahead <= 3f)
+            {
+                want = MathF.Min(want, 8f);
+            }
+        }
+
+        return blocked;
+    }
+
+    private static Vector3 LevelDirection(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z) + new Vector3(1e-6f, 0f, 0f));
 
     private void Hold(params KeyCode[] keys)
     {
