@@ -115,7 +115,9 @@ internal sealed class AutomationReport
             if (ButtonOf(items, i) is Button b)
             {
                 count++;
-                Rect r = items[i].rect;
+
+                // Where the layout puts it: a button that pulses for attention is the same button all along.
+                Rect r = b.rectTransform.rect;
                 hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b));
                 hash.Add((int)r.x);
                 hash.Add((int)r.y);

@@ -25,6 +25,7 @@ public sealed class GameRoundTripTests
     private static readonly TimeSpan Shot = TimeSpan.FromSeconds(20);
 
     private readonly ITestOutputHelper output;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
 
     public GameRoundTripTests(ITestOutputHelper output)
     {
@@ -49,7 +50,6 @@ public sealed class GameRoundTripTests
         Assert.True(screen != null, problem);
         string data = GameProcess.NewDataFolder("roundtrip");
         string shots = shotDirectory;
-        var clock = Stopwatch.StartNew();
         try
         {
             using (PlayedGame game = PlayedGame.Start(screen, data, Start))
@@ -57,13 +57,13 @@ public sealed class GameRoundTripTests
                 FirstRun(game, shots, data);
             }
 
-            output.WriteLine($"the first run took {clock.Elapsed.TotalSeconds:0} s");
+            Note("the window is closed");
             using (PlayedGame game = PlayedGame.Start(screen, data, Start))
             {
                 SecondRun(game, shots, data);
             }
 
-            output.WriteLine($"the round trip took {clock.Elapsed.TotalSeconds:0} s");
+            Note("the round trip is done");
         }
         finally
         {
@@ -77,6 +77,7 @@ public sealed class GameRoundTripTests
         // The play screen, once the splash has gone.
         game.WaitFor("Menu column/Play", Start);
         Assert.Equal(MainMenuScript.FirstCash, Store(data).GetInt(StoredKeys.Cash));
+        Note("the menu is up");
         game.Screenshot("menu-main.png", shots, Shot);
 
         game.Click("Menu column/Settings", Screen);
@@ -117,8 +118,9 @@ public sealed class GameRoundTripTests
     }
 
     // The game again, switched to Chinese: level 2 is open, cleared, and the menu shows level 3 open.
-    private static void SecondRun(PlayedGame game, string shots, string data)
+    private void SecondRun(PlayedGame game, string shots, string data)
     {
+        Note("the game has started again");
         int cash = Store(data).GetInt(StoredKeys.Cash);
         game.Click("Menu column/Settings", Start);
         game.Click("Language", Screen);
@@ -149,33 +151,43 @@ public sealed class GameRoundTripTests
         Assert.True(game.CloseWindow(TimeSpan.FromSeconds(30)), game.Why("the game did not end when its window was closed"));
     }
 
-    // A level from its objective: the objective's button, the first scheme, then the drive to the bay.
-    private static void PlayLevel(PlayedGame game, string shots, string name, bool untilClear)
+    // A level from its objective: the objective's button, the first scheme, then the drive to the bay
+    // (or, short of a clear, a few seconds of it), with a picture of each screen.
+    private void PlayLevel(PlayedGame game, string shots, string name, bool untilClear)
     {
         game.WaitFor("ObjectiveDialoguePanel/Drive", Start);
+        Note(name + ": the objective is up");
         game.Screenshot(name + "-objective.png", shots, Shot);
         game.Click("ObjectiveDialoguePanel/Drive", Screen);
         game.WaitFor("ControlDialoguePanel/Buttons", Screen);
-        game.Screenshot(name + "-controls.png", shots, Shot);
-        game.Click("ControlDialoguePanel/Buttons", Screen);
+        if (untilClear)
+        {
+            game.Screenshot(name + "-controls.png", shots, Shot);
+        }
 
+        game.Click("ControlDialoguePanel/Buttons", Screen);
         var driver = new WindowDriver(game);
+        Note(name + ": driving");
         if (!untilClear)
         {
-            Assert.True(driver.DriveFor(TimeSpan.FromSeconds(6)), game.Why("the truck did not get going"));
-            game.Screenshot(name + "-play.png", shots, Shot);
+            Assert.True(driver.DriveFor(TimeSpan.FromSeconds(4), name + "-play.png"), game.Why("the truck did not get going"));
+            game.AwaitScreenshot(name + "-play.png", shots, Shot);
             return;
         }
 
         bool cleared = driver.DriveUntilClear(TimeSpan.FromMinutes(4), name + "-play.png", name + "-park.png");
         Assert.True(cleared, game.Why($"{name} was not cleared: {driver.last}"));
+        Note(name + $": cleared ({game.screenChanges} screens reported so far)");
         game.AwaitScreenshot(name + "-play.png", shots, Shot);
         game.AwaitScreenshot(name + "-park.png", shots, Shot);
 
-        // The result's stars and figures come in over a second.
-        System.Threading.Thread.Sleep(1500);
+        // The result's stars come in one by one and its cash counts up, over about three seconds.
+        System.Threading.Thread.Sleep(3500);
         game.Screenshot(name + "-clear.png", shots, Shot);
     }
+
+    // A line of the test's output with the time since it began, so a slow step shows.
+    private void Note(string what) => output.WriteLine($"{clock.Elapsed.TotalSeconds,6:0.0} s  {what}");
 
     private static SettingsStore Store(string data) => new(Path.Combine(data, "settings.json"), _ => { });
 }

@@ -456,6 +456,9 @@ public sealed class PlayedGame : IDisposable
         }
     }
 
+    /// <summary>How many times the buttons on screen have changed so far.</summary>
+    public int screenChanges => ScreenCount();
+
     private int ScreenCount()
     {
         lock (gate)
@@ -463,6 +466,9 @@ public sealed class PlayedGame : IDisposable
             return screens;
         }
     }
+
+    /// <summary>Whether the screenshot asked for as <paramref name="fileName"/> has been saved.</summary>
+    public bool HasScreenshot(string fileName) => Saved(Path.GetFullPath(Path.Combine(shotFolder, fileName)));
 
     private bool Saved(string path)
     {

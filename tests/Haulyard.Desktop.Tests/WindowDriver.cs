@@ -25,17 +25,27 @@ public sealed class WindowDriver
         this.game = game;
     }
 
-    public DrivingRule rule { get; } = new() { cruise = 42f, turnSpeed = 18f, sharpSpeed = 16f };
+    /// <summary>A brisk driver's rule: a run in the window takes real time, and the road is clear enough for it.</summary>
+    public DrivingRule rule { get; } = new() { cruise = 50f, turnSpeed = 24f, sharpSpeed = 22f, easeOff = 3f, parkEase = 2.4f };
 
     /// <summary>The last view driven by, for failure messages.</summary>
     public DriveView? last { get; private set; }
 
-    /// <summary>Drives for <paramref name="time"/>; whether the truck got going.</summary>
-    public bool DriveFor(TimeSpan time)
+    /// <summary>Drives for <paramref name="time"/>, then asks for the screenshot <paramref name="shot"/> and drives on until it is saved; whether the truck got going.</summary>
+    public bool DriveFor(TimeSpan time, string shot)
     {
         var clock = Stopwatch.StartNew();
         bool moved = false;
-        Drive(() => clock.Elapsed > time, v => moved |= v.speedKmh > 5f, TimeSpan.FromSeconds(time.TotalSeconds + 30));
+        bool asked = false;
+        Drive(() => asked && game.HasScreenshot(shot), v =>
+        {
+            moved |= v.speedKmh > 5f;
+            if (!asked && clock.Elapsed > time)
+            {
+                asked = true;
+                game.RequestScreenshot(shot);
+            }
+        }, TimeSpan.FromSeconds(time.TotalSeconds + 30));
         return moved;
     }
 

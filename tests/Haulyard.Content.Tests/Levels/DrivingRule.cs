@@ -31,6 +31,9 @@ public sealed class DrivingRule
     /// <summary>The speed while the truck points well away from where it is going (in a turn), in km/h.</summary>
     public float sharpSpeed = 12f;
 
+    /// <summary>The speed, in km/h for each metre left, at which the truck comes up to the goal.</summary>
+    public float parkEase = 1.6f;
+
     /// <summary>How hard the rule plans to slow down for a turn, in m/s² (a truck's gentle braking).</summary>
     public float easeOff = 2.2f;
 
@@ -88,7 +91,7 @@ public sealed class DrivingRule
 
         if (final)
         {
-            want = MathF.Min(want, MathF.Max(0f, (distance - 0.8f) * 1.6f));
+            want = MathF.Min(want, MathF.Max(0f, (distance - 0.8f) * parkEase));
         }
 
         if (final && distance < ParkRadius)
