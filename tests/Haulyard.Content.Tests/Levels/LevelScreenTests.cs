@@ -3,6 +3,7 @@ using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
+using Haulyard.Game.Menu;
 using Haulyard.Game.Triggers;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
@@ -178,6 +179,80 @@ public sealed class LevelScreenTests
         game.host.Step();
         Assert.False(game.controller!.gameplayDialogue!.activeSelf);
         Assert.True(game.controller.gameOverDialogue!.activeSelf);
+    }
+
+    /// <summary>
+    /// Each dialogue fades in as it shows, like the menu's screens, and on real time: the pause stops the
+    /// game's clock, the rewind offer slows it.
+    /// </summary>
+    [Theory]
+    [InlineData("controls")]
+    [InlineData("pause")]
+    [InlineData("clear")]
+    [InlineData("over")]
+    [InlineData("rewind")]
+    public void EachDialogueFadesInOnRealTime(string dialogue)
+    {
+        using var game = new LevelGame();
+        game.Launch(1);
+        game.Seconds(1.2f);
+        GameControllerScript c = game.controller!;
+        SceneObject? shown;
+        if (dialogue == "controls")
+        {
+            game.host.input.Press(LevelKeys.Continue.key);
+            game.host.Step();
+            game.host.input.Release(LevelKeys.Continue.key);
+            shown = c.controlDialogue;
+        }
+        else
+        {
+            game.Key(LevelKeys.Continue.key);
+            game.Key(LevelKeys.Buttons.key);
+            game.Seconds(1f);
+            switch (dialogue)
+            {
+                case "pause":
+                    c.pauseGame();
+                    shown = c.pauseDialogue;
+                    break;
+                case "clear":
+                    c.LevelClear();
+                    shown = c.levelClearDialogue;
+                    break;
+                case "over":
+                    c.GameOverInWater();
+                    shown = c.gameOverDialogue;
+                    break;
+                default:
+                    c.rewindcanvas(0);
+                    shown = c.rewindCanvas;
+                    break;
+            }
+        }
+
+        game.host.Step();
+        Assert.True(shown!.activeSelf, $"the {dialogue} dialogue is not up");
+        ScreenFade fade = shown.GetComponent<ScreenFade>()!;
+        Assert.True(fade.visibility < 0.5f, $"the {dialogue} dialogue did not fade in: {fade.visibility} at its first frame");
+        Image panel = Face(shown);
+        Assert.True(panel.color.a < 0.5f * LevelStyle.panelColor.a, $"the {dialogue} panel shows at {panel.color.a} in its first frame");
+
+        // A quarter of a second of real time, whatever the game's clock does meanwhile.
+        float scale = Time.timeScale;
+        game.Seconds(0.3f);
+        Assert.Equal(dialogue switch { "pause" => 0f, "rewind" => GameControllerScript.OfferTimeScale, _ => 1f }, scale);
+
+        Assert.Equal(1f, fade.visibility);
+        Assert.Equal(LevelStyle.panelColor.a, panel.color.a, 3);
+    }
+
+    // The face of a dialogue's panel.
+    private static Image Face(SceneObject dialogue)
+    {
+        var images = new System.Collections.Generic.List<Image>();
+        dialogue.GetComponentsInChildren(images);
+        return images.Find(i => i.name == "Face")!;
     }
 
     /// <summary>A level in play with the button scheme, a second after the choice.</summary>
