@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
@@ -245,6 +246,51 @@ public sealed class LevelScreenTests
 
         Assert.Equal(1f, fade.visibility);
         Assert.Equal(LevelStyle.panelColor.a, panel.color.a, 3);
+    }
+
+    /// <summary>
+    /// The rewind's indicator speaks the player's language, with the whole seconds of recording left, and
+    /// its label is rewritten only when those seconds change (the same text stands between).
+    /// </summary>
+    [Theory]
+    [InlineData("en", "REWINDING  ", " s left")]
+    [InlineData("zh", "倒带中，还剩 ", " 秒")]
+    public void TheRewindIndicatorCountsTheSecondsLeftInThePlayersLanguage(string language, string before, string after)
+    {
+        using var game = new LevelGame();
+        game.store.SetString(StoredKeys.Lang, language);
+        game.Launch(1);
+        game.Seconds(1.2f);
+        game.Key(LevelKeys.Continue.key);
+        game.Key(LevelKeys.Buttons.key);
+        game.host.input.Press(KeyCode.W);
+        game.Seconds(4f);
+        game.host.input.Release(KeyCode.W);
+
+        GameControllerScript c = game.controller!;
+        c.rewindcanvas(0);
+        c.rewindManagerStart();
+        game.host.Step();
+        game.host.Step();
+        Assert.Equal(GameState.isRewind, game.state);
+        Text label = c.rewindingText!;
+        string first = label.text;
+        Assert.StartsWith(before, first, StringComparison.Ordinal);
+        Assert.EndsWith(after, first, StringComparison.Ordinal);
+        int seconds = int.Parse(first.AsSpan(before.Length, first.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 1, 30);
+
+        // Frames within the same whole second leave the text as it is; the count goes down as the rewind plays.
+        int same = 0;
+        for (int i = 0; i < 90 && label.text == first; i++)
+        {
+            game.host.Step();
+            same += ReferenceEquals(label.text, first) ? 1 : 0;
+        }
+
+        Assert.True(same > 5, $"the indicator was rewritten within its second ({same} frames kept it)");
+        Assert.NotEqual(first, label.text);
+        Assert.StartsWith(before, label.text, StringComparison.Ordinal);
     }
 
     // The face of a dialogue's panel.
