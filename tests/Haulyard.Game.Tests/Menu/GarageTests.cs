@@ -135,8 +135,8 @@ public sealed class GarageTests
         Assert.False(Settings.HasKey(StoredKeys.SelectedVehicle));
 
         f.Click(f.buy); // truck 0 costs nothing
-        f.host.StepSeconds(10f);
-        Assert.False(f.messageBox.activeSelf); // the reminder does not outstay the purchase
+        f.host.Step();
+        Assert.False(f.messageBox.activeSelf); // the reminder goes with the purchase
     }
 
     [Fact]
