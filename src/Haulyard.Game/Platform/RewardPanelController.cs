@@ -9,9 +9,7 @@ namespace Haulyard.Game.Platform;
 /// with a panel state; a notice that names an offer shows a small offer card in the corner, and
 /// claiming it plays a rewarded video (granted at once on the desktop) and pays the reward of the
 /// offer's panel state: 1 "CoinReward" 5000 cash, 2 "LockReward" the next level, 3 "vehicleReward" the
-/// lowest-numbered truck not yet owned. The card belongs to the screen that offered it: a screen that
-/// announces itself without an offer, and the load of another scene, take it away, so it never sits
-/// over a level's controls or dialogues.
+/// lowest-numbered truck not yet owned.
 /// </summary>
 public sealed class RewardPanelController : Behaviour
 {
@@ -28,8 +26,6 @@ public sealed class RewardPanelController : Behaviour
     private Text? claimLabel;
     private int offerState;
     private Action? payOffer;
-    private Action<Scene, LoadSceneMode>? sceneLoaded;
-    private Scene? offeredIn;
     private string shownLanguage = "";
     private Scene? shownIn;
 
@@ -68,7 +64,6 @@ public sealed class RewardPanelController : Behaviour
         PublisherBridge.SendState(panelState);
         if (string.IsNullOrEmpty(offer) || !PublisherBridge.rewardsEnabled)
         {
-            Hide();
             return;
         }
 
@@ -82,13 +77,11 @@ public sealed class RewardPanelController : Behaviour
         if (pay == null)
         {
             Log.Line($"Reward panels: no offer '{offer}' for panel state {panelState}");
-            Hide();
             return;
         }
 
         offerState = panelState;
         payOffer = pay;
-        offeredIn = SceneManager.GetActiveScene();
         Show(offer);
     }
 
@@ -134,15 +127,6 @@ public sealed class RewardPanelController : Behaviour
         }
 
         BuildCard();
-        sceneLoaded = (scene, mode) =>
-        {
-            // The new scene's own screens announce themselves while it builds; an earlier scene's card goes.
-            if (mode == LoadSceneMode.Single && offeredIn != scene)
-            {
-                Hide();
-            }
-        };
-        SceneManager.sceneLoaded += sceneLoaded;
     }
 
     // A card on show follows a switch of the language at once, like every other text on screen. It belongs
@@ -161,15 +145,7 @@ public sealed class RewardPanelController : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        SingleInstance.Release(this);
-        if (sceneLoaded != null)
-        {
-            SceneManager.sceneLoaded -= sceneLoaded;
-            sceneLoaded = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this);
 
     private void PayCash()
     {

@@ -41,31 +41,20 @@ public sealed class RewardPanelControllerTests
         Assert.Equal(0, Settings.GetInt("Vehicle 4"));
     }
 
-    /// <summary>The card is the offering screen's: a screen without an offer, or another scene, takes it away (it never sits over a level).</summary>
     [Fact]
-    public void TheControllerOutlivesSceneLoadsAndTheCardGoesWithTheScreenThatOfferedIt()
+    public void TheControllerOutlivesSceneLoadsAndANoticeWithoutOfferShowsNothing()
     {
         using var host = new HeadlessHost();
         host.engine.RegisterScene("menu", _ => new SceneObject("menu"));
         host.engine.RegisterScene("level", _ => new SceneObject("level"));
-        host.engine.RegisterScene("town", _ => new SceneObject("town"));
         RewardPanelController panels = RewardPanelController.instance;
-        panels.Notify(1, RewardPanelController.CoinReward);
-        panels.Notify(8);
+        panels.Notify(5);
         Assert.Null(panels.shownOffer);
 
-        panels.Notify(1, RewardPanelController.CoinReward);
         SceneManager.LoadScene(1);
         host.Step();
         Assert.Same(panels, RewardPanelController.instance);
         Assert.False(panels.isDestroyed);
-        Assert.Null(panels.shownOffer);
-
-        // A scene loaded on top (the town under a level) leaves the card of the screen on show.
-        panels.Notify(2, RewardPanelController.LockReward);
-        SceneManager.LoadScene(2, LoadSceneMode.Additive);
-        host.Step();
-        Assert.Equal(RewardPanelController.LockReward, panels.shownOffer);
 
         panels.Notify(1, "NoSuchReward");
         Assert.Null(panels.shownOffer);
