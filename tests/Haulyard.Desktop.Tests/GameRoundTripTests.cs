@@ -166,6 +166,10 @@ public sealed class GameRoundTripTests
         }
 
         game.Click("ControlDialoguePanel/Buttons", Screen);
+
+        // As the start hint says: the engine on, which uncovers the pedals, and the seat belt fastened.
+        game.Key("e");
+        game.Key("b");
         var driver = new WindowDriver(game);
         Note(name + ": driving");
         if (!untilClear)

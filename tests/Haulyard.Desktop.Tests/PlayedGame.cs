@@ -348,7 +348,9 @@ public sealed class PlayedGame : IDisposable
             throw new TimeoutException(Why($"the screenshot {fileName} was not saved"));
         }
 
-        File.Copy(path, Path.Combine(into, fileName), overwrite: true);
+        string kept = Path.Combine(into, fileName);
+        File.Copy(path, kept, overwrite: true);
+        DocsPictures.Keep(kept);
     }
 
     /// <summary>Closes the window with its close box, as a player does; whether the game then ended within <paramref name="timeout"/>.</summary>
