@@ -6,8 +6,9 @@ using Haulyard.Engine;
 namespace Haulyard.Desktop;
 
 /// <summary>
-/// A scripted run: open a scene, draw a number of frames, then save a screenshot, then quit. Tests drive
-/// the real game this way through an environment variable, never through command-line options.
+/// A scripted run: open a scene, draw a number of frames, then save a screenshot, then quit; or report
+/// on standard output what a test that plays the window needs to see (<see cref="AutomationReport"/>).
+/// Tests drive the real game this way through an environment variable, never through command-line options.
 /// </summary>
 internal sealed class AutomationScript
 {
@@ -18,6 +19,12 @@ internal sealed class AutomationScript
     public string? screenshot;
     public int superSize = 1;
     public bool quit;
+
+    /// <summary>The facts for a test that plays the window ("report", or "report=SECONDS" between drive lines); null when not asked for.</summary>
+    public AutomationReport? report;
+
+    private float reportInterval = -1f;
+    private string? shotFolder;
 
     private int framesRun;
     private int quitAfter = -1;
@@ -51,6 +58,15 @@ internal sealed class AutomationScript
                 case "supersize" when TryInt(value, 1, 8, out int size):
                     script.superSize = size;
                     break;
+                case "report" when value.Length == 0:
+                    script.reportInterval = 0.1f;
+                    break;
+                case "report" when TrySeconds(value, out float interval):
+                    script.reportInterval = interval;
+                    break;
+                case "shots" when value.Length > 0:
+                    script.shotFolder = value;
+                    break;
                 case "quit" when value.Length == 0:
                     script.quit = true;
                     break;
@@ -71,12 +87,18 @@ internal sealed class AutomationScript
             }
         }
 
+        if (script.reportInterval >= 0f || script.shotFolder != null)
+        {
+            script.report = new AutomationReport(script.reportInterval >= 0f ? script.reportInterval : null, script.shotFolder);
+        }
+
         return script;
     }
 
     /// <summary>Counts a frame just run; asks for the screenshot and the end of the run when their frame comes.</summary>
     public void AfterFrame(GameEngine engine)
     {
+        report?.AfterFrame(engine);
         framesRun++;
         if (!requested && framesRun >= frames)
         {
@@ -100,6 +122,9 @@ internal sealed class AutomationScript
 
     private static bool TryInt(string text, int min, int max, out int value)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TrySeconds(string text, out float seconds)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0f && seconds <= 60f;
 
     private static bool TrySize(string text, out int w, out int h)
     {

@@ -26,7 +26,7 @@ public sealed class DesktopOptions
 
     /// <summary>
     /// The defaults, changed by HAULYARD_AUTOMATION when it is set: items separated by ';', such as
-    /// "scene=TestDrive;frames=300;screenshot=shots/menu.png;supersize=2;quit;fps=0;msaa=0;size=960x540".
+    /// "scene=TestDrive;frames=300;screenshot=shots/menu.png;supersize=2;quit;fps=0;msaa=0;size=960x540;report=0.1;shots=DIR".
     /// </summary>
     public static DesktopOptions FromEnvironment() => Parse(Environment.GetEnvironmentVariable(AutomationVariable));
 

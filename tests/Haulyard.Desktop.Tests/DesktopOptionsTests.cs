@@ -1,3 +1,6 @@
+using System;
+using System.IO;
+using System.Numerics;
 using Haulyard.Engine;
 using Xunit;
 
@@ -51,5 +54,73 @@ public sealed class DesktopOptionsTests
         host.Step();
         script.AfterFrame(host.engine);
         Assert.True(host.engine.quitRequested);
+    }
+
+    [Theory]
+    [InlineData("report", 0.1f, false, 0)]
+    [InlineData("report=0.5;shots=pictures", 0.5f, true, 0)]
+    [InlineData("shots=pictures", null, true, 0)]
+    [InlineData("report=soon", null, false, 1)]
+    public void TheReportForAPlayedWindowIsAskedForByItsItems(string text, float? interval, bool shots, int problems)
+    {
+        DesktopOptions o = DesktopOptions.Parse(text);
+        AutomationReport? report = o.automation!.report;
+        Assert.Equal(interval == null && !shots, report == null);
+        Assert.Equal(interval, report?.interval);
+        Assert.Equal(shots ? "pictures" : null, report?.shotFolder);
+        Assert.Equal(problems, o.problems.Count);
+    }
+
+    /// <summary>
+    /// The report says which buttons a player can click, each time they change: not one under a cover that
+    /// takes the pointer, nor again for a button that only pulses; a relabelled one is news. A request file
+    /// asks for a screenshot and is taken away.
+    /// </summary>
+    [Fact]
+    public void TheReportListsTheClickableButtonsWhenTheyChangeAndTakesScreenshotsOnRequest()
+    {
+        using var host = new HeadlessHost();
+        string folder = Path.Combine(Path.GetTempPath(), "haulyard-report-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var output = new StringWriter();
+            var report = new AutomationReport(0.1f, folder, output);
+            Canvas canvas = UiFactory.CreateCanvas("Screen");
+            Button play = UiFactory.CreateButton(canvas.transform, "Play", "Play", UiAnchor.TopLeft, new Vector2(100f, 100f), new Vector2(200f, 60f), () => { });
+            UiFactory.CreateButton(canvas.transform, "Quit", "Quit", UiAnchor.TopLeft, new Vector2(100f, 300f), new Vector2(200f, 60f), () => { });
+            Canvas splash = UiFactory.CreateCanvas("Splash", 10);
+            Image cover = UiFactory.CreateImage(splash.transform, "Cover", Color.black, UiAnchor.TopLeft, new Vector2(0f, 250f), new Vector2(400f, 200f));
+            string Frame()
+            {
+                output.GetStringBuilder().Clear();
+                host.Step();
+                report.AfterFrame(host.engine);
+                return output.ToString();
+            }
+
+            string first = Frame();
+            Assert.Contains("automation: window ", first, StringComparison.Ordinal);
+            Assert.Contains("automation: screen ", first, StringComparison.Ordinal);
+            Assert.Contains(" 100 100 200 60 1 Screen/Play\tPlay", first, StringComparison.Ordinal);
+            Assert.DoesNotContain("Quit", first, StringComparison.Ordinal);
+
+            play.transform.localScale = new Vector3(1.1f);
+            Assert.Equal("", Frame());
+            cover.sceneObject.SetActive(false);
+            Assert.Contains("Screen/Quit\tQuit", Frame(), StringComparison.Ordinal);
+            play.GetComponentInChildren<Text>()!.text = "Go";
+            Assert.Contains("Screen/Play\tGo", Frame(), StringComparison.Ordinal);
+
+            File.WriteAllText(Path.Combine(folder, AutomationReport.RequestFile), "shot.png");
+            host.StepSeconds(0.1f);
+            Frame();
+            Assert.Equal(Path.Combine(folder, "shot.png"), host.renderDevice.lastScreenshotRequest);
+            Assert.False(File.Exists(Path.Combine(folder, AutomationReport.RequestFile)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -48,7 +48,8 @@ public sealed class MenuWindowTests : IClassFixture<MenuTourFixture>
     {
         Assert.True(tour.facts.TryGetValue($"fit.{state}.{language}", out string? misfits), $"{state} ({language}) was not visited:\n{tour.run.output}");
         Assert.True(misfits.Length == 0, $"{state} ({language}): {misfits.Replace(" | ", "\n", StringComparison.Ordinal)}");
-        Assert.True(int.Parse(tour.facts[$"labels.{state}.{language}"], System.Globalization.CultureInfo.InvariantCulture) > 2, $"{state} ({language}): hardly a label was laid out");
+        // The loading screen, the sparest, has its heading and its tip.
+        Assert.True(int.Parse(tour.facts[$"labels.{state}.{language}"], System.Globalization.CultureInfo.InvariantCulture) >= 2, $"{state} ({language}): hardly a label was laid out");
     }
 
     [Theory]

@@ -21,6 +21,7 @@ internal static class TownViews
     public static readonly (string name, View view)[] all =
     {
         ("depot", new View(new Vector3(-296f, 9f, -296f), new Vector3(-332f, 0f, -346f), 62f)),
+        ("gate", new View(new Vector3(-300f, 2.8f, -262f), new Vector3(-292f, 2.2f, -236f), 50f)),
         ("street", new View(new Vector3(-214f, 2.6f, -3f), new Vector3(-150f, 3.5f, -3.5f), 62f)),
         ("junction", new View(new Vector3(-77f, 3.4f, -42f), new Vector3(-79f, 2.5f, 10f), 62f)),
         ("market", new View(new Vector3(-132f, 6f, -84f), new Vector3(-116f, 1f, -38f), 62f)),
@@ -29,7 +30,27 @@ internal static class TownViews
         ("overview", new View(new Vector3(-170f, 470f, -560f), new Vector3(20f, 0f, 20f), 55f)),
     };
 
+    /// <summary>The signal over the northbound lane at X -80, Z 0, seen from a truck's cab at its stop line: at green (15.5 s) and at red (25.5 s).</summary>
+    public static readonly TownApproach signal = SignalAt(-80f, 0f, ApproachFrom.South);
+
+    public static readonly View signalView = new(signal.stopLine - (signal.direction * 6f) + new Vector3(0f, 2.6f, 0f), signal.Lens(1), 30f);
+
+    public static readonly (string name, float at, int lit)[] signalShots = { ("signal-green", 15.5f, 2), ("signal-red", 25.5f, 0) };
+
     public static string PathOf(string name) => Path.Combine(WindowProcess.screenshotDirectory, "town-" + name + ".png");
+
+    private static TownApproach SignalAt(float x, float z, ApproachFrom from)
+    {
+        foreach (TownIntersection i in TownMap.intersections)
+        {
+            if (MathF.Abs(i.centre.X - x) < 1f && MathF.Abs(i.centre.Z - z) < 1f)
+            {
+                return i.Approach(from)!;
+            }
+        }
+
+        throw new ArgumentException($"no signals at {x}, {z}");
+    }
 }
 
 /// <summary>The window-process side: builds the town once with the real renderer and saves every view.</summary>
@@ -78,6 +99,27 @@ public static class TownViewScenes
                 facts.Add(string.Create(CultureInfo.InvariantCulture, $"{name}.calls={device.lastDrawCalls}"));
             }
 
+            // The signal at green and at red: the town's clock runs on to each moment.
+            camera.fieldOfView = TownViews.signalView.fieldOfView;
+            camera.nearClipPlane = 0.4f;
+            eye.transform.SetPositionAndRotation(TownViews.signalView.position, TownViews.signalView.rotation);
+            foreach ((string name, float at, int _) in TownViews.signalShots)
+            {
+                while (Time.time < at)
+                {
+                    host.Step(0.05f);
+                }
+
+                string path = TownViews.PathOf(name);
+                if (File.Exists(path))
+                {
+                    File.Delete(path);
+                }
+
+                device.RequestScreenshot(path, 1);
+                host.Step(0.02f);
+            }
+
             facts.Add(string.Create(CultureInfo.InvariantCulture, $"batches={device.staticBatchCount}"));
         }
 
@@ -92,13 +134,17 @@ public static class TownViewScenes
 /// yard gate, the harbour and high above: each picture must show a sky over a world with detail in it.
 /// </summary>
 [Collection(WindowTests.Collection)]
-public sealed class TownViewTests
+public sealed class TownViewTests : IClassFixture<TownViewTests.Views>
 {
+    private readonly Views views;
+
+    public TownViewTests(Views views) => this.views = views;
+
     [Fact]
     public unsafe void EveryViewShowsSkyOverADetailedWorld()
     {
-        WindowRun run = WindowProcess.RunScene("TownViewScenes.DrawAll");
-        Assert.True(run.exitCode == 0, $"the town views did not run (exit {run.exitCode}):\n{run.output}");
+        views.AssertRan();
+        WindowRun run = views.run;
         foreach ((string name, View _) in TownViews.all)
         {
             string path = TownViews.PathOf(name);
@@ -116,6 +162,63 @@ public sealed class TownViewTests
                 Raylib.UnloadImageColors(px);
                 Raylib.UnloadImage(img);
             }
+        }
+    }
+
+    [Fact]
+    public unsafe void TheSignalShowsItsLitLensAndNoOtherAtGreenAndAtRed()
+    {
+        views.AssertRan();
+        WindowRun run = views.run;
+        foreach ((string name, float at, int lit) in TownViews.signalShots)
+        {
+            string path = TownViews.PathOf(name);
+            Assert.True(File.Exists(path), $"no picture of the {name} view at {path}\n{run.output}");
+            Raylib_cs.Image img = Raylib.LoadImage(path);
+            RlColor* px = Raylib.LoadImageColors(img);
+            try
+            {
+                var picture = new ReadOnlySpan<RlColor>(px, img.Width * img.Height);
+                for (int aspect = 0; aspect < 3; aspect += 2)
+                {
+                    Vector2 p = TownViews.signalView.Project(TownViews.signal.Lens(aspect), img.Width, img.Height);
+                    (int red, int green) = LitAround(picture, img.Width, img.Height, (int)p.X, (int)p.Y);
+                    int glowing = aspect == 0 ? red : green;
+                    string where = $"{name} at {at} s, the {(aspect == 0 ? "red" : "green")} lens at {p} ({path})";
+                    Assert.True(aspect == lit ? glowing > 20 : red + green < 4, $"{where}: {red} red and {green} green pixels round it");
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(px);
+                Raylib.UnloadImage(img);
+            }
+        }
+    }
+
+    // The strongly red and strongly green pixels within a few pixels of a point.
+    private static (int red, int green) LitAround(ReadOnlySpan<RlColor> px, int w, int h, int cx, int cy)
+    {
+        int red = 0, green = 0;
+        for (int y = Math.Max(0, cy - 8); y <= Math.Min(h - 1, cy + 8); y++)
+        {
+            for (int x = Math.Max(0, cx - 8); x <= Math.Min(w - 1, cx + 8); x++)
+            {
+                RlColor c = px[(y * w) + x];
+                red += c.R > 190 && c.G < 120 && c.B < 120 ? 1 : 0;
+                green += c.G > 190 && c.R < 170 ? 1 : 0;
+            }
+        }
+
+        return (red, green);
+    }
+
+    /// <summary>The town's views drawn once for the class.</summary>
+    public sealed class Views : WindowSceneFixture
+    {
+        public Views()
+            : base("TownViewScenes.DrawAll")
+        {
         }
     }
 

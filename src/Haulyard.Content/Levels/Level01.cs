@@ -6,8 +6,9 @@ namespace Haulyard.Content.Levels;
 /// <summary>
 /// Level 1, "First shift": out of the depot's gate, once round the block north of the depot road with the
 /// traffic (right turns all the way round), and back in through the gate to a depot bay. It
-/// teaches the start hint, the arrows and the parking prompt; a traffic light at the junction by the
-/// depot changes as the truck comes, and a few cars go round the block.
+/// teaches the start hint, the arrows and the parking prompt; the depot gate's light changes in front of
+/// the truck as it starts, the town's signals at the junction by the depot hold the traffic at red, and a
+/// few cars go round the block.
 /// </summary>
 public static class Level01
 {

@@ -5,7 +5,7 @@ namespace Haulyard.Content.Levels;
 
 /// <summary>
 /// Level 2, "Into town": from the depot up the street at X −240 into the centre, across the crossing at
-/// X −160, Z −80, whose signals run their cycle and hold the traffic at their stop lines, and into the
+/// X −160, Z −80, whose signals (the town's) run their cycle and hold the traffic at their stop lines, and into the
 /// market car park from the street at Z −80. The centre's streets switch the truck's shadow; cars go
 /// round the centre and drive about it on the road network.
 /// </summary>

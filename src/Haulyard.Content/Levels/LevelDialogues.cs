@@ -11,7 +11,8 @@ namespace Haulyard.Content.Levels;
 /// The level controller's dialogues, each a canvas of its own that the keys, the d-pad and the stick move
 /// through, with its main button taking the focus: the objective, the choice of controls, pause, level
 /// clear and game over with their result panels, the rewind offer and the rewind's stop panel, and the
-/// loading screens. The modal ones dim the world behind them.
+/// loading screens. The modal ones dim the world behind them; they and the stop panel fade in as they show
+/// (the loading screens, up for the frames a load takes, show at once).
 /// </summary>
 internal static class LevelDialogues
 {
@@ -269,6 +270,7 @@ internal static class LevelDialogues
         root.SetActive(false);
 
         Canvas stop = LevelStyle.Canvas("RewindStop", 24, navigation: true);
+        stop.sceneObject.AddComponent<ScreenFade>();
         c.rewindStopButn = stop.sceneObject;
         Image banner = LevelStyle.Panel(stop.transform, "Rewinding", UiAnchor.Top, new Vector2(0f, 120f), new Vector2(560f, 140f));
         c.rewindingText = LevelStyle.Plain(banner.transform, "Text", "", 24, UiAnchor.Top, new Vector2(0f, 12f), new Vector2(520f, 40f), color: LevelStyle.accent);

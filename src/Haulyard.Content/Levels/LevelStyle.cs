@@ -46,12 +46,14 @@ public static class LevelStyle
 
     /// <summary>
     /// A modal dialogue: a canvas of its own that the keys, the d-pad and the stick move through, the world
-    /// dimmed behind it by <paramref name="dim"/>, and its panel, whose transform is returned.
+    /// dimmed behind it by <paramref name="dim"/>, and its panel, whose transform is returned. It fades in
+    /// each time it shows, as the menu's screens do, in real time (a paused game fades too).
     /// </summary>
     public static Transform Modal(string name, int order, float dim, UiAnchor anchor, Vector2 at, Vector2 size, out SceneObject root)
     {
         Canvas canvas = Canvas(name, order, navigation: true);
         root = canvas.sceneObject;
+        root.AddComponent<ScreenFade>();
         Dim(canvas.transform, dim);
         return Panel(canvas.transform, name + "Panel", anchor, at, size).transform;
     }

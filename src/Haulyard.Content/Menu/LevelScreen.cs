@@ -104,7 +104,7 @@ public static class LevelScreen
     // A dark cover over a level that is not open: a padlock and the word, so the lock never rests on colour alone.
     private static SceneObject LockCover(Transform button, Texture2D padlock)
     {
-        Image cover = UiFactory.CreateImage(button, "Lock", new Color(0.05f, 0.06f, 0.075f, 0.9f), UiAnchor.Center, Vector2.Zero, Vector2.Zero);
+        Image cover = UiFactory.CreateImage(button, "Lock", new Color(0.07f, 0.08f, 0.1f, 1f), UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         cover.rectTransform.Stretch();
         cover.cornerRadius = MenuLook.ButtonRadius;
         Image icon = UiFactory.CreateImage(cover.transform, "Padlock", new Color(1f, 1f, 1f, 0.85f), UiAnchor.Top, new Vector2(0f, 12f), new Vector2(40f, 40f), padlock);

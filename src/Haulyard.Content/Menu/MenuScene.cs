@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using Haulyard.Content.Audio;
 using Haulyard.Content.Procedural;
-using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
@@ -35,7 +34,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        Transform table = StartScene.BuildBackdrop(out Camera camera);
+        Transform table = MenuBackdrop.Build(out Camera camera);
         FrameTheTurntable(camera);
         MenuYard.Build();
 

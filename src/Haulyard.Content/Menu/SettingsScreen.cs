@@ -10,7 +10,8 @@ namespace Haulyard.Content.Menu;
 /// </summary>
 public static class SettingsScreen
 {
-    public static readonly Vector2 panelSize = new(560f, 486f);
+    // Narrow enough to clear the offer card in the bottom-right corner.
+    public static readonly Vector2 panelSize = new(540f, 486f);
 
     public static void Build(MenuParts parts)
     {

@@ -1,37 +1,43 @@
 using System;
-using System.Collections.Generic;
 using Haulyard.Engine;
+using Haulyard.Game.Roads;
 using Haulyard.Packages.Navigation;
 
 namespace Haulyard.Content.Town;
 
 /// <summary>
-/// The scene objects of one approach of a signal-controlled intersection: the signal (an object with a
-/// <see cref="Light"/>, green to begin with, whose first child is the red lamp, hidden) and the blocker on
-/// the stop line (a trigger box across the lane tagged "obs", inactive: traffic may pass).
+/// The scene objects of one approach of a signal-controlled intersection: the blocker on its stop line (a
+/// trigger across the lane tagged "obs", up while the approach is closed) and the glows at its lit red,
+/// amber and green lenses. A glow is the child of the lamp object that shows that colour's lenses for
+/// every approach of the <see cref="group"/>, so it is lit exactly while the lens is.
 /// </summary>
 public sealed class TownApproachObjects
 {
-    public TownApproachObjects(TownApproach plan, SceneObject signal, SceneObject blocker)
+    public TownApproachObjects(TownApproach plan, int group, SceneObject blocker, SceneObject red, SceneObject amber, SceneObject green)
     {
         this.plan = plan;
-        this.signal = signal;
+        this.group = group;
         this.blocker = blocker;
+        this.red = red;
+        this.amber = amber;
+        this.green = green;
     }
 
     public TownApproach plan { get; }
 
-    public SceneObject signal { get; }
-
-    public Light light => signal.GetComponent<Light>()!;
-
-    /// <summary>The signal's first child: shown while the signal is red.</summary>
-    public SceneObject redLamp => signal.transform.GetChild(0).sceneObject;
+    /// <summary>0: the north and south approaches of the town, which open together; 1: the east and west ones.</summary>
+    public int group { get; }
 
     public SceneObject blocker { get; }
+
+    public SceneObject red { get; }
+
+    public SceneObject amber { get; }
+
+    public SceneObject green { get; }
 }
 
-/// <summary>A signal-controlled intersection of one build: its root object and its approaches' objects.</summary>
+/// <summary>A signal-controlled intersection of one build: its root object (its blockers are under it) and its approaches' objects.</summary>
 public sealed class TownIntersectionObjects
 {
     public TownIntersectionObjects(TownIntersection plan, SceneObject root, TownApproachObjects[] approaches)
@@ -43,28 +49,12 @@ public sealed class TownIntersectionObjects
 
     public TownIntersection plan { get; }
 
-    /// <summary>The object an intersection cycle can sit on; the approaches' signals and blockers are under it.</summary>
     public SceneObject root { get; }
 
     public TownApproachObjects[] approaches { get; }
 
     /// <summary>The objects of the approach from a side; null where there is no road on that side.</summary>
     public TownApproachObjects? Approach(ApproachFrom side) => Array.Find(approaches, a => a.plan.from == side);
-
-    /// <summary>Every approach's blocker but the one from <paramref name="open"/>: what goes on when that approach opens.</summary>
-    public List<SceneObject> BlockersExcept(ApproachFrom open)
-    {
-        var list = new List<SceneObject>();
-        foreach (TownApproachObjects a in approaches)
-        {
-            if (a.plan.from != open)
-            {
-                list.Add(a.blocker);
-            }
-        }
-
-        return list;
-    }
 }
 
 /// <summary>A crane of one build: the body on its rails, the trolley on its girder, the spreader under the trolley.</summary>
@@ -106,6 +96,15 @@ public sealed class TownBuild
     public Transform[] centreLoops = Array.Empty<Transform>();
 
     public TownIntersectionObjects[] intersections = Array.Empty<TownIntersectionObjects>();
+
+    /// <summary>
+    /// The cycle every signal-controlled intersection runs, all in step: the north and south approaches open
+    /// (red and amber, then green) while the east and west ones stand at red, then the other way round.
+    /// </summary>
+    public ControllerTraffic signalCycle = null!;
+
+    /// <summary>The one-lens light at the depot's gate that faces trucks leaving, red and green by turns for the eye alone.</summary>
+    public TrafficLight depotGateLight = null!;
 
     /// <summary>The barrier arms' pivots (the arm is the pivot's child, along its +Z), as the truck drives in: right, then left.</summary>
     public SceneObject gateRightArm = null!;

@@ -169,6 +169,9 @@ public static class TownMap
         _ => depotBays[3],
     };
 
+    /// <summary>The middle of the depot gate's light, on a post inside the gate's east side, and the way it faces: the depot's aisle.</summary>
+    public static readonly TownPose depotGateLight = new(new Vector3(-290.4f, 3.1f, -237.6f), 180f);
+
     // ---- Machinery ----
 
     /// <summary>

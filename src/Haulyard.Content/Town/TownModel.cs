@@ -17,7 +17,10 @@ internal sealed class TownModel
     {
         this.chunks = chunks;
         this.boxes = boxes;
-        redAspect = TownSignals.RedAspectMesh();
+        lamps = new[] { TownSignals.LampMesh(0), TownSignals.LampMesh(1) };
+
+        gateGreen = TownSignals.GateLensMesh(red: false);
+        gateRed = TownSignals.GateLensMesh(red: true);
     }
 
     public static TownModel shared => Shared.Value;
@@ -26,8 +29,13 @@ internal sealed class TownModel
 
     public List<TownBox> boxes { get; }
 
-    /// <summary>The red aspect every signal shows while red.</summary>
-    public Mesh redAspect { get; }
+    /// <summary>The lit lenses of the signals of each group (0 north and south, 1 east and west), at the middle lens.</summary>
+    public Mesh[] lamps { get; }
+
+    /// <summary>The gate light's lit lenses.</summary>
+    public Mesh gateGreen { get; }
+
+    public Mesh gateRed { get; }
 
     internal static TownModel Generate()
     {

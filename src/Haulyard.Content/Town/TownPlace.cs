@@ -126,6 +126,9 @@ public sealed class TownApproach
     public Vector3 signalHead { get; }
 
     public Vector3 direction => TownPose.Heading(heading);
+
+    /// <summary>The middle of one of the head's lenses, on its face: <paramref name="aspect"/> 0 the red one at the top, 1 amber, 2 green.</summary>
+    public Vector3 Lens(int aspect) => TownSignals.LensAt(this, aspect, 0f);
 }
 
 /// <summary>A signal-controlled intersection: its centre and its approaches (three at a T junction, four at a crossroads).</summary>

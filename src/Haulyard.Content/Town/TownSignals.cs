@@ -1,29 +1,54 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Traffic;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Roads;
 
 namespace Haulyard.Content.Town;
 
 /// <summary>
-/// The signals of every signal-controlled intersection. What stands still (the pole, its mast arm over
-/// the lane, the head with a lit green lens and a dark red one) is scenery. What switches is made for
-/// each build: the signal's <see cref="Light"/> glowing in front of the head, whose first child is the
-/// red aspect (a lit red lens and a cover over the green one), and the blocker on the approach's stop line.
+/// The town's signals. What stands still is scenery: at each approach of a signal-controlled intersection
+/// a pole with a mast arm over the lane and a head of three dark lenses, red over amber over green; at the
+/// depot's gate a post with a one-lens gate light. What switches is made for each build: the lit lenses
+/// (merged for all the town's approaches of one group and one colour, so a change of phase switches a few
+/// objects and draws a few meshes), a glow at each lit lens, the stop-line blockers, the junction boxes
+/// that computer cars cross one at a time (for the change of phase, when the last car of one way may still
+/// be crossing as the first of the other sets off), the intersections' cycle, and the gate light that turns
+/// red and green on its own.
 /// </summary>
 internal static class TownSignals
 {
     public const float PoleHeight = 6.3f;
 
-    /// <summary>Where the lenses sit above and below the head's middle.</summary>
-    private const float LensSpacing = 0.32f;
+    /// <summary>The red and the green lens sit this far above and below the head's middle, the amber one in it.</summary>
+    public const float LensSpacing = 0.32f;
 
-    /// <summary>From the head's middle to its front face, and to where its light glows.</summary>
-    private const float Front = 0.15f;
-    private const float GlowAhead = 0.2f;
+    /// <summary>From the head's middle to its front face.</summary>
+    public const float Front = 0.15f;
 
-    public static readonly Vector3 blockerSize = new(5.6f, 2f, 0.6f);
+    public const float LensRadius = 0.12f;
+
+    /// <summary>How far in front of a dark lens its lit lens lies, and its glow in front of that.</summary>
+    private const float LitAhead = 0.02f;
+    private const float GlowAhead = 0.03f;
+
+    /// <summary>The gate light's one lens, and the depth of its housing.</summary>
+    private const float GateLensRadius = 0.15f;
+    private const float GateDepth = 0.26f;
+
+    /// <summary>A stop line's blocker: across the 6 m lane, from just above the road to above a car's roof.</summary>
+    public static readonly Vector3 blockerSize = new(5.6f, 2.4f, 0.6f);
+
+    /// <summary>The lenses dark and lit, and the glow of a lit one: red, amber, green.</summary>
+    private static readonly Color32[] Dark = { new(70, 16, 14), new(70, 50, 10), new(12, 46, 22) };
+    private static readonly Color32[] Lit = { new(255, 40, 30), new(255, 176, 24), new(60, 255, 110) };
+    private static readonly Color[] GlowColors = { new(1f, 0.16f, 0.1f), new(1f, 0.62f, 0.08f), new(0.22f, 1f, 0.42f) };
+    private static readonly string[] AspectNames = { "Red", "Amber", "Green" };
+    private static readonly string[] GroupNames = { "north and south", "east and west" };
+
+    /// <summary>The group an approach's signals belong to: 0 the north and south approaches, 1 the east and west ones.</summary>
+    public static int GroupOf(ApproachFrom from) => from is ApproachFrom.South or ApproachFrom.North ? 0 : 1;
 
     public static void Build(TownGeometry g)
     {
@@ -31,15 +56,16 @@ internal static class TownSignals
         {
             foreach (TownApproach a in x.approaches)
             {
-                Static(g, a);
+                Mast(g, a);
             }
         }
+
+        GatePost(g, TownMap.depotGateLight);
     }
 
-    private static void Static(TownGeometry g, TownApproach a)
+    private static void Mast(TownGeometry g, TownApproach a)
     {
         Vector3 pole = a.signalPole, head = a.signalHead;
-        Vector3 facing = -a.direction;
         MeshBuilder m = g.At(Surface.Props, pole);
         Geo.SolidCylinder(m, pole, 0.13f, PoleHeight - pole.Y, 8, TownProps.darkSteel);
 
@@ -51,27 +77,186 @@ internal static class TownSignals
         Geo.SolidBox(m, (top + over) * 0.5f, new Vector3(0.14f, 0.14f, along.Length() + 0.2f), yaw, TownProps.darkSteel);
         Geo.SolidBox(m, new Vector3(head.X, (top.Y + head.Y + 0.5f) * 0.5f, head.Z), new Vector3(0.08f, top.Y - head.Y - 0.5f, 0.08f), 0f, TownProps.darkSteel);
 
-        // The head, its backplate and its lenses: red (dark), amber (dark) and green (lit).
-        float headYaw = System.MathF.Atan2(facing.X, facing.Z) * (180f / System.MathF.PI);
+        // The head, its backplate and its three dark lenses.
+        Vector3 facing = -a.direction;
+        float headYaw = YawOf(facing);
         Geo.SolidBox(m, head, new Vector3(0.42f, 1.08f, 0.3f), headYaw, new Color32(30, 32, 34), bottom: true);
         Geo.SolidBox(m, head - (facing * 0.17f), new Vector3(0.7f, 1.36f, 0.03f), headYaw, new Color32(20, 20, 22));
-        Lens(m, head + (facing * (Front + 0.005f)) + new Vector3(0f, LensSpacing, 0f), facing, new Color32(70, 16, 14));
-        Lens(m, head + (facing * (Front + 0.005f)), facing, new Color32(70, 50, 10));
-        MeshBuilder glow = g.At(Surface.Glow, pole);
-        Lens(glow, head + (facing * (Front + 0.005f)) - new Vector3(0f, LensSpacing, 0f), facing, new Color32(60, 255, 110));
+        for (int aspect = 0; aspect < 3; aspect++)
+        {
+            m.vertexColor = Dark[aspect];
+            Lens(m, LensAt(a, aspect, 0f), facing, LensRadius);
+        }
+
         g.Collider(new Vector3(pole.X, PoleHeight * 0.5f, pole.Z), new Vector3(0.3f, PoleHeight, 0.3f));
     }
 
-    // A round lens of radius 0.12 facing along the given level direction.
-    private static void Lens(MeshBuilder m, Vector3 centre, Vector3 facing, Color32 color)
+    // The gate light: a post beside the gate with a small housing on top and its one dark lens.
+    private static void GatePost(TownGeometry g, TownPose light)
     {
-        m.vertexColor = color;
-        Vector3 right = Vector3.Cross(Vector3.UnitY, facing);
-        var ring = new List<Vector3>();
-        for (int i = 0; i < 10; i++)
+        Vector3 facing = light.forward, centre = light.position;
+        Vector3 foot = new Vector3(centre.X, TownMap.GroundY, centre.Z) - (facing * 0.2f);
+        MeshBuilder m = g.At(Surface.Props, foot);
+        Geo.SolidCylinder(m, foot, 0.07f, centre.Y - foot.Y - 0.2f, 8, TownProps.darkSteel);
+        Geo.SolidBox(m, centre - (facing * 0.03f), new Vector3(0.4f, 0.42f, GateDepth), light.yaw, new Color32(30, 32, 34), bottom: true);
+        m.vertexColor = new Color32(24, 24, 26);
+        Lens(m, centre + (facing * ((GateDepth / 2f) - 0.025f)), facing, GateLensRadius);
+        g.Collider(new Vector3(foot.X, 1.5f, foot.Z), new Vector3(0.2f, 3f, 0.2f));
+    }
+
+    /// <summary>The middle of a lens of an approach's head: <paramref name="aspect"/> 0 red at the top, 1 amber, 2 green; <paramref name="ahead"/> in front of its dark lens.</summary>
+    internal static Vector3 LensAt(TownApproach a, int aspect, float ahead)
+        => a.signalHead + (-a.direction * (Front + 0.005f + ahead)) + new Vector3(0f, LensSpacing * (1 - aspect), 0f);
+
+    /// <summary>
+    /// The lit lenses of every approach of one <paramref name="group"/>, in world space at the middle lens:
+    /// the lamp objects of <see cref="Place"/> show it raised to the red lenses, as it is for the amber ones
+    /// and lowered to the green ones, each in its colour. One mesh for the three, drawn from the first frame
+    /// by the red lamps, leaves a change of phase nothing to upload.
+    /// </summary>
+    public static Mesh LampMesh(int group)
+    {
+        var m = new MeshBuilder { vertexColor = new Color32(255, 255, 255) };
+        foreach (TownIntersection x in TownMap.intersections)
         {
-            float t = i * System.MathF.Tau / 10f;
-            ring.Add(centre + (right * (System.MathF.Cos(t) * 0.12f)) + new Vector3(0f, System.MathF.Sin(t) * 0.12f, 0f));
+            foreach (TownApproach a in x.approaches)
+            {
+                if (GroupOf(a.from) == group)
+                {
+                    Lens(m, LensAt(a, 1, LitAhead), -a.direction, LensRadius);
+                }
+            }
+        }
+
+        return m.ToMesh("Signal lamps " + group);
+    }
+
+    /// <summary>The gate light's lit lens in its own space (facing +Z): green, or red a little in front to cover it.</summary>
+    public static Mesh GateLensMesh(bool red)
+    {
+        var m = new MeshBuilder { vertexColor = Lit[red ? 0 : 2] };
+        Lens(m, new Vector3(0f, 0f, red ? 0.008f : 0f), Vector3.UnitZ, GateLensRadius + (red ? 0.004f : 0f));
+        return m.ToMesh(red ? "Gate light red" : "Gate light green");
+    }
+
+    /// <summary>
+    /// Makes one build's switching parts under <paramref name="parent"/> into <paramref name="town"/>: the
+    /// intersections' blockers (all up: the town starts on all red), the lamps of each group and colour (the
+    /// reds lit), the cycle that switches them, and the gate light.
+    /// </summary>
+    public static void Place(Transform parent, TownModel model, Material glow, TownBuild town)
+    {
+        var groups = new SignalGroups();
+        var lamps = new Transform[6];
+        var lit = new Material[3];
+        for (int aspect = 0; aspect < 3; aspect++)
+        {
+            lit[aspect] = new Material("Signal lamp " + AspectNames[aspect]) { mainTexture = glow.mainTexture, color = Lit[aspect], shading = ShadingMode.Unlit };
+        }
+
+        for (int group = 0; group < 2; group++)
+        {
+            for (int aspect = 0; aspect < 3; aspect++)
+            {
+                var lamp = new SceneObject($"{AspectNames[aspect]} lamps, {GroupNames[group]}");
+                lamp.transform.SetParent(parent, false);
+                lamp.transform.localPosition = new Vector3(0f, LensSpacing * (1 - aspect), 0f);
+                Show(lamp, model.lamps[group], lit[aspect]);
+                (aspect == 0 ? groups.reds : aspect == 1 ? groups.ambers : groups.greens)[group].Add(lamp);
+                lamps[(group * 3) + aspect] = lamp.transform;
+            }
+        }
+
+        var list = new TownIntersectionObjects[TownMap.intersections.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            TownIntersection plan = TownMap.intersections[i];
+            var root = new SceneObject(plan.name);
+            root.transform.SetParent(parent, false);
+            root.transform.position = plan.centre;
+            var approaches = new TownApproachObjects[plan.approaches.Length];
+            float nearest = float.MaxValue;
+            for (int k = 0; k < approaches.Length; k++)
+            {
+                TownApproach a = plan.approaches[k];
+                nearest = System.MathF.Min(nearest, TownRoads.LevelDistance(a.stopLine, plan.centre));
+                int group = GroupOf(a.from);
+                SceneObject blocker = SignalIntersection.StopLineBlocker(root.transform, "Stop line from " + a.from, a.stopLine, a.heading, blockerSize);
+                groups.blockers[group].Add(blocker);
+                string where = plan.name + " from " + a.from;
+                approaches[k] = new TownApproachObjects(a, group, blocker,
+                    Glow(lamps[group * 3], a, 0, where), Glow(lamps[(group * 3) + 1], a, 1, where), Glow(lamps[(group * 3) + 2], a, 2, where));
+            }
+
+            SignalIntersection.JunctionBox(root, nearest);
+            list[i] = new TownIntersectionObjects(plan, root, approaches);
+        }
+
+        for (int group = 0; group < 2; group++)
+        {
+            groups.ambers[group][0].SetActive(false);
+            groups.greens[group][0].SetActive(false);
+        }
+
+        town.intersections = list;
+        town.signalCycle = parent.sceneObject.AddComponent<ControllerTraffic>();
+        groups.Wire(town.signalCycle);
+        town.depotGateLight = GateLight(parent, model, glow);
+    }
+
+    // A glow at one approach's lit lens, under the lamp object that shows and hides it.
+    private static SceneObject Glow(Transform lamp, TownApproach a, int aspect, string where)
+    {
+        var o = new SceneObject(where);
+        o.transform.SetParent(lamp, false);
+        o.transform.position = LensAt(a, aspect, LitAhead + GlowAhead);
+        Light light = o.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = GlowColors[aspect];
+        light.range = 8f;
+        light.intensity = 0.7f;
+        return o;
+    }
+
+    // The gate light: its light and lit green lens, and over them, as its first child, the lit red lens shown while red.
+    private static TrafficLight GateLight(Transform parent, TownModel model, Material glow)
+    {
+        TownPose pose = TownMap.depotGateLight;
+        var o = new SceneObject("Depot gate light");
+        o.transform.SetParent(parent, false);
+        o.transform.SetPositionAndRotation(pose.position + (pose.forward * ((GateDepth / 2f) - 0.01f)), pose.rotation);
+        Show(o, model.gateGreen, glow);
+        var red = new SceneObject("Red lens");
+        red.transform.SetParent(o.transform, false);
+        Show(red, model.gateRed, glow);
+        red.SetActive(false);
+        Light light = o.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.range = 4f;
+        light.intensity = 0.9f;
+        return o.AddComponent<TrafficLight>();
+    }
+
+    private static void Show(SceneObject o, Mesh mesh, Material material)
+    {
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        r.castShadows = false;
+    }
+
+    private static float YawOf(Vector3 facing) => System.MathF.Atan2(facing.X, facing.Z) * (180f / System.MathF.PI);
+
+    // A round lens facing along the given level direction.
+    private static void Lens(MeshBuilder m, Vector3 centre, Vector3 facing, float radius)
+    {
+        const int sides = 12;
+        Vector3 right = Vector3.Cross(Vector3.UnitY, facing);
+        var ring = new List<Vector3>(sides);
+        for (int i = 0; i < sides; i++)
+        {
+            float t = i * System.MathF.Tau / sides;
+            ring.Add(centre + (right * (System.MathF.Cos(t) * radius)) + new Vector3(0f, System.MathF.Sin(t) * radius, 0f));
         }
 
         // Each triangle wound clockwise as seen from the front, whichever way the ring turns.
@@ -94,66 +279,5 @@ internal static class TownSignals
                 m.AddTriangle(c, a, b);
             }
         }
-    }
-
-    /// <summary>
-    /// The red aspect, in the space of the signal's light object (its +Z towards the traffic, its origin
-    /// <see cref="GlowAhead"/> in front of the head's middle): a lit red lens over the dark one and a black
-    /// cover over the lit green one.
-    /// </summary>
-    public static Mesh RedAspectMesh()
-    {
-        var m = new MeshBuilder();
-        float z = Front + 0.025f - GlowAhead;
-        Lens(m, new Vector3(0f, LensSpacing, z), Vector3.UnitZ, new Color32(255, 40, 30));
-        Lens(m, new Vector3(0f, -LensSpacing, z), Vector3.UnitZ, new Color32(8, 8, 8));
-        return m.ToMesh("Signal red aspect");
-    }
-
-    /// <summary>Makes the switching parts of one build's intersections under <paramref name="parent"/>.</summary>
-    public static TownIntersectionObjects[] Place(Transform parent, Mesh redAspect, Material glow)
-    {
-        var list = new List<TownIntersectionObjects>();
-        foreach (TownIntersection plan in TownMap.intersections)
-        {
-            var root = new SceneObject(plan.name);
-            root.transform.SetParent(parent, false);
-            root.transform.position = plan.centre;
-            var approaches = new List<TownApproachObjects>();
-            foreach (TownApproach a in plan.approaches)
-            {
-                Vector3 facing = -a.direction;
-                var signal = new SceneObject("Signal from " + a.from);
-                signal.transform.SetParent(root.transform, false);
-                signal.transform.SetPositionAndRotation(a.signalHead + (facing * GlowAhead), Quat.LookRotation(facing));
-                Light light = signal.AddComponent<Light>();
-                light.type = LightType.Point;
-                light.color = Color.green;
-                // A soft glow round the whole head in the signal's colour; the lit lens shows which lamp it is.
-                light.range = 16f;
-                light.intensity = 0.45f;
-
-                var red = new SceneObject("Red lamp");
-                red.transform.SetParent(signal.transform, false);
-                red.AddComponent<MeshFilter>().sharedMesh = redAspect;
-                MeshRenderer r = red.AddComponent<MeshRenderer>();
-                r.sharedMaterial = glow;
-                r.castShadows = false;
-                red.SetActive(false);
-
-                var blocker = new SceneObject("Stop line from " + a.from) { tag = GameTags.Obstacle };
-                blocker.transform.SetParent(root.transform, false);
-                blocker.transform.SetPositionAndRotation(a.stopLine + new Vector3(0f, blockerSize.Y * 0.5f, 0f), Quat.Euler(0f, a.heading, 0f));
-                BoxCollider box = blocker.AddComponent<BoxCollider>();
-                box.size = blockerSize;
-                box.isTrigger = true;
-                blocker.SetActive(false);
-                approaches.Add(new TownApproachObjects(a, signal, blocker));
-            }
-
-            list.Add(new TownIntersectionObjects(plan, root, approaches.ToArray()));
-        }
-
-        return list.ToArray();
     }
 }

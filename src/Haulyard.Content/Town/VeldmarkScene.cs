@@ -66,7 +66,7 @@ public static class VeldmarkScene
 
         var signals = new SceneObject("Intersections");
         signals.transform.SetParent(root, false);
-        town.intersections = TownSignals.Place(signals.transform, model.redAspect, materials[Surface.Glow]);
+        TownSignals.Place(signals.transform, model, materials[Surface.Glow], town);
 
         var machinery = new SceneObject("Machinery");
         machinery.transform.SetParent(root, false);

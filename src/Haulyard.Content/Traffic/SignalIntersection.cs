@@ -4,6 +4,7 @@ using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Roads;
+using Haulyard.Packages.Navigation;
 using Haulyard.Packages.Traffic;
 
 namespace Haulyard.Content.Traffic;
@@ -16,8 +17,55 @@ public readonly record struct Approach(Vector3 stopLine, float heading, float la
     public Vector3 right => Vector3.Transform(Vector3.UnitX, Quat.Euler(0f, heading, 0f));
 }
 
-/// <summary>What an intersection is made of, per group of approaches: stop-line blockers and red, amber and green lamps.</summary>
-public sealed class SignalIntersectionParts
+/// <summary>
+/// What the signals of one or more intersections switch, in the two groups of approaches that take turns:
+/// the stop-line blockers and the red, amber and green lamps of each group. <see cref="Wire"/> gives a cycle
+/// its lists so that each group is open for two of its four phases:
+/// <list type="table">
+/// <item>back (1 s, then every 40 s): the first group's blockers go, its lamps show red and amber; the second group closes (red, blockers up).</item>
+/// <item>left (10 s later): the first group turns green. Cars that waited at its stop line move off now, 10 s after their blocker went.</item>
+/// <item>forward and right: the same for the second group.</item>
+/// </list>
+/// A group open for a single phase would never let a waiting car through: it moves off only once its
+/// road has been clear for 10 s. Before the first phase the signals show what they are built showing
+/// (every blocker up and every red lit, for a start on all red).
+/// </summary>
+public class SignalGroups
+{
+    public List<SceneObject>[] blockers { get; } = { new(), new() };
+    public List<SceneObject>[] reds { get; } = { new(), new() };
+    public List<SceneObject>[] ambers { get; } = { new(), new() };
+    public List<SceneObject>[] greens { get; } = { new(), new() };
+
+    /// <summary>Fills the cycle's phase lists with the groups' blockers and lamps.</summary>
+    public void Wire(ControllerTraffic cycle)
+    {
+        // back: the first group gets ready; the second closes.
+        cycle.back_Enabled.AddRange(ambers[0]);
+        cycle.back_Enabled.AddRange(reds[1]);
+        cycle.back_Enabled.AddRange(blockers[1]);
+        cycle.back_Disabled.AddRange(blockers[0]);
+        cycle.back_Disabled.AddRange(greens[1]);
+
+        // left: the first group's green.
+        cycle.left_Enabled.AddRange(greens[0]);
+        cycle.left_Disabled.AddRange(reds[0]);
+        cycle.left_Disabled.AddRange(ambers[0]);
+
+        // forward and right: the same, the other way round.
+        cycle.forward_Enabled.AddRange(ambers[1]);
+        cycle.forward_Enabled.AddRange(reds[0]);
+        cycle.forward_Enabled.AddRange(blockers[0]);
+        cycle.forward_Disabled.AddRange(blockers[1]);
+        cycle.forward_Disabled.AddRange(greens[0]);
+        cycle.right_Enabled.AddRange(greens[1]);
+        cycle.right_Disabled.AddRange(reds[1]);
+        cycle.right_Disabled.AddRange(ambers[1]);
+    }
+}
+
+/// <summary>What a light-controlled intersection is made of: its cycle, its junction box and its groups' blockers and lamps.</summary>
+public sealed class SignalIntersectionParts : SignalGroups
 {
     public SignalIntersectionParts(ControllerTraffic cycle, GiveWayZone zone)
     {
@@ -29,25 +77,14 @@ public sealed class SignalIntersectionParts
 
     /// <summary>The junction box, crossed by one car at a time.</summary>
     public GiveWayZone zone { get; }
-
-    public List<SceneObject>[] blockers { get; } = { new(), new() };
-    public List<SceneObject>[] reds { get; } = { new(), new() };
-    public List<SceneObject>[] ambers { get; } = { new(), new() };
-    public List<SceneObject>[] greens { get; } = { new(), new() };
 }
 
 /// <summary>
-/// A light-controlled intersection: each approach gets a trigger tagged "obs" across its lane at the stop
-/// line, which halts waypoint cars, and a signal pole at the kerb; an intersection cycle switches them.
-/// The approaches come in two groups that take turns, each open for two of the cycle's four phases:
-/// <list type="table">
-/// <item>back (1 s, then every 40 s): the first group's blockers go, its lamps show red and amber; the second group closes (red, blockers up).</item>
-/// <item>left (10 s later): the first group turns green. Cars that waited at its stop line move off now, 10 s after their blocker went.</item>
-/// <item>forward and right: the same for the second group.</item>
-/// </list>
-/// A group open for a single phase would never let a waiting car through: it moves off only once its
-/// road has been clear for 10 s. Give-way over the junction box (one car inside at a time) covers the
-/// change-over, when a car arriving on green could meet the last car of the other group.
+/// A light-controlled intersection: each approach gets a stop line across its lane, which halts waypoint
+/// and navigation cars while it is up, and a signal pole at the kerb; an intersection cycle switches them
+/// in two groups that take turns (see <see cref="SignalGroups"/>). Give-way over the junction box (one car
+/// inside at a time) covers the change-over, when a car arriving on green could meet the last car of the
+/// other group.
 /// </summary>
 public static class SignalIntersection
 {
@@ -72,14 +109,13 @@ public static class SignalIntersection
     {
         var root = new SceneObject(name);
         root.transform.position = centre;
-        GiveWayZone zone = root.AddComponent<GiveWayZone>();
         float nearest = float.MaxValue;
         for (int i = 0; i < first.Count + second.Count; i++)
         {
             nearest = MathF.Min(nearest, Level((i < first.Count ? first[i] : second[i - first.Count]).stopLine, centre));
         }
 
-        zone.radius = MathF.Max(3f, nearest - 1f);
+        GiveWayZone zone = JunctionBox(root, nearest);
         ControllerTraffic cycle = root.AddComponent<ControllerTraffic>();
         var parts = new SignalIntersectionParts(cycle, zone);
 
@@ -99,27 +135,7 @@ public static class SignalIntersection
             }
         }
 
-        // back: the first group gets ready; the second closes.
-        cycle.back_Enabled.AddRange(parts.ambers[0]);
-        cycle.back_Enabled.AddRange(parts.reds[1]);
-        cycle.back_Enabled.AddRange(parts.blockers[1]);
-        cycle.back_Disabled.AddRange(parts.blockers[0]);
-        cycle.back_Disabled.AddRange(parts.greens[1]);
-
-        // left: the first group's green.
-        cycle.left_Enabled.AddRange(parts.greens[0]);
-        cycle.left_Disabled.AddRange(parts.reds[0]);
-        cycle.left_Disabled.AddRange(parts.ambers[0]);
-
-        // forward and right: the same, the other way round.
-        cycle.forward_Enabled.AddRange(parts.ambers[1]);
-        cycle.forward_Enabled.AddRange(parts.reds[0]);
-        cycle.forward_Enabled.AddRange(parts.blockers[0]);
-        cycle.forward_Disabled.AddRange(parts.blockers[1]);
-        cycle.forward_Disabled.AddRange(parts.greens[0]);
-        cycle.right_Enabled.AddRange(parts.greens[1]);
-        cycle.right_Disabled.AddRange(parts.reds[1]);
-        cycle.right_Disabled.AddRange(parts.ambers[1]);
+        parts.Wire(cycle);
         return parts;
     }
 
@@ -137,13 +153,33 @@ public static class SignalIntersection
         return (new[] { Towards(0f), Towards(180f) }, new[] { Towards(90f), Towards(270f) });
     }
 
-    private static SceneObject Blocker(Transform parent, string label, Approach a)
+    /// <summary>
+    /// The junction box on an intersection's root object: crossed by one car at a time, it reaches to 1 m short
+    /// of the <paramref name="nearestStopLine"/> (level metres from the middle), so cars waiting at red stand outside it.
+    /// </summary>
+    public static GiveWayZone JunctionBox(SceneObject root, float nearestStopLine)
     {
-        var o = new SceneObject(label + " StopLine") { tag = GameTags.Obstacle };
+        GiveWayZone zone = root.AddComponent<GiveWayZone>();
+        zone.radius = MathF.Max(3f, nearestStopLine - 1f);
+        return zone;
+    }
+
+    private static SceneObject Blocker(Transform parent, string label, Approach a)
+        => StopLineBlocker(parent, label + " StopLine", a.stopLine, a.heading, new Vector3(a.laneWidth - 0.2f, BlockerHeight, BlockerDepth));
+
+    /// <summary>
+    /// A stop line's blocker: a trigger across the lane at <paramref name="stopLine"/> (the middle of the lane
+    /// on the road), facing the traffic's <paramref name="heading"/>, from just above the road to above a car's
+    /// roof. Its tag "obs" halts a waypoint car whose look ahead meets it, and its layer halts a navigation
+    /// car whose route crosses it; the player's truck drives through it, as through any trigger.
+    /// </summary>
+    public static SceneObject StopLineBlocker(Transform parent, string name, Vector3 stopLine, float heading, Vector3 size)
+    {
+        var o = new SceneObject(name) { tag = GameTags.Obstacle, layer = NavigationAgent.StopLineLayer };
         o.transform.SetParent(parent, false);
-        o.transform.SetPositionAndRotation(a.stopLine + new Vector3(0f, 0.2f + (BlockerHeight / 2f), 0f), Quat.Euler(0f, a.heading, 0f));
+        o.transform.SetPositionAndRotation(stopLine + new Vector3(0f, 0.2f + (size.Y / 2f), 0f), Quat.Euler(0f, heading, 0f));
         BoxCollider box = o.AddComponent<BoxCollider>();
-        box.size = new Vector3(a.laneWidth - 0.2f, BlockerHeight, BlockerDepth);
+        box.size = size;
         box.isTrigger = true;
         return o;
     }

@@ -25,6 +25,9 @@ public abstract class Collider : SwitchableComponent
     internal int id;
     internal int worldSlot = -1;
     internal bool registered;
+
+    // Out of the world with its shapes kept for when it comes back (a switched-off static trigger).
+    internal bool parked;
     internal bool dirty;
     internal Rigidbody? host;
     internal Jitter2.Dynamics.RigidBody? staticBody;
@@ -159,6 +162,10 @@ public abstract class Collider : SwitchableComponent
         {
             GameEngine.current.physics.MarkDirty(this);
         }
+        else if (parked)
+        {
+            GameEngine.current.physics.DropParked(this);
+        }
     }
 
     private void MaterialChanged()
@@ -172,6 +179,8 @@ public abstract class Collider : SwitchableComponent
     internal override void EngineEnable() => GameEngine.current.physics.AddCollider(this);
 
     internal override void EngineDisable() => GameEngine.current.physics.RemoveCollider(this);
+
+    internal override void EngineDestroy() => GameEngine.current.physics.DropParked(this);
 
     internal static float Size(float value) => MathF.Max(MathF.Abs(value), 1e-3f);
 

@@ -24,9 +24,27 @@ internal sealed partial class PhysicsWorld
 
         c.registered = true;
         colliders.Add(c);
+        if (c.parked)
+        {
+            // A zone switched back on comes back as it went; a move while it was out is caught up at the next sync.
+            c.parked = false;
+            if (c.FindBody() == null)
+            {
+                triggers.Add(c);
+                return;
+            }
+
+            Drop(c);
+        }
+
         MarkDirty(c);
     }
 
+    /// <summary>
+    /// Takes a collider out of the world. A static trigger (a zone or a stop line that is switched on and off)
+    /// keeps its shapes in the library, passed over by every cast and notice while it is out, so switching it
+    /// back on builds nothing.
+    /// </summary>
     public void RemoveCollider(Collider c)
     {
         if (!c.registered)
@@ -34,10 +52,42 @@ internal sealed partial class PhysicsWorld
             return;
         }
 
-        Detach(c);
+        if (c.isTrigger && c.host == null && c.staticBody != null && !c.dirty)
+        {
+            ForgetTouching(c);
+            triggers.Remove(c);
+            c.parked = true;
+        }
+        else
+        {
+            Detach(c);
+        }
+
         ForgetTriggerPairs(c);
         colliders.Remove(c);
         c.registered = false;
+    }
+
+    /// <summary>Lets go of the shapes a switched-off trigger kept (its shape changed, or it is gone for good).</summary>
+    public void DropParked(Collider c)
+    {
+        if (c.parked && !c.registered)
+        {
+            c.parked = false;
+            Drop(c);
+        }
+    }
+
+    private void Drop(Collider c)
+    {
+        if (c.staticBody != null)
+        {
+            Unmap(c);
+            jitter?.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+
+        c.shapes.Clear();
     }
 
     public void AddBody(Rigidbody rb)

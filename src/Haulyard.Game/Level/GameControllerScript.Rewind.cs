@@ -1,5 +1,6 @@
 using System;
 using Haulyard.Engine;
+using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
@@ -15,10 +16,21 @@ public sealed partial class GameControllerScript
     /// <summary>The pace of the scene behind the rewind offer.</summary>
     public const float OfferTimeScale = 0.3f;
 
+    /// <summary>The indicator's texts in the language file: while it rewinds; with the seconds left ("{0}"); at the recording's start.</summary>
+    public const string RewindingKey = "rewind_progress";
+
+    public const string RewindingLeftKey = "rewind_progress_left";
+    public const string RewindingStartKey = "rewind_progress_start";
+
+    // Without the language file, the English texts.
     private const string RewindingWord = "REWINDING";
 
+    // The texts by seconds + 1 in the language of the version they were made in.
     private string?[] rewindTexts = Array.Empty<string?>();
+    private int rewindTextsLanguage = -1;
     private int rewindShownSeconds = -2;
+    private int rewindShownLanguage = -1;
+    private LocalizationManager? texts;
 
     /// <summary>The collision counter's call on the final crash: opens the rewind offer, unless a rewind is playing or the attempt has ended.</summary>
     public void rewindcanvas(int count)
@@ -143,7 +155,10 @@ public sealed partial class GameControllerScript
         }
     }
 
-    /// <summary>While a rewind plays, the stop panel says so, with the whole seconds of recording left to rewind through.</summary>
+    /// <summary>
+    /// While a rewind plays, the stop panel says so, in the player's language, with the whole seconds of
+    /// recording left to rewind through; the label is rewritten only when those seconds or the language change.
+    /// </summary>
     private void ShowRewindProgress()
     {
         if (!rewindInProgress || rewindingText == null)
@@ -152,12 +167,14 @@ public sealed partial class GameControllerScript
         }
 
         int seconds = RecordingLeft();
-        if (seconds == rewindShownSeconds)
+        int language = Texts().version;
+        if (seconds == rewindShownSeconds && language == rewindShownLanguage)
         {
             return;
         }
 
         rewindShownSeconds = seconds;
+        rewindShownLanguage = language;
         rewindingText.text = RewindText(seconds);
     }
 
@@ -181,27 +198,36 @@ public sealed partial class GameControllerScript
     {
         RewindManager? rewind = RewindManager.instance;
         int seconds = rewind != null ? (int)MathF.Ceiling(MathF.Max(20f, rewind.recordSeconds)) : 0;
-        for (int s = 0; s <= seconds; s++)
+        for (int s = -1; s <= seconds; s++)
         {
             RewindText(s);
         }
     }
 
-    // "REWINDING  12 s left", made once for each number of seconds.
+    private LocalizationManager Texts() => texts ??= LocalizationManager.GetInstance;
+
+    // The indicator's text for a number of seconds (-1: the driven vehicle is not recorded), from the
+    // language file ("REWINDING  12 s left"), made once for each number in each language.
     private string RewindText(int seconds)
     {
-        if (seconds < 0)
+        LocalizationManager language = Texts();
+        if (language.version != rewindTextsLanguage)
         {
-            return RewindingWord;
+            Array.Clear(rewindTexts);
+            rewindTextsLanguage = language.version;
         }
 
-        if (seconds >= rewindTexts.Length)
+        int slot = Math.Max(seconds, -1) + 1;
+        if (slot >= rewindTexts.Length)
         {
-            Array.Resize(ref rewindTexts, Math.Max(seconds + 1, 64));
+            Array.Resize(ref rewindTexts, Math.Max(slot + 1, 64));
         }
 
-        return rewindTexts[seconds] ??= seconds == 0
-            ? RewindingWord + "  (as far back as the recording goes)"
-            : RewindingWord + "  " + Decimal(seconds) + " s left";
+        return rewindTexts[slot] ??= seconds switch
+        {
+            < 0 => language.GetValue(RewindingKey) ?? RewindingWord,
+            0 => language.GetValue(RewindingStartKey) ?? RewindingWord + "  (as far back as the recording goes)",
+            _ => (language.GetValue(RewindingLeftKey) ?? RewindingWord + "  {0} s left").Replace("{0}", Decimal(seconds), StringComparison.Ordinal),
+        };
     }
 }

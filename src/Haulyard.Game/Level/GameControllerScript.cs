@@ -100,7 +100,7 @@ public sealed partial class GameControllerScript : Behaviour
     public SceneObject[] off_elements = System.Array.Empty<SceneObject>();
     public SceneObject? parking_img;
 
-    /// <summary>While a rewind plays: "REWINDING" and the seconds of recording left to rewind through (a label on the stop panel).</summary>
+    /// <summary>While a rewind plays: "REWINDING" and the seconds of recording left to rewind through, in the player's language (a label on the stop panel).</summary>
     public Text? rewindingText;
 
     /// <summary>The state names written to the log every frame, made once.</summary>

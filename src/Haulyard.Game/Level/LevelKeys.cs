@@ -16,7 +16,8 @@ public readonly record struct LevelKey(KeyCode key, GamepadButton pad, string hi
 /// <summary>
 /// The keys of a level's on-screen buttons, so that everything the pointer can press the keyboard (and
 /// for the dialogues the gamepad) can too. Escape stays the back key (pause and resume), and the driving
-/// keys (W A S D, the arrows, Space, R, V) keep their jobs. Each dialogue's labels show their keys.
+/// keys (W A S D, the arrows, Space, R, V) keep their jobs; on the gamepad those are the stick and triggers,
+/// B for the handbrake, X to right the truck, the right bumper for the camera. Each dialogue's labels show their keys.
 /// </summary>
 public static class LevelKeys
 {
@@ -29,10 +30,10 @@ public static class LevelKeys
     // The in-play dialogue: pause and the cab buttons.
     public static readonly LevelKey Pause = new(KeyCode.P, GamepadButton.Start, "P");
     public static readonly LevelKey Engine = new(KeyCode.E, GamepadButton.North, "E");
-    public static readonly LevelKey SeatBelt = new(KeyCode.B, GamepadButton.None, "B");
-    public static readonly LevelKey Wiper = new(KeyCode.Q, GamepadButton.None, "Q");
+    public static readonly LevelKey SeatBelt = new(KeyCode.B, GamepadButton.LeftBumper, "B");
+    public static readonly LevelKey Wiper = new(KeyCode.Q, GamepadButton.DpadUp, "Q");
     public static readonly LevelKey Horn = new(KeyCode.H, GamepadButton.LeftStick, "H");
-    public static readonly LevelKey Radio = new(KeyCode.M, GamepadButton.None, "M");
+    public static readonly LevelKey Radio = new(KeyCode.M, GamepadButton.DpadDown, "M");
 
     // The pause, level-clear and game-over dialogues.
     public static readonly LevelKey Resume = new(KeyCode.P, GamepadButton.Start, "P");

@@ -57,6 +57,9 @@ public sealed partial class MainMenuScript
             Settings.SetInt(StoredKeys.VehicleOwned(veh), 1);
             Settings.SetInt(StoredKeys.Cash, Settings.GetInt(StoredKeys.Cash) - price);
             updateCashOptions(veh);
+
+            // A reminder to buy the truck first has done its job.
+            disappearMessage();
         }
 
         PublisherBridge.SendTap();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Platform;
 
 namespace Haulyard.Game.Menu;
 
@@ -75,6 +76,9 @@ public sealed partial class MainMenuScript
         currentState = MainMenuState.LoadingScreen;
         vehicleSelectionCanvas?.SetActive(false);
         loadingScrenCanvas?.SetActive(true);
+
+        // The loading screen covers the menu, and the offer of the screen it covers goes with it.
+        RewardPanelController.instance.Hide();
         Settings.SetInt(StoredKeys.SelectedVehicle, vehicleCounter);
         Log.Line(TruckFromMenuLine + Settings.GetInt(StoredKeys.SelectedVehicle).ToString(CultureInfo.InvariantCulture));
 

@@ -4,8 +4,9 @@ using Haulyard.Engine;
 namespace Haulyard.Game.Menu;
 
 /// <summary>
-/// Fades a screen in each time it is shown: every image and label below its object goes from clear to
-/// its own colour over <see cref="seconds"/>, eased, in real time (a paused game fades too). With
+/// Fades a screen in each time it is shown (a menu screen, a level's dialogue): every image and label
+/// below its object goes from clear to its own colour over <see cref="seconds"/>, eased, in real time (a
+/// paused game fades too). With
 /// <see cref="firstShowSeconds"/> above 0 the first showing is a splash instead: at full strength from
 /// its first frame, it fades out over its last <see cref="seconds"/>, so that what the menu takes away
 /// after that fixed time has faded when it goes.

@@ -27,6 +27,7 @@ public sealed class RewardPanelController : Behaviour
     private int offerState;
     private Action? payOffer;
     private string shownLanguage = "";
+    private Scene? shownIn;
 
     /// <summary>
     /// What the "vehicleReward" offer runs; the garage sets it to its own gift so its buy button refreshes.
@@ -128,9 +129,16 @@ public sealed class RewardPanelController : Behaviour
         BuildCard();
     }
 
-    // A card on show follows a switch of the language at once, like every other text on screen.
+    // A card on show follows a switch of the language at once, like every other text on screen. It belongs
+    // to the screen that offered it: once that scene is gone (a level was loaded over the menu), so is the card.
     protected override void Update()
     {
+        if (shownOffer != null && (shownIn == null || !shownIn.isLoaded))
+        {
+            Hide();
+            return;
+        }
+
         if (shownOffer != null && !string.Equals(Settings.GetString("lang"), shownLanguage, StringComparison.Ordinal))
         {
             Show(shownOffer);
@@ -166,6 +174,7 @@ public sealed class RewardPanelController : Behaviour
     private void Show(string offer)
     {
         shownOffer = offer;
+        shownIn = SceneManager.GetActiveScene();
         shownLanguage = Settings.GetString("lang");
         bool chinese = shownLanguage == "zh";
         (string heading, string body) = (offer, chinese) switch

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Game.Menu;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
 
@@ -16,7 +17,9 @@ public sealed class TestDriveHud : Behaviour
 {
     private const int MaxShownSpeed = 160;
 
+    private static readonly string[] SchemeKeys = { "td_scheme_0", "td_scheme_1", "td_scheme_2", "td_scheme_3" };
     private static readonly string[] SchemeNames = { "keyboard", "on-screen buttons", "on-screen wheel", "tilt (pointer or stick)" };
+    private static readonly string[] ViewKeys = { "td_view_0", "td_view_1", "td_view_2" };
     private static readonly string[] ViewNames = { "chase", "cab", "top-down" };
 
     private readonly string?[] speedTexts = new string?[MaxShownSpeed + 1];
@@ -59,10 +62,11 @@ public sealed class TestDriveHud : Behaviour
         panel.cornerRadius = 10f;
         panel.raycastTarget = false;
         Text speed = Label(panel.transform, "Speed", "0 km/h", 44, new Vector2(18f, 8f), new Vector2(230f, 56f));
-        Text gear = Label(panel.transform, "Gear", "Gear 1", 30, new Vector2(250f, 14f), new Vector2(290f, 44f));
+        Text gear = Label(panel.transform, "Gear", Local("td_gear", "Gear {0}").Replace("{0}", "1", StringComparison.Ordinal), 30, new Vector2(250f, 14f), new Vector2(290f, 44f));
         Text state = Label(panel.transform, "State", "", 19, new Vector2(18f, 66f), new Vector2(650f, 40f));
         state.color = new Color(0.86f, 0.9f, 0.95f);
-        Text help = UiFactory.CreateText(t, "Keys", "W/S drive and reverse   A/D steer   Space handbrake   V camera   Tab truck   H hitch   R right it   E engine   M controls   Backspace rewind   Esc back",
+        Text help = UiFactory.CreateText(t, "Keys",
+            Local("td_keys", "W/S drive and reverse   A/D steer   Space handbrake   V camera   Tab truck   H hitch   R right it   E engine   M controls   Backspace rewind   Esc back"),
             17, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(1240f, 26f));
         help.color = new Color(1f, 1f, 1f, 0.9f);
         help.outlineWidth = 1.5f;
@@ -110,7 +114,7 @@ public sealed class TestDriveHud : Behaviour
         steerButtons?.SetActive(scheme == 1);
         wheel?.SetActive(scheme == 2);
         tilt?.SetActive(scheme == 3);
-        Say("Controls: " + SchemeNames[scheme]);
+        Say(Controls());
     }
 
     /// <summary>Drives the next truck of the yard.</summary>
@@ -125,7 +129,7 @@ public sealed class TestDriveHud : Behaviour
         int at = Array.IndexOf(trucks, now);
         VehicleController next = trucks[(at + 1) % trucks.Length];
         chase.SetPlayerVehicle(next.sceneObject);
-        Say(next.hitch?.isHitched == true ? "Driving the truck with the trailer" : "Driving the solo truck");
+        Say(next.hitch?.isHitched == true ? Local("td_driving_trailer", "Driving the truck with the trailer") : Local("td_driving_solo", "Driving the solo truck"));
     }
 
     /// <summary>Drops the trailer, or hitches the one standing over the plate.</summary>
@@ -140,18 +144,18 @@ public sealed class TestDriveHud : Behaviour
         if (hitch.isHitched)
         {
             hitch.Unhitch();
-            Say("Trailer dropped: its legs are down");
+            Say(Local("td_dropped", "Trailer dropped: its legs are down"));
             return;
         }
 
         Trailer? near = hitch.FindTrailerInReach();
         if (near != null && hitch.Hitch(near))
         {
-            Say("Trailer hitched");
+            Say(Local("td_trailer_hitched", "Trailer hitched"));
         }
         else
         {
-            Say("No trailer over the fifth wheel: back the plate under its nose");
+            Say(Local("td_no_trailer", "No trailer over the fifth wheel: back the plate under its nose"));
         }
     }
 
@@ -176,7 +180,7 @@ public sealed class TestDriveHud : Behaviour
         if (truck != null && Input.GetKeyDown(KeyCode.E))
         {
             truck.engineOn = !truck.engineOn;
-            Say(truck.engineOn ? "Engine on" : "Engine off");
+            Say(truck.engineOn ? Local("td_engine_on", "Engine on") : Local("td_engine_off", "Engine off"));
         }
 
         if (Input.backKeyDown && SceneManager.sceneCountInBuildSettings > 0)
@@ -212,7 +216,9 @@ public sealed class TestDriveHud : Behaviour
         if (!ReferenceEquals(gear, shownGear) && gearLabel != null)
         {
             shownGear = gear;
-            gearLabel.text = gear == "-" ? "Engine off" : gear == "R" ? "Gear R (reverse)" : "Gear " + gear;
+            gearLabel.text = gear == "-" ? Local("td_engine_off", "Engine off")
+                : gear == "R" ? Local("td_gear_reverse", "Gear R (reverse)")
+                : Local("td_gear", "Gear {0}").Replace("{0}", gear, StringComparison.Ordinal);
         }
 
         // What is coupled, where it stands, the view and the scheme: one number that changes rarely.
@@ -226,16 +232,23 @@ public sealed class TestDriveHud : Behaviour
         {
             bool wasInBay = ((shownState >> 1) & 7) != 0;
             shownState = state;
-            string rig = hitched ? "Trailer hitched" : hitch != null ? "Solo, fifth wheel free" : "Solo";
-            string where = bay == 1 ? "   IN THE LONG BAY" : bay == 2 ? "   IN THE SHORT BAY" : "";
-            string looking = back ? " (looking back)" : "";
-            stateLabel.text = rig + "   View: " + ViewNames[Math.Clamp(view, 0, 2)] + looking + "   Controls: " + SchemeNames[scheme] + where;
+            string rig = hitched ? Local("td_trailer_hitched", "Trailer hitched") : hitch != null ? Local("td_solo_free", "Solo, fifth wheel free") : Local("td_solo", "Solo");
+            string where = bay == 1 ? "   " + Local("td_in_long_bay", "IN THE LONG BAY") : bay == 2 ? "   " + Local("td_in_short_bay", "IN THE SHORT BAY") : "";
+            int v = Math.Clamp(view, 0, 2);
+            string viewName = Local(ViewKeys[v], ViewNames[v]) + (back ? " " + Local("td_looking_back", "(looking back)") : "");
+            stateLabel.text = rig + "   " + Local("td_view", "View: {0}").Replace("{0}", viewName, StringComparison.Ordinal) + "   " + Controls() + where;
             if (bay != 0 && !wasInBay)
             {
-                Say(bay == 1 ? "Parked in the long bay: well backed!" : "Parked in the short bay");
+                Say(bay == 1 ? Local("td_parked_long", "Parked in the long bay: well backed!") : Local("td_parked_short", "Parked in the short bay"));
             }
         }
     }
+
+    // A text of the language file in the player's language; the English text when the file lacks the key.
+    private static string Local(string key, string english) => LocalizationManager.GetInstance.GetValue(key) ?? english;
+
+    private string Controls()
+        => Local("td_controls", "Controls: {0}").Replace("{0}", Local(SchemeKeys[scheme], SchemeNames[scheme]), StringComparison.Ordinal);
 
     /// <summary>1 when the rig (truck and trailer) stands wholly in the long bay, 2 when the solo truck stands in the short one, else 0.</summary>
     private int InBay(VehicleController truck)

@@ -26,7 +26,16 @@ public sealed class ControllerTraffic : Behaviour
     public List<SceneObject> right_Enabled = new();
     public List<SceneObject> right_Disabled = new();
 
-    protected override void Start() => Invoke(nameof(OpenBack), FirstPhase);
+    protected override void Start()
+    {
+        // The engine binds an operation's name, and takes a slot for its call, when it is first scheduled: the
+        // later phases scheduled once now, while the level comes up, leave no phase change anything to allocate.
+        Invoke(nameof(OpenLeft), PhaseLength);
+        Invoke(nameof(OpenForward), PhaseLength);
+        Invoke(nameof(OpenRight), PhaseLength);
+        CancelInvoke();
+        Invoke(nameof(OpenBack), FirstPhase);
+    }
 
     private void OpenBack() => Open(back_Enabled, back_Disabled, nameof(OpenLeft));
 

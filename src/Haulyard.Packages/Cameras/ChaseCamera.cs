@@ -171,7 +171,7 @@ public sealed class ChaseCamera : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.V))
+        if (Input.GetKeyDown(KeyCode.V) || (Input.gamepadConnected && Input.GetGamepadButtonDown(GamepadButton.RightBumper)))
         {
             CycleView();
         }

@@ -11,13 +11,23 @@ namespace Haulyard.Packages.Navigation;
 /// lane: give it a destination and a speed; it finds the route on the loaded <see cref="RoadNetwork"/>
 /// (straight across when there is none), turns at <see cref="angularSpeed"/>, changes speed at
 /// <see cref="acceleration"/>, stops within <see cref="stoppingDistance"/> of the destination, keeps
-/// its distance behind a vehicle ahead that goes its way, and gives way at every <see cref="GiveWayZone"/>
-/// on its route. A disabled agent drives nothing; the car keeps what physics does to it.
+/// its distance behind a vehicle ahead that goes its way, stops at a stop line across its route while the
+/// line is there (a signal's blocker at red), and gives way at every <see cref="GiveWayZone"/> on its
+/// route. A disabled agent drives nothing; the car keeps what physics does to it.
 /// </summary>
 public sealed class NavigationAgent : Behaviour
 {
     /// <summary>A destination that moves less than this (metres) keeps the planned route.</summary>
     public const float ReplanDistance = 1.5f;
+
+    /// <summary>
+    /// The layer of stop lines: trigger volumes across a lane that a car stops short of while they are there.
+    /// Ray casts see the layer as any other, so a traffic car's look ahead meets the same volumes.
+    /// </summary>
+    public const int StopLineLayer = 10;
+
+    /// <summary>How far along its route the look for stop lines goes in one ray, in metres.</summary>
+    private const float StopLineStep = 5f;
 
     private readonly PathFollower follower = new();
     private readonly CarMotor motor = new();
@@ -48,6 +58,12 @@ public sealed class NavigationAgent : Behaviour
 
     /// <summary>From the car's origin to its front bumper, in metres.</summary>
     public float frontExtent = 2.2f;
+
+    /// <summary>The layers whose trigger volumes are stop lines for this car (0: it heeds none).</summary>
+    public int stopLines = 1 << StopLineLayer;
+
+    /// <summary>How far short of a stop line the car's front bumper stops, in metres.</summary>
+    public float stopLineGap = 1.2f;
 
     /// <summary>Where the agent is heading (world point).</summary>
     public Vector3 destination
@@ -128,7 +144,11 @@ public sealed class NavigationAgent : Behaviour
             cruise = MathF.Min(cruise, MathF.Max(1f, remainingDistance - stoppingDistance));
         }
 
-        cruise = giveWay.Limit(this, transform, position, follower, motor.SpeedLimit(follower, position, cruise), motor.speed, motor.braking * 0.6f, dt);
+        // A car held at a stop line asks no junction beyond it for a turn it cannot take.
+        float held = StopLineLimit(position, motor.braking * 0.6f);
+        cruise = held < float.MaxValue
+            ? MathF.Min(motor.SpeedLimit(follower, position, cruise), held)
+            : giveWay.Limit(this, transform, position, follower, motor.SpeedLimit(follower, position, cruise), motor.speed, motor.braking * 0.6f, dt);
         cruise = MathF.Min(cruise, FollowLimit(position, motor.braking * 0.6f));
         Vector3 aim = follower.LookAhead(position, lookAhead + (motor.speed * 0.4f));
         motor.Drive(transform, aim, cruise, dt);
@@ -170,6 +190,45 @@ public sealed class NavigationAgent : Behaviour
 
         float room = hit.distance - frontExtent - followGap;
         return room > 0f ? MathF.Sqrt(2f * braking * room) : 0f;
+    }
+
+    /// <summary>
+    /// The speed at which the car can still stop <see cref="stopLineGap"/> short of the first stop line across
+    /// its route within braking reach; a line already under the car's front is driven over. The look follows
+    /// the route in straight steps, so a line beside the car's way out of a turn is not mistaken for its own.
+    /// </summary>
+    private float StopLineLimit(Vector3 position, float braking)
+    {
+        if (stopLines == 0)
+        {
+            return float.MaxValue;
+        }
+
+        float reach = frontExtent + stopLineGap + (motor.speed * motor.speed / (2f * braking)) + 2f;
+        Rigidbody? self = GetComponent<Rigidbody>();
+        var lift = new Vector3(0f, 0.8f, 0f);
+        Vector3 from = position + lift;
+        for (float along = 0f; along < reach; along += StopLineStep)
+        {
+            Vector3 to = follower.LookAhead(position, MathF.Min(along + StopLineStep, reach)) + lift;
+            Vector3 way = to - from;
+            float length = way.Length();
+            if (length > 1e-3f && Engine.Physics.Raycast(from, way, length, out RaycastHit hit, stopLines, true, self))
+            {
+                float ahead = along + hit.distance;
+                if (ahead < frontExtent)
+                {
+                    return float.MaxValue;
+                }
+
+                float room = ahead - frontExtent - stopLineGap;
+                return room > 0f ? MathF.Sqrt(2f * braking * room) : 0f;
+            }
+
+            from = to;
+        }
+
+        return float.MaxValue;
     }
 
     private void Plan()

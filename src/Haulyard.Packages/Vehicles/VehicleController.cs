@@ -339,7 +339,7 @@ public sealed class VehicleController : Behaviour
         {
             // A frame without a physics step still shows what the driver asks.
             VehicleRegistry.current.ReadPlayerInput();
-            if (Input.GetKeyDown(KeyCode.R))
+            if (Input.GetKeyDown(KeyCode.R) || (Input.gamepadConnected && Input.GetGamepadButtonDown(GamepadButton.West)))
             {
                 RightUp();
             }

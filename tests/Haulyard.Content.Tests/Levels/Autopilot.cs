@@ -9,15 +9,17 @@ using Haulyard.Packages.Vehicles;
 namespace Haulyard.Content.Tests.Levels;
 
 /// <summary>
-/// Drives the player's truck with the keys, the way a player follows the screen: towards the nearest
-/// guidance arrow on show (they float over the road and move on as the truck passes them), and once the
-/// arrow over the goal is the only one left, into the goal the mini-map marks, slowing down and standing
-/// still there. It reads the arrows' and the goal's places and its own truck's, nothing else.
+/// Drives the player's truck with the keys by the <see cref="DrivingRule"/>, the way a player follows the
+/// screen: it reads the arrows on show (where they float and how they lean), the goal the mini-map marks
+/// and its own truck's place, heading and speed, and the traffic cars around it, nothing else.
 /// </summary>
 public sealed class Autopilot
 {
     private readonly LevelGame game;
     private readonly List<Arrow_movement> arrows = new();
+    private readonly List<SeenArrow> seen = new();
+    private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
+    private readonly List<SeenCar> seenCars = new();
     private readonly HashSet<KeyCode> held = new();
 
     public Autopilot(LevelGame game)
@@ -25,11 +27,11 @@ public sealed class Autopilot
         this.game = game;
     }
 
-    /// <summary>Cruising speed on the road, in km/h.</summary>
-    public float cruise = 26f;
+    /// <summary>The rule the keys come from (its speeds can be changed).</summary>
+    public DrivingRule rule { get; } = new();
 
     /// <summary>The truck stands within this many metres of the goal.</summary>
-    public bool parked { get; private set; }
+    public bool parked => rule.parked;
 
     /// <summary>Drives one frame: chooses the keys, holds them and steps the game.</summary>
     public void Frame()
@@ -37,60 +39,28 @@ public sealed class Autopilot
         VehicleController? truck = game.truck;
         if (truck == null)
         {
-            Hold();
+            Hold(DriveKeys.none);
             game.host.Step();
             return;
         }
 
-        Vector3 at = truck.transform.position;
-        Vector3 forward = truck.transform.forward;
-        (Vector3 target, bool final) = Target(at);
-        Vector3 to = target - at;
-        to.Y = 0f;
-        float distance = to.Length();
-        float error = SignedAngle(forward, to);
-        float speed = truck.speedKmh;
-
-        float want = cruise;
-        if (MathF.Abs(error) > 25f)
+        // Only arrows on show are found.
+        EngineObject.FindObjectsOfType(arrows);
+        seen.Clear();
+        foreach (Arrow_movement a in arrows)
         {
-            want = 12f;
+            seen.Add(new SeenArrow(a.transform.position, Lean(a.transform.forward)));
         }
 
-        if (final)
+        EngineObject.FindObjectsOfType(cars);
+        seenCars.Clear();
+        foreach (Haulyard.Game.Roads.Traffic car in cars)
         {
-            want = MathF.Min(want, MathF.Max(0f, (distance - 0.8f) * 1.6f));
+            seenCars.Add(new SeenCar(car.transform.position, car.transform.forward));
         }
 
-        var keys = new List<KeyCode>(3);
-        if (final && distance < 1.6f)
-        {
-            parked = true;
-            keys.Add(speed > 0.6f ? KeyCode.S : KeyCode.Space);
-        }
-        else
-        {
-            parked = false;
-            if (speed < want - 1.5f)
-            {
-                keys.Add(KeyCode.W);
-            }
-            else if (speed > want + 4f && speed > 2f)
-            {
-                keys.Add(KeyCode.S);
-            }
-
-            if (error > 2.5f)
-            {
-                keys.Add(KeyCode.D);
-            }
-            else if (error < -2.5f)
-            {
-                keys.Add(KeyCode.A);
-            }
-        }
-
-        Hold(keys.ToArray());
+        Vector3? goal = EngineObject.FindObjectOfType<MiniMap>()?.goal?.position;
+        Hold(rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, seen, goal, seenCars));
         game.host.Step();
     }
 
@@ -103,84 +73,35 @@ public sealed class Autopilot
             Frame();
         }
 
-        Hold();
+        Hold(DriveKeys.none);
         game.host.Step();
         return done();
     }
 
     /// <summary>Lets every key go.</summary>
-    public void Release() => Hold();
+    public void Release() => Hold(DriveKeys.none);
 
-    // The nearest arrow on show; the goal when the only one on show floats over it (or none is on show).
-    private (Vector3 target, bool final) Target(Vector3 at)
+    /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
+    public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
+
+    private void Hold(DriveKeys keys)
     {
-        // Only arrows on show are found.
-        EngineObject.FindObjectsOfType(arrows);
-
-        MiniMap? map = EngineObject.FindObjectOfType<MiniMap>();
-        Vector3? goal = map?.goal?.position;
-        Arrow_movement? nearest = null;
-        float best = float.MaxValue;
-        foreach (Arrow_movement a in arrows)
-        {
-            Vector3 p = a.transform.position;
-            if (goal is Vector3 g && Flat(p - g) < 3f)
-            {
-                continue;
-            }
-
-            float d = Flat(p - at);
-            if (d < best)
-            {
-                best = d;
-                nearest = a;
-            }
-        }
-
-        if (nearest != null)
-        {
-            return (nearest.transform.position, false);
-        }
-
-        return (goal ?? at, true);
+        Set(KeyCode.W, keys.forward);
+        Set(KeyCode.S, keys.back);
+        Set(KeyCode.A, keys.left);
+        Set(KeyCode.D, keys.right);
+        Set(KeyCode.Space, keys.brake);
     }
 
-    private void Hold(params KeyCode[] keys)
+    private void Set(KeyCode key, bool down)
     {
-        foreach (KeyCode k in held)
+        if (down && held.Add(key))
         {
-            if (Array.IndexOf(keys, k) < 0)
-            {
-                game.host.input.Release(k);
-            }
+            game.host.input.Press(key);
         }
-
-        held.Clear();
-        foreach (KeyCode k in keys)
+        else if (!down && held.Remove(key))
         {
-            game.host.input.Press(k);
-            held.Add(k);
+            game.host.input.Release(key);
         }
-    }
-
-    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
-
-    // Degrees from the truck's heading to the direction, positive to the right.
-    private static float SignedAngle(Vector3 forward, Vector3 to)
-    {
-        float a = MathF.Atan2(forward.X, forward.Z);
-        float b = MathF.Atan2(to.X, to.Z);
-        float d = (b - a) * 180f / MathF.PI;
-        while (d > 180f)
-        {
-            d -= 360f;
-        }
-
-        while (d < -180f)
-        {
-            d += 360f;
-        }
-
-        return d;
     }
 }

@@ -1,8 +1,10 @@
+using System;
 using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
+using Haulyard.Game.Menu;
 using Haulyard.Game.Triggers;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
@@ -178,6 +180,125 @@ public sealed class LevelScreenTests
         game.host.Step();
         Assert.False(game.controller!.gameplayDialogue!.activeSelf);
         Assert.True(game.controller.gameOverDialogue!.activeSelf);
+    }
+
+    /// <summary>
+    /// Each dialogue fades in as it shows, like the menu's screens, and on real time: the pause stops the
+    /// game's clock, the rewind offer slows it.
+    /// </summary>
+    [Theory]
+    [InlineData("controls")]
+    [InlineData("pause")]
+    [InlineData("clear")]
+    [InlineData("over")]
+    [InlineData("rewind")]
+    public void EachDialogueFadesInOnRealTime(string dialogue)
+    {
+        using var game = new LevelGame();
+        game.Launch(1);
+        game.Seconds(1.2f);
+        GameControllerScript c = game.controller!;
+        SceneObject? shown;
+        if (dialogue == "controls")
+        {
+            game.host.input.Press(LevelKeys.Continue.key);
+            game.host.Step();
+            game.host.input.Release(LevelKeys.Continue.key);
+            shown = c.controlDialogue;
+        }
+        else
+        {
+            game.Key(LevelKeys.Continue.key);
+            game.Key(LevelKeys.Buttons.key);
+            game.Seconds(1f);
+            switch (dialogue)
+            {
+                case "pause":
+                    c.pauseGame();
+                    shown = c.pauseDialogue;
+                    break;
+                case "clear":
+                    c.LevelClear();
+                    shown = c.levelClearDialogue;
+                    break;
+                case "over":
+                    c.GameOverInWater();
+                    shown = c.gameOverDialogue;
+                    break;
+                default:
+                    c.rewindcanvas(0);
+                    shown = c.rewindCanvas;
+                    break;
+            }
+        }
+
+        game.host.Step();
+        Assert.True(shown!.activeSelf, $"the {dialogue} dialogue is not up");
+        ScreenFade fade = shown.GetComponent<ScreenFade>()!;
+        Assert.True(fade.visibility < 0.5f, $"the {dialogue} dialogue did not fade in: {fade.visibility} at its first frame");
+        Image panel = Face(shown);
+        Assert.True(panel.color.a < 0.5f * LevelStyle.panelColor.a, $"the {dialogue} panel shows at {panel.color.a} in its first frame");
+
+        // A quarter of a second of real time, whatever the game's clock does meanwhile.
+        float scale = Time.timeScale;
+        game.Seconds(0.3f);
+        Assert.Equal(dialogue switch { "pause" => 0f, "rewind" => GameControllerScript.OfferTimeScale, _ => 1f }, scale);
+
+        Assert.Equal(1f, fade.visibility);
+        Assert.Equal(LevelStyle.panelColor.a, panel.color.a, 3);
+    }
+
+    /// <summary>
+    /// The rewind's indicator speaks the player's language, with the whole seconds of recording left, and
+    /// its label is rewritten only when those seconds change (the same text stands between).
+    /// </summary>
+    [Theory]
+    [InlineData("en", "REWINDING  ", " s left")]
+    [InlineData("zh", "倒带中，还剩 ", " 秒")]
+    public void TheRewindIndicatorCountsTheSecondsLeftInThePlayersLanguage(string language, string before, string after)
+    {
+        using var game = new LevelGame();
+        game.store.SetString(StoredKeys.Lang, language);
+        game.Launch(1);
+        game.Seconds(1.2f);
+        game.Key(LevelKeys.Continue.key);
+        game.Key(LevelKeys.Buttons.key);
+        game.host.input.Press(KeyCode.W);
+        game.Seconds(4f);
+        game.host.input.Release(KeyCode.W);
+
+        GameControllerScript c = game.controller!;
+        c.rewindcanvas(0);
+        c.rewindManagerStart();
+        game.host.Step();
+        game.host.Step();
+        Assert.Equal(GameState.isRewind, game.state);
+        Text label = c.rewindingText!;
+        string first = label.text;
+        Assert.StartsWith(before, first, StringComparison.Ordinal);
+        Assert.EndsWith(after, first, StringComparison.Ordinal);
+        int seconds = int.Parse(first.AsSpan(before.Length, first.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 1, 30);
+
+        // Frames within the same whole second leave the text as it is; the count goes down as the rewind plays.
+        int same = 0;
+        for (int i = 0; i < 90 && label.text == first; i++)
+        {
+            game.host.Step();
+            same += ReferenceEquals(label.text, first) ? 1 : 0;
+        }
+
+        Assert.True(same > 5, $"the indicator was rewritten within its second ({same} frames kept it)");
+        Assert.NotEqual(first, label.text);
+        Assert.StartsWith(before, label.text, StringComparison.Ordinal);
+    }
+
+    // The face of a dialogue's panel.
+    private static Image Face(SceneObject dialogue)
+    {
+        var images = new System.Collections.Generic.List<Image>();
+        dialogue.GetComponentsInChildren(images);
+        return images.Find(i => i.name == "Face")!;
     }
 
     /// <summary>A level in play with the button scheme, a second after the choice.</summary>

@@ -11,9 +11,14 @@ namespace Haulyard.Content.Tests.TestDrive;
 
 public sealed class TestDriveYardTests
 {
-    private static HeadlessHost OpenYard()
+    private static HeadlessHost OpenYard(string? language = null)
     {
         var host = new HeadlessHost();
+        if (language != null)
+        {
+            Settings.SetString("lang", language);
+        }
+
         GameContent.RegisterScenes(host.engine);
         SceneManager.LoadScene(TestDriveScene.Name);
         host.Step();
@@ -72,5 +77,19 @@ public sealed class TestDriveYardTests
         host.Step();
         Assert.NotSame(truck, VehicleRegistry.current.player);
         Assert.Same(VehicleRegistry.current.player!.sceneObject, map.target);
+    }
+
+    [Theory]
+    [InlineData("en", "Gear 1", "Controls: keyboard", "Tab truck")]
+    [InlineData("zh", "挡位 1", "操控：键盘", "Tab 换车")]
+    public void TheDashboardSpeaksThePlayersLanguage(string language, string gear, string controls, string keys)
+    {
+        using HeadlessHost host = OpenYard(language);
+        host.StepFrames(3);
+        var texts = new List<Text>();
+        EngineObject.FindObjectsOfType(texts);
+        Assert.Contains(texts, t => t.text.Contains(gear, System.StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.text.Contains(controls, System.StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.text.Contains(keys, System.StringComparison.Ordinal));
     }
 }

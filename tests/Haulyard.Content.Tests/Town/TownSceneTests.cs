@@ -130,7 +130,7 @@ public sealed class TownSceneTests
 
         Assert.InRange(materials.Count, 1, 10);
         Assert.InRange(statics, 100, 600);
-        foreach (SceneObject moving in new[] { open.town.gateLeftArm, open.town.warehouseDoorLeft, open.town.yardCrane.body, open.town.intersections[0].approaches[0].signal })
+        foreach (SceneObject moving in new[] { open.town.gateLeftArm, open.town.warehouseDoorLeft, open.town.yardCrane.body, open.town.intersections[0].approaches[0].red.transform.parent!.sceneObject, open.town.depotGateLight.sceneObject })
         {
             var renderers = new List<MeshRenderer>();
             moving.GetComponentsInChildren(renderers, includeInactive: true);

@@ -2,10 +2,15 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Text;
+using Haulyard.Content.Procedural;
+using Haulyard.Content.TestDrive;
 using Haulyard.Content.Town;
+using Haulyard.Content.Traffic;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Roads;
 using Haulyard.Packages.Navigation;
+using Haulyard.Packages.Traffic;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Town;
@@ -14,7 +19,7 @@ namespace Haulyard.Content.Tests.Town;
 public sealed class TownTrafficTests
 {
     [Fact]
-    public void EveryApproachHasAGreenSignalWithItsRedLampHiddenAndAnOpenBlockerOnItsStopLine()
+    public void EveryApproachStartsOnRedWithItsBlockerUpAcrossItsLaneOnTheStopLine()
     {
         using var open = new OpenTown();
         Assert.Equal(TownMap.intersections.Count, open.town.intersections.Length);
@@ -22,23 +27,46 @@ public sealed class TownTrafficTests
         foreach (TownIntersectionObjects x in open.town.intersections)
         {
             Assert.InRange(x.approaches.Length, 3, 4);
+
+            // The junction box, crossed by one computer car at a time, ends short of the stop lines, where cars wait.
+            GiveWayZone? junction = x.root.GetComponent<GiveWayZone>();
+            if (junction == null || junction.radius < TownMap.StopLineDistance - 3f || junction.radius > TownMap.StopLineDistance)
+            {
+                faults.AppendLine($"{x.plan.name}: no junction box inside its stop lines (radius {junction?.radius})");
+            }
+
             foreach (TownApproachObjects a in x.approaches)
             {
                 string where = $"{x.plan.name} from {a.plan.from}";
-                Light light = a.light;
-                if (light.color != Color.green || !a.signal.activeSelf || a.redLamp.activeSelf || a.redLamp.GetComponent<MeshRenderer>() == null)
+                if (Aspect(a) != "R--")
                 {
-                    faults.AppendLine($"{where}: the signal should start green with its first child, the red lamp, hidden");
+                    faults.AppendLine($"{where}: the signal starts on {Aspect(a)}, not red");
                 }
 
-                // The blocker: an "obs" trigger across the lane, on the stop line, off until a cycle closes the approach.
+                // The glows sit on the head's lenses, red over amber over green, each on a lit lens of its lamp.
+                Light? glow = a.red.GetComponent<Light>();
+                if (glow == null || !(a.red.transform.position.Y > a.amber.transform.position.Y && a.amber.transform.position.Y > a.green.transform.position.Y)
+                    || TownRoads.LevelDistance(a.red.transform.position, a.plan.signalHead) > 0.3f)
+                {
+                    faults.AppendLine($"{where}: the glows are not on the head's lenses");
+                }
+
+                foreach (SceneObject lit in new[] { a.red, a.amber, a.green })
+                {
+                    if (!LampHasLensAt(lit))
+                    {
+                        faults.AppendLine($"{where}: the lamp of {lit.transform.parent!.name} shows no lens under its glow at {lit.transform.position}");
+                    }
+                }
+
+                // The blocker: an "obs" trigger on the stop-line layer across the lane, on the stop line.
                 BoxCollider? box = a.blocker.GetComponent<BoxCollider>();
                 Vector3 p = a.blocker.transform.position;
-                if (a.blocker.activeSelf || !a.blocker.CompareTag(GameTags.Obstacle) || box == null || !box.isTrigger
+                if (!a.blocker.activeSelf || !a.blocker.CompareTag(GameTags.Obstacle) || a.blocker.layer != NavigationAgent.StopLineLayer || box == null || !box.isTrigger
                     || TownRoads.LevelDistance(p, a.plan.stopLine) > 0.01f || MathF.Abs(Vector3.Dot(a.blocker.transform.forward, a.plan.direction) - 1f) > 1e-3f
                     || box.size.X < 5f || box.size.X > 6f)
                 {
-                    faults.AppendLine($"{where}: the blocker is not an inactive obs trigger across the lane on the stop line ({p}, {box?.size})");
+                    faults.AppendLine($"{where}: the blocker is not an obs trigger up across the lane on the stop line ({p}, {box?.size})");
                 }
 
                 // The stop line lies on the approach's right lane, the given distance from the centre.
@@ -52,6 +80,151 @@ public sealed class TownTrafficTests
         }
 
         Assert.True(faults.Length == 0, faults.ToString());
+    }
+
+    [Fact]
+    public void EveryIntersectionsSignalsChangeInTurnsTheirLensesAndBlockersTogether()
+    {
+        using var open = new OpenTown();
+        Assert.False(open.town.signalCycle.sceneObject.isStatic);
+
+        // (time; north and south: lenses lit top down, blocker up; east and west: the same; the depot gate's light)
+        (float at, string ns, bool nsUp, string ew, bool ewUp, bool gateRed)[] expected =
+        {
+            (0.5f, "R--", true, "R--", true, true),
+            (5.5f, "RA-", false, "R--", true, false),
+            (15.5f, "--G", false, "R--", true, false),
+            (20.5f, "--G", false, "R--", true, true),
+            (25.5f, "R--", true, "RA-", false, false),
+            (35.5f, "R--", true, "--G", false, false),
+            (45.5f, "RA-", false, "R--", true, false),
+        };
+
+        var faults = new StringBuilder();
+        foreach ((float at, string ns, bool nsUp, string ew, bool ewUp, bool gateRed) in expected)
+        {
+            open.host.StepSeconds(at - Time.time);
+            foreach (TownIntersectionObjects x in open.town.intersections)
+            {
+                foreach (TownApproachObjects a in x.approaches)
+                {
+                    (string lit, bool up) = a.group == 0 ? (ns, nsUp) : (ew, ewUp);
+                    bool sees = Physics.Raycast(a.plan.stopLine - (a.plan.direction * 3f) + new Vector3(0f, 0.95f, 0f), a.plan.direction, 5f, out RaycastHit h) && h.sceneObject == a.blocker;
+                    if (Aspect(a) != lit || a.blocker.activeInHierarchy != up || sees != up)
+                    {
+                        faults.AppendLine($"at {at} s, {x.plan.name} from {a.plan.from} shows {Aspect(a)} with its blocker {(a.blocker.activeInHierarchy ? "up" : "down")} (seen: {sees}); expected {lit}, {(up ? "up" : "down")}");
+                    }
+                }
+            }
+
+            TrafficLight gate = open.town.depotGateLight;
+            bool red = gate.transform.GetChild(0).sceneObject.activeSelf;
+            if (red != gateRed || gate.GetComponent<Light>()!.color != (gateRed ? Color.red : Color.green))
+            {
+                faults.AppendLine($"at {at} s the depot gate light shows {(red ? "red" : "green")} in {gate.GetComponent<Light>()!.color}");
+            }
+        }
+
+        Assert.True(faults.Length == 0, faults.ToString());
+    }
+
+    [Fact]
+    public void TheSignalsChangeWithoutAllocatingFromTheirSecondPhaseOn()
+    {
+        // Every lamp, glow and blocker switches for the first time in the first lap, and again in the second.
+        using var open = new OpenTown();
+        open.host.StepSeconds(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        open.host.StepSeconds(80f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // A car at a crossing approach of the intersection at X -80, Z 0, 6.5 m behind its stop line; each may be a waypoint car or a navigation car.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void TwoCarsWaitingOnCrossingApproachesTakeTurnsAndNeverTouch(bool northNavigates, bool eastNavigates)
+    {
+        using var open = new OpenTown();
+        TownIntersectionObjects x = CrossingAtX80Z0(open);
+        TownApproach[] ways = { x.Approach(ApproachFrom.South)!.plan, x.Approach(ApproachFrom.West)!.plan };
+        bool[] navigates = { northNavigates, eastNavigates };
+        var cars = new SceneObject[2];
+        var crashes = new Crashes[2];
+        for (int i = 0; i < 2; i++)
+        {
+            TownApproach a = ways[i];
+            Vector3 start = a.stopLine - (a.direction * 6.5f), end = a.stopLine + (a.direction * 80f);
+            cars[i] = navigates[i]
+                ? TrafficPlacement.NavigationCar(start, a.heading, TrafficPlacement.Waypoints("beyond " + i, end), paint: i).sceneObject
+                : TrafficPlacement.WaypointCar(TrafficPlacement.Waypoints("lane " + i, start, end), paint: i, loop: false).car;
+            crashes[i] = cars[i].AddComponent<Crashes>();
+        }
+
+        var crossed = new[] { -1f, -1f };
+        var firstFront = new[] { float.MinValue, float.MinValue };
+        float closest = float.MaxValue;
+        while (Time.time < 50f)
+        {
+            open.host.Step();
+            for (int i = 0; i < 2; i++)
+            {
+                float along = Vector3.Dot(cars[i].transform.position - ways[i].stopLine, ways[i].direction);
+                if (crossed[i] < 0f && along > 12f)
+                {
+                    crossed[i] = Time.time;
+                }
+
+                if (Time.time < 1f + (i * 20f))
+                {
+                    firstFront[i] = MathF.Max(firstFront[i], along + 2.2f);
+                }
+            }
+
+            closest = MathF.Min(closest, Vector3.Distance(cars[0].transform.position, cars[1].transform.position));
+        }
+
+        // North and south open from 1 s to 21 s, east and west from 21 s to 41 s; until then each car stands short of its line.
+        Assert.True(firstFront[0] < 0f && firstFront[1] < 0f, $"a car passed its stop line at red (fronts {firstFront[0]:F1}, {firstFront[1]:F1} m past)");
+        Assert.InRange(crossed[0], 1f, 21f);
+        Assert.InRange(crossed[1], 21f, 41f);
+        Assert.True(closest > 8f, $"the cars came within {closest:F1} m of each other");
+        Assert.Empty(crashes[0].with);
+        Assert.Empty(crashes[1].with);
+    }
+
+    [Fact]
+    public void ThePlayersTruckDrivesThroughARedLightAndItsBlocker()
+    {
+        using var open = new OpenTown();
+        TownApproachObjects south = CrossingAtX80Z0(open).Approach(ApproachFrom.South)!;
+        TownApproach a = south.plan;
+        TruckParts truck = TruckTemplates.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create());
+        truck.root.transform.SetPositionAndRotation(a.stopLine - (a.direction * 15f) + new Vector3(0f, 0.3f, 0f), Quat.Euler(0f, a.heading, 0f));
+        Crashes crashes = truck.root.AddComponent<Crashes>();
+        open.host.StepSeconds(1.5f);
+        south.blocker.SetActive(true); // held up whatever the phase: the truck meets it up
+
+        open.host.input.Press(KeyCode.W);
+        float slowest = float.MaxValue;
+        Rigidbody body = truck.root.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 600; i++)
+        {
+            open.host.Step();
+            float along = Vector3.Dot(truck.root.transform.position - a.stopLine, a.direction);
+            if (along > -3f && along < 8f)
+            {
+                slowest = MathF.Min(slowest, body.velocity.Length());
+            }
+        }
+
+        open.host.input.Release(KeyCode.W);
+        float beyond = Vector3.Dot(truck.root.transform.position - a.stopLine, a.direction);
+        Assert.True(south.blocker.activeInHierarchy, "the blocker was up all the way");
+        Assert.True(beyond > 30f, $"the truck got only {beyond:F1} m past the stop line");
+        Assert.True(slowest > 3f, $"the truck slowed to {slowest:F1} m/s at the stop line");
+        Assert.Empty(crashes.with);
     }
 
     [Theory]
@@ -192,6 +365,44 @@ public sealed class TownTrafficTests
 
         Assert.Same(open.town.roads, RoadNetwork.active);
         Assert.Equal(TownMap.CreateRoadGraph().nodeCount, open.town.roads.graph.nodeCount);
+    }
+
+    private static TownIntersectionObjects CrossingAtX80Z0(OpenTown open)
+        => Array.Find(open.town.intersections, i => TownRoads.LevelDistance(i.plan.centre, new Vector3(-80f, 0f, 0f)) < 1f)!;
+
+    /// <summary>What a signal shows now, from the top lens down: "R--", "RA-", "--G".</summary>
+    private static string Aspect(TownApproachObjects a)
+        => string.Concat(a.red.activeInHierarchy ? "R" : "-", a.amber.activeInHierarchy ? "A" : "-", a.green.activeInHierarchy ? "G" : "-");
+
+    // Whether the lamp a glow hangs under draws a lens round the glow's place.
+    private static bool LampHasLensAt(SceneObject glow)
+    {
+        Transform lamp = glow.transform.parent!;
+        Mesh mesh = lamp.GetComponent<MeshFilter>()!.sharedMesh!;
+        Vector3 at = glow.transform.position;
+        foreach (Vector3 v in mesh.vertices)
+        {
+            if (Vector3.Distance(lamp.TransformPoint(v), at) < TownSignals.LensRadius + 0.05f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Records what a vehicle runs into, the road aside.</summary>
+    private sealed class Crashes : Behaviour
+    {
+        public readonly List<string> with = new();
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.collider is not GroundCollider && collision.collider.sceneObject.name != "Land")
+            {
+                with.Add(collision.collider.sceneObject.name);
+            }
+        }
     }
 
     private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)

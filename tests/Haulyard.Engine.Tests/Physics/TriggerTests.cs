@@ -135,6 +135,90 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter zone@7", "stay zone@8" }, truckLog.lines);
     }
 
+    /// <summary>What happens to a static zone while it is switched off.</summary>
+    public enum WhileOff
+    {
+        Nothing,
+        Moved,
+        Resized,
+        PutOnABody,
+    }
+
+    [Theory]
+    [InlineData(WhileOff.Nothing)]
+    [InlineData(WhileOff.Moved)]
+    [InlineData(WhileOff.Resized)]
+    [InlineData(WhileOff.PutOnABody)]
+    public void AZoneSwitchedOffIsPassedOverAndComesBackAsItIsNow(WhileOff change)
+    {
+        using var host = new HeadlessHost();
+        BoxCollider zone = StaticBox("zone", new Vector3(0f, 0f, 5f), new Vector3(4f, 2f, 1f), trigger: true);
+        var log = zone.sceneObject.AddComponent<NoticeJournal>();
+        BodyBox("car", new Vector3(1.5f, 0f, 5f), Vector3.One, kinematic: true);
+        Steps(host, 2);
+
+        zone.sceneObject.SetActive(false);
+        Steps(host, 2);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4.6f, out _), "a ray met the zone while it was off");
+        Assert.Equal(new[] { "enter car@1", "stay car@2" }, log.lines);
+
+        // Where the zone's front face should be once it is back: 4.5 m out, or 8.5 m once moved or carried.
+        float front = 4.5f;
+        switch (change)
+        {
+            case WhileOff.Moved:
+                zone.transform.position = new Vector3(0f, 0f, 9f);
+                front = 8.5f;
+                break;
+            case WhileOff.Resized:
+                zone.size = new Vector3(4f, 2f, 3f);
+                front = 3.5f;
+                break;
+            case WhileOff.PutOnABody:
+                var carrier = new SceneObject("carrier");
+                carrier.AddComponent<Rigidbody>().isKinematic = true;
+                zone.transform.SetParent(carrier.transform, true);
+                carrier.transform.position = new Vector3(0f, 0f, 4f);
+                front = 8.5f;
+                break;
+        }
+
+        zone.sceneObject.SetActive(true);
+        Steps(host, 1);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, out RaycastHit hit), "the zone is not back");
+        Assert.Equal("zone", hit.sceneObject.name);
+        Assert.Equal(front, hit.distance, 3);
+        Assert.Equal(change is WhileOff.Moved or WhileOff.PutOnABody ? "" : "enter car@5", string.Join(",", log.lines.GetRange(2, log.lines.Count - 2)));
+    }
+
+    [Fact]
+    public void SwitchingStaticZonesOffAndOnAgainAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var zones = new BoxCollider[12];
+        for (int i = 0; i < zones.Length; i++)
+        {
+            zones[i] = StaticBox("zone " + i, new Vector3(i * 6f, 0f, 0f), new Vector3(4f, 2f, 1f), trigger: true);
+        }
+
+        BodyBox("car", Vector3.Zero, Vector3.One, kinematic: true);
+        for (int round = 0; round < 6; round++)
+        {
+            long before = System.GC.GetAllocatedBytesForCurrentThread();
+            foreach (BoxCollider zone in zones)
+            {
+                zone.sceneObject.SetActive(round % 2 == 1);
+            }
+
+            Steps(host, 2);
+            long bytes = System.GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round >= 2)
+            {
+                Assert.True(bytes == 0, $"switching the zones {(round % 2 == 1 ? "on" : "off")} took {bytes} bytes");
+            }
+        }
+    }
+
     [Fact]
     public void TakenOutAndBackBetweenTwoStepsStillEntersAgain()
     {

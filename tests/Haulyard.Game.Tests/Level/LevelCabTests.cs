@@ -125,13 +125,21 @@ public sealed class LevelCabTests
         Radio,
     }
 
+    public static TheoryData<Cab, By> CabsAndDevices()
+    {
+        var data = new TheoryData<Cab, By>();
+        foreach (Cab cab in System.Enum.GetValues<Cab>())
+        {
+            data.Add(cab, By.Key);
+            data.Add(cab, By.Gamepad);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(Cab.Engine)]
-    [InlineData(Cab.SeatBelt)]
-    [InlineData(Cab.Wiper)]
-    [InlineData(Cab.Horn)]
-    [InlineData(Cab.Radio)]
-    public void EveryCabButtonHasAKeyShownOnIt(Cab cab)
+    [MemberData(nameof(CabsAndDevices))]
+    public void EveryCabButtonHasAKeyShownOnItAndAGamepadButton(Cab cab, By by)
     {
         using LevelScene level = Driving();
         LevelParts p = level.parts;
@@ -147,7 +155,8 @@ public sealed class LevelCabTests
         Assert.Contains("[" + key.hint + "]", button.GetComponentInChildren<Text>()!.text, System.StringComparison.Ordinal);
         int taps = level.log.CountContaining("Publisher tap");
 
-        level.Key(key.key);
+        Assert.NotEqual(GamepadButton.None, button.gamepadShortcut);
+        level.Press(button, by);
         bool done = cab switch
         {
             Cab.Engine => !c.GasBrakeButtons[0].activeSelf,

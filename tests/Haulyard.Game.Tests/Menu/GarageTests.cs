@@ -135,8 +135,8 @@ public sealed class GarageTests
         Assert.False(Settings.HasKey(StoredKeys.SelectedVehicle));
 
         f.Click(f.buy); // truck 0 costs nothing
-        f.host.StepSeconds(10f);
-        Assert.False(f.messageBox.activeSelf); // the reminder does not outstay the purchase
+        f.host.Step();
+        Assert.False(f.messageBox.activeSelf); // the reminder goes with the purchase
     }
 
     [Fact]
@@ -151,11 +151,13 @@ public sealed class GarageTests
         f.GoToGarage(7);
         f.Click(f.nextTruck);
         f.Click(f.nextTruck);
+        RewardPanelController.instance.Notify(PanelNotice.Garage, RewardPanelController.VehicleReward);
 
         f.menu.carSelectionOptions(1);
         Assert.Equal(MainMenuState.LoadingScreen, f.menu.currentState);
         Assert.True(f.loadingScreen.activeSelf);
         Assert.False(f.vehicleScreen.activeSelf);
+        Assert.Null(RewardPanelController.instance.shownOffer); // the garage's offer goes with it, not over the bar
         Assert.Equal(2, Settings.GetInt(StoredKeys.SelectedVehicle));
         Assert.True(f.host.log.Contains("Truck from Menu 2"));
         Assert.Equal(0.5f, f.menu.counter); // the bar's first step runs at once

@@ -199,6 +199,32 @@ public sealed class ResultPanelTests
         Assert.Equal("99", cash.nowGameCoin.text);
     }
 
+    [Fact]
+    public void AnOfferCardLeavesWithTheSceneThatOfferedIt()
+    {
+        using var host = new HeadlessHost();
+        PublisherBridge.channelName = "overseas";
+        host.engine.RegisterScene("Menu", _ =>
+        {
+            Canvas c = UiFactory.CreateCanvas("HUD");
+            UIPanelManager cash = c.sceneObject.AddComponent<UIPanelManager>();
+            cash.textCoin = UiFactory.CreateText(c.transform, "Coin", "", 24, UiAnchor.TopLeft, Vector2.Zero, new Vector2(200f, 40f));
+        });
+        host.engine.RegisterScene("Level 1", _ => new SceneObject("road"));
+
+        SceneManager.LoadScene(0);
+        host.StepFrames(2);
+        Assert.Equal(RewardPanelController.CoinReward, RewardPanelController.instance.shownOffer);
+
+        SceneManager.LoadScene(1);
+        host.StepFrames(2);
+        Assert.Null(RewardPanelController.instance.shownOffer);
+
+        SceneManager.LoadScene(0); // back in the menu, the offer is made again
+        host.StepFrames(2);
+        Assert.Equal(RewardPanelController.CoinReward, RewardPanelController.instance.shownOffer);
+    }
+
     [Theory]
     [InlineData(typeof(IsPause), 5)]
     [InlineData(typeof(IsGgameOver), 6)]

@@ -158,6 +158,41 @@ public sealed class TrafficAgentTests
         Assert.True(car.transform.position.Z > z + 10f);
     }
 
+    // A stop line 40 m up the car's road: on the stop-line layer or not, across the car's lane or the lane beside it.
+    [Theory]
+    [InlineData(NavigationAgent.StopLineLayer, 0f, true)]
+    [InlineData(Layers.Default, 0f, false)]
+    [InlineData(NavigationAgent.StopLineLayer, 3.6f, false)]
+    public void ANavigationCarStopsShortOfAStopLineWhileItIsThereAndThenDrivesOver(int layer, float aside, bool stops)
+    {
+        using var host = new HeadlessHost();
+        TrafficFixture.Ground();
+        var line = new SceneObject("stop line") { layer = layer };
+        line.transform.position = new Vector3(aside, 1f, 40f);
+        BoxCollider box = line.AddComponent<BoxCollider>();
+        box.size = new Vector3(3.4f, 2f, 0.5f);
+        box.isTrigger = true;
+        SceneObject car = TrafficFixture.Car(Vector3.Zero, 0f);
+        NavigationAgent agent = car.AddComponent<NavigationAgent>();
+        host.Step();
+        agent.SetDestination(new Vector3(0, 0, 200));
+        host.StepSeconds(12f);
+
+        float front = car.transform.position.Z + agent.frontExtent;
+        if (!stops)
+        {
+            Assert.True(front > 60f, $"the car stopped with its front at z = {front:F1}");
+            return;
+        }
+
+        Assert.InRange(39.75f - front, 0.2f, agent.stopLineGap + 1f);
+        Assert.True(agent.currentSpeed < 0.1f, $"the car still moves at {agent.currentSpeed:F2} m/s");
+
+        line.SetActive(false);
+        host.StepSeconds(4f);
+        Assert.True(car.transform.position.Z > 50f, "the car drives on once the line is gone");
+    }
+
     private static float Distance(SceneObject car, Vector3 goal)
     {
         Vector3 p = car.transform.position;

@@ -1,47 +1,19 @@
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.TestDrive;
 
-namespace Haulyard.Content.Scenes;
+namespace Haulyard.Content.Menu;
 
-/// <summary>
-/// The scene the game opens with: a tractor turning slowly on a turntable in a yard under a clear sky,
-/// with the title above it in Chinese and English.
-/// </summary>
-public static class StartScene
+/// <summary>The menu's backdrop: a yard under a clear sky with a turntable turning at its centre.</summary>
+public static class MenuBackdrop
 {
-    public const string Name = "Start";
-    public const string TitleChinese = "货运码头";
-    public const string TitleEnglish = "Haulyard";
-
-    /// <summary>The title's colour, a warm yellow that nothing else in the picture has.</summary>
-    public static readonly Color titleColor = new(1f, 0.78f, 0.12f, 1f);
-
-    /// <summary>Where the Chinese title line sits, in the interface's 1280x720 reference units.</summary>
-    public static readonly Rect titleRect = new(240f, 40f, 800f, 120f);
-
-    public static readonly Rect subtitleRect = new(340f, 160f, 600f, 70f);
-
-    public static void Build(Scene scene)
-    {
-        Transform table = BuildBackdrop(out _);
-        TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(), "Truck");
-        truck.root.transform.SetParent(table, false);
-        truck.root.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-        truck.root.transform.localRotation = Quat.Euler(0f, 205f, 0f);
-        TruckModels.AddGroundShadow(truck, TruckModels.GroundShadowMaterial());
-
-        BuildTitle();
-        TestDriveLauncher.Create(TestDrive.TestDriveScene.Name);
-        _ = scene;
-    }
-
     /// <summary>
     /// The yard under a clear sky: ground, warehouse, two parked rigs, the camera, and the turntable
     /// turning at the centre, which it returns (a truck stands on it 0.3 m up).
     /// </summary>
-    public static Transform BuildBackdrop(out Camera camera)
+    public static Transform Build(out Camera camera)
     {
         Daylight.Apply(fogStart: 60f, fogEnd: 420f, sunPitch: 48f, sunHeading: -35f);
 
@@ -90,19 +62,6 @@ public static class StartScene
         cameraObject.transform.position = new Vector3(0f, 3.0f, -13.5f);
         cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.5f, 0f) - cameraObject.transform.position);
         return table.transform;
-    }
-
-    private static void BuildTitle()
-    {
-        Canvas canvas = UiFactory.CreateCanvas("Title Canvas");
-        Text chinese = UiFactory.CreateText(canvas.transform, "Title", TitleChinese, 96, UiAnchor.TopLeft,
-            new Vector2(titleRect.x, titleRect.y), titleRect.size);
-        chinese.color = titleColor;
-        chinese.outlineWidth = 3f;
-        Text english = UiFactory.CreateText(canvas.transform, "Subtitle", TitleEnglish, 56, UiAnchor.TopLeft,
-            new Vector2(subtitleRect.x, subtitleRect.y), subtitleRect.size);
-        english.color = Color.white;
-        english.outlineWidth = 2f;
     }
 
     private static void Static(string name, Mesh mesh, Vector3 position, Material material, Vector3 euler = default)
