@@ -25,34 +25,50 @@ internal sealed class MeshChunker
 
     /// <summary>Appends the triangles as the mesh stands (its own space).</summary>
     public void Append(EngineMesh mesh, ReadOnlySpan<int> triangles, int vertexLimit, IMeshChunkSink sink)
-        => Append(mesh, triangles, Matrix4x4.Identity, placed: false, vertexLimit, sink);
+        => Append(Corners.Of(mesh), triangles, mirrored: false, vertexLimit, sink);
 
     /// <summary>Appends the triangles placed by <paramref name="world"/>: positions and normals in world space, faces kept outward under a mirroring placement.</summary>
     public void AppendPlaced(EngineMesh mesh, ReadOnlySpan<int> triangles, Matrix4x4 world, int vertexLimit, IMeshChunkSink sink)
-        => Append(mesh, triangles, world, placed: true, vertexLimit, sink);
+        => Append(Place(mesh, world), triangles, world.GetDeterminant() < 0f, vertexLimit, sink);
 
-    private void Append(EngineMesh mesh, ReadOnlySpan<int> triangles, Matrix4x4 world, bool placed, int vertexLimit, IMeshChunkSink sink)
+    /// <summary>
+    /// Appends triangles of corners placed beforehand by <see cref="Place"/>, for a mesh whose triangles
+    /// are appended in several runs; <paramref name="mirrored"/> when the placement mirrored it.
+    /// </summary>
+    public void AppendPlaced(in Corners corners, ReadOnlySpan<int> triangles, bool mirrored, int vertexLimit, IMeshChunkSink sink)
+        => Append(corners, triangles, mirrored, vertexLimit, sink);
+
+    /// <summary>The corners of <paramref name="mesh"/> in world space: positions placed by <paramref name="world"/>, normals turned with it and of unit length.</summary>
+    public static Corners Place(EngineMesh mesh, Matrix4x4 world)
     {
-        Matrix4x4 normalMatrix = Matrix4x4.Identity;
-        bool mirrored = false;
-        if (placed)
+        Matrix4x4.Invert(world, out Matrix4x4 inverse);
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+        Vector3[] v = mesh.vertices, n = mesh.normals;
+        var positions = new Vector3[v.Length];
+        for (int i = 0; i < v.Length; i++)
         {
-            Matrix4x4.Invert(world, out Matrix4x4 inverse);
-            normalMatrix = Matrix4x4.Transpose(inverse);
-            mirrored = world.GetDeterminant() < 0f;
+            positions[i] = Vector3.Transform(v[i], world);
         }
 
-        Vector3[] v = mesh.vertices, n = mesh.normals;
-        Vector2[] uv = mesh.uv;
-        Color32[] col = mesh.colors;
-        int count = v.Length;
+        var normals = new Vector3[Math.Min(n.Length, v.Length)];
+        for (int i = 0; i < normals.Length; i++)
+        {
+            normals[i] = Vec3.Normalized(Vector3.TransformNormal(n[i], normalMatrix));
+        }
+
+        return new Corners(positions, normals, mesh.uv, mesh.colors);
+    }
+
+    private void Append(in Corners corners, ReadOnlySpan<int> triangles, bool mirrored, int vertexLimit, IMeshChunkSink sink)
+    {
+        int count = corners.positions.Length;
         if (remap.Length < count)
         {
             remap = new int[count];
             remapStamp = new int[count];
         }
 
-        int limit = System.Math.Min(vertexLimit, MeshWriter.MaxVertices);
+        int limit = Math.Min(vertexLimit, MeshWriter.MaxVertices);
         stamp++;
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -69,31 +85,30 @@ internal sealed class MeshChunker
                 stamp++;
             }
 
-            int ia = Local(a, v, n, uv, col, placed, world, normalMatrix);
-            int ib = Local(b, v, n, uv, col, placed, world, normalMatrix);
-            int ic = Local(c, v, n, uv, col, placed, world, normalMatrix);
+            int ia = Local(a, corners);
+            int ib = Local(b, corners);
+            int ic = Local(c, corners);
             writer.AddTriangle(ia, ib, ic, mirrored);
         }
     }
 
-    private int Local(int i, Vector3[] v, Vector3[] n, Vector2[] uv, Color32[] col, bool placed, Matrix4x4 world, Matrix4x4 normalMatrix)
+    private int Local(int i, in Corners c)
     {
         if (remapStamp[i] == stamp)
         {
             return remap[i];
         }
 
-        Vector3 p = v[i];
-        Vector3 normal = i < n.Length ? n[i] : Vector3.UnitY;
-        if (placed)
-        {
-            p = Vector3.Transform(p, world);
-            normal = i < n.Length ? Vec3.Normalized(Vector3.TransformNormal(normal, normalMatrix)) : Vector3.UnitY;
-        }
-
-        int local = writer.AddVertex(p, normal, i < uv.Length ? uv[i] : Vector2.Zero, i < col.Length ? col[i] : White);
+        int local = writer.AddVertex(c.positions[i], i < c.normals.Length ? c.normals[i] : Vector3.UnitY, i < c.uv.Length ? c.uv[i] : Vector2.Zero,
+            i < c.colors.Length ? c.colors[i] : White);
         remap[i] = local;
         remapStamp[i] = stamp;
         return local;
+    }
+
+    /// <summary>A mesh's corners: positions, normals, texture coordinates and colours (the last three may be shorter).</summary>
+    public readonly record struct Corners(Vector3[] positions, Vector3[] normals, Vector2[] uv, Color32[] colors)
+    {
+        public static Corners Of(EngineMesh mesh) => new(mesh.vertices, mesh.normals, mesh.uv, mesh.colors);
     }
 }

@@ -10,11 +10,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Haulyard.Desktop.Rendering;
 
 /// <summary>
-/// Static scenery merged per material (and layer) into few large meshes in world space. The parts of a
-/// material are taken in a space-filling order over the ground, so when a material fills more than one
-/// mesh each covers one compact area and can be skipped when it is out of view. Under a software
-/// renderer a draw call costs about as much as 2,000 vertices, so the meshes are made large. Rebuilt when the static renderers change: one joins
-/// or leaves, or one's mesh, material list or pose changes.
+/// Static scenery merged per material (and layer) into meshes in world space, one or more for each piece
+/// of ground: the square round a material's triangles is cut into four until a piece holds at most
+/// <see cref="LeafTriangles"/> of them, so a piece out of view is skipped and one in view costs little
+/// beyond what it shows. Each mesh is placed in the world once per merge. A second set holds only the
+/// faces turned up, for a camera looking straight down. Rebuilt when the static renderers change: one
+/// joins or leaves, or one's mesh, material list or pose changes.
 /// </summary>
 internal sealed class StaticBatches : IDisposable, IMeshChunkSink
 {
@@ -40,6 +41,7 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
     private readonly List<int> scratch = new(3 * LeafTriangles);
     private Tri[] allTriangles = new Tri[1024];
     private Tri[] upTriangles = new Tri[1024];
+    private Tri[] aside = new Tri[1024];
     private int allCount, upCount;
     private Haulyard.Engine.Material? fillingMaterial;
     private int fillingLayer;
@@ -77,6 +79,10 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
         public int rendererVersion;
         public int meshVersion;
         public int poseVersion;
+
+        /// <summary>The mesh placed in the world, made while merging and let go after it.</summary>
+        public MeshChunker.Corners placed;
+        public bool mirrored;
     }
 
     public int memberCount => members.Count;
@@ -196,6 +202,13 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
 
         fillingMaterial = null;
         fillingTarget = null;
+        parts.Clear();
+        for (int k = 0; k < members.Count; k++)
+        {
+            Member m = members[k];
+            m.placed = default;
+            members[k] = m;
+        }
 
         // The materials whose surface lies highest are drawn first: roofs and walls stand over the
         // ground and hide what is behind them, and the ground's layers lie on one another. The depth
@@ -239,11 +252,21 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
         {
             Member m = members[member];
             int[] triangles = m.mesh!.GetTriangles(subMesh);
-            Vector3[] v = m.mesh.vertices, n = m.mesh.normals;
-            Matrix4x4 world = m.renderer.transform.localToWorldMatrix;
-            bool mirrored = world.GetDeterminant() < 0f;
+            Vector3[] n = m.mesh.normals;
+
+            // A mesh is placed in the world once, however many sub-meshes and pieces of ground it falls in.
+            if (m.placed.positions == null)
+            {
+                Matrix4x4 world = m.renderer.transform.localToWorldMatrix;
+                m.placed = MeshChunker.Place(m.mesh, world);
+                m.mirrored = world.GetDeterminant() < 0f;
+                members[member] = m;
+            }
+
+            Vector3[] v = m.placed.positions;
+            bool mirrored = m.mirrored;
             int part = parts.Count;
-            parts.Add(new Part { mesh = m.mesh, triangles = triangles, world = world });
+            parts.Add(new Part { corners = m.placed, triangles = triangles, mirrored = mirrored });
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
                 int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
@@ -252,7 +275,7 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
                     continue;
                 }
 
-                Vector3 pa = Vector3.Transform(v[a], world), pb = Vector3.Transform(v[b], world), pc = Vector3.Transform(v[c], world);
+                Vector3 pa = v[a], pb = v[b], pc = v[c];
                 Vector3 centre = (pa + pb + pc) / 3f;
                 var tri = new Tri { part = part, first = t, x = centre.X, z = centre.Z, flat = Flat(n, a, b, c) };
                 Add(ref allTriangles, ref allCount, tri);
@@ -321,40 +344,53 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
         }
 
         float midX = (minX + maxX) * 0.5f, midZ = (minZ + maxZ) * 0.5f;
-        int xSplit = Partition(tris, lo, hi, midX, alongX: true);
-        int zLow = Partition(tris, lo, xSplit, midZ, alongX: false);
-        int zHigh = Partition(tris, xSplit, hi, midZ, alongX: false);
+        int xSplit = Partition(tris, lo, hi, Cut.AlongX, midX);
+        int zLow = Partition(tris, lo, xSplit, Cut.AlongZ, midZ);
+        int zHigh = Partition(tris, xSplit, hi, Cut.AlongZ, midZ);
         Split(tris, lo, zLow);
         Split(tris, zLow, xSplit);
         Split(tris, xSplit, zHigh);
         Split(tris, zHigh, hi);
     }
 
-    // Puts the triangles before the line first; returns where the others begin.
-    private static int Partition(Tri[] tris, int lo, int hi, float at, bool alongX)
+    // Puts the triangles on the near side of the cut first (before the line, or flat); returns where the
+    // others begin. Both sides keep their order, so every piece of ground holds its triangles in the
+    // order they were gathered.
+    private int Partition(Tri[] tris, int lo, int hi, Cut cut, float at = 0f)
     {
-        int i = lo, j = hi - 1;
-        while (i <= j)
+        if (aside.Length < hi - lo)
         {
-            if ((alongX ? tris[i].x : tris[i].z) < at)
+            aside = new Tri[Math.Max(hi - lo, 2 * aside.Length)];
+        }
+
+        int kept = lo, set = 0;
+        for (int i = lo; i < hi; i++)
+        {
+            bool near = cut switch
             {
-                i++;
+                Cut.AlongX => tris[i].x < at,
+                Cut.AlongZ => tris[i].z < at,
+                _ => tris[i].flat,
+            };
+            if (near)
+            {
+                tris[kept++] = tris[i];
             }
             else
             {
-                (tris[i], tris[j]) = (tris[j], tris[i]);
-                j--;
+                aside[set++] = tris[i];
             }
         }
 
-        return i;
+        Array.Copy(aside, 0, tris, kept, set);
+        return kept;
     }
 
     // One piece of ground: its flat faces, then the others, part by part in their order, into one mesh
     // each (more past the vertex limit).
     private void Leaf(Tri[] tris, int lo, int hi)
     {
-        Array.Sort(tris, lo, hi - lo, TriOrder.instance);
+        Partition(tris, lo, hi, Cut.Flat);
         chunker.writer.Clear();
         int start = lo;
         fillingFlat = tris[lo].flat;
@@ -380,7 +416,7 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
                 end++;
             }
 
-            chunker.AppendPlaced(p.mesh, CollectionsMarshal.AsSpan(scratch), p.world, ChunkVertexLimit, this);
+            chunker.AppendPlaced(p.corners, CollectionsMarshal.AsSpan(scratch), p.mirrored, ChunkVertexLimit, this);
             start = end;
         }
 
@@ -421,7 +457,7 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
 
         batches.Clear();
         topBatches.Clear();
-        }
+    }
 
     internal static EngineMesh? MeshOf(MeshRenderer r) => r.sceneObject.GetComponent<MeshFilter>()?.sharedMesh;
 
@@ -434,26 +470,17 @@ internal sealed class StaticBatches : IDisposable, IMeshChunkSink
         public bool flat;
     }
 
-    private struct Part
+    private enum Cut
     {
-        public EngineMesh mesh;
-        public int[] triangles;
-        public Matrix4x4 world;
+        AlongX,
+        AlongZ,
+        Flat,
     }
 
-    /// <summary>Flat faces first, then part by part, each part's triangles in their own order.</summary>
-    private sealed class TriOrder : IComparer<Tri>
+    private struct Part
     {
-        public static readonly TriOrder instance = new();
-
-        public int Compare(Tri a, Tri b)
-        {
-            if (a.flat != b.flat)
-            {
-                return a.flat ? -1 : 1;
-            }
-
-            return a.part != b.part ? a.part.CompareTo(b.part) : a.first.CompareTo(b.first);
-        }
+        public MeshChunker.Corners corners;
+        public int[] triangles;
+        public bool mirrored;
     }
 }
