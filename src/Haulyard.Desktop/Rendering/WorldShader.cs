@@ -12,7 +12,7 @@ namespace Haulyard.Desktop.Rendering;
 /// the light worked out at the corners for faces that are flat (the same at every pixel of them), and
 /// no fog for what lies wholly nearer than where the fog begins. A software renderer runs every line
 /// of a shader at every pixel, whatever the switches say, so leaving work out of the program is what
-/// saves it. Variants are compiled when first asked for; uniform values are remembered per variant so
+/// saves it. Every variant is compiled as the shader is made; uniform values are remembered per variant so
 /// a draw only sends what changed since that variant's last draw.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
@@ -132,11 +132,22 @@ internal sealed unsafe class WorldShader : IDisposable
 
     public WorldShader()
     {
-        // The variants every lit, fogged, textured world needs, made now to learn whether the shader compiles here.
+        // The variants every lit, fogged, textured world needs, made first to learn whether the shader
+        // compiles here; then all the others, so no frame of play makes one (and allocates its source).
         const Features all = Features.Fog | Features.Texture;
         valid = Get(Variant.Single, Lighting.Pixel, all).valid
             & Get(Variant.Instanced, Lighting.Pixel, all).valid
             & Get(Variant.World, Lighting.Pixel, all).valid;
+        for (int v = 0; v < 3; v++)
+        {
+            for (int l = 0; l < 3; l++)
+            {
+                for (int f = 0; f < 4; f++)
+                {
+                    Get((Variant)v, (Lighting)l, (Features)f);
+                }
+            }
+        }
         singleMaterial = LoadMaterialDefault();
         instancedMaterial = LoadMaterialDefault();
         worldMaterial = LoadMaterialDefault();
