@@ -20,6 +20,9 @@ var all = new List<IBenchmark>
     new SoundBenchmark(),
     new TownBenchmark(),
     new StartupBenchmark(),
+
+    // Last: once a window of the process has asked for multisampling, every later one has it.
+    new RenderMsaaBenchmark(),
 };
 
 var chosen = new List<IBenchmark>();

@@ -86,7 +86,7 @@ internal sealed class RenderBenchmark : IBenchmark
                 }
             }
 
-            // Where the time goes: the bare program without each part of the picture, and the game with 4x MSAA.
+            // Where the time goes: the bare program without each part of the picture.
             Report.Figure("render.bare_fps_without_scenery", RunBare("scenery", out _), "fps");
             Report.Figure("render.bare_fps_without_trucks", RunBare("vehicles", out _), "fps");
             Report.Figure("render.bare_fps_without_interface", RunBare("hud", out _), "fps");
@@ -94,10 +94,6 @@ internal sealed class RenderBenchmark : IBenchmark
             (long sceneryVertices, long truckVertices) = CountVertices(TownPatch.Generate());
             Report.Figure("render.scenery_vertices", sceneryVertices, "vertices");
             Report.Figure("render.truck_vertices", truckVertices, "vertices");
-            using (var host = OpenGame(msaa: true, out TownPatch patch))
-            {
-                Report.Figure("render.fps.msaa", Measure(host, patch).fps, "fps");
-            }
         }
         finally
         {
@@ -111,7 +107,7 @@ internal sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    private static DesktopHost OpenGame(bool? msaa, out TownPatch patch)
+    internal static DesktopHost OpenGame(bool? msaa, out TownPatch patch)
     {
         var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = msaa, targetFps = 0 });
         TownPatch town = TownPatch.Generate();
@@ -126,7 +122,7 @@ internal sealed class RenderBenchmark : IBenchmark
         return host;
     }
 
-    private static Game Measure(DesktopHost host, TownPatch patch)
+    internal static Game Measure(DesktopHost host, TownPatch patch)
     {
         // The window sat still while the bare program ran: a few frames to settle back first.
         for (int i = 0; i < 30; i++)
@@ -284,7 +280,7 @@ internal sealed class RenderBenchmark : IBenchmark
 
     private static Haulyard.Engine.Color ToColor(Vector3 c) => new(c.X, c.Y, c.Z);
 
-    private sealed class Game
+    internal sealed class Game
     {
         public double fps;
         public double bytesPerFrame;

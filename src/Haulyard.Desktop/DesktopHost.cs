@@ -188,8 +188,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window, with multisampling as asked or as fits the renderer: the renderer of the last run
-    /// (kept in the store) decides before the window opens; when the window's renderer turns out otherwise,
-    /// the window opens again with the right choice, and the store learns the renderer for next time.
+    /// (kept in the store) decides before the window opens; a first run opens without it and, when the
+    /// renderer turns out to be a graphics card, opens the window again with it. The store learns the
+    /// renderer for next time. Returns whether the window draws with multisampling.
     /// </summary>
     private static bool OpenWindow(DesktopOptions options, SettingsStore settings, RunLog log, out string? glRenderer)
     {
@@ -202,22 +203,29 @@ public sealed class DesktopHost : IDisposable
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         string known = settings.GetString(Multisampling.RendererKey);
-        bool msaa = options.msaa ?? Multisampling.Fits(known);
+
+        // raylib keeps multisampling on for every later window of the process once a window asked for
+        // it, so a renderer not known yet is tried without: a window opened again can gain it, never lose it.
+        bool msaa = options.msaa ?? (!string.IsNullOrEmpty(known) && Multisampling.Fits(known));
         InitWindowWith(options, msaa);
         glRenderer = Multisampling.CurrentRenderer();
         if (glRenderer == null)
         {
-            return msaa;
+            return IsWindowState(ConfigFlags.Msaa4xHint);
         }
 
-        if (options.msaa == null && Multisampling.Fits(glRenderer) != msaa)
+        if (options.msaa == null && Multisampling.Fits(glRenderer) && !msaa)
         {
             CloseWindow();
-            msaa = !msaa;
-            InitWindowWith(options, msaa);
+            InitWindowWith(options, true);
         }
 
-        if (options.msaa == null && !msaa)
+        msaa = IsWindowState(ConfigFlags.Msaa4xHint);
+        if (options.msaa == null && msaa && !Multisampling.Fits(glRenderer))
+        {
+            log.Line($"The OpenGL renderer '{glRenderer}' draws in software, but this window had to keep the multisampling it opened with; the next start opens without it");
+        }
+        else if (options.msaa == null && !msaa)
         {
             log.Line($"The OpenGL renderer '{glRenderer}' draws in software: the game runs without multisampling, which would cost it about 40 % of its frame rate");
         }

@@ -8,8 +8,9 @@ namespace Haulyard.Desktop.Rendering;
 /// Whether the window draws with 4x multisampling. It does on a graphics card; under a renderer that
 /// draws in software (Mesa's llvmpipe, softpipe and swrast) it costs about 40 % of the frame rate, so
 /// there it is off. The choice must be made before the window opens, but the renderer is only known once
-/// it has: the game remembers the renderer of the last run in the settings store, and on a first run (or
-/// a new machine) it opens the window, asks, and opens it again if the guess was wrong.
+/// it has: the game remembers the renderer of the last run in the settings store, and on a first run it
+/// opens the window without, asks, and opens it again with multisampling on a graphics card (raylib
+/// keeps the flag for every later window of the process, so it can be added but not taken away).
 /// </summary>
 internal static unsafe class Multisampling
 {
