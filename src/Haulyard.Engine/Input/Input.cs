@@ -40,4 +40,6 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton button) => GameEngine.current.input.Button(button);
 
     public static bool GetGamepadButtonDown(GamepadButton button) => GameEngine.current.input.ButtonDown(button);
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => GameEngine.current.input.ButtonUp(button);
 }

@@ -57,5 +57,8 @@ internal sealed class InputSystem
     public bool ButtonDown(GamepadButton b)
         => (uint)b < InputState.GamepadButtonCount && current.gamepadButtons[(int)b] && !previous.gamepadButtons[(int)b];
 
+    public bool ButtonUp(GamepadButton b)
+        => (uint)b < InputState.GamepadButtonCount && !current.gamepadButtons[(int)b] && previous.gamepadButtons[(int)b];
+
     private static bool Valid(KeyCode key) => (uint)key < InputState.KeyCount;
 }

@@ -33,6 +33,18 @@ public static class NitroCharge
         Keep,
     }
 
+    /// <summary>The gamepad's boost button, held with the throttle trigger.</summary>
+    public const GamepadButton PadBoost = GamepadButton.RightStick;
+
+    /// <summary>The boost held: left Shift, or the right stick pressed in on a gamepad.</summary>
+    public static bool BoostHeld => Input.GetKey(KeyCode.LeftShift) || (Input.gamepadConnected && Input.GetGamepadButton(PadBoost));
+
+    /// <summary>The boost let go in this frame: its key or button went up and neither is held.</summary>
+    public static bool BoostReleased => (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetGamepadButtonUp(PadBoost)) && !BoostHeld;
+
+    /// <summary>The throttle held for the keyboard nitro: W, or the right trigger past its middle (it rests at -1).</summary>
+    public static bool ThrottleHeld => Input.GetKey(KeyCode.W) || (Input.gamepadConnected && Input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.2f);
+
     /// <summary>The boost decision: starting is tested first, so a charge of exactly 1 still starts one.</summary>
     public static Decision Decide(bool boostHeld, bool boostReleased, float points, bool engine)
     {

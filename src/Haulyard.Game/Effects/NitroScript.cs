@@ -7,7 +7,7 @@ using Haulyard.Packages.Vehicles;
 namespace Haulyard.Game.Effects;
 
 /// <summary>
-/// The keyboard nitro: while W and left Shift are held and at least 1 point of charge is left, the
+/// The keyboard nitro: while W and left Shift are held (on a gamepad, the right trigger and the right stick pressed in) and at least 1 point of charge is left, the
 /// vehicle is pushed along the main camera's view, the two exhaust flames burn, the boost sound plays,
 /// the camera widens its view to <see cref="zoom"/> degrees and shakes, and the full-screen overlay
 /// darkens. The charge drains by <see cref="nosUseRate"/> points a second and refills by a small step
@@ -127,8 +127,8 @@ public sealed class NitroScript : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        engine = Input.GetKey(KeyCode.W);
-        switch (NitroCharge.Decide(Input.GetKey(KeyCode.LeftShift), Input.GetKeyUp(KeyCode.LeftShift), NosPoints, engine))
+        engine = NitroCharge.ThrottleHeld;
+        switch (NitroCharge.Decide(NitroCharge.BoostHeld, NitroCharge.BoostReleased, NosPoints, engine))
         {
             case NitroCharge.Decision.Start:
                 StartSound();

@@ -4,7 +4,7 @@ namespace Haulyard.Game.Effects;
 
 /// <summary>
 /// The button nitro: a control in the scene calls <see cref="nosOn"/> to boost and <see cref="nosOff"/>
-/// to stop; while <see cref="nosOn"/> has switched the boost's engine on, holding left Shift boosts as
+/// to stop; while <see cref="nosOn"/> has switched the boost's engine on, holding left Shift (or the gamepad's right stick pressed in) boosts as
 /// well. A boost pushes <see cref="car"/> along the component's own forward axis, lights the flame
 /// object and drains the charge; idle frames refill it. The fill image shows the charge ÷ 10, so it
 /// reads full down to 10 points.
@@ -78,7 +78,7 @@ public sealed class nossystem : Behaviour
 
     protected override void Update()
     {
-        switch (NitroCharge.Decide(Input.GetKey(KeyCode.LeftShift), Input.GetKeyUp(KeyCode.LeftShift), nospoints, engine))
+        switch (NitroCharge.Decide(NitroCharge.BoostHeld, NitroCharge.BoostReleased, nospoints, engine))
         {
             case NitroCharge.Decision.Start:
                 nitroboost = true;

@@ -49,6 +49,28 @@ public sealed class NitroScriptTests
     }
 
     [Fact]
+    public void OnAGamepadTheRightTriggerAndTheRightStickPressedInBoostUntilTheStickIsLetGo()
+    {
+        using var scene = new NitroScene();
+        NitroScript nitro = scene.KeyboardNitro();
+        scene.host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
+        scene.host.input.PressButton(NitroCharge.PadBoost);
+        scene.host.Step(Frame);
+        Assert.False(nitro.NitroBoost, "the stick alone, with the trigger at rest, does not boost");
+
+        scene.host.input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        scene.host.Step(Frame);
+        scene.host.Step(Frame);
+        Assert.True(nitro.NitroBoost);
+        Assert.True(scene.leftFlame.enabled);
+
+        scene.host.input.ReleaseButton(NitroCharge.PadBoost);
+        scene.host.Step(Frame);
+        Assert.False(nitro.NitroBoost);
+        Assert.False(scene.source.isPlaying);
+    }
+
+    [Fact]
     public void AFullChargePushesAlongTheCameraForAboutThreeSecondsThenTheViewSettlesBack()
     {
         using var scene = new NitroScene();
