@@ -256,6 +256,8 @@ internal static class LevelHud
         GameControllerScript c = b.controller;
         Canvas driving = LevelStyle.Canvas("DrivingControls", 11, navigation: false);
         SceneObject pedals = OnScreen.CreatePedals(driving.transform);
+        Game.Menu.LocalizedText.Show(pedals.transform.GetChild(0).GetComponentInChildren<Text>(true), "hud_brake");
+        Game.Menu.LocalizedText.Show(pedals.transform.GetChild(1).GetComponentInChildren<Text>(true), "hud_gas");
         SceneObject arrows = OnScreen.CreateSteerButtons(driving.transform);
         SceneObject wheel = OnScreen.CreateWheel(driving.transform).sceneObject;
         SceneObject tilt = OnScreen.CreateTilt(driving.transform).sceneObject;

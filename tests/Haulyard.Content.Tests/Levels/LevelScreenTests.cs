@@ -248,6 +248,22 @@ public sealed class LevelScreenTests
         Assert.Equal(LevelStyle.panelColor.a, panel.color.a, 3);
     }
 
+    [Theory]
+    [InlineData("en", "BRAKE", "GAS")]
+    [InlineData("zh", "刹车", "油门")]
+    public void ThePedalsAreLabelledInThePlayersLanguage(string language, string brake, string gas)
+    {
+        using var game = new LevelGame();
+        game.store.SetString(StoredKeys.Lang, language);
+        game.Launch(1);
+        game.Seconds(1.2f);
+        game.Key(LevelKeys.Continue.key);
+        game.Key(LevelKeys.Buttons.key);
+        Transform pedals = game.controller!.controls[0].transform;
+        Assert.Equal(brake, pedals.GetChild(0).GetComponentInChildren<Text>()!.text);
+        Assert.Equal(gas, pedals.GetChild(1).GetComponentInChildren<Text>()!.text);
+    }
+
     /// <summary>
     /// The rewind's indicator speaks the player's language, with the whole seconds of recording left, and
     /// its label is rewritten only when those seconds change (the same text stands between).
