@@ -253,12 +253,7 @@ public sealed class LevelScreenTests
     [InlineData("zh", "刹车", "油门")]
     public void ThePedalsAreLabelledInThePlayersLanguage(string language, string brake, string gas)
     {
-        using var game = new LevelGame();
-        game.store.SetString(StoredKeys.Lang, language);
-        game.Launch(1);
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
+        using LevelGame game = Playing(1, language);
         Transform pedals = game.controller!.controls[0].transform;
         Assert.Equal(brake, pedals.GetChild(0).GetComponentInChildren<Text>()!.text);
         Assert.Equal(gas, pedals.GetChild(1).GetComponentInChildren<Text>()!.text);
@@ -273,12 +268,7 @@ public sealed class LevelScreenTests
     [InlineData("zh", "倒带中，还剩 ", " 秒")]
     public void TheRewindIndicatorCountsTheSecondsLeftInThePlayersLanguage(string language, string before, string after)
     {
-        using var game = new LevelGame();
-        game.store.SetString(StoredKeys.Lang, language);
-        game.Launch(1);
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
+        using LevelGame game = Playing(1, language);
         game.host.input.Press(KeyCode.W);
         game.Seconds(4f);
         game.host.input.Release(KeyCode.W);
@@ -318,9 +308,14 @@ public sealed class LevelScreenTests
     }
 
     /// <summary>A level in play with the button scheme, a second after the choice.</summary>
-    private static LevelGame Playing(int level)
+    private static LevelGame Playing(int level, string? language = null)
     {
         var game = new LevelGame();
+        if (language != null)
+        {
+            game.store.SetString(StoredKeys.Lang, language);
+        }
+
         game.Launch(level);
         game.Seconds(1.2f);
         game.Key(LevelKeys.Continue.key);
