@@ -75,6 +75,21 @@ internal sealed class LevelLoadBenchmark : IBenchmark
 /// <summary>What the window benchmarks share: the display check and a data folder of their own.</summary>
 internal static class WindowBench
 {
+    /// <summary>The game in its window, without multisampling, standing at the level's busiest view (LevelView) and run for <paramref name="warmup"/> frames.</summary>
+    public static DesktopHost OpenLevelView(int warmup)
+    {
+        var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = false, targetFps = 0 });
+        GameContent.RegisterScenes(host.engine);
+        LevelView.Prepare(host.engine.settings);
+        LevelView.Enter(() => host.RunFrame());
+        for (int i = 0; i < warmup; i++)
+        {
+            host.RunFrame();
+        }
+
+        return host;
+    }
+
     public static bool HasDisplay(string bench)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Haulyard.Content;
 using Haulyard.Desktop;
 using Haulyard.Desktop.Rendering;
 
@@ -41,14 +40,7 @@ internal sealed partial class LevelProfileBenchmark : IBenchmark
         }
 
         using WindowBench.Data data = WindowBench.TempData();
-        using var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = false, targetFps = 0 });
-        GameContent.RegisterScenes(host.engine);
-        LevelView.Prepare(host.engine.settings);
-        LevelView.Enter(() => host.RunFrame());
-        for (int i = 0; i < RenderBenchmark.Warmup; i++)
-        {
-            host.RunFrame();
-        }
+        using DesktopHost host = WindowBench.OpenLevelView(RenderBenchmark.Warmup);
 
         FramesAsTheyRun(host);
         Passes(host);

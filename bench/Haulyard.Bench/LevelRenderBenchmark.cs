@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.IO;
-using Haulyard.Content;
 using Haulyard.Desktop;
 
 namespace Haulyard.Bench;
@@ -28,14 +27,7 @@ internal sealed class LevelRenderBenchmark : IBenchmark
         }
 
         using WindowBench.Data data = WindowBench.TempData();
-        using var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = false, targetFps = 0 });
-        GameContent.RegisterScenes(host.engine);
-        LevelView.Prepare(host.engine.settings);
-        LevelView.Enter(() => host.RunFrame());
-        for (int i = 0; i < Warmup; i++)
-        {
-            host.RunFrame();
-        }
+        using DesktopHost host = WindowBench.OpenLevelView(Warmup);
 
         double bareFps = 0, gameFps = 0, bytes = 0, p99 = 0, median = 0;
         for (int round = 0; round < Rounds; round++)
