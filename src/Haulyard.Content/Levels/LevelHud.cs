@@ -98,7 +98,6 @@ internal static class LevelHud
     private static void CabButtons(LevelBuild b, Transform root)
     {
         GameControllerScript c = b.controller;
-        var size = new Vector2(CabButtonWidth, CabButtonHeight);
         float y = 140f;
         const float step = CabButtonHeight + 8f;
 
@@ -126,7 +125,6 @@ internal static class LevelHud
             pictures: (LevelStyle.go, new Color(0.5f, 0.52f, 0.56f, 1f)));
         radio.sceneObject.tag = GameTags.Radio;
         b.ui.radio = radio;
-        _ = size;
     }
 
     /// <summary>
