@@ -61,7 +61,7 @@ public sealed class MeshChunkerTests
         var recorder = new Recorder();
         if (placed)
         {
-            chunker.AppendPlaced(mesh, mesh.triangles, world, limit, recorder);
+            chunker.AppendPlaced(MeshChunker.Place(mesh, world), mesh.triangles, mirrored: false, limit, recorder);
         }
         else
         {

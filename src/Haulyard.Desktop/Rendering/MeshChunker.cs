@@ -27,13 +27,10 @@ internal sealed class MeshChunker
     public void Append(EngineMesh mesh, ReadOnlySpan<int> triangles, int vertexLimit, IMeshChunkSink sink)
         => Append(Corners.Of(mesh), triangles, mirrored: false, vertexLimit, sink);
 
-    /// <summary>Appends the triangles placed by <paramref name="world"/>: positions and normals in world space, faces kept outward under a mirroring placement.</summary>
-    public void AppendPlaced(EngineMesh mesh, ReadOnlySpan<int> triangles, Matrix4x4 world, int vertexLimit, IMeshChunkSink sink)
-        => Append(Place(mesh, world), triangles, world.GetDeterminant() < 0f, vertexLimit, sink);
-
     /// <summary>
-    /// Appends triangles of corners placed beforehand by <see cref="Place"/>, for a mesh whose triangles
-    /// are appended in several runs; <paramref name="mirrored"/> when the placement mirrored it.
+    /// Appends triangles of corners placed in the world beforehand by <see cref="Place"/> (a mesh whose
+    /// triangles are appended in several runs is placed once); <paramref name="mirrored"/> when the
+    /// placement mirrored it, so its faces are kept outward.
     /// </summary>
     public void AppendPlaced(in Corners corners, ReadOnlySpan<int> triangles, bool mirrored, int vertexLimit, IMeshChunkSink sink)
         => Append(corners, triangles, mirrored, vertexLimit, sink);
