@@ -34,6 +34,7 @@ internal sealed class InterfaceCache : IDisposable
     private int[] changedAt = new int[128];
     private bool[] live = new bool[128];
     private bool[] keptLive = new bool[128];
+    private EngineRect[] quietReach = new EngineRect[128];
     private int entryCount;
     private int width, height;
     private int frame;
@@ -66,6 +67,7 @@ internal sealed class InterfaceCache : IDisposable
             Array.Resize(ref changedAt, size);
             Array.Resize(ref live, size);
             Array.Resize(ref keptLive, size);
+            Array.Resize(ref quietReach, size);
         }
 
         // Another set of elements (a screen opened or closed) or another window size: all of it is new and quiet.
@@ -99,21 +101,34 @@ internal sealed class InterfaceCache : IDisposable
             stale = true;
         }
 
-        // A live element must not lie under a quiet one drawn after it: drawing it over the picture would put it on top.
-        for (int i = 0; i < n; i++)
+        // A live element must not lie under a quiet one drawn after it: drawing it over the picture would
+        // put it on top. The reach of each quiet element after the first live one is worked out once.
+        int firstLive = Array.IndexOf(live, true, 0, n);
+        if (firstLive >= 0)
         {
-            if (!live[i])
+            for (int j = firstLive + 1; j < n; j++)
             {
-                continue;
+                if (!live[j])
+                {
+                    quietReach[j] = Reach(items[j]);
+                }
             }
 
-            EngineRect reach = Reach(items[i]);
-            for (int j = i + 1; j < n; j++)
+            for (int i = firstLive; i < n; i++)
             {
-                if (!live[j] && Overlap(reach, Reach(items[j])))
+                if (!live[i])
                 {
-                    valid = false;
-                    return Plan.Direct;
+                    continue;
+                }
+
+                EngineRect reach = Reach(items[i]);
+                for (int j = i + 1; j < n; j++)
+                {
+                    if (!live[j] && Overlap(reach, quietReach[j]))
+                    {
+                        valid = false;
+                        return Plan.Direct;
+                    }
                 }
             }
         }
@@ -122,7 +137,6 @@ internal sealed class InterfaceCache : IDisposable
         {
             return Plan.Show;
         }
-
 
         Array.Copy(live, keptLive, n);
         return Plan.Redraw;
