@@ -539,7 +539,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         var frustum = Frustum.FromViewProjection(view * projection);
         shader.SetScene(lightDir, lightColor, ambient, eye, fogColor, fogParams);
         fogEye = eye;
-        fogFreeSquared = fogParams.Z < 0.5f ? float.PositiveInfinity : fogParams.Y > fogParams.X ? Math.Max(fogParams.X, 0f) * Math.Max(fogParams.X, 0f) : -1f;
+        fogFreeSquared = FogFreeSquared(fogParams);
 
         int calls = 0;
         int mask = cam.cullingMask;
@@ -815,12 +815,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         return calls;
     }
 
-
     private void DrawMerged(in StaticBatches.Batch b)
     {
-        RlMesh mesh = b.mesh;
         ApplySurface(ref shader.worldMaterial, b.material, WorldShader.Variant.World, NeedsFog(b.bounds), b.flat);
-        DrawMesh(mesh, shader.worldMaterial, Matrix4x4.Identity);
+        DrawMesh(b.mesh, shader.worldMaterial, Matrix4x4.Identity);
     }
 
     private void DrawSingle(RlMesh mesh, EngineMaterial material, Matrix4x4 model, bool mirrored, bool fog)
@@ -871,6 +869,19 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             : flat ? WorldShader.Lighting.Corner : WorldShader.Lighting.Pixel;
         WorldShader.Features features = (fog ? WorldShader.Features.Fog : 0) | (texture != null ? WorldShader.Features.Texture : 0);
         target.Shader = shader.Use(variant, lighting, features, material.mainTextureScale, mode == ShadingMode.Transparent);
+    }
+
+    // How far (squared) the view reaches before the fog begins: everywhere without fog, nowhere when the
+    // fog's end does not lie past its start (the shader then fogs all of it).
+    private static float FogFreeSquared(Vector3 fogParams)
+    {
+        if (fogParams.Z < 0.5f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float start = Math.Max(fogParams.X, 0f);
+        return fogParams.Y > fogParams.X ? start * start : -1f;
     }
 
     // Whether any of the box lies as far as the fog: nearer than where it begins, the fog changes nothing.

@@ -7,11 +7,12 @@ using Haulyard.Packages.Vehicles;
 namespace Haulyard.Game.Effects;
 
 /// <summary>
-/// The keyboard nitro: while W and left Shift are held (on a gamepad, the right trigger and the right stick pressed in) and at least 1 point of charge is left, the
-/// vehicle is pushed along the main camera's view, the two exhaust flames burn, the boost sound plays,
-/// the camera widens its view to <see cref="zoom"/> degrees and shakes, and the full-screen overlay
-/// darkens. The charge drains by <see cref="nosUseRate"/> points a second and refills by a small step
-/// every idle frame; a bar in the GUI pass shows it.
+/// The keyboard nitro: while W and left Shift are held (on a gamepad, the right trigger and the right
+/// stick pressed in) and at least 1 point of charge is left, the vehicle is pushed along the main
+/// camera's view, the two exhaust flames burn, the boost sound plays, the camera widens its view to
+/// <see cref="zoom"/> degrees and shakes, and the full-screen overlay darkens. The charge drains by
+/// <see cref="nosUseRate"/> points a second and refills by a small step every idle frame; a bar in the
+/// GUI pass shows it.
 /// </summary>
 /// <remarks>
 /// The component sits on an object of the vehicle (the root or a child): it pushes the nearest rigid
