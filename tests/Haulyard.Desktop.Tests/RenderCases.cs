@@ -61,14 +61,7 @@ internal sealed class RenderCase
         {
             s.Sun(new Vector3(0.35f, -1f, 0.55f), EngineColor.white);
             s.Box(Vector3.Zero, new Vector3(2f), s.Lit(new EngineColor(0.8f, 0.8f, 0.8f)));
-        }, p =>
-        {
-            float top = p.Luma(p.Project(new Vector3(0.2f, 1f, 0.2f)));
-            float left = p.Luma(p.Project(new Vector3(-1f, 0f, 0.2f)));
-            float front = p.Luma(p.Project(new Vector3(0.2f, 0f, -1f)));
-            Assert(p, top > left + 25 && top > front + 25, $"top {top:F0} should be brighter than the left side {left:F0} and the front {front:F0}");
-            Assert(p, left > 20 && front > 20, $"the sides are lit by the ambient light at least ({left:F0}, {front:F0})");
-        }),
+        }, TopBrighterThanTheSides),
 
         new RenderCase("far-object-fogged", straightAhead, s =>
         {
@@ -399,14 +392,7 @@ internal sealed class RenderCase
             // Merged scenery with flat faces takes its light at the corners: the same light as at every pixel.
             s.Sun(new Vector3(0.35f, -1f, 0.55f), EngineColor.white);
             s.Box(Vector3.Zero, new Vector3(2f), s.Lit(new EngineColor(0.8f, 0.8f, 0.8f)), isStatic: true);
-        }, p =>
-        {
-            float top = p.Luma(p.Project(new Vector3(0.2f, 1f, 0.2f)));
-            float left = p.Luma(p.Project(new Vector3(-1f, 0f, 0.2f)));
-            float front = p.Luma(p.Project(new Vector3(0.2f, 0f, -1f)));
-            Assert(p, top > left + 25 && top > front + 25, $"top {top:F0} should be brighter than the left side {left:F0} and the front {front:F0}");
-            Assert(p, left > 20 && front > 20, $"the sides are lit by the ambient light at least ({left:F0}, {front:F0})");
-        }),
+        }, TopBrighterThanTheSides),
 
         new RenderCase("fog-along-a-long-wall", new View(new Vector3(-3f, 0f, 0f), new Vector3(-3f, 0f, 10f), 60f), s =>
         {
@@ -526,6 +512,16 @@ internal sealed class RenderCase
         }
 
         throw new ArgumentException($"no render case '{name}'", nameof(name));
+    }
+
+    // A box lit from above: its top is brighter than its sides, which the ambient light still reaches.
+    private static void TopBrighterThanTheSides(CasePicture p)
+    {
+        float top = p.Luma(p.Project(new Vector3(0.2f, 1f, 0.2f)));
+        float left = p.Luma(p.Project(new Vector3(-1f, 0f, 0.2f)));
+        float front = p.Luma(p.Project(new Vector3(0.2f, 0f, -1f)));
+        Assert(p, top > left + 25 && top > front + 25, $"top {top:F0} should be brighter than the left side {left:F0} and the front {front:F0}");
+        Assert(p, left > 20 && front > 20, $"the sides are lit by the ambient light at least ({left:F0}, {front:F0})");
     }
 
     private static void Assert(CasePicture p, bool condition, string what)
