@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
 using Haulyard.Game.Tests.Level.Scene;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;

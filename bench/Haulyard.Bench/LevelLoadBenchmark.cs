@@ -5,7 +5,7 @@ using System.IO;
 using Haulyard.Content;
 using Haulyard.Desktop;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Bench;
 

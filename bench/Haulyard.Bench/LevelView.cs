@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
 

@@ -1,7 +1,7 @@
 using Haulyard.Content.Levels;
 using Haulyard.Content.Menu;
-using Haulyard.Game.Level;
 using Haulyard.Engine;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content;
 

@@ -5,7 +5,7 @@ using System.IO;
 using System.Numerics;
 using System.Text;
 using Haulyard.Engine;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Triggers.Guidance;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 

@@ -3,7 +3,9 @@ using System.Diagnostics;
 using System.IO;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Progress;
 using Xunit;
 using Xunit.Abstractions;
 

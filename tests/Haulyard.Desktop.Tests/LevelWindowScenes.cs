@@ -5,6 +5,7 @@ using Haulyard.Content;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
 

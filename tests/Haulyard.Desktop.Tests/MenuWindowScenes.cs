@@ -5,7 +5,7 @@ using Haulyard.Content;
 using Haulyard.Content.Tests.Menu;
 using Haulyard.Desktop.Rendering;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
 using Raylib_cs;
 
 namespace Haulyard.Desktop.Tests;

@@ -1,6 +1,8 @@
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content.Levels;
 

@@ -3,7 +3,9 @@ using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content.Levels;
 

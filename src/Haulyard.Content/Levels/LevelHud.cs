@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.Levels;
@@ -52,7 +53,7 @@ internal static class LevelHud
         Image panel = LevelStyle.Panel(root, "Objective", UiAnchor.TopLeft, new Vector2(16f, 16f), new Vector2(452f, 112f));
         Text chip = LevelStyle.Plain(panel.transform, "Level", "", 16, UiAnchor.TopLeft, new Vector2(14f, 8f), new Vector2(200f, 22f),
             TextAnchor.MiddleLeft, LevelStyle.accent);
-        Game.Menu.LocalizedText.Show(chip, "hud_level", "LEVEL ", b.plan.number);
+        Game.Localization.LocalizedText.Show(chip, "hud_level", "LEVEL ", b.plan.number);
         Text full = LevelStyle.Label(panel.transform, "Full", LevelTexts.Objective(b.plan.number), 19, UiAnchor.TopLeft, new Vector2(14f, 30f),
             new Vector2(424f, 76f), TextAnchor.UpperLeft);
         full.resizeTextMinSize = 15;
@@ -254,8 +255,8 @@ internal static class LevelHud
         GameControllerScript c = b.controller;
         Canvas driving = LevelStyle.Canvas("DrivingControls", 11, navigation: false);
         SceneObject pedals = OnScreen.CreatePedals(driving.transform);
-        Game.Menu.LocalizedText.Show(pedals.transform.GetChild(0).GetComponentInChildren<Text>(true), "hud_brake");
-        Game.Menu.LocalizedText.Show(pedals.transform.GetChild(1).GetComponentInChildren<Text>(true), "hud_gas");
+        Game.Localization.LocalizedText.Show(pedals.transform.GetChild(0).GetComponentInChildren<Text>(true), "hud_brake");
+        Game.Localization.LocalizedText.Show(pedals.transform.GetChild(1).GetComponentInChildren<Text>(true), "hud_gas");
         SceneObject arrows = OnScreen.CreateSteerButtons(driving.transform);
         SceneObject wheel = OnScreen.CreateWheel(driving.transform).sceneObject;
         SceneObject tilt = OnScreen.CreateTilt(driving.transform).sceneObject;

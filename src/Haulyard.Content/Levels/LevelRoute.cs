@@ -4,7 +4,8 @@ using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Triggers.Guidance;
+using Haulyard.Game.Triggers.Zones;
 
 namespace Haulyard.Content.Levels;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content.Levels;
 

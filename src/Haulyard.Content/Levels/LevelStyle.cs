@@ -3,7 +3,9 @@ using System.Numerics;
 using Haulyard.Content.Menu;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Content.Levels;
 

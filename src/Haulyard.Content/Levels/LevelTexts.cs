@@ -22,11 +22,11 @@ public static class LevelTexts
     /// <summary>The hint on screen as the level starts ("level_3_hint").</summary>
     public static string StartHint(int level) => StartHints[Index(level)];
 
-    private static int Index(int level) => System.Math.Clamp(level, 1, Game.Level.SceneOrder.LevelCount) - 1;
+    private static int Index(int level) => System.Math.Clamp(level, 1, Game.Scenes.SceneOrder.LevelCount) - 1;
 
     private static string[] Keys(string what)
     {
-        var keys = new string[Game.Level.SceneOrder.LevelCount];
+        var keys = new string[Game.Scenes.SceneOrder.LevelCount];
         for (int i = 0; i < keys.Length; i++)
         {
             keys[i] = "level_" + (i + 1).ToString(CultureInfo.InvariantCulture) + "_" + what;

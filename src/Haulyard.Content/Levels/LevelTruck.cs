@@ -6,8 +6,8 @@ using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
 using Haulyard.Game.Hud;
-using Haulyard.Game.Level;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 

@@ -1,5 +1,6 @@
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content.Levels;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content.Menu;
 

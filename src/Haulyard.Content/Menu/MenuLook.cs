@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
 
 namespace Haulyard.Content.Menu;

@@ -5,6 +5,7 @@ using Haulyard.Content.Procedural;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Content.Menu;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
 
 namespace Haulyard.Content.Menu;

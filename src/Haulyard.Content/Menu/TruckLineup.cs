@@ -1,7 +1,7 @@
 using System;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
-using Haulyard.Game.Menu;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Content.Menu;
 

@@ -4,7 +4,7 @@ using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content.Town;
 

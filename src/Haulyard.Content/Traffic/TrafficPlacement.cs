@@ -2,8 +2,8 @@ using System;
 using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Roads;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Navigation;
 using Haulyard.Packages.Traffic;
 

@@ -1,5 +1,5 @@
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Game.Effects;
 

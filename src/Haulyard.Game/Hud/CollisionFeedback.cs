@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Triggers.Collisions;
 
 namespace Haulyard.Game.Hud;
 

@@ -1,6 +1,6 @@
 using System;
 using Haulyard.Engine;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Triggers.Zones;
 
 namespace Haulyard.Game.Hud;
 

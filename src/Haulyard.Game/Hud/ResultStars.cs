@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Game.Hud;

@@ -1,5 +1,6 @@
 using Haulyard.Engine;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Game.Level;
 

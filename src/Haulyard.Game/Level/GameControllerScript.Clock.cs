@@ -1,4 +1,6 @@
 using Haulyard.Engine;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Game.Level;
 

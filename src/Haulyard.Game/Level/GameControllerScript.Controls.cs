@@ -1,5 +1,6 @@
 using Haulyard.Engine;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;

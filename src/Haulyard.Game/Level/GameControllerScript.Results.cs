@@ -1,5 +1,7 @@
 using Haulyard.Engine;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Game.Level;
 

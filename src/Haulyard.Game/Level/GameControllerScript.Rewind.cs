@@ -1,7 +1,8 @@
 using System;
 using Haulyard.Engine;
-using Haulyard.Game.Menu;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 

@@ -1,6 +1,8 @@
 using System;
 using Haulyard.Engine;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Packages.Rewind;
 
 namespace Haulyard.Game.Level;

@@ -1,4 +1,5 @@
 using Haulyard.Engine;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Level;
 

@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using Haulyard.Engine;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Menu;
 
@@ -34,7 +35,7 @@ public sealed class GaragePanel : Behaviour
         int next = MenuStore.FirstTruckNotOwned(trucks);
         if (next >= 0)
         {
-            Settings.SetInt(Level.StoredKeys.VehicleOwned(next), 1);
+            Settings.SetInt(Progress.StoredKeys.VehicleOwned(next), 1);
             Log.Line(GiftLineStart + next.ToString(CultureInfo.InvariantCulture) + GiftLineEnd);
         }
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Menu;
 

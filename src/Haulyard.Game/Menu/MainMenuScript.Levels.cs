@@ -1,6 +1,8 @@
 using System.Globalization;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 
 namespace Haulyard.Game.Menu;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Menu;
 

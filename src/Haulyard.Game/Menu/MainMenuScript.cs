@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using System.Globalization;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Menu;
 

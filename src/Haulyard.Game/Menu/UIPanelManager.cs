@@ -1,6 +1,6 @@
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Menu;
 

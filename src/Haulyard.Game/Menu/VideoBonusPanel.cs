@@ -1,6 +1,7 @@
 using System;
 using Haulyard.Engine;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Menu;
 

@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Menu;
+using Haulyard.Game.Localization;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
 

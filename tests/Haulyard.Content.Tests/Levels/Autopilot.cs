@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Triggers.Guidance;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 

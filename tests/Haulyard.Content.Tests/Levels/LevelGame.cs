@@ -2,8 +2,10 @@ using System;
 using System.Collections.Generic;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
-using Haulyard.Game.Menu;
 using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.Tests.Levels;

@@ -1,4 +1,6 @@
 using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Levels;

@@ -2,7 +2,8 @@ using System;
 using System.Numerics;
 using Haulyard.Content.Machinery;
 using Haulyard.Engine;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Triggers.Incidents;
+using Haulyard.Game.Triggers.Machinery;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Machinery;

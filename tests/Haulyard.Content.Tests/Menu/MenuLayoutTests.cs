@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Haulyard.Content.Menu;
 using Haulyard.Engine;
-using Haulyard.Game.Menu;
+using Haulyard.Game.Localization;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Menu;

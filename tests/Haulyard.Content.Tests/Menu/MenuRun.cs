@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Menu;

@@ -1,8 +1,10 @@
 using System.Collections.Generic;
 using Haulyard.Content.Menu;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Menu;

@@ -1,6 +1,7 @@
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Scenes;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Resources;

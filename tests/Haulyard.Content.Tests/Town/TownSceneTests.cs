@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Navigation;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
-using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 using Xunit;
 
 namespace Haulyard.Game.Tests.Effects;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
 using Haulyard.Game.Tests.Level.Scene;
 using Xunit;
 

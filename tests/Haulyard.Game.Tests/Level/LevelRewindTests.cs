@@ -1,6 +1,7 @@
 using System;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
 using Haulyard.Game.Tests.Level.Scene;
 using Haulyard.Packages.Vehicles;
 using Xunit;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 using Haulyard.Game.Tests.Level.Scene;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 using Xunit;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 using Xunit;
 
 namespace Haulyard.Game.Tests.Menu;

@@ -1,6 +1,6 @@
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Progress;
 using Xunit;
 
 namespace Haulyard.Game.Tests.Menu;

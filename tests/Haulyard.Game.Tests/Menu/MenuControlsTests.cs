@@ -1,7 +1,7 @@
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
 using Xunit;
 
 namespace Haulyard.Game.Tests.Menu;

@@ -2,8 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 using Xunit;
 
 namespace Haulyard.Game.Tests.Menu;

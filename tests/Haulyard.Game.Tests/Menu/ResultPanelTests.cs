@@ -1,9 +1,10 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
 using Xunit;
 
 namespace Haulyard.Game.Tests.Menu;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Collisions;
 using Xunit;
 using static Haulyard.Game.Tests.Triggers.TriggerScene;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Zones;
 using Xunit;
 using static Haulyard.Game.Tests.Triggers.TriggerScene;
 

@@ -3,8 +3,10 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Reflection;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Progress;
+using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Collisions;
+using Haulyard.Game.Triggers.Incidents;
 using Xunit;
 using static Haulyard.Game.Tests.Triggers.TriggerScene;
 

@@ -3,7 +3,9 @@ using System.Numerics;
 using System.Reflection;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
-using Haulyard.Game.Triggers;
+using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Machinery;
+using Haulyard.Game.Triggers.Zones;
 using Xunit;
 using static Haulyard.Game.Tests.Triggers.TriggerScene;
 

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Game.Tests.Level.Scene;

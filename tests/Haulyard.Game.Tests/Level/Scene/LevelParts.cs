@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
+using Haulyard.Game.Scenes;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 

@@ -1,0 +1,74 @@
+using Haulyard.Game.Scenes;
+
+namespace Haulyard.Game.Progress;
+
+/// <summary>
+/// Every key of the stored progress and settings, so that no key is spelled twice in the code. Ints read
+/// 0 while missing; the audio switches "Music" and "Sound" use 0 for on and 1 for off, every other flag 1
+/// for set. The two families build their keys from a number written in decimal without leading zeros.
+/// </summary>
+public static class StoredKeys
+{
+    // Progress and money.
+    public const string Cash = "Cash";
+    public const string Score = "Score";
+    public const string CurrentExp = "currentExp";
+    public const string Exp = "exp";
+    public const string LevelsCleared = "LevelsCleared";
+    public const string LoadLevel = "LoadLevel";
+    public const string SelectedVehicle = "SelectedVehicle";
+
+    // Settings.
+    public const string FirstTime = "FirstTime";
+    public const string Music = "Music";
+    public const string Sound = "Sound";
+    public const string Lang = "lang";
+
+    /// <summary>Text: the address of the maker's page that the menu opens; the game's own page while missing.</summary>
+    public const string MoreGamesUrl = "moreGamesUrl";
+
+    // Level and rewind state.
+    public const string Mode = "mode";
+    public const string TimeChallenge = "TimeChallenge";
+    public const string Finished = "finished";
+    public const string Reward = "reward";
+    public const string Intro = "intro";
+    public const string Pause = "Pause";
+    public const string GameOver = "GameOver";
+    public const string LevelClear = "LevelClear";
+
+    /// <summary>The value of "Music" and "Sound" while the switch is on.</summary>
+    public const int SwitchOn = 0;
+
+    /// <summary>The value of "Music" and "Sound" while the switch is off.</summary>
+    public const int SwitchOff = 1;
+
+    /// <summary>The prefix of the ownership family: "Vehicle " and the truck number.</summary>
+    public const string VehiclePrefix = "Vehicle ";
+
+    /// <summary>The suffix of the star family: the level number and "levelStars".</summary>
+    public const string LevelStarsSuffix = "levelStars";
+
+    private static readonly string[] vehicleKeys = { "Vehicle 0", "Vehicle 1", "Vehicle 2", "Vehicle 3", "Vehicle 4" };
+
+    private static readonly string[] starKeys = BuildStarKeys();
+
+    /// <summary>The ownership key of truck <paramref name="truck"/> ("Vehicle 3" for truck 3); 1 means owned.</summary>
+    public static string VehicleOwned(int truck)
+        => (uint)truck < (uint)vehicleKeys.Length ? vehicleKeys[truck] : VehiclePrefix + truck.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The star key of level <paramref name="level"/>, 1-based ("1levelStars" for level 1).</summary>
+    public static string LevelStars(int level)
+        => (uint)(level - 1) < (uint)starKeys.Length ? starKeys[level - 1] : level.ToString(System.Globalization.CultureInfo.InvariantCulture) + LevelStarsSuffix;
+
+    private static string[] BuildStarKeys()
+    {
+        var keys = new string[SceneOrder.LevelCount];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + LevelStarsSuffix;
+        }
+
+        return keys;
+    }
+}
