@@ -41,7 +41,7 @@ public static class TruckLineup
     /// <summary>The name keys of the five trucks, truck 0 first.</summary>
     public static string[] NameKeys()
     {
-        var keys = new string[MenuStore.TruckCount];
+        var keys = new string[PlayerProgress.TruckCount];
         for (int i = 0; i < keys.Length; i++)
         {
             keys[i] = NameKey(i);
@@ -53,14 +53,14 @@ public static class TruckLineup
     /// <summary>The paint texture of truck <paramref name="truck"/> (0 to 4): a fresh texture each call.</summary>
     public static Texture2D Livery(int truck)
     {
-        int n = Math.Clamp(truck, 0, MenuStore.TruckCount - 1);
+        int n = Math.Clamp(truck, 0, PlayerProgress.TruckCount - 1);
         return ProceduralTextures.Livery(Paint[n], Band[n], name: LiveryNames[n]);
     }
 
     /// <summary>The five paint textures, truck 0 first (for a level's <c>truckTexturesMain</c> as much as for the garage).</summary>
     public static Texture2D[] Liveries()
     {
-        var list = new Texture2D[MenuStore.TruckCount];
+        var list = new Texture2D[PlayerProgress.TruckCount];
         for (int i = 0; i < list.Length; i++)
         {
             list[i] = Livery(i);
@@ -75,7 +75,7 @@ public static class TruckLineup
     /// </summary>
     public static SceneObject[] BuildShowTrucks(Transform parent, Material shadow)
     {
-        var trucks = new SceneObject[MenuStore.TruckCount];
+        var trucks = new SceneObject[PlayerProgress.TruckCount];
         TruckMaterials? shared = null;
         for (int i = 0; i < trucks.Length; i++)
         {

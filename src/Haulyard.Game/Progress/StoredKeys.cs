@@ -49,7 +49,7 @@ public static class StoredKeys
     /// <summary>The suffix of the star family: the level number and "levelStars".</summary>
     public const string LevelStarsSuffix = "levelStars";
 
-    private static readonly string[] vehicleKeys = { "Vehicle 0", "Vehicle 1", "Vehicle 2", "Vehicle 3", "Vehicle 4" };
+    private static readonly string[] vehicleKeys = BuildVehicleKeys();
 
     private static readonly string[] starKeys = BuildStarKeys();
 
@@ -60,6 +60,17 @@ public static class StoredKeys
     /// <summary>The star key of level <paramref name="level"/>, 1-based ("1levelStars" for level 1).</summary>
     public static string LevelStars(int level)
         => (uint)(level - 1) < (uint)starKeys.Length ? starKeys[level - 1] : level.ToString(System.Globalization.CultureInfo.InvariantCulture) + LevelStarsSuffix;
+
+    private static string[] BuildVehicleKeys()
+    {
+        var keys = new string[PlayerProgress.TruckCount];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = VehiclePrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return keys;
+    }
 
     private static string[] BuildStarKeys()
     {
