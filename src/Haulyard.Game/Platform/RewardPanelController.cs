@@ -192,7 +192,8 @@ public sealed class RewardPanelController : Behaviour
         title.color = new Color(0.98f, 0.78f, 0.25f, 1f);
         detail = UiFactory.CreateText(card.transform, "Detail", "", 17, UiAnchor.TopLeft, new Vector2(24f, 50f), new Vector2(300f, 44f), TextAnchor.UpperLeft);
         detail.horizontalOverflow = HorizontalWrapMode.Wrap;
-        Button claim = UiFactory.CreateButton(card.transform, "Claim", "", UiAnchor.BottomRight, new Vector2(-16f, -14f), new Vector2(130f, 40f),
+        // The claim label holds its key until the card first shows and binds it to the language file.
+        Button claim = UiFactory.CreateButton(card.transform, "Claim", ClaimKey, UiAnchor.BottomRight, new Vector2(-16f, -14f), new Vector2(130f, 40f),
             Claim, new Color(0.96f, 0.62f, 0.1f, 1f), 20);
         claimLabel = claim.GetComponentInChildren<Text>();
         UiFactory.CreateButton(card.transform, "Close", "x", UiAnchor.TopRight, new Vector2(-8f, 8f), new Vector2(30f, 30f), Hide,
