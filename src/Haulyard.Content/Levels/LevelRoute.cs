@@ -10,10 +10,12 @@ using Haulyard.Game.Triggers.Zones;
 namespace Haulyard.Content.Levels;
 
 /// <summary>
-/// The way to the goal: upright yellow arrows floating over the road at the plan's route points, facing
-/// the truck as it comes and pointing the way on (up for straight on, leaning into a turn), bobbing, one
-/// shown at a time. Driving through an arrow's gate hides it (and any passed
-/// before it) and shows the next; the last gate shows the spinning arrow over the goal bay. Along the way
+/// The way to the goal: upright yellow arrows floating over the road at the plan's route points, turning to
+/// face the truck from wherever it comes and pointing the way on as it sees it (up for straight on, leaning
+/// into a turn), bobbing, one shown at a time. Driving through an arrow's gate hides it (and any passed
+/// before it) and shows the next; the last gate shows the spinning arrow over the goal bay. A truck that
+/// misses a gate and drives on along the route gets the arrow of the stretch it is on, and the mini-map
+/// draws the way ahead from the truck through the arrow on show to the goal. Along the way
 /// the start hint goes once the truck is under way, and near the goal the prompt changes to parking. The
 /// goal bay is painted on the ground, with the finish zone over its middle and the parking meter on screen
 /// while the truck stands in it; its marking glows while the meter runs.
@@ -60,6 +62,7 @@ public static class LevelRoute
         parts.goalArrow = GoalArrow(plan.goal, yellow);
         parts.goalArrow.SetActive(route.Length == 0);
         Gates(parts, route, plan);
+        b.rig.miniMap.route = Follow(parts.arrows, parts.goalArrow, plan.start.position);
         Bay(b, parts);
         Prompts(b, route, plan);
         return parts;
@@ -105,7 +108,28 @@ public static class LevelRoute
         bob.var1 = at;
         bob.var2 = at + new Vector3(0f, Bob, 0f);
         bob.speed = 0.9f;
+        o.AddComponent<ArrowFacing>().leave = approach + turn;
         return post;
+    }
+
+    /// <summary>
+    /// Keeps a chain of arrows (and the arrow over the spot it ends at) ahead of a truck that missed a gate,
+    /// from <paramref name="start"/>; the marks it returns, in driving order, are the mini-map's way ahead.
+    /// </summary>
+    public static Transform[] Follow(IReadOnlyList<SceneObject> arrows, SceneObject end, Vector3 start)
+    {
+        var marks = new SceneObject[arrows.Count + 1];
+        var places = new Transform[marks.Length];
+        for (int i = 0; i < marks.Length; i++)
+        {
+            marks[i] = i < arrows.Count ? arrows[i] : end;
+            places[i] = marks[i].transform;
+        }
+
+        RouteChain chain = new SceneObject("RouteChain").AddComponent<RouteChain>();
+        chain.start = start;
+        chain.arrows = marks;
+        return places;
     }
 
     // Over the middle of the goal bay, pointing down and spinning about its own axis while it bobs.
