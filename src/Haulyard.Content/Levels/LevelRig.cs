@@ -16,6 +16,9 @@ public static class LevelRig
     /// <summary>The chase view's field of view, in degrees.</summary>
     public const float FieldOfView = 62f;
 
+    /// <summary>How many times faster than it happened a rewind plays the motion back (the still stretches take no time).</summary>
+    public const int RewindPace = 4;
+
     public sealed class Parts
     {
         public ChaseCamera chase = null!;
@@ -57,6 +60,7 @@ public static class LevelRig
         parts.miniMap = new SceneObject("MiniMap").AddComponent<MiniMap>();
         parts.miniMap.viewRadius = 90f;
         parts.rewind = new SceneObject("Rewind").AddComponent<RewindManager>();
+        parts.rewind.playbackRate = RewindPace;
         return parts;
     }
 }

@@ -188,10 +188,16 @@ public sealed partial class GameControllerScript
             return -1;
         }
 
+        // The playback passes over the still stretches and goes several steps a step: its own count of the time left.
         RewindManager? rewind = RewindManager.instance;
         int rate = rewind != null ? Math.Max(1, rewind.playbackRate) : 1;
-        int stepsLeft = Math.Max(0, record.recordedSteps - 1);
-        return (int)MathF.Ceiling(stepsLeft * Time.fixedDeltaTime / rate);
+        float left = Math.Max(0, record.recordedSteps - 1) * Time.fixedDeltaTime / rate;
+        if (rewind != null)
+        {
+            left = MathF.Min(left, rewind.playbackSecondsLeft);
+        }
+
+        return (int)MathF.Ceiling(left);
     }
 
     /// <summary>Makes the rewind indicator's texts for every second the rewind manager can record, so a rewind makes none.</summary>

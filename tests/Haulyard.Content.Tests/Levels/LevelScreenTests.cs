@@ -275,31 +275,43 @@ public sealed class LevelScreenTests
         game.Seconds(4f);
         game.host.input.Release(KeyCode.W);
 
+        // Rolling on: the rewind plays motion back several times faster than it happened, so it needs a long run.
+        game.Seconds(6f);
+
         GameControllerScript c = game.controller!;
         c.rewindcanvas(0);
         c.rewindManagerStart();
-        game.host.Step();
+        game.Until(() => c.rewindStopButn!.activeSelf, 10f);
         game.host.Step();
         Assert.Equal(GameState.isRewind, game.state);
         Text label = c.rewindingText!;
         string first = label.text;
         Assert.StartsWith(before, first, StringComparison.Ordinal);
         Assert.EndsWith(after, first, StringComparison.Ordinal);
-        int seconds = int.Parse(first.AsSpan(before.Length, first.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(seconds, 1, 30);
+        int seconds = Seconds(first, before, after);
+        Assert.InRange(seconds, 2, 30);
 
         // Frames within the same whole second leave the text as it is; the count goes down as the rewind plays.
-        int same = 0;
         for (int i = 0; i < 90 && label.text == first; i++)
         {
             game.host.Step();
-            same += ReferenceEquals(label.text, first) ? 1 : 0;
         }
 
-        Assert.True(same > 5, $"the indicator was rewritten within its second ({same} frames kept it)");
-        Assert.NotEqual(first, label.text);
-        Assert.StartsWith(before, label.text, StringComparison.Ordinal);
+        string next = label.text;
+        int same = 0;
+        for (int i = 0; i < 90 && ReferenceEquals(label.text, next); i++)
+        {
+            game.host.Step();
+            same++;
+        }
+
+        Assert.True(same > 40, $"the indicator was rewritten within its second ({same} frames kept it)");
+        Assert.StartsWith(before, next, StringComparison.Ordinal);
+        Assert.True(Seconds(next, before, after) < seconds, $"the count went from {first} to {next}");
     }
+
+    private static int Seconds(string text, string before, string after)
+        => int.Parse(text.AsSpan(before.Length, text.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
 
     // The face of a dialogue's panel.
     private static Image Face(SceneObject dialogue)

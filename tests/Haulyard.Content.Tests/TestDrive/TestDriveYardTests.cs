@@ -63,12 +63,16 @@ public sealed class TestDriveYardTests
         host.input.Release(KeyCode.W);
         Vector3 driven = truck.transform.position;
 
+        Assert.False(Shows(YardExtras.RewindingKey));
         host.input.Press(KeyCode.Backspace);
         host.StepSeconds(2f);
         Assert.True(RewindManager.instance!.isRewinding);
+        Assert.True(Shows(YardExtras.RewindingKey), "the yard does not say that it rewinds");
         host.input.Release(KeyCode.Backspace);
         host.Step();
         Assert.False(RewindManager.instance.isRewinding);
+        host.Step();
+        Assert.False(Shows(YardExtras.RewindingKey));
         Assert.True(Vector3.Distance(driven, truck.transform.position) > 3f, "the rewind took the truck back along its way");
 
         host.input.Press(KeyCode.Tab);
@@ -77,6 +81,14 @@ public sealed class TestDriveYardTests
         host.Step();
         Assert.NotSame(truck, VehicleRegistry.current.player);
         Assert.Same(VehicleRegistry.current.player!.sceneObject, map.target);
+    }
+
+    // Whether a label of the language file's key is on screen.
+    private static bool Shows(string key)
+    {
+        var labels = new List<Haulyard.Game.Localization.LocalizedText>();
+        EngineObject.FindObjectsOfType(labels);
+        return labels.Exists(l => l.key == key && l.label != null && l.label.isActiveAndEnabled && l.label.text.Length > 0);
     }
 
     [Theory]
