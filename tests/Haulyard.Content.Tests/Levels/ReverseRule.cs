@@ -28,9 +28,9 @@ public enum BackingStep
 public sealed class ReverseRule
 {
     /// <summary>The speed to back at, and the speed over the last metres, in m/s.</summary>
-    public float backSpeed = 1.5f;
+    public float backSpeed = 3.2f;
 
-    public float creepSpeed = 0.7f;
+    public float creepSpeed = 1.0f;
 
     /// <summary>The speed to pull forward at, in m/s.</summary>
     public float pullSpeed = 2.2f;
@@ -145,7 +145,7 @@ public sealed class ReverseRule
         float steer = MathF.Atan(tan) * 180f / MathF.PI;
 
         float left = stopAt - tailDepth;
-        float speed = left < 3f ? creepSpeed : backSpeed;
+        float speed = left < 4f ? creepSpeed : backSpeed;
         return Steer(Pedals(rig, -speed), rig, steer);
     }
 
@@ -269,7 +269,7 @@ public sealed class ReverseRule
             }
 
             float goal = -want, now = -v;
-            if (now < goal - 0.2f)
+            if (now < goal)
             {
                 return DriveKeys.none with { back = true };
             }
@@ -282,7 +282,7 @@ public sealed class ReverseRule
             return DriveKeys.none with { forward = true };
         }
 
-        if (v < want - 0.2f)
+        if (v < want)
         {
             return DriveKeys.none with { forward = true };
         }
