@@ -21,20 +21,27 @@ namespace Haulyard.Content.Tests.Levels;
 /// </summary>
 public sealed class Autopilot
 {
-    private readonly LevelGame game;
+    private readonly HeadlessHost host;
     private readonly HeldKeys keys;
     private readonly List<Arrow_movement> arrows = new();
     private readonly List<SeenArrow> seen = new();
     private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
     private readonly List<SeenCar> seenCars = new();
     private readonly List<DwellZone> zones = new();
+    private readonly List<SeenArrow> none = new();
     private VehicleController? driving;
     private bool backing;
 
     public Autopilot(LevelGame game)
+        : this(game.host)
     {
-        this.game = game;
-        keys = new HeldKeys(game.host.input);
+    }
+
+    /// <summary>Drives whatever the player drives in the engine that <paramref name="host"/> runs.</summary>
+    public Autopilot(HeadlessHost host)
+    {
+        this.host = host;
+        keys = new HeldKeys(host.input);
     }
 
     /// <summary>The rule the keys come from along the road (its speeds can be changed).</summary>
@@ -56,7 +63,7 @@ public sealed class Autopilot
     public void Frame()
     {
         keys.Hold(Choose());
-        game.host.Step();
+        host.Step();
     }
 
     /// <summary>Drives until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of play; whether it held.</summary>
@@ -69,7 +76,7 @@ public sealed class Autopilot
         }
 
         keys.Release();
-        game.host.Step();
+        host.Step();
         return done();
     }
 
@@ -81,7 +88,7 @@ public sealed class Autopilot
 
     private DriveKeys Choose()
     {
-        VehicleController? truck = game.truck;
+        VehicleController? truck = VehicleRegistry.current.player;
         if (truck == null)
         {
             doing = "waiting for a truck";
@@ -104,7 +111,7 @@ public sealed class Autopilot
         {
             // The engine button, by its key.
             doing = "starting the engine";
-            game.Key(KeyCode.E);
+            host.Tap(KeyCode.E);
             return DriveKeys.none;
         }
 
@@ -134,15 +141,20 @@ public sealed class Autopilot
         }
 
         backing = false;
-        Vector3? aim = goal;
-        if (!onRoute && rig.hasTrailer && bay is BaySight b)
+        if (onRoute || bay is not BaySight b || !rig.hasTrailer)
         {
-            // A rig drives in to the bay's head: the cab stops a few metres short of the head line.
-            aim = b.centre + (b.forward * ((b.length * 0.5f) - 4.3f));
+            doing = onRoute ? "following the arrows" : "driving into the bay";
+            return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, seen, goal, seenCars);
         }
 
-        doing = onRoute ? "following the arrows" : rig.hasTrailer ? "driving the rig into the bay" : "driving into the bay";
-        return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, seen, aim, seenCars);
+        // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
+        // straight (a trailer cuts the corner the cab takes), and the cab stops a few metres short of the head line.
+        doing = "driving the rig into the bay";
+        float stop = (b.length * 0.5f) - 4.3f;
+        float along = b.Depth(rig.rearAxle);
+        Vector3 aim = b.centre + (b.forward * MathF.Min(along + 14f, stop));
+        none.Clear();
+        return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, none, aim, seenCars);
     }
 
     // Only the arrows on show are found, and the cars of the traffic.
