@@ -18,8 +18,8 @@ public enum BackingStep
 
 /// <summary>
 /// How a careful driver backs a trailer into a bay or a dock, with the keys, from what the mirrors show.
-/// Three loops, one inside the other: the trailer's axle is steered along the bay's centre line (it aims at
-/// a point on the line a few metres further back); the turn the trailer needs is turned into a hitch angle
+/// Three loops, one inside the other: the trailer's tail is steered onto the bay's centre line (it comes at
+/// the line at an angle that shrinks as it nears it); the turn the trailer needs is turned into a hitch angle
 /// (a trailer turns in reverse the way its hitch is bent), kept well short of a jack-knife; and the cab is
 /// steered to bend the hitch to that angle (backing, the cab's steering bends the hitch the other way).
 /// When the angle grows too large, or the trailer would meet the mouth off its line, the rig pulls forward
