@@ -53,6 +53,7 @@ public static class Level01
         LevelPlan plan = LevelPlans.Plan(1, new Pose(TownMap.depotStart.position, TownMap.depotStart.yaw), LevelPlans.BayOf(bay), way);
         plan.route = way;
         plan.objectiveSeconds = 14;
+        plan.startSteps = StartSteps.Engine | StartSteps.Belt;
         plan.timeLimit = Game.Level.GameControllerScript.DefaultTimes()[1];
         plan.extras = LevelTraffic.LevelOne;
         return plan;

@@ -66,6 +66,9 @@ public sealed class LevelPlan
     /// <summary>Seconds the objective shows before the choice of controls opens by itself.</summary>
     public int objectiveSeconds = 12;
 
+    /// <summary>What the start hint asks for; once done and the truck drives off, the hint goes.</summary>
+    public StartSteps startSteps;
+
     /// <summary>The truck carries the keyboard nitro (W with left Shift) and its charge bar.</summary>
     public bool nitro;
 

@@ -5,6 +5,7 @@ using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Machinery;
 
 namespace Haulyard.Content.Town;
 
@@ -133,6 +134,7 @@ public static class VeldmarkScene
     {
         Transform root = town.root.transform;
         town.water = SceneKit.Trigger(root, "Water", TownMap.waterArea.size).AtWorld(TownMap.waterArea.center);
+        town.water.AddComponent<WaterEnd>();
         town.cityRoads = new[] { SceneKit.Trigger(root, "City roads", TownMap.cityRoadArea.size).AtWorld(TownMap.cityRoadArea.center).Tagged(GameTags.CityRoad) };
     }
 }

@@ -92,6 +92,7 @@ public sealed partial class GameControllerScript
     public void skipbutn()
     {
         Hide(rewindCanvas);
+        Fail(LevelFailure.GaveUp);
         GameOverInWater();
     }
 

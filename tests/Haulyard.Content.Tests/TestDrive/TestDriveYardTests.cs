@@ -92,9 +92,9 @@ public sealed class TestDriveYardTests
     }
 
     [Theory]
-    [InlineData("en", "Gear 1", "Controls: keyboard", "Tab truck")]
-    [InlineData("zh", "挡位 1", "操控：键盘", "Tab 换车")]
-    public void TheDashboardSpeaksThePlayersLanguage(string language, string gear, string controls, string keys)
+    [InlineData("en", "Gear 1", "Controls: keyboard", "Tab truck", "Engine running")]
+    [InlineData("zh", "挡位 1", "操控：键盘", "Tab 换车", "发动机在运转")]
+    public void TheDashboardSpeaksThePlayersLanguage(string language, string gear, string controls, string keys, string engine)
     {
         using HeadlessHost host = OpenYard(language);
         host.StepFrames(3);
@@ -103,5 +103,6 @@ public sealed class TestDriveYardTests
         Assert.Contains(texts, t => t.text.Contains(gear, System.StringComparison.Ordinal));
         Assert.Contains(texts, t => t.text.Contains(controls, System.StringComparison.Ordinal));
         Assert.Contains(texts, t => t.text.Contains(keys, System.StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.text.Contains(engine, System.StringComparison.Ordinal));
     }
 }
