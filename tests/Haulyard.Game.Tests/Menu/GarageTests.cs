@@ -46,8 +46,9 @@ public sealed class GarageTests
             Assert.Equal(i == shown, f.trucks[i].activeSelf);
         }
 
-        Assert.Equal(MenuFixture.prices[shown], f.price.text);
-        Assert.Equal(shown != 0, f.buy.sceneObject.activeSelf); // only truck 0 is owned
+        // Only truck 0 is owned: it shows the word for it (its key, without the language file) in place of its price and buy button.
+        Assert.Equal(shown == 0 ? MainMenuScript.OwnedKey : MenuFixture.prices[shown], f.price.text);
+        Assert.Equal(shown != 0, f.buy.sceneObject.activeSelf);
         Assert.Equal(shown switch { 0 => "Pathfinder", 1 => "Workhorse", 2 => "Truck two", 3 => "Truck three", _ => "Truck four" }, f.truckName.text);
         Assert.Equal((100 + (10 * shown)).ToString(CultureInfo.InvariantCulture) + " km/h", f.menu.topSpeedPlaceHolder!.text);
     }
