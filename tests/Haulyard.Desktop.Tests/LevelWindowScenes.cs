@@ -33,7 +33,7 @@ public static class LevelWindowScenes
         GameContent.RegisterScenes(host.engine);
         NewPlayer.Write(1, language);
 
-        var shots = new Shots(host, facts);
+        var shots = new WindowShots(host, facts);
         SceneManager.LoadScene(1);
         shots.Frames(80);
         GameControllerScript c = Controller();
@@ -70,6 +70,7 @@ public static class LevelWindowScenes
         shots.Frames(20);
         shots.Save("level01-rewind.png");
         c.rewindManagerStart();
+        shots.Until(() => c.rewindStopButn!.activeSelf, 600);
         shots.Frames(40);
         c.rewindManagerEnd();
         shots.Frames(10);
@@ -111,7 +112,7 @@ public static class LevelWindowScenes
 
     // Takes the truck through the route's first arrows (each gate moves the arrows on), then puts it on the
     // road short of arrow `upto`, facing it, and lets the camera settle behind it.
-    private static void Follow(Shots shots, LevelPlan plan, int upto)
+    private static void Follow(WindowShots shots, LevelPlan plan, int upto)
     {
         for (int i = 0; i < upto; i++)
         {
@@ -127,7 +128,7 @@ public static class LevelWindowScenes
 
     // Puts the truck on the lane 16 m behind the traffic car nearest to it, heading its way, as a player
     // catching up with the traffic sees it.
-    private static void BehindTraffic(Shots shots)
+    private static void BehindTraffic(WindowShots shots)
     {
         var cars = new System.Collections.Generic.List<SceneObject>();
         SceneObject.FindAllWithTag(GameTags.Traffic, cars);
@@ -153,7 +154,8 @@ public static class LevelWindowScenes
         shots.Frames(40);
     }
 
-    private static void Teleport(Vector3 at, float heading)
+    /// <summary>Stands the player's truck at a place and heading, at rest, with the camera behind it at once.</summary>
+    internal static void Teleport(Vector3 at, float heading)
     {
         VehicleController truck = VehicleRegistry.current.player!;
         Rigidbody body = truck.body!;
@@ -162,44 +164,5 @@ public static class LevelWindowScenes
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
         EngineObject.FindObjectOfType<ChaseCamera>()?.Snap();
-    }
-
-    /// <summary>Runs the host's frames and saves pictures of them.</summary>
-    private sealed class Shots
-    {
-        private readonly DesktopHost host;
-        private readonly SceneFacts facts;
-
-        public Shots(DesktopHost host, SceneFacts facts)
-        {
-            this.host = host;
-            this.facts = facts;
-        }
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        public void Until(Func<bool> done, int maxFrames)
-        {
-            for (int i = 0; i < maxFrames && !done(); i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        public void Save(string name)
-        {
-            string path = Path.Combine(WindowProcess.screenshotDirectory, name);
-            File.Delete(path);
-            host.renderDevice.RequestScreenshot(path, 1);
-            host.RunFrame();
-            host.RunFrame();
-            facts.Add(name, File.Exists(path) ? 1 : 0);
-        }
     }
 }

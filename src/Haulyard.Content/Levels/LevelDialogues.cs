@@ -312,8 +312,12 @@ internal static class LevelDialogues
         Canvas background = LevelStyle.Canvas("LoadingBackground", 31, navigation: false);
         c.loadingBG = background.sceneObject;
         Backdrop(background.transform, "loading", null);
+        // The load's own progress as a filled bar, like the menu's: no knob on an empty track.
         c.slide = UiFactory.CreateSlider(background.transform, "Progress", UiAnchor.Bottom, new Vector2(0f, -110f), new Vector2(640f, 18f));
         c.slide.interactable = false;
+        c.slide.disabledColor = Color.white;
+        c.slide.handleRect!.sceneObject.GetComponent<Image>()!.color = Color.clear;
+        c.slide.fillRect!.sceneObject.GetComponent<Image>()!.color = LevelStyle.accent;
         background.sceneObject.SetActive(false);
 
         // The cover of the first second, while the level settles.

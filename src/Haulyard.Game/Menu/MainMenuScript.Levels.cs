@@ -15,7 +15,7 @@ public sealed partial class MainMenuScript
     /// <summary>The level label without the language file: this, then the level's number.</summary>
     public const string LevelNumberText = "Level NO: ";
 
-    /// <summary>The language file's text of the message on a locked level; "{0}" is the level that opens it.</summary>
+    /// <summary>The language file's text of the message on a locked level; "{0}" is the level that opens it, "{1}" the locked one.</summary>
     public const string OpensAfterKey = "level_opens_after";
 
     /// <summary>How long the message on a locked level stays, in seconds of game time.</summary>
@@ -65,7 +65,7 @@ public sealed partial class MainMenuScript
             if (lockedLevelMessage != null)
             {
                 lockedLevelMessage.SetActive(true);
-                LocalizedText.Show(lockedLevelText, OpensAfterKey, LevelNumberText, clickedLevel);
+                LocalizedText.Show(lockedLevelText, OpensAfterKey, LevelNumberText, clickedLevel, clickedLevel + 1);
                 CancelInvoke(nameof(hideLockedLevel));
                 Invoke(nameof(hideLockedLevel), LockedMessageSeconds);
             }

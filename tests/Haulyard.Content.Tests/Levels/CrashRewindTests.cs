@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Platform;
 using Haulyard.Packages.Vehicles;
 using Xunit;
 
@@ -64,6 +65,7 @@ public sealed class CrashRewindTests
         game.controller!.rewindcanvas(4);
         game.Seconds(3f);
         game.Key(LevelKeys.Rewind.key);
+        Assert.True(game.Until(() => game.controller.rewindStopButn!.activeSelf, PublisherBridge.ClipSeconds + 1f), "the rewind's clip did not end");
         game.Seconds(1.5f);
         Assert.True(game.controller.rewindingText!.isActiveAndEnabled, "the rewinding label is not on screen while the rewind plays");
         game.Key(LevelKeys.StopRewind.key);

@@ -50,8 +50,8 @@ public sealed class GarageOwnershipTests
     }
 
     [Theory]
-    [InlineData("en", "This level is still locked: clear level 6 to open it.")]
-    [InlineData("zh", "这一关还没解锁：先通过第 6 关。")]
+    [InlineData("en", "Level 7 is still locked: clear level 6 to open it.")]
+    [InlineData("zh", "第 7 关还没解锁：先通过第 6 关。")]
     public void AClickOnALockedLevelSaysWhichLevelOpensIt(string language, string message)
     {
         using MenuRun run = MenuRun.Start(store =>

@@ -4,6 +4,7 @@ using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Xunit;
+using Haulyard.Game.Tests.Platform;
 
 namespace Haulyard.Game.Tests.Menu;
 
@@ -309,7 +310,7 @@ public sealed class GarageTests
         Assert.True(f.buy.sceneObject.activeSelf);
         RewardPanelController.instance.Notify(3, RewardPanelController.VehicleReward);
         RewardPanelController.instance.Claim();
-        f.host.Step();
+        Videos.WatchClip(f.host);
         Assert.True(PlayerProgress.IsOwned(0));
         Assert.False(f.buy.sceneObject.activeSelf);
         Assert.True(f.host.log.Contains("当前车辆0未购买"));
