@@ -18,10 +18,7 @@ public sealed class CrashRewindTests
     public void AfterACrashAtWalkingPaceTheRewindStandsTheTruckWhereItWasBeforeTheCrash()
     {
         using var game = new LevelGame();
-        game.Launch(1);
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
+        game.LaunchAndDrive(1);
         Assert.Equal(GameState.isGamePlay, game.state);
 
         // A wall across the way 9 m ahead of the truck's nose.

@@ -36,10 +36,7 @@ public sealed class FailureDialogueTests
 
         // A mode without a time limit leaves the clock at zero: the first tick of play ends the attempt.
         game.store.SetInt(StoredKeys.Mode, cause == Cause.TimeRanOut ? 7 : 0);
-        game.Launch(2);
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
+        game.LaunchAndDrive(2);
         GameControllerScript c = game.controller!;
         switch (cause)
         {

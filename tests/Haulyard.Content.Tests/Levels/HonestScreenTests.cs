@@ -48,10 +48,7 @@ public sealed class HonestScreenTests
     {
         using var game = new LevelGame();
         game.store.SetString(StoredKeys.Lang, language);
-        game.Launch(1);
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
+        game.LaunchAndDrive(1);
         EngineLamp lamp = EngineObject.FindObjectOfType<EngineLamp>()!;
         Assert.Equal(off, lamp.label!.text);
         Color stopped = lamp.lamp!.color;
@@ -70,10 +67,7 @@ public sealed class HonestScreenTests
     public void LevelOnesStartHintGoesOnceTheEngineRunsTheBeltIsOnAndTheTruckDrivesOff()
     {
         using var game = new LevelGame();
-        game.Launch(1);
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
+        game.LaunchAndDrive(1);
         SceneObject hint = EngineObject.FindObjectOfType<StartHintSteps>()!.hint!;
         VehicleController truck = game.truck!;
         Vector3 start = truck.transform.position;
@@ -82,7 +76,7 @@ public sealed class HonestScreenTests
         Assert.True(hint.activeSelf);
 
         // Driving off before the steps: the hint stays.
-        Stand(truck, start + (ahead * 10f), heading);
+        LevelGame.Stand(truck, start + (ahead * 10f), heading);
         game.Seconds(0.5f);
         Assert.True(hint.activeSelf, "the hint went before its steps were done");
 
@@ -93,7 +87,7 @@ public sealed class HonestScreenTests
         game.Seconds(0.5f);
         Assert.True(hint.activeSelf, "the hint went before the truck drove off");
 
-        Stand(truck, start + (ahead * 17f), heading);
+        LevelGame.Stand(truck, start + (ahead * 17f), heading);
         game.Seconds(0.5f);
         Assert.False(hint.activeSelf, "the hint stays though its steps are done");
     }
@@ -103,14 +97,5 @@ public sealed class HonestScreenTests
         var labels = new List<Text>();
         EngineObject.FindObjectsOfType(labels);
         return labels.Find(t => t.isActiveAndEnabled && which(t));
-    }
-
-    private static void Stand(VehicleController truck, Vector3 at, float heading)
-    {
-        Rigidbody body = truck.body!;
-        body.position = at + new Vector3(0f, 0.1f, 0f);
-        body.rotation = Quat.Euler(0f, heading, 0f);
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
@@ -45,6 +46,25 @@ public sealed class LevelGame : IDisposable
         SceneManager.LoadScene(level);
         host.Step();
         host.Step();
+    }
+
+    /// <summary>Launches a level and takes it into play as a player does: past the objective by its button, then the button scheme by its key.</summary>
+    public void LaunchAndDrive(int level)
+    {
+        Launch(level);
+        Seconds(1.2f);
+        Key(LevelKeys.Continue.key);
+        Key(LevelKeys.Buttons.key);
+    }
+
+    /// <summary>Stands a truck at a place and heading on the ground, at rest.</summary>
+    public static void Stand(VehicleController truck, Vector3 at, float heading)
+    {
+        Rigidbody body = truck.body!;
+        body.position = at + new Vector3(0f, 0.1f, 0f);
+        body.rotation = Quat.Euler(0f, heading, 0f);
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
     }
 
     /// <summary>Presses a key for one frame and lets it go.</summary>

@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
-using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Guidance;
@@ -32,10 +31,7 @@ public sealed class RouteGuideTests
     {
         using var game = new LevelGame();
         game.store.SetInt(StoredKeys.LevelsCleared, level);
-        game.Launch(level);
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
+        game.LaunchAndDrive(level);
 
         MiniMap map = EngineObject.FindObjectOfType<MiniMap>()!;
         Transform?[] marks = map.route;
@@ -48,7 +44,7 @@ public sealed class RouteGuideTests
         int k = ClearStretch(game.truck!.transform.position, marks);
         Vector3 a = marks[k - 1]!.position, b = marks[k]!.position;
         Vector3 at = Vector3.Lerp(a, b, 0.5f);
-        Stand(game.truck!, new Vector3(at.X, 0.1f, at.Z), LevelRoute.Heading(b - a));
+        Stand(game.truck!, new Vector3(at.X, 0f, at.Z), LevelRoute.Heading(b - a));
         game.Seconds(0.3f);
 
         for (int i = 0; i < k; i++)
@@ -98,6 +94,7 @@ public sealed class RouteGuideTests
         return Vector2.Distance(q, u + (ab * t));
     }
 
+    // Unhitched first: a level's trailer stays where it stands.
     private static void Stand(VehicleController truck, Vector3 at, float heading)
     {
         if (truck.hitch is { isHitched: true } hitch)
@@ -105,10 +102,6 @@ public sealed class RouteGuideTests
             hitch.Unhitch();
         }
 
-        Rigidbody body = truck.body!;
-        body.position = at;
-        body.rotation = Quat.Euler(0f, heading, 0f);
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
+        LevelGame.Stand(truck, at, heading);
     }
 }
