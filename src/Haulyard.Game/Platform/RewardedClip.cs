@@ -160,15 +160,23 @@ public sealed class RewardedClip : Behaviour
             return;
         }
 
-        Canvas canvas = UiFactory.CreateCanvas("Rewarded Clip Canvas", sortingOrder: 200);
-        canvas.transform.SetParent(transform, false);
-        clipScreen = Clip(canvas.transform);
-        clipScreen.SetActive(false);
-        notice = Notice(canvas.transform);
-        notice.SetActive(false);
+        // Each on a modal canvas of its own, over everything: nothing under it takes the pointer or the keys.
+        clipScreen = Screen("Rewarded Clip Canvas", 200);
+        Clip(clipScreen.transform);
+        notice = Screen("No Video Canvas", 201);
+        Notice(notice.transform);
     }
 
-    private SceneObject Clip(Transform root)
+    private SceneObject Screen(string canvasName, int order)
+    {
+        Canvas canvas = UiFactory.CreateCanvas(canvasName, sortingOrder: order);
+        canvas.modal = true;
+        canvas.transform.SetParent(transform, false);
+        canvas.sceneObject.SetActive(false);
+        return canvas.sceneObject;
+    }
+
+    private void Clip(Transform root)
     {
         // The whole window darkened: nothing under the clip takes the pointer while it plays.
         Image back = UiFactory.CreateImage(root, "Clip", new Color(0.02f, 0.025f, 0.035f, 0.97f), UiAnchor.Center, Vector2.Zero, Vector2.Zero);
@@ -217,10 +225,9 @@ public sealed class RewardedClip : Behaviour
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
-        return back.sceneObject;
     }
 
-    private SceneObject Notice(Transform root)
+    private void Notice(Transform root)
     {
         Image dim = UiFactory.CreateImage(root, "No Video", new Color(0f, 0f, 0f, 0.5f), UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         dim.rectTransform.Stretch();
@@ -234,7 +241,6 @@ public sealed class RewardedClip : Behaviour
         close.shortcut = KeyCode.Escape;
         Text closeLabel = close.GetComponentInChildren<Text>()!;
         LocalizedText.Show(closeLabel, CloseKey);
-        return dim.sceneObject;
     }
 
     private static Text Label(Transform parent, string name, string key, int size, Vector2 at, Vector2 box, TextAnchor alignment, Color color)

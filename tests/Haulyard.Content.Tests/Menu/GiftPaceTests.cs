@@ -1,6 +1,7 @@
 using Haulyard.Engine;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
+using Haulyard.Game.Tests.Menu;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Menu;
@@ -21,8 +22,14 @@ public sealed class GiftPaceTests
         RewardedClip clip = RewardedClip.instance;
         Assert.True(clip.playing);
         run.host.Step();
-        Assert.True(clip.GetComponentInChildren<Canvas>()!.isActiveAndEnabled, "the clip is not on screen");
-        Assert.Equal(countdown, d.Label(clip.sceneObject, "Countdown").text);
+        Text shown = d.Label(clip.sceneObject, "Countdown");
+        Assert.True(shown.isActiveAndEnabled, "the clip is not on screen");
+        Assert.Equal(countdown, shown.text);
+
+        // Nothing under the clip answers the keys or the pointer while it plays.
+        run.host.Tap(KeyCode.Return);
+        Pointer.Click(run.host, d.Button(d.play, "Settings"));
+        Assert.Equal(Haulyard.Game.Menu.MainMenuState.PlayScreen, d.menu.currentState);
 
         run.host.StepSeconds(PublisherBridge.ClipSeconds - 0.3f);
         Assert.Equal(cash, Settings.GetInt(StoredKeys.Cash));
