@@ -5,6 +5,7 @@ using Haulyard.Engine;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
 using Xunit;
+using static Haulyard.Packages.Tests.Cameras.CameraFixture;
 using static Haulyard.Packages.Tests.Vehicles.Rigs;
 
 namespace Haulyard.Packages.Tests.Cameras;
@@ -12,21 +13,6 @@ namespace Haulyard.Packages.Tests.Cameras;
 /// <summary>The chase camera following the player's truck, in a yard built in the test.</summary>
 public sealed class ChaseCameraTests
 {
-    private static ChaseCamera MakeCamera(Transform? target)
-    {
-        var o = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        o.AddComponent<Camera>();
-        ChaseCamera chase = o.AddComponent<ChaseCamera>();
-        chase.target = target;
-        return chase;
-    }
-
-    /// <summary>Where the camera stands in the truck's frame: +Z ahead of it, +Y above.</summary>
-    private static Vector3 Seen(ChaseCamera chase, Transform truck) => truck.InverseTransformPoint(chase.transform.position);
-
-    private static bool LooksAt(ChaseCamera chase, Vector3 point, float cosine = 0.9f)
-        => Vector3.Dot(chase.transform.forward, Vector3.Normalize(point - chase.transform.position)) > cosine;
-
     [Fact]
     public void APlainTargetAssignmentMakesTheCameraFollowThatTruckFromBehindAndAbove()
     {
@@ -102,36 +88,6 @@ public sealed class ChaseCameraTests
             Assert.True(chase.transform.position.Y > soloHeight + 3f, $"{chase.transform.position.Y:0.0} m up behind the rig, {soloHeight:0.0} behind the truck");
             Assert.True(LooksAt(chase, t.transform.position, 0.85f));
         }
-    }
-
-    /// <summary>Whether a point lies inside the camera's picture, with a margin of <paramref name="margin"/> of each half.</summary>
-    private static bool InPicture(ChaseCamera chase, Vector3 point, float margin = 0.02f)
-    {
-        Camera camera = chase.GetComponent<Camera>()!;
-        Vector3 local = chase.transform.InverseTransformPoint(point);
-        if (local.Z <= 0.5f)
-        {
-            return false;
-        }
-
-        float tanY = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad) * (1f - margin);
-        return MathF.Abs(local.Y / local.Z) <= tanY && MathF.Abs(local.X / local.Z) <= tanY * camera.aspect;
-    }
-
-    /// <summary>How much of the picture's height lies between two points, as a share of it.</summary>
-    private static float PictureHeight(ChaseCamera chase, Vector3 a, Vector3 b)
-    {
-        float tanY = MathF.Tan(chase.GetComponent<Camera>()!.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        Vector3 la = chase.transform.InverseTransformPoint(a), lb = chase.transform.InverseTransformPoint(b);
-        return MathF.Abs((la.Y / la.Z) - (lb.Y / lb.Z)) / (2f * tanY);
-    }
-
-    /// <summary>Whether nothing but <paramref name="own"/> stands between the camera and a point.</summary>
-    private static bool InSight(ChaseCamera chase, Vector3 point, Rigidbody? own = null)
-    {
-        Vector3 from = chase.transform.position, way = point - from;
-        float reach = way.Length() - 0.1f;
-        return !Engine.Physics.Raycast(from, way / way.Length(), reach, out RaycastHit hit, Engine.Physics.DefaultRaycastLayers, false, own);
     }
 
     /// <summary>
@@ -260,13 +216,16 @@ public sealed class ChaseCameraTests
         Assert.True(Seen(chase, t.transform).Z > 3f, "looking back, the camera stands ahead of the cab");
         Assert.True(LooksAt(chase, trailer.transform.position, 0.8f));
 
-        // A short shuffle forward while parking keeps the view; a real drive forward swings it back.
+        // Standing still in reverse keeps the view; driving forward swings it straight back behind.
         host.input.Release(KeyCode.S);
-        host.input.Press(KeyCode.W);
-        Seconds(host, 1.5f);
+        host.input.Press(KeyCode.Space);
+        Seconds(host, 2f);
         Assert.True(chase.isLookingBack);
-        Seconds(host, 4f);
+        host.input.Release(KeyCode.Space);
+        host.input.Press(KeyCode.W);
+        Assert.True(host.StepUntil(() => t.forwardSpeed > 0.5f, 5f));
         Assert.False(chase.isLookingBack);
+        Seconds(host, 1f);
         Assert.True(Seen(chase, t.transform).Z < -5f);
     }
 
