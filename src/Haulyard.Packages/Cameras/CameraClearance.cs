@@ -12,19 +12,18 @@ namespace Haulyard.Packages.Cameras;
 /// <item>something narrow in the way (a lamp post, a tree's trunk), with the camera's own place free and
 /// the view clear beside it, is looked past: the camera stays where it is;</item>
 /// <item>something low in the way (a dropped trailer, a container, a fence) lifts the camera, a step at a
-/// time, to where the way is clear, and lowers it again once the lower place has stayed clear a moment;</item>
+/// time, to where the way is clear, and lowers it again once the lower place has stayed clear a moment;
+/// under a roof it goes down instead, to no lower than a little over the point it looks at;</item>
 /// <item>otherwise (a wall) the camera comes in along the way, at once, to just short of the touch, and
 /// eases back out once the way clears.</item>
 /// </list>
 /// </summary>
 internal sealed class CameraClearance
 {
-    /// <summary>The most the camera is lifted over something low, in steps of <see cref="RaiseStep"/> metres.</summary>
-    private const int RaiseSteps = 2;
+    /// <summary>The heights tried over (and, under a roof, below) the wanted place, in order, in metres.</summary>
+    private static readonly float[] Heights = { 0f, 2.5f, 5f, -2.5f, -5f };
 
-    private const float RaiseStep = 2.5f;
-
-    /// <summary>Seconds a lower place must stay clear before the camera goes down to it.</summary>
+    /// <summary>Seconds the wanted place must stay reachable before the camera goes back to it.</summary>
     private const float LowerDelay = 0.6f;
 
     /// <summary>What the camera keeps clear of: everything solid but triggers and the ignored layer.</summary>
@@ -38,57 +37,45 @@ internal sealed class CameraClearance
     private float lowerClear;
     private Rigidbody? rig;
     private Rigidbody? rigToo;
+    private bool overFree;
 
     /// <summary>The camera stands nearer the rig than it wants to, for a wall in the way.</summary>
     public bool pulledIn => pull < 0.98f;
 
-    /// <summary>How far the camera is lifted over something low, in metres.</summary>
+    /// <summary>How far the camera is lifted over something low (below 0: lowered under a roof), in metres.</summary>
     public float lift => raise;
 
     /// <summary>
     /// Where the camera stands this frame, wanting to stand at <paramref name="wanted"/>, seen from
-    /// <paramref name="origin"/> over the rig's roof (or, when that is inside a canopy or a door's
-    /// lintel, from <paramref name="inside"/>, the point it looks at in the rig); the rig's bodies are
-    /// passed over.
+    /// <paramref name="over"/>, just over the rig's roof, or where no height is clear from there (a roof or
+    /// a lintel over the rig), from <paramref name="inside"/>, the point it looks at in the rig; the rig's
+    /// bodies are passed over.
     /// </summary>
-    public Vector3 Place(Vector3 origin, Vector3 inside, Vector3 wanted, Rigidbody? truck, Rigidbody? trailer, float margin, float lookPastWidth, float dt,
+    public Vector3 Place(Vector3 over, Vector3 inside, Vector3 wanted, Rigidbody? truck, Rigidbody? trailer, float margin, float lookPastWidth, float dt,
         bool snap)
     {
         rig = truck;
         rigToo = trailer;
-        if (Engine.Physics.CheckSphere(origin, margin, Solid, false, rig, rigToo))
-        {
-            origin = inside;
-        }
 
-        // The lowest of the places over the wanted one that the camera can reach.
-        int clearAt = RaiseSteps + 1;
-        for (int k = 0; k <= RaiseSteps; k++)
-        {
-            if (Clear(origin, wanted + new Vector3(0f, k * RaiseStep, 0f), margin, lookPastWidth))
-            {
-                clearAt = k;
-                break;
-            }
-        }
-
-        float goal = clearAt <= RaiseSteps ? clearAt * RaiseStep : raiseGoal;
-        if (goal >= raiseGoal || snap)
-        {
-            raiseGoal = goal;
-            lowerClear = 0f;
-        }
-        else if ((lowerClear += dt) > LowerDelay)
-        {
-            raiseGoal = goal;
-            lowerClear = 0f;
-        }
-
+        overFree = !Engine.Physics.CheckSphere(over, margin, Solid, false, rig, rigToo);
+        ChooseHeight(over, inside, wanted, margin, lookPastWidth, dt, snap);
         raise = snap ? raiseGoal : Mathf.SmoothDamp(raise, raiseGoal, ref raiseVelocity, 0.35f, dt);
         Vector3 target = wanted + new Vector3(0f, raise, 0f);
 
-        // A wall in the way pulls the camera in at once; once the way is clear it eases back out.
-        float free = Free(origin, target, margin, lookPastWidth);
+        // A wall in the way pulls the camera in at once; once the way is clear it eases back out. The way is
+        // seen from over the roof, or from inside the rig where that goes further (out from under a roof).
+        Vector3 origin = inside;
+        float free = Free(inside, target, margin, lookPastWidth);
+        if (overFree)
+        {
+            float fromOver = free < 1f ? Free(over, target, margin, lookPastWidth) : 1f;
+            if (fromOver >= free)
+            {
+                origin = over;
+                free = fromOver;
+            }
+        }
+
         if (free < pull || snap)
         {
             pull = free;
@@ -101,6 +88,49 @@ internal sealed class CameraClearance
 
         return origin + ((target - origin) * pull);
     }
+
+    /// <summary>
+    /// The height the camera makes for, over or under the wanted place: the wanted place itself once it has
+    /// been reachable a moment and the camera can go straight up or down to it; else the height it has while
+    /// that stays reachable; else the first of <see cref="Heights"/> (no lower than a little over
+    /// <paramref name="inside"/>) that is; with none, it stays.
+    /// </summary>
+    private void ChooseHeight(Vector3 over, Vector3 inside, Vector3 wanted, float margin, float lookPastWidth, float dt, bool snap)
+    {
+        if (Reaches(over, inside, wanted, margin, lookPastWidth))
+        {
+            Vector3 now = wanted + new Vector3(0f, raise, 0f);
+            bool straight = MathF.Abs(raise) < 0.05f || !Engine.Physics.SphereCast(now, margin, wanted - now, out _, MathF.Abs(raise), Solid, false, rig, rigToo);
+            if (snap || raiseGoal == 0f || (straight && (lowerClear += dt) > LowerDelay))
+            {
+                raiseGoal = 0f;
+                lowerClear = 0f;
+            }
+
+            return;
+        }
+
+        lowerClear = 0f;
+        if (Reaches(over, inside, wanted + new Vector3(0f, raiseGoal, 0f), margin, lookPastWidth))
+        {
+            return;
+        }
+
+        float floor = MathF.Min(inside.Y + 0.5f - wanted.Y, 0f);
+        for (int k = 1; k < Heights.Length; k++)
+        {
+            float h = MathF.Max(Heights[k], floor);
+            if (Reaches(over, inside, wanted + new Vector3(0f, h, 0f), margin, lookPastWidth))
+            {
+                raiseGoal = h;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether the camera can reach <paramref name="at"/> from over the roof or from inside the rig.</summary>
+    private bool Reaches(Vector3 over, Vector3 inside, Vector3 at, float margin, float lookPastWidth)
+        => (overFree && Clear(over, at, margin, lookPastWidth)) || Clear(inside, at, margin, lookPastWidth);
 
     /// <summary>Forgets the lift and the pull (a new truck, a teleport).</summary>
     public void Reset()

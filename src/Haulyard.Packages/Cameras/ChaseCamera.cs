@@ -475,14 +475,17 @@ public sealed class ChaseCamera : Behaviour
         }
     }
 
-    /// <summary>A place inside the truck's or the trailer's box (grown by the margin) is lifted over its roof.</summary>
+    /// <summary>
+    /// A place inside the truck's or the trailer's box (grown by the margin) goes over its roof, or where
+    /// that is taken (under a roof), behind its tail; with both taken it stays.
+    /// </summary>
     private Vector3 OutOfRig(Vector3 p, Transform truck, Trailer? t)
     {
-        p = OutOf(p, truck, tractorBox);
-        return t != null ? OutOf(p, t.transform, trailerBox) : p;
+        p = OutOf(p, truck, tractorBox, t);
+        return t != null ? OutOf(p, t.transform, trailerBox, t) : p;
     }
 
-    private Vector3 OutOf(Vector3 p, Transform body, RigBox box)
+    private Vector3 OutOf(Vector3 p, Transform body, RigBox box, Trailer? t)
     {
         Vector3 local = body.InverseTransformPoint(p);
         if (!box.Contains(local, wallMargin))
@@ -490,8 +493,14 @@ public sealed class ChaseCamera : Behaviour
             return p;
         }
 
-        local.Y = box.top + wallMargin;
-        return body.TransformPoint(local);
+        Vector3 over = body.TransformPoint(new Vector3(local.X, box.top + wallMargin, local.Z));
+        if (!Engine.Physics.CheckSphere(over, wallMargin, Engine.Physics.DefaultRaycastLayers, false, vehicle?.body, t?.body))
+        {
+            return over;
+        }
+
+        Vector3 behind = body.TransformPoint(new Vector3(local.X, local.Y, box.back - wallMargin));
+        return Engine.Physics.CheckSphere(behind, wallMargin, Engine.Physics.DefaultRaycastLayers, false, vehicle?.body, t?.body) ? p : behind;
     }
 
     /// <summary>
