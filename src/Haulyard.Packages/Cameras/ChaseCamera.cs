@@ -70,6 +70,8 @@ public sealed class ChaseCamera : Behaviour
     private float fov = DefaultFieldOfView;
     private float fovVelocity;
     private int loggedFieldOfView;
+    private float writtenFieldOfView;
+    private bool wroteFieldOfView;
     private Vector3 lastFollowed;
     private bool hasLastFollowed;
     private float reverseTime;
@@ -150,7 +152,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Height above the rig of the top-down view, for a solo tractor.</summary>
     public float topDownHeight = 16f;
 
-    /// <summary>The stored setting the field of view follows ("": none, <see cref="DefaultFieldOfView"/>).</summary>
+    /// <summary>The stored setting the field of view follows ("": none, the camera keeps the field of view it was given).</summary>
     public string fieldOfViewKey = "";
 
     public float fieldOfViewSmoothTime = 0.35f;
@@ -326,25 +328,48 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The trailer hitched to the followed truck; null without one, or once it is dropped.</summary>
     private Trailer? hitched => measuredTrailer != null && measuredTrailer.isHitched && !measuredTrailer.isDestroyed ? measuredTrailer : null;
 
-    /// <summary>The stored field of view, eased toward; an unset one is the default, one out of range is logged once and the default is used.</summary>
+    /// <summary>The field of view stored under <paramref name="key"/> when it lies in the setting's range; the default otherwise.</summary>
+    public static int StoredFieldOfView(string key)
+    {
+        int stored = key.Length > 0 ? Settings.GetInt(key) : 0;
+        return stored is >= MinFieldOfView and <= MaxFieldOfView ? stored : DefaultFieldOfView;
+    }
+
+    /// <summary>
+    /// The stored field of view, eased toward; one out of range is logged once and the default is used.
+    /// A frame in which something else set the camera's field of view (the nitro's zoom) is left to it,
+    /// and the easing goes on from there.
+    /// </summary>
     private void FieldOfView(float dt)
     {
-        int stored = fieldOfViewKey.Length > 0 ? Settings.GetInt(fieldOfViewKey) : 0;
-        float goal = DefaultFieldOfView;
-        if (stored is >= MinFieldOfView and <= MaxFieldOfView)
+        if (fieldOfViewKey.Length == 0)
         {
-            goal = stored;
+            fov = camera != null ? camera.fieldOfView : DefaultFieldOfView;
+            return;
         }
-        else if (stored != 0 && stored != loggedFieldOfView)
+
+        int stored = Settings.GetInt(fieldOfViewKey);
+        if (stored != 0 && stored != loggedFieldOfView && StoredFieldOfView(fieldOfViewKey) != stored)
         {
             loggedFieldOfView = stored;
             Log.Line($"ChaseCamera: the stored field of view {stored} is outside {MinFieldOfView} to {MaxFieldOfView} degrees; the camera uses {DefaultFieldOfView}");
         }
 
-        fov = snap ? goal : Mathf.SmoothDamp(fov, goal, ref fovVelocity, fieldOfViewSmoothTime, dt);
+        float goal = StoredFieldOfView(fieldOfViewKey);
+        if (camera != null && wroteFieldOfView && MathF.Abs(camera.fieldOfView - writtenFieldOfView) > 1e-3f)
+        {
+            fov = camera.fieldOfView;
+            fovVelocity = 0f;
+            writtenFieldOfView = fov;
+            return;
+        }
+
+        fov = snap || !wroteFieldOfView ? goal : Mathf.SmoothDamp(fov, goal, ref fovVelocity, fieldOfViewSmoothTime, dt);
         if (camera != null)
         {
             camera.fieldOfView = fov;
+            writtenFieldOfView = fov;
+            wroteFieldOfView = true;
         }
     }
 

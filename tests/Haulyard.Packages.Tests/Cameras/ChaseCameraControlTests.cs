@@ -81,7 +81,8 @@ public sealed class ChaseCameraControlTests
 
     /// <summary>
     /// The field of view follows the stored setting, eased; an unset one is the default; one outside 60 to
-    /// 90 degrees is the default, with one log line however long it stays.
+    /// 90 degrees is the default, with one log line however long it stays. Without a setting to follow the
+    /// camera keeps the field of view it was given.
     /// </summary>
     [Theory]
     [InlineData(0, ChaseCamera.DefaultFieldOfView, false)]
@@ -118,5 +119,19 @@ public sealed class ChaseCameraControlTests
         }
 
         Assert.Equal(logged ? 1 : 0, lines);
+    }
+
+    [Fact]
+    public void WithoutASettingToFollowTheCameraKeepsItsOwnFieldOfView()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        VehicleController t = Tractor(Vector3.Zero);
+        ChaseCamera chase = MakeCamera(t.transform, onMount: true);
+        Lens(chase).fieldOfView = 55f;
+        host.engine.settings.SetInt(FieldOfViewKey, 80);
+        Seconds(host, 1f);
+        Assert.Equal(55f, Lens(chase).fieldOfView);
+        Assert.Equal(55f, chase.fieldOfView);
     }
 }
