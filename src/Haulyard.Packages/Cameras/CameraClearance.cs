@@ -26,6 +26,9 @@ internal sealed class CameraClearance
     /// <summary>Seconds the wanted place must stay reachable before the camera goes back to it.</summary>
     private const float LowerDelay = 0.6f;
 
+    /// <summary>Seconds the camera may be held back on its way before it cuts to the place found.</summary>
+    private const float HoldBackLimit = 0.3f;
+
     /// <summary>What the camera keeps clear of: everything solid but triggers and the ignored layer.</summary>
     private const int Solid = Engine.Physics.DefaultRaycastLayers;
 
@@ -38,6 +41,7 @@ internal sealed class CameraClearance
     private Rigidbody? rig;
     private Rigidbody? rigToo;
     private bool overFree;
+    private float heldBack;
 
     /// <summary>The camera stands nearer the rig than it wants to, for a wall in the way.</summary>
     public bool pulledIn => pull < 0.98f;
@@ -132,6 +136,33 @@ internal sealed class CameraClearance
     private bool Reaches(Vector3 over, Vector3 inside, Vector3 at, float margin, float lookPastWidth)
         => (overFree && Clear(over, at, margin, lookPastWidth)) || Clear(inside, at, margin, lookPastWidth);
 
+    /// <summary>
+    /// The camera moves as a ball: from <paramref name="from"/>, where it stood, toward <paramref name="to"/>,
+    /// the place found for it, as far as the way is free, so it never passes into a wall even where the
+    /// place found is wrong (the rig pressed into a building). Held back longer than a moment, it cuts to the
+    /// place found when that is free. From a place that is not free itself, or after a jump, it goes straight there.
+    /// </summary>
+    public Vector3 Settle(Vector3 from, Vector3 to, float margin, float dt, bool snap)
+    {
+        float radius = margin * 0.85f;
+        Vector3 way = to - from;
+        float length = way.Length();
+        if (snap || length < 1e-4f || Engine.Physics.CheckSphere(from, radius, Solid, false, rig, rigToo)
+            || !Engine.Physics.SphereCast(from, radius, way, out RaycastHit hit, length, Solid, false, rig, rigToo))
+        {
+            heldBack = 0f;
+            return to;
+        }
+
+        if ((heldBack += dt) > HoldBackLimit && !Engine.Physics.CheckSphere(to, radius, Solid, false, rig, rigToo))
+        {
+            heldBack = 0f;
+            return to;
+        }
+
+        return from + (way * (MathF.Max(0f, hit.distance - 0.02f) / length));
+    }
+
     /// <summary>Forgets the lift and the pull (a new truck, a teleport).</summary>
     public void Reset()
     {
@@ -141,6 +172,7 @@ internal sealed class CameraClearance
         raiseGoal = 0f;
         raiseVelocity = 0f;
         lowerClear = 0f;
+        heldBack = 0f;
     }
 
     private bool Clear(Vector3 origin, Vector3 at, float margin, float lookPastWidth) => Free(origin, at, margin, lookPastWidth) >= 1f;

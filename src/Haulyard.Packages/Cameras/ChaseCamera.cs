@@ -128,8 +128,11 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Seconds in reverse before the camera swings round to look back over the trailer (below 0: never).</summary>
     public float lookBackDelay = 1f;
 
-    /// <summary>How near the camera comes to a wall, a pole or the rig, in metres.</summary>
-    public float wallMargin = 0.4f;
+    /// <summary>
+    /// How near the camera comes to a wall, a pole or the rig, in metres: room for the near clip plane and
+    /// for a knock's shake of the lens on its mount.
+    /// </summary>
+    public float wallMargin = 0.6f;
 
     /// <summary>How far beside the line of sight the view must be clear for the camera to look past what stands in it (0: never).</summary>
     public float lookPastWidth = 0.9f;
@@ -477,7 +480,7 @@ public sealed class ChaseCamera : Behaviour
         }
 
         Vector3 shown = clearance.Place(origin, goalAim, wanted, vehicle?.body, t?.body, wallMargin, lookPastWidth, dt, snap);
-        shown = OutOfRig(shown, truck, t);
+        shown = clearance.Settle(transform.position, OutOfRig(shown, truck, t), wallMargin, dt, snap);
         Vector3 dir = aim - new Vector3(0f, drop, 0f) - shown;
         Quaternion q = dir.LengthSquared() > 1e-6f ? Quat.LookRotation(dir, Vector3.UnitY) : transform.rotation;
         transform.SetPositionAndRotation(shown, q);

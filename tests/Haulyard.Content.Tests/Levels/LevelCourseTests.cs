@@ -54,14 +54,14 @@ public sealed class LevelCourseTests
         for (Vector3? arrow = NextArrow(); arrow is Vector3 a && passed < 64; arrow = NextArrow(), passed++)
         {
             Vector3 from = truck.transform.position;
-            Place(truck, new Vector3(a.X, 0.1f, a.Z), LevelRoute.Heading(a - from));
+            game.PlaceRig(new Vector3(a.X, 0.1f, a.Z), LevelRoute.Heading(a - from));
             game.Seconds(0.2f);
         }
 
         Assert.Equal(plan.route.Length, passed);
         Bay bay = plan.goal;
         float along = plan.parksRig ? (bay.length * 0.5f) - 4.2f : 0f;
-        Place(truck, bay.centre + (bay.forward * along) + new Vector3(0f, 0.1f, 0f), bay.heading);
+        game.PlaceRig(bay.centre + (bay.forward * along) + new Vector3(0f, 0.1f, 0f), bay.heading);
         Assert.True(game.Until(() => game.state == GameState.isLevelClear, 8f),
             $"level {level} was not cleared in its bay: the truck stands at {truck.transform.position} facing {truck.transform.forward}, the trailer at {truck.hitch.trailer?.transform.position}");
         game.Seconds(1f);
@@ -84,27 +84,6 @@ public sealed class LevelCourseTests
         }
 
         return null;
-    }
-
-    // Stands the truck at a place and heading, at rest, with its trailer straight behind it on the fifth wheel.
-    private static void Place(VehicleController truck, Vector3 at, float heading)
-    {
-        Rigidbody body = truck.body!;
-        Quaternion facing = Quat.Euler(0f, heading, 0f);
-        body.position = at;
-        body.rotation = facing;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-        TrailerHitch hitch = truck.hitch!;
-        if (hitch.isHitched)
-        {
-            Trailer trailer = hitch.trailer!;
-            Rigidbody t = trailer.GetComponent<Rigidbody>()!;
-            t.position = at + Vector3.Transform(hitch.fifthWheel, facing) - Vector3.Transform(trailer.kingpin, facing);
-            t.rotation = facing;
-            t.velocity = Vector3.Zero;
-            t.angularVelocity = Vector3.Zero;
-        }
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
@@ -67,6 +68,28 @@ public sealed class LevelGame : IDisposable
         }
 
         return done();
+    }
+
+    /// <summary>Stands the player's truck at a place and heading, at rest, with its trailer straight behind it on the fifth wheel.</summary>
+    public void PlaceRig(Vector3 at, float heading)
+    {
+        VehicleController truck = this.truck!;
+        Rigidbody body = truck.body!;
+        Quaternion facing = Quat.Euler(0f, heading, 0f);
+        body.position = at;
+        body.rotation = facing;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        TrailerHitch hitch = truck.hitch!;
+        if (hitch.isHitched)
+        {
+            Trailer trailer = hitch.trailer!;
+            Rigidbody t = trailer.GetComponent<Rigidbody>()!;
+            t.position = at + Vector3.Transform(hitch.fifthWheel, facing) - Vector3.Transform(trailer.kingpin, facing);
+            t.rotation = facing;
+            t.velocity = Vector3.Zero;
+            t.angularVelocity = Vector3.Zero;
+        }
     }
 
     /// <summary>Whether a label on screen shows level <paramref name="level"/>'s objective in the current language.</summary>
