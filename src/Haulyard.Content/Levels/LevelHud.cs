@@ -49,8 +49,11 @@ internal static class LevelHud
         DrivingControls(b);
 
         // In the cab view the dashboard shows the speed and the gear, under the rest of the driving screen.
-        CabDashboardLayout.Build(root, b.rig.chase, speed);
+        CabDashboardLayout.Build(root, b.rig.chase, new[] { speed },
+            new[] { Rect(b.ui.startHint), Rect(b.ui.parkHint), Rect(b.controller.tiltControls) });
     }
+
+    private static RectTransform Rect(SceneObject? o) => o!.GetComponent<RectTransform>()!;
 
     private static void Objective(LevelBuild b, Transform root)
     {

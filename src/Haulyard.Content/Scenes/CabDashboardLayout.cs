@@ -28,15 +28,17 @@ public static class CabDashboardLayout
 
     /// <summary>
     /// Builds the dashboard under <paramref name="parent"/> (first, so the rest of the screen draws over
-    /// it) for <paramref name="chase"/>'s cab view, standing in for <paramref name="replaces"/> while it shows.
+    /// it) for <paramref name="chase"/>'s cab view, standing in for <paramref name="replaces"/> and moving
+    /// <paramref name="lifted"/> up out of the dials' way while it shows.
     /// </summary>
-    public static CabDashboard Build(Transform parent, ChaseCamera chase, params SceneObject[] replaces)
+    public static CabDashboard Build(Transform parent, ChaseCamera chase, SceneObject[] replaces, RectTransform[] lifted)
     {
         SceneObject root = LevelStyle.Group(parent, "CabDashboard");
         root.transform.SetSiblingIndex(0);
         CabDashboard d = root.AddComponent<CabDashboard>();
         d.chase = chase;
         d.replaces = replaces;
+        d.lifted = lifted;
 
         SceneObject panel = LevelStyle.Group(root.transform, "Dash");
         d.panel = panel;

@@ -133,7 +133,8 @@ public static class TestDriveScene
         cameraObject.transform.position = rigStart + new Vector3(-25f, 8f, 0f);
 
         TestDriveHud hud = TestDriveHud.Create(chase, rig.root.GetComponent<VehicleController>()!, solo.root.GetComponent<VehicleController>()!);
-        CabDashboardLayout.Build(UiFactory.CreateCanvas("CabDashboard", sortingOrder: 3).transform, chase);
+        CabDashboardLayout.Build(UiFactory.CreateCanvas("CabDashboard", sortingOrder: 3).transform, chase, System.Array.Empty<SceneObject>(),
+            new[] { hud.tilt!.GetComponent<RectTransform>()! });
         hud.longBayCentre = longBayCentre;
         hud.longBaySize = longBaySize;
         hud.shortBayCentre = shortBayCentre;

@@ -58,6 +58,12 @@ public sealed class CabDashboard : Behaviour
     /// <summary>Parts of the driving screen the dashboard stands in for (its speed readout), hidden while it shows.</summary>
     public SceneObject[] replaces = Array.Empty<SceneObject>();
 
+    /// <summary>Parts of the screen low in the middle (the hints, the tilt bar), moved up by <see cref="liftBy"/> while it shows, so the dials stay in sight.</summary>
+    public RectTransform[] lifted = Array.Empty<RectTransform>();
+
+    /// <summary>How far the lifted parts go up, in reference pixels.</summary>
+    public float liftBy = 120f;
+
     /// <summary>The dashboard is on screen.</summary>
     public bool isShowing => showing;
 
@@ -122,6 +128,15 @@ public sealed class CabDashboard : Behaviour
     {
         showing = on;
         panel?.SetActive(on);
+        foreach (RectTransform r in lifted)
+        {
+            if (r != null && !r.isDestroyed)
+            {
+                // Up is less down the screen.
+                r.anchoredPosition += new System.Numerics.Vector2(0f, on ? -liftBy : liftBy);
+            }
+        }
+
         foreach (SceneObject o in replaces)
         {
             if (o != null && !o.isDestroyed)

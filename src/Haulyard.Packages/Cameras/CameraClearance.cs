@@ -12,16 +12,20 @@ namespace Haulyard.Packages.Cameras;
 /// <item>something narrow in the way (a lamp post, a tree's trunk), with the camera's own place free and
 /// the view clear beside it, is looked past: the camera stays where it is;</item>
 /// <item>something low in the way (a dropped trailer, a container, a fence) lifts the camera, a step at a
-/// time, to where the way is clear, and lowers it again once the lower place has stayed clear a moment;
-/// under a roof it goes down instead, to no lower than a little over the point it looks at;</item>
+/// time, to where the way is clear; a tall wall close behind the rig sends it up steeply over the rig
+/// instead; under a roof it goes down, to no lower than a little over the point it looks at; it goes back
+/// to its place once that has stayed clear a moment;</item>
 /// <item>otherwise (a wall) the camera comes in along the way, at once, to just short of the touch, and
 /// eases back out once the way clears.</item>
 /// </list>
 /// </summary>
 internal sealed class CameraClearance
 {
-    /// <summary>The heights tried over (and, under a roof, below) the wanted place, in order, in metres.</summary>
-    private static readonly float[] Heights = { 0f, 2.5f, 5f, -2.5f, -5f };
+    /// <summary>
+    /// The places tried instead of the wanted one, in order: lifted (in metres), then swung up steeply over
+    /// the rig (an elevation in degrees, marked by a lift of 0), then lowered under a roof.
+    /// </summary>
+    private static readonly (float lift, float steep)[] Tries = { (2.5f, 0f), (5f, 0f), (0f, 55f), (0f, 72f), (-2.5f, 0f), (-5f, 0f) };
 
     /// <summary>Seconds the wanted place must stay reachable before the camera goes back to it.</summary>
     private const float LowerDelay = 0.6f;
@@ -37,6 +41,9 @@ internal sealed class CameraClearance
     private float raise;
     private float raiseGoal;
     private float raiseVelocity;
+    private float tuck;
+    private float tuckGoal;
+    private float tuckVelocity;
     private float lowerClear;
     private Rigidbody? rig;
     private Rigidbody? rigToo;
@@ -62,9 +69,10 @@ internal sealed class CameraClearance
         rigToo = trailer;
 
         overFree = !Engine.Physics.CheckSphere(over, margin, Solid, false, rig, rigToo);
-        ChooseHeight(over, inside, wanted, margin, lookPastWidth, dt, snap);
+        Choose(over, inside, wanted, margin, lookPastWidth, dt, snap);
         raise = snap ? raiseGoal : Mathf.SmoothDamp(raise, raiseGoal, ref raiseVelocity, 0.35f, dt);
-        Vector3 target = wanted + new Vector3(0f, raise, 0f);
+        tuck = snap ? tuckGoal : Mathf.SmoothDamp(tuck, tuckGoal, ref tuckVelocity, 0.35f, dt);
+        Vector3 target = Moved(over, wanted, raise, tuck);
 
         // A wall in the way pulls the camera in at once; once the way is clear it eases back out. The way is
         // seen from over the roof, or from inside the rig where that goes further (out from under a roof).
@@ -94,20 +102,23 @@ internal sealed class CameraClearance
     }
 
     /// <summary>
-    /// The height the camera makes for, over or under the wanted place: the wanted place itself once it has
-    /// been reachable a moment and the camera can go straight up or down to it; else the height it has while
-    /// that stays reachable; else the first of <see cref="Heights"/> (no lower than a little over
-    /// <paramref name="inside"/>) that is; with none, it stays.
+    /// Where the camera makes for: the wanted place itself once it has been reachable a moment and the
+    /// camera can go straight to it; else the place it makes for while that stays reachable; else the first
+    /// of <see cref="Tries"/> (no lower than a little over <paramref name="inside"/>) that is; with none, it
+    /// stays.
     /// </summary>
-    private void ChooseHeight(Vector3 over, Vector3 inside, Vector3 wanted, float margin, float lookPastWidth, float dt, bool snap)
+    private void Choose(Vector3 over, Vector3 inside, Vector3 wanted, float margin, float lookPastWidth, float dt, bool snap)
     {
         if (Reaches(over, inside, wanted, margin, lookPastWidth))
         {
-            Vector3 now = wanted + new Vector3(0f, raise, 0f);
-            bool straight = MathF.Abs(raise) < 0.05f || !Engine.Physics.SphereCast(now, margin, wanted - now, out _, MathF.Abs(raise), Solid, false, rig, rigToo);
-            if (snap || raiseGoal == 0f || (straight && (lowerClear += dt) > LowerDelay))
+            Vector3 now = Moved(over, wanted, raise, tuck);
+            Vector3 back = wanted - now;
+            float way = back.Length();
+            bool straight = way < 0.05f || !Engine.Physics.SphereCast(now, margin, back, out _, way, Solid, false, rig, rigToo);
+            if (snap || (raiseGoal == 0f && tuckGoal == 0f) || (straight && (lowerClear += dt) > LowerDelay))
             {
                 raiseGoal = 0f;
+                tuckGoal = 0f;
                 lowerClear = 0f;
             }
 
@@ -115,22 +126,39 @@ internal sealed class CameraClearance
         }
 
         lowerClear = 0f;
-        if (Reaches(over, inside, wanted + new Vector3(0f, raiseGoal, 0f), margin, lookPastWidth))
+        if ((raiseGoal != 0f || tuckGoal != 0f) && Reaches(over, inside, Moved(over, wanted, raiseGoal, tuckGoal), margin, lookPastWidth))
         {
             return;
         }
 
         float floor = MathF.Min(inside.Y + 0.5f - wanted.Y, 0f);
-        for (int k = 1; k < Heights.Length; k++)
+        Vector3 from = wanted - over;
+        float across = new Vector2(from.X, from.Z).Length(), length = from.Length();
+        for (int k = 0; k < Tries.Length; k++)
         {
-            float h = MathF.Max(Heights[k], floor);
-            if (Reaches(over, inside, wanted + new Vector3(0f, h, 0f), margin, lookPastWidth))
+            (float lift, float steep) = Tries[k];
+            float t = 0f;
+            if (steep > 0f && across > 0.5f)
             {
-                raiseGoal = h;
+                // The same distance from over the roof, at a steep elevation: up and in over the rig.
+                float e = steep * Mathf.Deg2Rad;
+                t = Math.Clamp(1f - (length * MathF.Cos(e) / across), 0f, 0.9f);
+                lift = MathF.Max(0f, over.Y + (length * MathF.Sin(e)) - wanted.Y);
+            }
+
+            lift = MathF.Max(lift, floor);
+            if (Reaches(over, inside, Moved(over, wanted, lift, t), margin, lookPastWidth))
+            {
+                raiseGoal = lift;
+                tuckGoal = t;
                 return;
             }
         }
     }
+
+    /// <summary>The wanted place lifted by <paramref name="lift"/> and drawn in toward over the roof by the share <paramref name="tucked"/> of its distance across the ground.</summary>
+    private static Vector3 Moved(Vector3 over, Vector3 wanted, float lift, float tucked)
+        => new(wanted.X + ((over.X - wanted.X) * tucked), wanted.Y + lift, wanted.Z + ((over.Z - wanted.Z) * tucked));
 
     /// <summary>Whether the camera can reach <paramref name="at"/> from over the roof or from inside the rig.</summary>
     private bool Reaches(Vector3 over, Vector3 inside, Vector3 at, float margin, float lookPastWidth)
@@ -171,6 +199,9 @@ internal sealed class CameraClearance
         raise = 0f;
         raiseGoal = 0f;
         raiseVelocity = 0f;
+        tuck = 0f;
+        tuckGoal = 0f;
+        tuckVelocity = 0f;
         lowerClear = 0f;
         heldBack = 0f;
     }

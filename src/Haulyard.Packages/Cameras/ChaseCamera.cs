@@ -11,11 +11,11 @@ namespace Haulyard.Packages.Cameras;
 /// <see cref="target"/> (a plain assignment is enough) or the vehicle given to
 /// <see cref="SetPlayerVehicle"/>, which also hands that vehicle the controls and the shared settings.
 /// <para>
-/// The chase view frames the whole rig: with a trailer hitched the camera stands close behind the
-/// trailer and high enough to look down on the cab's roof, aimed at it, so the cab and the road ahead
-/// show over the trailer; in reverse gear it stands back so the trailer's whole tail stays in the
-/// picture, and after a moment in reverse it swings round to look back over the rig. It swings back as
-/// soon as the truck drives forward again. The camera moves round the point it aims at (its heading,
+/// The chase view frames the whole rig: with a trailer hitched the camera looks down on the cab's roof,
+/// aimed at it, so the cab and the road ahead show over the trailer, from just far enough behind that
+/// the foot of the trailer's tail shows at the bottom of the picture; in reverse gear it stands back
+/// and aims lower so the trailer's whole tail stays in the picture, and after a moment in reverse it
+/// swings round to look back over the rig. It swings back as soon as the truck drives forward again. The camera moves round the point it aims at (its heading,
 /// distance and height each critically damped, the aim following the bodies' interpolated poses, slower
 /// up and down so bumps do not shake it), so a swing goes round the rig, never through it.
 /// </para>
@@ -103,7 +103,7 @@ public sealed class ChaseCamera : Behaviour
     /// </summary>
     public float roofViewDegrees = 24f;
 
-    /// <summary>With a trailer hitched and driving forward, how far behind the trailer's tail the camera stands, in metres.</summary>
+    /// <summary>With a trailer hitched and driving forward, the least distance behind the trailer's tail the camera stands at, in metres.</summary>
     public float trailerDistance = 2f;
 
     /// <summary>
@@ -417,15 +417,18 @@ public sealed class ChaseCamera : Behaviour
                 ? t.transform.TransformPoint(new Vector3(0f, trailerBox.top, trailerBox.back))
                 : truck.TransformPoint(new Vector3(0f, tractorBox.top, tractorBox.front));
 
-            // In reverse gear the camera stands back already, before the rig moves.
+            // In reverse gear the camera stands back already, before the rig moves; driving forward it stands
+            // as close behind the trailer as lets the foot of its tail show at the bottom of the picture.
             bool backing = vehicle != null && vehicle.direction < 0;
+            float lowest = goalRise + goalAim.Y - farRoof.Y;
             if (!lookingBack && !backing)
             {
-                beyond = trailerDistance + (MathF.Abs(speed) * 0.1f);
+                Vector3 foot = t.transform.TransformPoint(new Vector3(0f, trailerBox.bottom, trailerBox.back));
+                beyond = TailInView(length, lowest, farRoof.Y - foot.Y, trailerDistance + (MathF.Abs(speed) * 0.1f));
             }
 
             float reach = length + beyond;
-            goalRise = MathF.Max(goalRise + goalAim.Y - farRoof.Y, MathF.Tan(roofViewDegrees * Mathf.Deg2Rad) * reach);
+            goalRise = MathF.Max(lowest, MathF.Tan(roofViewDegrees * Mathf.Deg2Rad) * reach);
             goalAim = farRoof;
             goalAcross = reach;
             if (backing && !lookingBack)
@@ -484,6 +487,47 @@ public sealed class ChaseCamera : Behaviour
         Vector3 dir = aim - new Vector3(0f, drop, 0f) - shown;
         Quaternion q = dir.LengthSquared() > 1e-6f ? Quat.LookRotation(dir, Vector3.UnitY) : transform.rotation;
         transform.SetPositionAndRotation(shown, q);
+    }
+
+    /// <summary>
+    /// The least distance behind a rig of <paramref name="length"/>, from <paramref name="least"/> on, at
+    /// which the camera, standing as high as the roof view asks (and at least <paramref name="lowest"/> over
+    /// the cab's roof) and aimed at the cab's roof, has the foot of the trailer's tail,
+    /// <paramref name="footDepth"/> under that roof, no lower in the picture than <see cref="nearEndInView"/>
+    /// of its lower half.
+    /// </summary>
+    private float TailInView(float length, float lowest, float footDepth, float least)
+    {
+        float slope = MathF.Tan(roofViewDegrees * Mathf.Deg2Rad);
+        float limit = MathF.Atan(nearEndInView * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad));
+        float near = least, far = least + 60f;
+        if (Below(near) <= limit)
+        {
+            return near;
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (near + far) * 0.5f;
+            if (Below(mid) <= limit)
+            {
+                far = mid;
+            }
+            else
+            {
+                near = mid;
+            }
+        }
+
+        return far;
+
+        // How far below the aim the foot shows, seen from `beyond` behind the tail.
+        float Below(float beyond)
+        {
+            float reach = length + beyond;
+            float rise = MathF.Max(lowest, slope * reach);
+            return MathF.Atan2(rise + footDepth, beyond) - MathF.Atan2(rise, reach);
+        }
     }
 
     /// <summary>Reversing for a moment swings the camera round to look back; driving forward swings it straight back.</summary>

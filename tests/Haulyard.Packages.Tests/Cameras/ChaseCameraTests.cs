@@ -91,9 +91,9 @@ public sealed class ChaseCameraTests
     }
 
     /// <summary>
-    /// Behind a rig whose cab is lower than its trailer, the camera shows the cab's roof over the trailer
-    /// and the road ahead of the truck; backing, the trailer's whole tail shows, before the camera swings
-    /// round and after.
+    /// Behind a rig whose cab is lower than its trailer, the camera shows the cab's roof over the trailer,
+    /// the road ahead of the truck and the trailer's tail below; backing, the trailer's whole tail shows,
+    /// before the camera swings round and after.
     /// </summary>
     [Fact]
     public void TheChaseViewOfARigShowsTheCabsRoofAndTheRoadAheadOverTheTrailerAndTheTailWhileBacking()
@@ -109,9 +109,13 @@ public sealed class ChaseCameraTests
         Assert.True(InPicture(chase, roof) && InSight(chase, roof), "the cab's roof is hidden or out of the picture");
         Assert.True(InPicture(chase, road) && InSight(chase, road), "the road ahead is hidden or out of the picture");
 
+        // The whole rig: the foot of the trailer's tail shows at the bottom of the picture as well.
+        Vector3 foot = trailer.transform.TransformPoint(new Vector3(0f, 0.7f, -6.8f));
+        Assert.True(InPicture(chase, foot, 0f), "driving forward, the foot of the trailer's tail is out of the picture");
+
         // Not a sliver at the far end: the roof, back to front, fills a band of the picture.
         float band = PictureHeight(chase, t.transform.TransformPoint(new Vector3(0f, 3.56f, 1.05f)), t.transform.TransformPoint(new Vector3(0f, 3.56f, 3f)));
-        Assert.True(band > 0.03f, $"the cab's roof fills {band:P1} of the picture's height");
+        Assert.True(band > 0.015f, $"the cab's roof fills {band:P1} of the picture's height");
 
         // Backing: within the first second the camera still looks forward, with the whole tail in the picture.
         host.input.Press(KeyCode.S);
