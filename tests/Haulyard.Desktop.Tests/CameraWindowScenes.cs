@@ -31,15 +31,16 @@ public static class CameraWindowScenes
         using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
         GameContent.RegisterScenes(host.engine);
         NewPlayer.Write(host.engine.settings, RigLevel, "en");
+        var shots = new Shots(host, facts);
 
         SceneManager.LoadScene(RigLevel);
-        Frames(host, 80);
+        shots.Frames(80);
         GameControllerScript c = SceneObject.FindWithTag(GameTags.GameController)!.GetComponent<GameControllerScript>()!;
         c.GameplayButtons(0);
-        Frames(host, 10);
+        shots.Frames(10);
         c.SetControls(0);
         c.GameplayButtons(5);
-        Frames(host, 30);
+        shots.Frames(30);
         ChaseCamera chase = EngineObject.FindObjectOfType<ChaseCamera>()!;
         VehicleController truck = VehicleRegistry.current.player!;
         facts.Add("hitched", truck.hitch!.isHitched ? 1 : 0);
@@ -47,24 +48,24 @@ public static class CameraWindowScenes
         // Forward with the trailer along the level's way, on the real keys.
         X("mousemove 640 250");
         X("keydown w");
-        Until(host, () => truck.speedKmh > 25f, 900);
-        Save(host, facts, "camera-rig-forward.png");
+        shots.Until(() => truck.speedKmh > 25f, 900);
+        shots.Save("camera-rig-forward.png");
         X("keyup w");
 
         // Brake to a stand and on into reverse: after a moment the camera swings round over the trailer.
         X("keydown s");
-        Until(host, () => truck.forwardSpeed < -0.5f, 1200);
-        Frames(host, 20);
+        shots.Until(() => truck.forwardSpeed < -0.5f, 1200);
+        shots.Frames(20);
         facts.Add("tailBeforeSwing", TailInPicture(truck) ? 1 : 0);
-        Save(host, facts, "camera-rig-reversing-start.png");
-        Until(host, () => chase.isLookingBack && truck.forwardSpeed < -1f, 900);
-        Frames(host, 90);
+        shots.Save("camera-rig-reversing-start.png");
+        shots.Until(() => chase.isLookingBack && truck.forwardSpeed < -1f, 900);
+        shots.Frames(90);
         facts.Add("lookingBack", chase.isLookingBack ? 1 : 0);
         facts.Add("tailLookingBack", TailInPicture(truck) ? 1 : 0);
-        Save(host, facts, "camera-rig-reversing.png");
+        shots.Save("camera-rig-reversing.png");
         X("keyup s");
         X("keydown space");
-        Frames(host, 60);
+        shots.Frames(60);
         X("keyup space");
 
         // Turned round the rig: the right button held and dragged across the window by real pointer events.
@@ -82,39 +83,39 @@ public static class CameraWindowScenes
         }
 
         facts.Add("orbit", turned);
-        Save(host, facts, "camera-orbit.png");
+        shots.Save("camera-orbit.png");
         drag?.WaitForExit(5000);
-        Frames(host, 120);
+        shots.Frames(120);
         facts.Add("orbitBack", MathF.Abs(chase.orbitAngles.X));
 
         // The cab view, driving on: the dashboard in front of the driver.
         X("key v");
-        Frames(host, 10);
+        shots.Frames(10);
         X("keydown w");
-        Frames(host, 150);
+        shots.Frames(150);
         CabDashboard? dash = EngineObject.FindObjectOfType<CabDashboard>();
         facts.Add("dashboard", chase.view == CameraView.Cab && dash != null && dash.isShowing ? 1 : 0);
-        Save(host, facts, "camera-cab.png");
+        shots.Save("camera-cab.png");
         X("keyup w");
         chase.CycleView();
         chase.CycleView();
 
         // In the town, the truck's tail against a building's wall: the camera keeps out of the wall.
         SceneManager.LoadScene(2);
-        Frames(host, 80);
+        shots.Frames(80);
         c = SceneObject.FindWithTag(GameTags.GameController)!.GetComponent<GameControllerScript>()!;
         c.GameplayButtons(0);
-        Frames(host, 10);
+        shots.Frames(10);
         c.SetControls(0);
-        Frames(host, 30);
+        shots.Frames(30);
         chase = EngineObject.FindObjectOfType<ChaseCamera>()!;
         facts.Add("wallFound", BackToAWall(LevelPlans.For(2)) ? 1 : 0);
         chase.Snap();
-        Frames(host, 120);
+        shots.Frames(120);
         facts.Add("keptOut", chase.isPulledIn || chase.liftOverObstacle > 0.5f ? 1 : 0);
         Collider? inside = Physics.OverlapSphere(Camera.main!.transform.position, 0.2f, Physics.DefaultRaycastLayers, false);
         facts.Add("inWall", inside != null ? 1 : 0);
-        Save(host, facts, "camera-wall.png");
+        shots.Save("camera-wall.png");
         facts.Save(outputDirectory);
         return 0;
     }
@@ -153,14 +154,6 @@ public static class CameraWindowScenes
         catch (System.ComponentModel.Win32Exception)
         {
             // No xdotool: the facts say what did not happen.
-        }
-    }
-
-    private static void Until(DesktopHost host, Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            host.RunFrame();
         }
     }
 
@@ -213,23 +206,5 @@ public static class CameraWindowScenes
         }
 
         return false;
-    }
-
-    private static void Frames(DesktopHost host, int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            host.RunFrame();
-        }
-    }
-
-    private static void Save(DesktopHost host, SceneFacts facts, string name)
-    {
-        string path = Path.Combine(WindowProcess.screenshotDirectory, name);
-        File.Delete(path);
-        host.renderDevice.RequestScreenshot(path, 1);
-        host.RunFrame();
-        host.RunFrame();
-        facts.Add(name, File.Exists(path) ? 1 : 0);
     }
 }

@@ -5,7 +5,6 @@ using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
-using Haulyard.Game.Triggers.Guidance;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
@@ -50,7 +49,7 @@ public sealed class LevelCameraTests
 
         var pilot = new Autopilot(game);
         LevelPlan plan = LevelPlans.For(level);
-        Vector3? shown = NextArrow();
+        Vector3? shown = game.ArrowOnShow();
         int passed = 0, placed = 0, frames = 0, buried = 0;
         string buriedIn = "";
         var walled = new List<Vector3>();
@@ -92,7 +91,7 @@ public sealed class LevelCameraTests
             }
 
             // Passing an arrow shows the next; one out of reach for long is reached by putting the rig at it.
-            Vector3? now = NextArrow();
+            Vector3? now = game.ArrowOnShow();
             if (Moved(shown, now))
             {
                 passed += shown != null ? 1 : 0;
@@ -190,21 +189,4 @@ public sealed class LevelCameraTests
     // Whether the arrow on show is another one (arrows bob, so a few metres tell them apart).
     private static bool Moved(Vector3? a, Vector3? b)
         => a is Vector3 p && b is Vector3 q ? Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z)) > 3f : a.HasValue != b.HasValue;
-
-    // The place of the nearest arrow on show that is not the goal's.
-    private static Vector3? NextArrow()
-    {
-        Vector3 goal = EngineObject.FindObjectOfType<MiniMap>()!.goal!.position;
-        var arrows = new List<Arrow_movement>();
-        EngineObject.FindObjectsOfType(arrows);
-        foreach (Arrow_movement a in arrows)
-        {
-            if (Vector2.Distance(new Vector2(a.transform.position.X, a.transform.position.Z), new Vector2(goal.X, goal.Z)) > 3f)
-            {
-                return a.transform.position;
-            }
-        }
-
-        return null;
-    }
 }

@@ -1,12 +1,9 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Levels;
-using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
-using Haulyard.Game.Triggers.Guidance;
-using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 using Xunit;
 
@@ -51,7 +48,7 @@ public sealed class LevelCourseTests
 
         // From arrow to arrow: each gate shows the next one, until only the goal's is left.
         int passed = 0;
-        for (Vector3? arrow = NextArrow(); arrow is Vector3 a && passed < 64; arrow = NextArrow(), passed++)
+        for (Vector3? arrow = game.ArrowOnShow(); arrow is Vector3 a && passed < 64; arrow = game.ArrowOnShow(), passed++)
         {
             Vector3 from = truck.transform.position;
             game.PlaceRig(new Vector3(a.X, 0.1f, a.Z), LevelRoute.Heading(a - from));
@@ -67,23 +64,6 @@ public sealed class LevelCourseTests
         game.Seconds(1f);
         Assert.Equal(System.Math.Min(level + 1, SceneOrder.LastLevel), game.store.GetInt(StoredKeys.LevelsCleared));
         Assert.Empty(game.Faults());
-    }
-
-    // The place of the nearest arrow on show that is not the goal's.
-    private static Vector3? NextArrow()
-    {
-        Vector3 goal = EngineObject.FindObjectOfType<MiniMap>()!.goal!.position;
-        var arrows = new List<Arrow_movement>();
-        EngineObject.FindObjectsOfType(arrows);
-        foreach (Arrow_movement a in arrows)
-        {
-            if (Vector3.Distance(Flat(a.transform.position), Flat(goal)) > 3f)
-            {
-                return a.transform.position;
-            }
-        }
-
-        return null;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
