@@ -5,6 +5,7 @@ using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Scenes;
+using Haulyard.Packages.Cameras;
 
 namespace Haulyard.Content.Town;
 
@@ -154,6 +155,8 @@ public static class VeldmarkScene
             c.size = across ? new Vector3(box.size.Z, box.size.Y, box.size.X) : box.size;
         }
 
+        // The trees' crowns collide with nothing, but the chase camera keeps out of them.
+        solids.AddComponent<ViewBlocker>().balls = model.viewBlockers;
     }
 
     private static void Volumes(TownBuild town)

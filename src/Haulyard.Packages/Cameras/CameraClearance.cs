@@ -5,8 +5,8 @@ using Haulyard.Engine;
 namespace Haulyard.Packages.Cameras;
 
 /// <summary>
-/// Keeps the chase camera clear of the world: walls, poles, trees, parked trailers and other vehicles, never
-/// the rig it follows. A ball of the camera's margin is swept from over the rig's roof to where the camera
+/// Keeps the chase camera clear of the world: walls, poles, trees (their crowns through the
+/// <see cref="ViewBlocker"/>s), parked trailers and other vehicles, never the rig it follows. A ball of the camera's margin is swept from over the rig's roof to where the camera
 /// wants to stand:
 /// <list type="bullet">
 /// <item>something narrow in the way (a lamp post, a tree's trunk), with the camera's own place free and
@@ -48,6 +48,7 @@ internal sealed class CameraClearance
     private Rigidbody? rig;
     private Rigidbody? rigToo;
     private bool overFree;
+    private ViewBlockers blockers = new();
     private float heldBack;
 
     /// <summary>The camera stands nearer the rig than it wants to, for a wall in the way.</summary>
@@ -67,6 +68,7 @@ internal sealed class CameraClearance
     {
         rig = truck;
         rigToo = trailer;
+        blockers = ViewBlockers.current;
 
         overFree = !Engine.Physics.CheckSphere(over, margin, Solid, false, rig, rigToo);
         Choose(over, inside, wanted, margin, lookPastWidth, dt, snap);
@@ -175,20 +177,31 @@ internal sealed class CameraClearance
         float radius = margin * 0.85f;
         Vector3 way = to - from;
         float length = way.Length();
-        if (snap || length < 1e-4f || Engine.Physics.CheckSphere(from, radius, Solid, false, rig, rigToo)
-            || !Engine.Physics.SphereCast(from, radius, way, out RaycastHit hit, length, Solid, false, rig, rigToo))
+        if (snap || length < 1e-4f || Engine.Physics.CheckSphere(from, radius, Solid, false, rig, rigToo) || blockers.Reaches(from, radius))
         {
             heldBack = 0f;
             return to;
         }
 
-        if ((heldBack += dt) > HoldBackLimit && !Engine.Physics.CheckSphere(to, radius, Solid, false, rig, rigToo))
+        float stop = blockers.FirstTouch(from, way / length, length, radius);
+        if (Engine.Physics.SphereCast(from, radius, way, out RaycastHit hit, length, Solid, false, rig, rigToo))
+        {
+            stop = MathF.Min(stop, hit.distance);
+        }
+
+        if (!(stop < length))
         {
             heldBack = 0f;
             return to;
         }
 
-        return from + (way * (MathF.Max(0f, hit.distance - 0.02f) / length));
+        if ((heldBack += dt) > HoldBackLimit && !Engine.Physics.CheckSphere(to, radius, Solid, false, rig, rigToo) && !blockers.Reaches(to, radius))
+        {
+            heldBack = 0f;
+            return to;
+        }
+
+        return from + (way * (MathF.Max(0f, stop - 0.02f) / length));
     }
 
     /// <summary>Forgets the lift and the pull (a new truck, a teleport).</summary>
@@ -213,17 +226,25 @@ internal sealed class CameraClearance
     {
         Vector3 way = at - origin;
         float full = way.Length();
-        if (full < 0.05f || !Engine.Physics.SphereCast(origin, margin, way, out RaycastHit hit, full, Solid, false, rig, rigToo))
+        if (full < 0.05f)
         {
             return 1f;
         }
 
-        if (LooksPast(origin, at, way / full, full, margin, lookPastWidth))
+        // A tree's crown is never looked past: it is wide, and it hides what lies behind it.
+        float free = 1f, crown = blockers.FirstTouch(origin, way / full, full, margin);
+        if (crown < full)
         {
-            return 1f;
+            free = Math.Clamp((crown - 0.05f) / full, 0f, 1f);
         }
 
-        return Math.Clamp((hit.distance - 0.05f) / full, 0f, 1f);
+        if (Engine.Physics.SphereCast(origin, margin, way, out RaycastHit hit, full, Solid, false, rig, rigToo) && hit.distance < free * full
+            && !LooksPast(origin, at, way / full, full, margin, lookPastWidth))
+        {
+            free = Math.Clamp((hit.distance - 0.05f) / full, 0f, 1f);
+        }
+
+        return free;
     }
 
     /// <summary>
@@ -232,7 +253,7 @@ internal sealed class CameraClearance
     /// </summary>
     private bool LooksPast(Vector3 origin, Vector3 at, Vector3 dir, float full, float margin, float width)
     {
-        if (width <= 0f || Engine.Physics.CheckSphere(at, margin, Solid, false, rig, rigToo))
+        if (width <= 0f || Engine.Physics.CheckSphere(at, margin, Solid, false, rig, rigToo) || blockers.Reaches(at, margin))
         {
             return false;
         }

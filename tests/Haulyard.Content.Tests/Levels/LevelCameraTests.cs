@@ -32,7 +32,8 @@ public sealed class LevelCameraTests
     /// <summary>
     /// The autopilot drives the route from arrow to arrow into the goal bay, crashes, rewinds and all (where
     /// it cannot go on, the rig is put at the arrow on show, as a reset would); in no frame does the main
-    /// camera stand in a wall, a post, a tree, a car or its own rig, nor within a hand's breadth of one.
+    /// camera stand in a wall, a post, a tree (its crown included), a car or its own rig, nor within a hand's
+    /// breadth of one.
     /// </summary>
     [Theory]
     [MemberData(nameof(levels))]
@@ -71,6 +72,8 @@ public sealed class LevelCameraTests
             {
                 Assert.True(inside == null,
                     $"level {level}, frame {i}: the camera at {eye.transform.position} stands in '{inside?.sceneObject.name}' (under '{inside?.transform.parent?.name}'), the truck at {game.truck?.transform.position}");
+                Assert.False(ViewBlockers.current.Reaches(eye.transform.position, 0f),
+                    $"level {level}, frame {i}: the camera at {eye.transform.position} stands in a tree's crown, the truck at {game.truck?.transform.position}");
             }
 
             // After the final crash: rewind a little, as the offer asks, then drive on.

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Packages.Cameras;
@@ -75,18 +76,21 @@ public sealed class ChaseCameraClearanceTests
     }
 
     /// <summary>
-    /// Driven about near walls and under a roof, the camera never stands in any of them, nor in the truck,
-    /// and keeps the truck's cab in the picture.
+    /// Driven about near walls, under a roof and by trees, the camera never stands in any of them (a tree's
+    /// crown included), nor in the truck, and keeps the truck's cab in the picture.
     /// </summary>
     [Theory]
     [InlineData("wall behind", KeyCode.S, KeyCode.None)]
     [InlineData("wall beside", KeyCode.W, KeyCode.D)]
     [InlineData("corner", KeyCode.S, KeyCode.A)]
     [InlineData("roof", KeyCode.W, KeyCode.None)]
+    [InlineData("tree", KeyCode.S, KeyCode.None)]
+    [InlineData("trees", KeyCode.W, KeyCode.D)]
     public void DrivenNearWallsAndUnderARoofTheCameraNeverStandsInAnything(string place, KeyCode drive, KeyCode steer)
     {
         using var host = new HeadlessHost();
         Ground();
+        var crowns = new List<Vector4>();
         switch (place)
         {
             case "wall behind":
@@ -98,6 +102,17 @@ public sealed class ChaseCameraClearanceTests
             case "corner":
                 Block("wall", new Vector3(-5f, 0f, 0f), new Vector3(1f, 15f, 40f));
                 Block("wall2", new Vector3(5f, 0f, -14f), new Vector3(20f, 15f, 1f));
+                break;
+            case "tree":
+                // A broad tree behind the truck: its trunk collides, its crown only hides the view.
+                crowns.Add(Tree(new Vector3(0.5f, 0f, -13f)));
+                break;
+            case "trees":
+                for (int i = 0; i < 6; i++)
+                {
+                    crowns.Add(Tree(new Vector3(-9f + (i * 4f), 0f, 4f + (i * 3f))));
+                }
+
                 break;
             default:
                 // A shed's roof a little over the cab, on posts, from just behind the truck to well ahead.
@@ -119,8 +134,23 @@ public sealed class ChaseCameraClearanceTests
             host.Step(Step);
             Collider? inside = StandsIn(chase);
             Assert.True(inside == null, $"{time:0.00} s in, the camera stands in '{inside?.sceneObject.name}' at {chase.transform.position}, the truck at {t.transform.position}");
+            foreach (Vector4 c in crowns)
+            {
+                float off = Vector3.Distance(chase.transform.position, new Vector3(c.X, c.Y, c.Z)) - c.W;
+                Assert.True(off > 0.2f, $"{time:0.00} s in, the camera stands {-off:0.00} m inside a tree's crown, at {chase.transform.position}");
+            }
+
             Assert.True(InPicture(chase, t.transform.TransformPoint(new Vector3(0f, 2.35f, 2f)), 0f), $"{time:0.00} s in, the cab is out of the picture: camera at {Seen(chase, t.transform)} in the truck's frame, looking {chase.transform.forward}, lift {chase.liftOverObstacle}, pulled in {chase.isPulledIn}");
         }
+    }
+
+    // A tree 10 m tall: a trunk that collides and a crown, 4 m across from 3 m up, that only hides the view.
+    private static Vector4 Tree(Vector3 foot)
+    {
+        Block("trunk", foot, new Vector3(0.5f, 3f, 0.5f));
+        var crown = new Vector4(foot.X, foot.Y + 6.5f, foot.Z, 4f);
+        new SceneObject("crown").AddComponent<ViewBlocker>().balls = new[] { crown };
+        return crown;
     }
 
     /// <summary>A truck put somewhere else (a rewind's jump, a reset) takes the camera with it in the same frame, instead of a flight through the town.</summary>
