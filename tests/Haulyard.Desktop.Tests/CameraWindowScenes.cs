@@ -30,7 +30,7 @@ public static class CameraWindowScenes
         var facts = new SceneFacts();
         using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
         GameContent.RegisterScenes(host.engine);
-        NewPlayer.Write(host.engine.settings, RigLevel, "en");
+        NewPlayer.Write(RigLevel, "en");
         var shots = new Shots(host, facts);
 
         SceneManager.LoadScene(RigLevel);
