@@ -136,6 +136,46 @@ public sealed class ChaseCameraTests
         Assert.True(InSight(chase, tailRoof), "looking back, the trailer's tail is hidden");
     }
 
+    /// <summary>Over a row of bumps the truck bounces, the camera hardly: its height changes smoothly, a small share of the truck's jolts.</summary>
+    [Fact]
+    public void OverBumpsTheCameraDoesNotShakeWithTheTruck()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        for (int i = 0; i < 12; i++)
+        {
+            var bump = new SceneObject("bump" + i);
+            bump.transform.position = new Vector3(0f, 0.06f, 8f + (i * 4f));
+            bump.AddComponent<BoxCollider>().size = new Vector3(8f, 0.12f, 0.5f);
+        }
+
+        VehicleController t = Tractor(Vector3.Zero);
+        ChaseCamera chase = MakeCamera(t.transform);
+        host.frameTime = 1f / 60f;
+        host.input.Press(KeyCode.W);
+        Seconds(host, 1.5f);
+
+        // The jolt of a height is its second difference from frame to frame.
+        float truckJolt = 0f, cameraJolt = 0f;
+        float t1 = t.transform.position.Y, t0 = t1, c1 = chase.transform.position.Y, c0 = c1;
+        for (int i = 0; i < 480; i++)
+        {
+            host.Step();
+            float t2 = t.transform.position.Y, c2 = chase.transform.position.Y;
+            if (i > 1)
+            {
+                truckJolt = MathF.Max(truckJolt, MathF.Abs(t2 - (2f * t1) + t0));
+                cameraJolt = MathF.Max(cameraJolt, MathF.Abs(c2 - (2f * c1) + c0));
+            }
+
+            (t0, t1, c0, c1) = (t1, t2, c1, c2);
+        }
+
+        Assert.True(t.transform.position.Z > 56f, $"the truck did not drive over the bumps: it stands at {t.transform.position}");
+        Assert.True(truckJolt > 0.005f, $"the bumps did not jolt the truck ({truckJolt:0.0000} m)");
+        Assert.True(cameraJolt < truckJolt * 0.2f, $"the camera jolted {cameraJolt:0.0000} m, the truck {truckJolt:0.0000} m");
+    }
+
     [Fact]
     public void AtAFrameRateThatIsNoMultipleOfThePhysicsStepTheCameraMovesWithoutJitter()
     {
