@@ -514,28 +514,11 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The front and back of an object's solid boxes along its forward axis, and their bottom and top, in its local space.</summary>
     private void Extent(SceneObject root, out float back, out float front, out float bottom, out float top)
     {
-        boxScratch.Clear();
-        root.GetComponentsInChildren(boxScratch);
-        back = float.MaxValue;
-        front = float.MinValue;
-        bottom = float.MaxValue;
-        top = float.MinValue;
-        Transform t = root.transform;
-        foreach (BoxCollider box in boxScratch)
-        {
-            if (box.isTrigger)
-            {
-                continue;
-            }
-
-            Vector3 c = t.InverseTransformPoint(box.transform.TransformPoint(box.center));
-            back = MathF.Min(back, c.Z - (box.size.Z * 0.5f));
-            front = MathF.Max(front, c.Z + (box.size.Z * 0.5f));
-            bottom = MathF.Min(bottom, c.Y - (box.size.Y * 0.5f));
-            top = MathF.Max(top, c.Y + (box.size.Y * 0.5f));
-        }
-
-        boxScratch.Clear();
+        SolidBoxes.Extent(root, boxScratch, out Vector3 min, out Vector3 max);
+        back = min.Z;
+        front = max.Z;
+        bottom = min.Y;
+        top = max.Y;
         if (back > front)
         {
             back = -3.5f;
