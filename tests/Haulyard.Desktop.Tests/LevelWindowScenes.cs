@@ -33,7 +33,7 @@ public static class LevelWindowScenes
         GameContent.RegisterScenes(host.engine);
         NewPlayer.Write(1, language);
 
-        var shots = new WindowShots(host, facts);
+        var shots = new Shots(host, facts);
         SceneManager.LoadScene(1);
         shots.Frames(80);
         GameControllerScript c = Controller();
@@ -112,7 +112,7 @@ public static class LevelWindowScenes
 
     // Takes the truck through the route's first arrows (each gate moves the arrows on), then puts it on the
     // road short of arrow `upto`, facing it, and lets the camera settle behind it.
-    private static void Follow(WindowShots shots, LevelPlan plan, int upto)
+    private static void Follow(Shots shots, LevelPlan plan, int upto)
     {
         for (int i = 0; i < upto; i++)
         {
@@ -128,7 +128,7 @@ public static class LevelWindowScenes
 
     // Puts the truck on the lane 16 m behind the traffic car nearest to it, heading its way, as a player
     // catching up with the traffic sees it.
-    private static void BehindTraffic(WindowShots shots)
+    private static void BehindTraffic(Shots shots)
     {
         var cars = new System.Collections.Generic.List<SceneObject>();
         SceneObject.FindAllWithTag(GameTags.Traffic, cars);

@@ -35,7 +35,7 @@ public static class NewPlayerWindowScenes
         using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
         GameContent.RegisterScenes(host.engine);
         NewPlayer.Write(1, "en");
-        var shots = new WindowShots(host, facts);
+        var shots = new Shots(host, facts);
 
         // Level 1's objective, then the driving screen with the engine started and the belt on.
         GameControllerScript c = Play(shots, 1, "newplayer-objective.png");
@@ -112,7 +112,7 @@ public static class NewPlayerWindowScenes
     }
 
     // Opens a level, waits out its objective (saving it when asked) and picks the button scheme.
-    private static GameControllerScript Play(WindowShots shots, int level, string? objective = null)
+    private static GameControllerScript Play(Shots shots, int level, string? objective = null)
     {
         SceneManager.LoadScene(level);
         shots.Frames(80);

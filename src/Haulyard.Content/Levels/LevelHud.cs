@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
@@ -34,7 +35,7 @@ internal static class LevelHud
             new Vector2(132f, 56f), c.pauseGame, click: b.click);
         CabButtons(b, root);
         Hints(b, root);
-        Image speed = Speed(root);
+        SceneObject speed = Speed(root);
         if (b.plan.nitro)
         {
             NitroGauge(root, speed);
@@ -48,7 +49,13 @@ internal static class LevelHud
         popup.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         b.ui.collisionPopup = popup;
         DrivingControls(b);
+
+        // In the cab view the dashboard shows the speed and the gear, under the rest of the driving screen.
+        CabDashboardLayout.Build(root, b.rig.chase, new[] { speed },
+            new[] { Rect(b.ui.startHint), Rect(b.ui.parkHint), Rect(b.controller.tiltControls) });
     }
+
+    private static RectTransform Rect(SceneObject? o) => o!.GetComponent<RectTransform>()!;
 
     private static void Objective(LevelBuild b, Transform root)
     {
@@ -241,7 +248,7 @@ internal static class LevelHud
         return panel.sceneObject;
     }
 
-    private static Image Speed(Transform root)
+    private static SceneObject Speed(Transform root)
     {
         Image panel = LevelStyle.Panel(root, "Speed", UiAnchor.BottomRight, new Vector2(-40f, -290f), new Vector2(200f, 100f));
         Text speed = LevelStyle.Plain(panel.transform, "Value", "0", 50, UiAnchor.TopLeft, new Vector2(8f, 4f), new Vector2(104f, 60f), TextAnchor.MiddleRight);
@@ -256,12 +263,12 @@ internal static class LevelHud
         SpeedReadout readout = panel.sceneObject.AddComponent<SpeedReadout>();
         readout.speedLabel = speed;
         readout.gearLabel = gear;
-        return panel;
+        return panel.sceneObject;
     }
 
     // A light card round the nitro's charge bar, which the nitro draws in window pixels, with its keys over it;
     // the speed and gear sit right beside it, wherever the window's size puts the bar.
-    private static void NitroGauge(Transform root, Image speed)
+    private static void NitroGauge(Transform root, SceneObject speed)
     {
         Image card = UiFactory.CreateImage(root, "Nitro", new Color(1f, 1f, 1f, 0.62f), UiAnchor.TopLeft, Vector2.Zero, new Vector2(170f, 46f));
         card.cornerRadius = 8f;
@@ -277,7 +284,7 @@ internal static class LevelHud
         frame.height = 10f;
         frame.margin = new Vector4(10f, 28f, 10f, 8f);
         speed.transform.SetParent(card.transform, false);
-        speed.rectTransform.Place(UiAnchor.TopRight, new Vector2(208f, 0f), new Vector2(200f, 100f));
+        speed.GetComponent<RectTransform>()!.Place(UiAnchor.TopRight, new Vector2(208f, 0f), new Vector2(200f, 100f));
     }
 
     private static void KeyStrip(LevelBuild b, Canvas canvas)

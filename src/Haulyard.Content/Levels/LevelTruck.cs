@@ -7,8 +7,10 @@ using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
 using Haulyard.Game.Hud;
+using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Collisions;
+using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 
@@ -107,8 +109,9 @@ public static class LevelTruck
         n.NitroSound = sounds.nitroBurst;
         n.NitroPower = NitroPower;
         n.Cam = cameraMount;
-        n.normal = (int)LevelRig.FieldOfView;
-        n.zoom = 78;
+        // The boost widens the view from the player's field of view; the chase camera leaves the view to it meanwhile.
+        n.normal = ChaseCamera.StoredFieldOfView(StoredKeys.FieldOfView);
+        n.zoom = n.normal + 16;
         n.shakex = -0.03f;
         n.shakey = 0.03f;
         n.fadeOutTexture = LevelTextures.vignette;

@@ -6,6 +6,7 @@ using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Machinery;
+using Haulyard.Packages.Cameras;
 
 namespace Haulyard.Content.Town;
 
@@ -128,6 +129,9 @@ public static class VeldmarkScene
             bool across = MathF.Abs((yaw % 180f) - 90f) < 0.01f;
             holder.WithBox(box.centre - holder.transform.position, across ? new Vector3(box.size.Z, box.size.Y, box.size.X) : box.size);
         }
+
+        // The trees' crowns collide with nothing, but the chase camera keeps out of them.
+        solids.AddComponent<ViewBlocker>().balls = model.viewBlockers;
     }
 
     private static void Volumes(TownBuild town)

@@ -30,13 +30,14 @@ public sealed class RouteChainTests
         { 2, new Vector3(0f, 0f, 30f), 0f, 2, "never back to an arrow passed" },
     };
 
-    private static (SceneObject[] arrows, VehicleController truck) Route(HeadlessHost host, int shown)
+    private static (SceneObject[] arrows, VehicleController truck) Route(HeadlessHost host, int shown, Vector3[]? marks = null)
     {
-        var arrows = new SceneObject[Marks.Length];
+        marks ??= Marks;
+        var arrows = new SceneObject[marks.Length];
         for (int i = 0; i < arrows.Length; i++)
         {
             arrows[i] = new SceneObject("Arrow" + i);
-            arrows[i].transform.position = Marks[i];
+            arrows[i].transform.position = marks[i];
             arrows[i].SetActive(i == shown);
         }
 
@@ -69,6 +70,19 @@ public sealed class RouteChainTests
         {
             Assert.True(arrows[i].activeSelf == (i == then), $"{why}: arrow {i} is {(arrows[i].activeSelf ? "on" : "off")}");
         }
+    }
+
+    [Fact]
+    public void AWayThatComesBackThroughTheJunctionLaterDoesNotTakeTheChainThere()
+    {
+        using var host = new HeadlessHost();
+
+        // North from the start, round a block, and back west across the start's junction.
+        Vector3[] round = { new(0f, 0f, 30f), new(0f, 0f, 60f), new(40f, 0f, 60f), new(40f, 0f, 30f), new(40f, 0f, 0f), new(-40f, 0f, 0f) };
+        (SceneObject[] arrows, VehicleController truck) = Route(host, 1, round);
+        Put(host, truck, new Vector3(3f, 0f, 2f), 30f);
+        Assert.True(arrows[1].activeSelf, "the chain left the arrow ahead for a stretch it only crosses much later");
+        Assert.False(arrows[5].activeSelf);
     }
 
     [Fact]

@@ -12,9 +12,9 @@ namespace Haulyard.Game.Triggers.Guidance;
 /// stretch that leads to it and against every later stretch: once it is clearly nearer to a later stretch
 /// (it drove past the arrow without going through its gate, or took another road to the way on), the arrow
 /// at the end of that stretch shows and the ones before it go. The gates' switches still switch as ever;
-/// this only moves on when they did not. A later stretch counts only while the truck is not going against
-/// it (by its motion, or its heading while it creeps), so a way out and back along one road keeps its
-/// arrows in turn. A chain none of whose arrows shows (a leg not yet started, or done) does nothing, and a
+/// this only moves on when they did not. Only the next few stretches count, and a later stretch counts only
+/// while the truck is not going against it (by its motion, or its heading while it creeps), so a way out and
+/// back along one road, or through one junction twice, keeps its arrows in turn. A chain none of whose arrows shows (a leg not yet started, or done) does nothing, and a
 /// truck that overshoots a turn keeps the arrow of the turn it missed.
 /// </summary>
 public sealed class RouteChain : Behaviour
@@ -24,6 +24,12 @@ public sealed class RouteChain : Behaviour
 
     /// <summary>A later stretch whose direction and the truck's make a cosine below this is one the truck goes against.</summary>
     public const float Against = -0.5f;
+
+    /// <summary>
+    /// How many arrows past the one on show the chain looks: a missed arrow or two, not a stretch further on
+    /// that only crosses the road the truck is on (a way that comes back through the same junction).
+    /// </summary>
+    public const int LookAhead = 3;
 
     /// <summary>Where the route begins: the truck's start, or where the leg before it ended.</summary>
     public Vector3 start;
@@ -62,7 +68,8 @@ public sealed class RouteChain : Behaviour
         Vector2 going = Going(truck);
         float best = Stretch(at, on) - Margin;
         int ahead = on;
-        for (int j = on + 1; j < arrows.Length; j++)
+        int last = Math.Min(arrows.Length - 1, on + LookAhead);
+        for (int j = on + 1; j <= last; j++)
         {
             float d = Stretch(at, j);
             if (d < best && Vector2.Dot(going, Direction(j)) >= Against)
@@ -83,6 +90,7 @@ public sealed class RouteChain : Behaviour
         }
 
         arrows[ahead]?.SetActive(true);
+        Log.Line($"Route '{name}': the truck drove on past arrow {on}; arrow {ahead} shows");
     }
 
     // The distance on the ground from a point to stretch i, which runs from the arrow before it (the start for the first) to arrow i.

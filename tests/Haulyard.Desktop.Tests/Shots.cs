@@ -3,13 +3,13 @@ using System.IO;
 
 namespace Haulyard.Desktop.Tests;
 
-/// <summary>Runs a window host's frames for the level scenes and saves pictures of them under artifacts/screenshots.</summary>
-internal sealed class WindowShots
+/// <summary>Runs the host's frames and saves pictures of them.</summary>
+internal sealed class Shots
 {
     private readonly DesktopHost host;
     private readonly SceneFacts facts;
 
-    public WindowShots(DesktopHost host, SceneFacts facts)
+    public Shots(DesktopHost host, SceneFacts facts)
     {
         this.host = host;
         this.facts = facts;
@@ -31,7 +31,6 @@ internal sealed class WindowShots
         }
     }
 
-    /// <summary>Saves the next frame as <paramref name="name"/> and notes whether the file was written.</summary>
     public void Save(string name)
     {
         string path = Path.Combine(WindowProcess.screenshotDirectory, name);
