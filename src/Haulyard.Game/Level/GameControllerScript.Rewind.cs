@@ -53,12 +53,15 @@ public sealed partial class GameControllerScript
         Show(rewindCanvas);
     }
 
-    /// <summary>The offer's rewind button: a rewarded video, whose reward starts the rewind when a credit is left.</summary>
+    /// <summary>
+    /// The offer's rewind button: a rewarded video, whose reward starts the rewind when a credit is left. The
+    /// credits pace the rewinds, so this video never rests: a rested one would leave the player nothing but giving up.
+    /// </summary>
     public void rewindManagerStart()
     {
         if (rewindReward != null)
         {
-            PublisherBridge.RequestRewardedVideo(rewindReward);
+            PublisherBridge.RequestRewardedVideo(rewindReward, rests: false);
         }
     }
 

@@ -52,8 +52,9 @@ public static class PublisherBridge
     /// <summary>
     /// Asks for a rewarded video; <paramref name="onRewarded"/> runs once, on the main thread, when the clip
     /// has played to its end. When that kind of video is not available, the no-video notice shows and nothing runs.
+    /// A video asked for with <paramref name="rests"/> false is always there and never rests its kind.
     /// </summary>
-    public static void RequestRewardedVideo(Action onRewarded)
+    public static void RequestRewardedVideo(Action onRewarded, bool rests = true)
     {
         if (onRewarded == null)
         {
@@ -72,6 +73,7 @@ public static class PublisherBridge
 
         s.pending = onRewarded;
         s.pendingKind = kind;
+        s.pendingRests = rests;
         RewardedClip.instance.Play(ClipSeconds);
     }
 
@@ -96,7 +98,11 @@ public static class PublisherBridge
             return;
         }
 
-        s.readyAt[s.pendingKind] = Time.unscaledTime + CooldownSeconds;
+        if (s.pendingRests)
+        {
+            s.readyAt[s.pendingKind] = Time.unscaledTime + CooldownSeconds;
+        }
+
         callback();
     }
 
@@ -127,6 +133,7 @@ public static class PublisherBridge
         public readonly Dictionary<VideoKind, float> readyAt = new();
         public Action? pending;
         public VideoKind pendingKind;
+        public bool pendingRests;
         public Action? noVideoNotice;
         public string? channel;
         public int lastState;

@@ -116,14 +116,8 @@ public sealed class LevelRewindTests
         LevelParts p = level.parts;
         for (int rewind = 1; rewind <= 2; rewind++)
         {
-            // A rewind's video, once watched, is back only minutes of play later (waited out behind the
-            // offer, where the level's clock stands still).
+            // The rewind's own video never rests: the credits alone pace the rewinds.
             c.rewindcanvas(4);
-            if (rewind > 1)
-            {
-                Videos.WaitForEveryVideo(level.host);
-            }
-
             level.Click(p.rewind);
             Videos.WatchClip(level.host);
             Assert.True(c.rewindStopButn!.activeSelf);
@@ -132,7 +126,6 @@ public sealed class LevelRewindTests
         }
 
         c.rewindcanvas(4);
-        Videos.WaitForEveryVideo(level.host);
         level.Click(p.rewind);
         Videos.WatchClip(level.host);
         Assert.False(c.rewindStopButn!.activeSelf);
@@ -148,7 +141,6 @@ public sealed class LevelRewindTests
         Assert.Equal("2", c.remainingRewindTxt.text);
         Assert.Equal(0, level.store.GetInt(StoredKeys.Finished));
         Assert.True(c.rewindCanvas.activeSelf);
-        Videos.WaitForEveryVideo(level.host);
         level.Key(LevelKeys.Rewind.key);
         Videos.WatchClip(level.host);
         Assert.True(c.rewindStopButn.activeSelf);

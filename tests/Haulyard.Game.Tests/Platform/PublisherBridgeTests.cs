@@ -108,6 +108,22 @@ public sealed class PublisherBridgeTests
         Assert.Equal(2, cash);
     }
 
+    [Fact]
+    public void AVideoThatDoesNotRestIsThereAgainAtOnce()
+    {
+        using var host = new HeadlessHost();
+        int rewinds = 0;
+        Action rewind = () => rewinds++;
+        for (int i = 1; i <= 3; i++)
+        {
+            PublisherBridge.RequestRewardedVideo(rewind, rests: false);
+            Assert.True(RewardedClip.instance.playing);
+            Videos.WatchClip(host);
+            Assert.Equal(i, rewinds);
+            Assert.True(PublisherBridge.VideoAvailable(rewind));
+        }
+    }
+
     [Theory]
     [InlineData("zh", "cn")]
     [InlineData("en", "overseas")]
