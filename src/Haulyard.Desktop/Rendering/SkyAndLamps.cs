@@ -167,10 +167,10 @@ internal sealed unsafe class LampGlow : IDisposable
             }
 
             Vector3 r = cameraRight * size, u = cameraUp * size;
-            Put(n * 4, p - r - u);
-            Put((n * 4) + 1, p + r - u);
-            Put((n * 4) + 2, p + r + u);
-            Put((n * 4) + 3, p - r + u);
+            MeshWriter.Put(positions, n * 4, p - r - u);
+            MeshWriter.Put(positions, (n * 4) + 1, p + r - u);
+            MeshWriter.Put(positions, (n * 4) + 2, p + r + u);
+            MeshWriter.Put(positions, (n * 4) + 3, p - r + u);
             Haulyard.Engine.Color c = light.color * Math.Max(0f, light.intensity);
             Raylib_cs.Color rgb = RaylibColors.Of(c);
             byte cr = rgb.R, cg = rgb.G, cb = rgb.B;
@@ -218,12 +218,5 @@ internal sealed unsafe class LampGlow : IDisposable
         UnloadMesh(mesh);
         UnloadTexture(glow);
         MemFree(material.Maps);
-    }
-
-    private void Put(int vertex, Vector3 p)
-    {
-        positions[vertex * 3] = p.X;
-        positions[(vertex * 3) + 1] = p.Y;
-        positions[(vertex * 3) + 2] = p.Z;
     }
 }
