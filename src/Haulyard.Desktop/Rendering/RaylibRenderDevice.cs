@@ -153,9 +153,11 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
             frameEvents |= FrameEvents.Refreshed;
         }
 
-        if (capture.requested && capture.Begin(w, h, out targetWidth, out targetHeight, out int scale))
+        if (capture.requested && capture.Begin(w, h, out int tw, out int th, out int scale))
         {
             capturing = true;
+            targetWidth = tw;
+            targetHeight = th;
             uiScale = scale;
         }
 
