@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
+using Haulyard.Game.Progress;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.TestDrive;
@@ -74,6 +75,8 @@ public static class TruckTemplates
             fifthWheel = plate,
             boxes = new[] { cabBox, frameBox },
         });
+
+        controller.stickDeadZoneKey = StoredKeys.PadDeadZone;
 
         // The driver sits on the left, a little behind the windscreen, eyes under the roof.
         controller.driverEye = new Vector3(-0.55f, MathF.Min(cab.max.Y - 0.75f, 2.8f), cab.max.Z - 0.95f);

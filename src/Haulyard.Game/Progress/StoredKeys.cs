@@ -24,6 +24,9 @@ public static class StoredKeys
     public const string Sound = "Sound";
     public const string Lang = "lang";
 
+    /// <summary>The dead zone of the gamepad's steering stick, in percent of its travel (0 to 50); 5 while missing.</summary>
+    public const string PadDeadZone = "PadDeadZone";
+
     /// <summary>Text: the address of the maker's page that the menu opens; the game's own page while missing.</summary>
     public const string MoreGamesUrl = "moreGamesUrl";
 
