@@ -1,26 +1,70 @@
 using System;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Progress;
 
 namespace Haulyard.Content.Menu;
 
 /// <summary>
-/// The five trucks of the garage: one cab-over tractor in five liveries, each with a name (a key of the
-/// language file), the figures the garage shows and a price. Truck 0 costs nothing, so a new player
-/// can take it; the others climb to a price that takes many cleared levels (5000 each) to save for.
+/// The five trucks of the garage, each its own model that drives its own way: a long-nose conventional,
+/// a heavy hauler, a rounded high-roofed cab, a flat-fronted day cab and a sleek aero tractor, each in
+/// its livery, with a name (a key of the language file), a price and the figures the garage shows,
+/// which come from how the truck is made. Truck 0 costs nothing, so a new player can take it; the
+/// others climb to a price that takes many cleared levels (5000 each) to save for, and each is quicker
+/// and handier than the one before.
 /// </summary>
 public static class TruckLineup
 {
     /// <summary>The prices in cash, truck 0 first, as the garage reads them (whole numbers).</summary>
     public static readonly string[] prices = { "0", "25000", "50000", "80000", "120000" };
 
-    /// <summary>Top speed, the time from 0 to 60 km/h, and handling out of 10: the garage's display figures.</summary>
-    public static readonly string[] topSpeeds = { "100 km/h", "105 km/h", "110 km/h", "115 km/h", "120 km/h" };
+    /// <summary>How each truck is made and drives, truck 0 first.</summary>
+    public static readonly TruckSpec[] trucks =
+    {
+        new()
+        {
+            style = TractorStyle.Conventional, mass = 8400f, topSpeedKmh = 100f, zeroToSixty = 11.5f, handling = 6,
+            torqueNm = new[] { 1250f, 1900f, 2000f, 1950f, 1700f, 1250f },
+            gearRatios = new[] { 7.2f, 5.0f, 3.6f, 2.6f, 1.9f, 1.4f, 1.0f }, finalDrive = 3.0f,
+            frontBrake = 15000f, rearBrake = 11500f, grip = 0.92f, dragArea = 6.2f,
+        },
+        new()
+        {
+            style = TractorStyle.Heavy, mass = 9600f, topSpeedKmh = 105f, zeroToSixty = 10.5f, handling = 7,
+            torqueNm = new[] { 1700f, 2500f, 2700f, 2650f, 2350f, 1700f },
+            gearRatios = new[] { 7.6f, 5.4f, 3.9f, 2.8f, 2.0f, 1.45f, 1.0f }, finalDrive = 2.9f,
+            frontBrake = 17500f, rearBrake = 14000f, grip = 0.96f, dragArea = 6.6f,
+        },
+        new()
+        {
+            style = TractorStyle.European, mass = 7800f, topSpeedKmh = 110f, zeroToSixty = 9.5f, handling = 7,
+            torqueNm = new[] { 1500f, 2250f, 2400f, 2350f, 2100f, 1500f },
+            gearRatios = new[] { 6.8f, 4.7f, 3.4f, 2.5f, 1.85f, 1.35f, 1.0f }, finalDrive = 2.8f,
+            frontBrake = 16500f, rearBrake = 12500f, grip = 0.96f, dragArea = 5.2f,
+        },
+        new()
+        {
+            style = TractorStyle.CabOver, mass = 7300f, topSpeedKmh = 115f, zeroToSixty = 8.5f, handling = 8,
+            torqueNm = new[] { 1450f, 2200f, 2350f, 2300f, 2050f, 1450f },
+            gearRatios = new[] { 6.4f, 4.4f, 3.1f, 2.2f, 1.6f, 1.2f }, finalDrive = 3.3f,
+            frontBrake = 16500f, rearBrake = 12500f, grip = 0.98f, dragArea = 5.4f,
+        },
+        new()
+        {
+            style = TractorStyle.Aero, mass = 7600f, topSpeedKmh = 120f, zeroToSixty = 7.5f, handling = 9,
+            torqueNm = new[] { 1800f, 2650f, 2850f, 2800f, 2500f, 1800f },
+            gearRatios = new[] { 6.4f, 4.4f, 3.1f, 2.25f, 1.65f, 1.25f, 1.0f }, finalDrive = 2.85f,
+            frontBrake = 18000f, rearBrake = 13500f, grip = 1.0f, dragArea = 4.3f,
+        },
+    };
 
-    public static readonly string[] accelerations = { "14.0 s", "13.2 s", "12.5 s", "11.6 s", "10.8 s" };
+    /// <summary>Top speed, the time from 0 to 60 km/h, and handling out of 10: the garage's display figures, from the trucks themselves.</summary>
+    public static readonly string[] topSpeeds = Figures(t => t.topSpeedText);
 
-    public static readonly string[] handlings = { "6 / 10", "7 / 10", "7 / 10", "8 / 10", "9 / 10" };
+    public static readonly string[] accelerations = Figures(t => t.accelerationText);
+
+    public static readonly string[] handlings = Figures(t => t.handlingText);
 
     // Body colour, then the band along the lower side.
     private static readonly Color32[] Paint =
@@ -34,6 +78,18 @@ public static class TruckLineup
     };
 
     private static readonly string[] LiveryNames = { "LiveryPathfinder", "LiveryWorkhorse", "LiveryNorthwind", "LiveryRidgeback", "LiveryTitan" };
+
+    /// <summary>Truck <paramref name="truck"/> (0 to 4; a number out of range is truck 0, with a line in the log).</summary>
+    public static TruckSpec Truck(int truck)
+    {
+        if ((uint)truck < (uint)trucks.Length)
+        {
+            return trucks[truck];
+        }
+
+        Log.Line("There is no truck " + truck.ToString(System.Globalization.CultureInfo.InvariantCulture) + " in the garage; truck 0 is used");
+        return trucks[0];
+    }
 
     /// <summary>The language file's key of truck <paramref name="truck"/>'s name.</summary>
     public static string NameKey(int truck) => "truck_" + truck.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_name";
@@ -70,14 +126,14 @@ public static class TruckLineup
     }
 
     /// <summary>
-    /// Builds the five trucks on show, truck 0 active and the others switched off: one template, the
-    /// glass, metal and rubber shared, each truck its own paint.
+    /// Builds the five trucks on show, truck 0 active and the others switched off: each its own model and
+    /// paint, the glass, metal and rubber shared.
     /// </summary>
     public static SceneObject[] BuildShowTrucks(Transform parent, Material shadow)
     {
-        var trucks = new SceneObject[MenuStore.TruckCount];
+        var shown = new SceneObject[MenuStore.TruckCount];
         TruckMaterials? shared = null;
-        for (int i = 0; i < trucks.Length; i++)
+        for (int i = 0; i < shown.Length; i++)
         {
             var materials = TruckMaterials.Create(Livery(i));
             if (shared == null)
@@ -89,13 +145,24 @@ public static class TruckLineup
                 materials.ShareAllButPaint(shared);
             }
 
-            TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, materials, "Truck " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            TruckParts truck = TruckModels.BuildTractor(Truck(i).style, materials, "Truck " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             TruckModels.AddGroundShadow(truck, shadow);
             truck.root.transform.SetParent(parent, false);
             truck.root.SetActive(i == 0);
-            trucks[i] = truck.root;
+            shown[i] = truck.root;
         }
 
-        return trucks;
+        return shown;
+    }
+
+    private static string[] Figures(Func<TruckSpec, string> figure)
+    {
+        var list = new string[trucks.Length];
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i] = figure(trucks[i]);
+        }
+
+        return list;
     }
 }
