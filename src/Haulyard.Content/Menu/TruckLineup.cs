@@ -24,22 +24,22 @@ public static class TruckLineup
     {
         new()
         {
-            style = TractorStyle.Conventional, mass = 8400f, topSpeedKmh = 100f, zeroToSixty = 11.5f, handling = 6,
-            torqueNm = new[] { 1250f, 1900f, 2000f, 1950f, 1700f, 1250f },
-            gearRatios = new[] { 7.2f, 5.0f, 3.6f, 2.6f, 1.9f, 1.4f, 1.0f }, finalDrive = 3.0f,
+            style = TractorStyle.Conventional, mass = 9000f, topSpeedKmh = 100f, zeroToSixty = 10.8f, handling = 6,
+            torqueNm = new[] { 900f, 1280f, 1360f, 1330f, 1200f, 900f },
+            gearRatios = new[] { 7.2f, 5.0f, 3.6f, 2.6f, 1.9f, 1.4f, 1.0f }, finalDrive = 3.0f, shiftTime = 0.5f,
             frontBrake = 15000f, rearBrake = 11500f, grip = 0.92f, dragArea = 6.2f,
         },
         new()
         {
-            style = TractorStyle.Heavy, mass = 9600f, topSpeedKmh = 105f, zeroToSixty = 10.5f, handling = 7,
-            torqueNm = new[] { 1700f, 2500f, 2700f, 2650f, 2350f, 1700f },
-            gearRatios = new[] { 7.6f, 5.4f, 3.9f, 2.8f, 2.0f, 1.45f, 1.0f }, finalDrive = 2.9f,
+            style = TractorStyle.Heavy, mass = 11000f, topSpeedKmh = 105f, zeroToSixty = 9.6f, handling = 7,
+            torqueNm = new[] { 1350f, 1950f, 2080f, 2030f, 1800f, 1350f },
+            gearRatios = new[] { 8.0f, 6.0f, 4.5f, 3.4f, 2.6f, 1.95f, 1.45f, 1.0f }, finalDrive = 2.9f, shiftTime = 0.45f,
             frontBrake = 17500f, rearBrake = 14000f, grip = 0.96f, dragArea = 6.6f,
         },
         new()
         {
-            style = TractorStyle.European, mass = 7800f, topSpeedKmh = 110f, zeroToSixty = 9.5f, handling = 7,
-            torqueNm = new[] { 1500f, 2250f, 2400f, 2350f, 2100f, 1500f },
+            style = TractorStyle.European, mass = 7800f, topSpeedKmh = 110f, zeroToSixty = 9.3f, handling = 7,
+            torqueNm = new[] { 1350f, 2000f, 2150f, 2100f, 1900f, 1350f },
             gearRatios = new[] { 6.8f, 4.7f, 3.4f, 2.5f, 1.85f, 1.35f, 1.0f }, finalDrive = 2.8f,
             frontBrake = 16500f, rearBrake = 12500f, grip = 0.96f, dragArea = 5.2f,
         },
@@ -47,14 +47,14 @@ public static class TruckLineup
         {
             style = TractorStyle.CabOver, mass = 7300f, topSpeedKmh = 115f, zeroToSixty = 8.5f, handling = 8,
             torqueNm = new[] { 1450f, 2200f, 2350f, 2300f, 2050f, 1450f },
-            gearRatios = new[] { 6.4f, 4.4f, 3.1f, 2.2f, 1.6f, 1.2f }, finalDrive = 3.3f,
+            gearRatios = new[] { 6.4f, 4.4f, 3.1f, 2.2f, 1.55f, 1.0f }, finalDrive = 3.3f,
             frontBrake = 16500f, rearBrake = 12500f, grip = 0.98f, dragArea = 5.4f,
         },
         new()
         {
-            style = TractorStyle.Aero, mass = 7600f, topSpeedKmh = 120f, zeroToSixty = 7.5f, handling = 9,
+            style = TractorStyle.Aero, mass = 7600f, topSpeedKmh = 120f, zeroToSixty = 7.3f, handling = 9,
             torqueNm = new[] { 1800f, 2650f, 2850f, 2800f, 2500f, 1800f },
-            gearRatios = new[] { 6.4f, 4.4f, 3.1f, 2.25f, 1.65f, 1.25f, 1.0f }, finalDrive = 2.85f,
+            gearRatios = new[] { 6.4f, 4.4f, 3.1f, 2.25f, 1.65f, 1.25f, 1.0f }, finalDrive = 2.85f, shiftTime = 0.3f,
             frontBrake = 18000f, rearBrake = 13500f, grip = 1.0f, dragArea = 4.3f,
         },
     };

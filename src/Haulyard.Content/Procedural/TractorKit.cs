@@ -130,9 +130,9 @@ internal static class TractorKit
             }
         }
 
-        // The inner face: a plain dark disc.
+        // The inner face: a plain dark disc, standing as far out as the hub does on the other side, so the wheel is centred on its axle.
         b.vertexColor = darkSteel;
-        b.AddDisc(new Vector3(-h + 0.02f, 0f, 0f), bead, sides, -Vector3.UnitX);
+        b.AddDisc(new Vector3(-face - 0.035f, 0f, 0f), bead, sides, -Vector3.UnitX);
         return b.ToMesh(name);
     }
 

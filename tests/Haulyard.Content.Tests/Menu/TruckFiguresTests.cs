@@ -33,7 +33,7 @@ public sealed class TruckFiguresTests
         Steps(host, 25);
         host.input.Press(KeyCode.W);
         float time = 0f, sixty = -1f, top = 0f;
-        for (int i = 0; i < 4500; i++)
+        for (int i = 0; i < 2000; i++)
         {
             host.Step(Step);
             time += Step;

@@ -117,7 +117,8 @@ public sealed class TruckModelTests
         TruckParts c = TruckModels.BuildTractor(TractorStyle.Conventional, TruckMaterials.Create());
 
         Assert.Same(Mesh(a.body), Mesh(b.body));
-        Assert.Same(Mesh(a.wheels[2]), Mesh(b.wheels[3]));
+        Assert.Same(Mesh(a.wheels[3]), Mesh(b.wheels[3]));
+        Assert.Same(Mesh(a.wheels[2]), Mesh(b.wheels[4]));
         Assert.NotSame(Mesh(a.body), Mesh(c.body));
         Assert.NotSame(a.body.sharedMaterial, b.body.sharedMaterial);
     }
