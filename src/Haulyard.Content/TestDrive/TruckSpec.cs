@@ -47,10 +47,10 @@ public sealed class TruckSpec
     public float dragArea = 5.5f;
 
     /// <summary>
-    /// The radius of the circle the outer front wheel runs at full lock for a handling figure: 10.5 m
-    /// at 6, half a metre less for every point more.
+    /// The radius of the circle the outer front wheel runs at full lock for a handling figure: 11.3 m
+    /// at 6, half a metre less for every point more (the town's corners are laid out for about 10.5 m).
     /// </summary>
-    public static float TurningRadius(int handling) => 13.5f - (0.5f * Math.Clamp(handling, 1, 10));
+    public static float TurningRadius(int handling) => 14.3f - (0.5f * Math.Clamp(handling, 1, 10));
 
     /// <summary>The garage's figures, as it shows them.</summary>
     public string topSpeedText => FormattableString.Invariant($"{topSpeedKmh:0} km/h");
