@@ -21,6 +21,7 @@ public sealed class Autopilot
     private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
     private readonly List<SeenCar> seenCars = new();
     private readonly HashSet<KeyCode> held = new();
+    private Vector3? lastForward;
 
     public Autopilot(LevelGame game)
     {
@@ -59,8 +60,14 @@ public sealed class Autopilot
             seenCars.Add(new SeenCar(car.transform.position, car.transform.forward));
         }
 
+        // How fast the view swings round, from the heading a frame ago.
+        Vector3 forward = truck.transform.forward;
+        float dt = Time.deltaTime;
+        float yawRate = lastForward is Vector3 before && dt > 0f ? DrivingRule.SignedAngle(before, forward) / dt : 0f;
+        lastForward = forward;
+
         Vector3? goal = EngineObject.FindObjectOfType<MiniMap>()?.goal?.position;
-        Hold(rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, seen, goal, seenCars));
+        Hold(rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars));
         game.host.Step();
     }
 
