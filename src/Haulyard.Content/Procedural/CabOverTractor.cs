@@ -38,13 +38,13 @@ internal sealed class CabOverTractor : TractorPlan
             new(Front, Half - 0.08f, Floor, ScreenFoot - 0.05f, 0.06f),
         }, k);
 
-        // The roof spoiler, rising toward the back of the cab.
-        b.AddLoft(new LoftSection[]
+        // The roof spoiler, rising toward the back of the cab, in the livery's band colour.
+        Accent(b, a => a.AddLoft(new LoftSection[]
         {
             new(Back + 0.05f, 1.08f, Roof - 0.02f, 3.98f, 0.16f),
             new(1.75f, 1.04f, Roof - 0.02f, 3.86f, 0.16f),
             new(2.45f, 0.96f, Roof - 0.02f, Roof + 0.04f, 0.02f),
-        }, k, capFront: false);
+        }, k, capFront: false));
 
         // The cab's back wall rises from a painted skirt hiding the frame's front.
         TractorKit.Box(b, -0.95f, 0.95f, 0.95f, Floor + 0.01f, 2.45f, Front - 0.05f);

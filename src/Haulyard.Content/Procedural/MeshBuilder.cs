@@ -483,6 +483,15 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Gives the vertices from <paramref name="from"/> up to <paramref name="to"/> one row of the texture (<paramref name="v"/>, 0 the top).</summary>
+    public void MapToRow(int from, int to, float v)
+    {
+        for (int i = Math.Max(from, 0); i < Math.Min(to, uvs.Count); i++)
+        {
+            uvs[i] = new Vector2(uvs[i].X, v);
+        }
+    }
+
     // The outline of a loft section, corner by corner (right bottom, right top, left top, left bottom),
     // and the outward direction across it at each point.
     private static void Ring(LoftSection s, int k, Span<Vector3> points, Span<Vector3> flat)

@@ -24,7 +24,7 @@ internal abstract class TractorPlan
 
     protected float trackHalf = 1f;
     protected float frontTyre = 0.32f;
-    protected float rearTyre = 0.58f;
+    protected float rearTyre = 0.56f;
 
     /// <summary>Where the frame rails end.</summary>
     protected float frameFront = 3f;
@@ -40,6 +40,9 @@ internal abstract class TractorPlan
     protected RimStyle rims = new(TractorKit.steel, TractorKit.aluminium, TractorKit.chrome, 10);
 
     protected readonly TractorFacts facts = new();
+
+    // The painted parts drawn in the livery's band colour, by the builder and the run of vertices they take.
+    private readonly List<(MeshBuilder builder, int from, int to)> accents = new();
 
     /// <summary>The top of the fifth wheel's plate: 1.25 m, where a trailer's underside rests.</summary>
     protected Vector3 fifthWheelAt => new(0f, 1.19f, ((axleZ[1] + axleZ[2]) * 0.5f) + 0.25f);
@@ -117,7 +120,17 @@ internal abstract class TractorPlan
             return near;
         }
 
-        void Paint(MeshBuilder b) => b.MapByHeight(0, band.bottom, band.top);
+        void Paint(MeshBuilder b)
+        {
+            b.MapByHeight(0, band.bottom, band.top);
+            foreach ((MeshBuilder builder, int from, int to) in accents)
+            {
+                if (builder == b)
+                {
+                    b.MapToRow(from, to, 0.7f);
+                }
+            }
+        }
 
         Mesh door = Built(prefix + "Door", Door, Paint);
         Mesh leftDoor = Built(prefix + "DoorLeft", b =>
@@ -159,6 +172,14 @@ internal abstract class TractorPlan
 
         Describe(facts);
         return new VehicleBlueprint("Cab", parts.ToArray(), "FifthWheel", facts);
+    }
+
+    /// <summary>Builds a painted part that shows the livery's band colour all over (a spoiler, a fairing, a visor).</summary>
+    protected void Accent(MeshBuilder b, Action<MeshBuilder> part)
+    {
+        int from = b.vertexCount;
+        part(b);
+        accents.Add((b, from, b.vertexCount));
     }
 
     /// <summary>Fills in the facts the drivable truck needs (the driver's eyes, the windscreen, the exhausts, the weight, the cab's box).</summary>
