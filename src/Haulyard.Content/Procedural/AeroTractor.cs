@@ -87,9 +87,9 @@ internal sealed class AeroTractor : TractorPlan
             new(3.45f, 1.1f, 0.42f, 1.04f, 0.14f, 0.08f),
             new(Nose + 0.12f, 0.9f, 0.45f, 1.02f, 0.14f, 0.08f),
         }, near ? 3 : 1);
-        TractorKit.Slats(b, 0.7f, 1.05f, 1.55f, Nose + 0.065f, near ? 3 : 1, TractorKit.chrome, TractorKit.black);
+        TractorKit.Slats(b, 0.4f, 1.08f, 1.52f, Nose + 0.065f, near ? 4 : 1, TractorKit.chrome, TractorKit.black);
         b.vertexColor = TractorKit.chrome;
-        TractorKit.Box(b, -0.74f, 0.74f, 1.56f, 1.6f, Nose, Nose + 0.07f);
+        TractorKit.Box(b, -0.84f, 0.84f, 1.47f, 1.5f, Nose, Nose + 0.045f);
 
         TractorKit.Mirrored(b, m =>
         {
@@ -110,18 +110,23 @@ internal sealed class AeroTractor : TractorPlan
 
     protected override void Lamps(MeshBuilder b, bool near)
     {
-        // Long headlamps swept back along the nose's corners.
+        // Long headlamps in the nose's face either side of the grille, the indicators at their outer ends.
         TractorKit.Mirrored(b, m =>
         {
-            m.AddQuad(new Vector3(1.09f, 1.93f, 3.12f), new Vector3(0.74f, 1.74f, 3.6f), new Vector3(0.76f, 1.58f, 3.64f), new Vector3(1.13f, 1.72f, 3.2f), Vector2.One);
+            TractorKit.Lens(m, 0.44f, 0.72f, 1.26f, 1.44f, Nose + 0.03f);
+            if (near)
+            {
+                TractorKit.RoundLens(m, new Vector3(0.62f, 0.62f, Nose + 0.14f), 0.06f, near);
+            }
         });
         b.subMesh = 1;
         TractorKit.Mirrored(b, m =>
         {
-            m.AddQuad(new Vector3(1.17f, 1.98f, 2.86f), new Vector3(1.12f, 1.95f, 3.08f), new Vector3(1.15f, 1.74f, 3.16f), new Vector3(1.2f, 1.76f, 2.92f), Vector2.One);
+            TractorKit.Lens(m, 0.72f, 0.8f, 1.26f, 1.4f, Nose + 0.025f);
             if (near)
             {
                 TractorKit.Box(m, 0.7f, 0.9f, Roof - 0.03f, Roof + 0.015f, 1.05f, 1.1f);
+                TractorKit.Box(m, Half, Half + 0.02f, 1.15f, 1.22f, 2.65f, 2.8f);
             }
         });
     }
@@ -132,6 +137,8 @@ internal sealed class AeroTractor : TractorPlan
         {
             return;
         }
+
+        TractorKit.BackOfCab(b, Back, 3.2f, near);
 
         // Behind the skirts: a tank each side, the silencer's pipe out under the right one.
         TractorKit.Mirrored(b, m => TractorKit.RoundTank(m, new Vector3(0.85f, 0.78f, 0.35f), 0.3f, 1.6f, TractorKit.aluminium, near));

@@ -187,6 +187,7 @@ internal sealed class ConventionalTractor : TractorPlan
 
     protected override void Tanks(MeshBuilder b, bool near)
     {
+        TractorKit.BackOfCab(b, SleeperBack, 3.0f, near);
         TractorKit.Mirrored(b, m =>
         {
             TractorKit.RoundTank(m, new Vector3(0.9f, 0.8f, -0.6f), 0.33f, 1.7f, TractorKit.chrome, near);

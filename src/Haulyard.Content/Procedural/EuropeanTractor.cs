@@ -107,23 +107,25 @@ internal sealed class EuropeanTractor : TractorPlan
 
     protected override void Lamps(MeshBuilder b, bool near)
     {
-        // Headlamps swept into the bumper's corners; two spotlights on the roof's brow.
+        // Headlamps in the cab's lower corners over the bumper, the indicators beside them; two spotlights on the roof's brow.
         TractorKit.Mirrored(b, m =>
         {
-            m.AddQuad(new Vector3(1.16f, 1.05f, 3.02f), new Vector3(0.62f, 1.05f, 3.24f), new Vector3(0.62f, 0.88f, 3.26f), new Vector3(1.18f, 0.88f, 3.04f), Vector2.One);
+            TractorKit.Lens(m, 0.5f, 0.86f, 1.12f, 1.28f, Front + 0.03f);
             if (near)
             {
                 TractorKit.RoundLens(m, new Vector3(0.45f, Roof + 0.08f, 2.5f), 0.08f, near);
+                TractorKit.RoundLens(m, new Vector3(0.8f, 0.7f, 3.27f), 0.06f, near);
             }
         });
         b.subMesh = 1;
         TractorKit.Mirrored(b, m =>
         {
-            m.AddQuad(new Vector3(1.22f, 1.05f, 2.8f), new Vector3(1.17f, 1.05f, 3.01f), new Vector3(1.19f, 0.88f, 3.03f), new Vector3(1.23f, 0.88f, 2.82f), Vector2.One);
+            TractorKit.Lens(m, 0.86f, 0.98f, 1.12f, 1.28f, Front + 0.025f);
             if (near)
             {
                 TractorKit.Box(m, 0.78f, 0.96f, Roof - 0.02f, Roof + 0.02f, 2.36f, 2.42f);
                 TractorKit.Box(m, Half + 0.01f, Half + 0.03f, 0.62f, 0.7f, 0.0f, 0.15f);
+                TractorKit.Box(m, Half - 0.01f, Half + 0.01f, 1.2f, 1.3f, 2.75f, 2.9f);
             }
         });
     }
@@ -134,6 +136,8 @@ internal sealed class EuropeanTractor : TractorPlan
         {
             return;
         }
+
+        TractorKit.BackOfCab(b, Back, 3.2f, near);
 
         // Behind the skirts: the fuel tank on the right, the silencer and air tanks on the left, its pipe out under the skirt.
         TractorKit.BoxTank(b, new Vector3(0.85f, 0.8f, 0.4f), new Vector3(0.5f, 0.5f, 1.4f), TractorKit.aluminium, near);

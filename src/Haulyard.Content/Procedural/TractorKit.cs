@@ -260,6 +260,52 @@ internal static class TractorKit
         }
     }
 
+    /// <summary>
+    /// What the chase view sees behind the cab standing at <paramref name="z"/>: the chequered deck over the
+    /// frame, the red, blue and yellow air and power lines hanging from the cab's back to their bracket,
+    /// and the grab handles either side.
+    /// </summary>
+    public static void BackOfCab(MeshBuilder b, float z, float handleTop, bool near)
+    {
+        if (!near)
+        {
+            return;
+        }
+
+        b.vertexColor = aluminium;
+        Box(b, -0.62f, 0.62f, 1.1f, 1.14f, z - 0.6f, z - 0.02f);
+        b.vertexColor = steel;
+        Box(b, 0.12f, 0.42f, 1.14f, 1.5f, z - 0.58f, z - 0.52f);
+        Color32[] lines = { new(196, 36, 30, 255), new(36, 84, 184, 255), new(230, 196, 40, 255) };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            b.vertexColor = lines[i];
+            float x = -0.1f + (i * 0.18f);
+            var top = new Vector3(x, 2.05f, z - 0.03f);
+            var low = new Vector3(0.2f + (i * 0.08f), 1.52f, z - 0.32f);
+            var end = new Vector3(0.18f + (i * 0.1f), 1.48f, z - 0.55f);
+            Tube(b, top, low, 0.025f);
+            Tube(b, low, end, 0.025f);
+        }
+
+        b.vertexColor = aluminium;
+        Mirrored(b, m => Box(m, 0.86f, 0.9f, 1.5f, handleTop, z - 0.05f, z - 0.01f));
+    }
+
+    /// <summary>A thin pipe from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static void Tube(MeshBuilder b, Vector3 from, Vector3 to, float radius)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        if (length < 1e-4f)
+        {
+            return;
+        }
+
+        Quaternion turn = Quat.FromToRotation(Vector3.UnitY, d / length);
+        Placed(b, Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((from + to) * 0.5f), p => p.AddCylinder(Vector3.Zero, radius, length, 6, ShapeAxis.Y, caps: false));
+    }
+
     /// <summary>A lamp lens facing +Z: a thin box.</summary>
     public static void Lens(MeshBuilder b, float x0, float x1, float y0, float y1, float z) => Box(b, x0, x1, y0, y1, z - 0.03f, z);
 
