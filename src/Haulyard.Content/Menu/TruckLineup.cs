@@ -20,7 +20,7 @@ public static class TruckLineup
     public static readonly string[] prices = { "0", "25000", "50000", "80000", "120000" };
 
     /// <summary>How each truck is made and drives, truck 0 first.</summary>
-    public static readonly TruckSpec[] trucks =
+    public static readonly TruckProfile[] trucks =
     {
         new()
         {
@@ -80,7 +80,7 @@ public static class TruckLineup
     private static readonly string[] LiveryNames = { "LiveryPathfinder", "LiveryWorkhorse", "LiveryNorthwind", "LiveryRidgeback", "LiveryTitan" };
 
     /// <summary>Truck <paramref name="truck"/> (0 to 4; a number out of range is truck 0, with a line in the log).</summary>
-    public static TruckSpec Truck(int truck)
+    public static TruckProfile Truck(int truck)
     {
         if ((uint)truck < (uint)trucks.Length)
         {
@@ -155,7 +155,7 @@ public static class TruckLineup
         return shown;
     }
 
-    private static string[] Figures(Func<TruckSpec, string> figure)
+    private static string[] Figures(Func<TruckProfile, string> figure)
     {
         var list = new string[trucks.Length];
         for (int i = 0; i < list.Length; i++)

@@ -61,13 +61,7 @@ internal sealed class AeroTractor : TractorPlan
         });
     }
 
-    protected override void Door(MeshBuilder b)
-    {
-        TractorKit.Box(b, -0.015f, 0.015f, Floor + 0.1f, ScreenFoot, -1.2f, -0.1f);
-        b.subMesh = 1;
-        b.AddQuad(new Vector3(0.02f, 3.15f, -1.12f), new Vector3(0.02f, 3.15f, -0.55f), new Vector3(0.02f, ScreenFoot, -0.14f), new Vector3(0.02f, ScreenFoot, -1.12f), Vector2.One);
-        b.AddQuad(new Vector3(-0.02f, 3.15f, -0.55f), new Vector3(-0.02f, 3.15f, -1.12f), new Vector3(-0.02f, ScreenFoot, -1.12f), new Vector3(-0.02f, ScreenFoot, -0.14f), Vector2.One);
-    }
+    protected override void Door(MeshBuilder b) => TractorKit.Door(b, Floor + 0.1f, ScreenFoot, 3.15f, 1.2f, 0.55f);
 
     protected override void Windows(MeshBuilder b, bool near)
     {

@@ -50,12 +50,7 @@ internal sealed class CabOverTractor : TractorPlan
         TractorKit.Box(b, -0.95f, 0.95f, 0.95f, Floor + 0.01f, 2.45f, Front - 0.05f);
     }
 
-    protected override void Door(MeshBuilder b)
-    {
-        TractorKit.Box(b, -0.015f, 0.015f, Floor + 0.08f, 2.36f, -1.5f, -0.06f);
-        b.subMesh = 1;
-        TractorKit.Box(b, -0.02f, 0.02f, 2.36f, 3.2f, -1.42f, -0.12f);
-    }
+    protected override void Door(MeshBuilder b) => TractorKit.Door(b, Floor + 0.08f, 2.36f, 3.2f, 1.5f, 0.12f);
 
     protected override void Windows(MeshBuilder b, bool near)
     {

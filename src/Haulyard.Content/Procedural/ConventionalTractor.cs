@@ -90,13 +90,7 @@ internal sealed class ConventionalTractor : TractorPlan
         }, k, smooth: true);
     }
 
-    protected override void Door(MeshBuilder b)
-    {
-        TractorKit.Box(b, -0.015f, 0.015f, Floor + 0.06f, ScreenFoot, -1.05f, -0.05f);
-        b.subMesh = 1;
-        b.AddQuad(new Vector3(0.02f, 3.0f, -1.0f), new Vector3(0.02f, 3.0f, -0.28f), new Vector3(0.02f, ScreenFoot, -0.1f), new Vector3(0.02f, ScreenFoot, -1.0f), Vector2.One);
-        b.AddQuad(new Vector3(-0.02f, 3.0f, -0.28f), new Vector3(-0.02f, 3.0f, -1.0f), new Vector3(-0.02f, ScreenFoot, -1.0f), new Vector3(-0.02f, ScreenFoot, -0.1f), Vector2.One);
-    }
+    protected override void Door(MeshBuilder b) => TractorKit.Door(b, Floor + 0.06f, ScreenFoot, 3.0f, 1.05f, 0.28f);
 
     protected override void Windows(MeshBuilder b, bool near)
     {

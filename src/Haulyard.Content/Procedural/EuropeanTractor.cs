@@ -49,13 +49,7 @@ internal sealed class EuropeanTractor : TractorPlan
         TractorKit.Box(b, -0.98f, 0.98f, 0.9f, Floor + 0.01f, 2.45f, Front - 0.06f);
     }
 
-    protected override void Door(MeshBuilder b)
-    {
-        TractorKit.Box(b, -0.015f, 0.015f, Floor + 0.1f, ScreenFoot, -1.25f, -0.08f);
-        b.subMesh = 1;
-        b.AddQuad(new Vector3(0.02f, 3.2f, -1.18f), new Vector3(0.02f, 3.2f, -0.32f), new Vector3(0.02f, ScreenFoot, -0.14f), new Vector3(0.02f, ScreenFoot, -1.18f), Vector2.One);
-        b.AddQuad(new Vector3(-0.02f, 3.2f, -0.32f), new Vector3(-0.02f, 3.2f, -1.18f), new Vector3(-0.02f, ScreenFoot, -1.18f), new Vector3(-0.02f, ScreenFoot, -0.14f), Vector2.One);
-    }
+    protected override void Door(MeshBuilder b) => TractorKit.Door(b, Floor + 0.1f, ScreenFoot, 3.2f, 1.25f, 0.32f);
 
     protected override void Windows(MeshBuilder b, bool near)
     {

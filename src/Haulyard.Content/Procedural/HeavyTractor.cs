@@ -51,12 +51,7 @@ internal sealed class HeavyTractor : TractorPlan
         TractorKit.Box(b, -1.16f, 1.16f, ScreenTop + 0.02f, ScreenTop + 0.08f, ScreenTopZ, ScreenTopZ + 0.34f);
     }
 
-    protected override void Door(MeshBuilder b)
-    {
-        TractorKit.Box(b, -0.015f, 0.015f, Floor + 0.06f, ScreenFoot, -1.3f, -0.05f);
-        b.subMesh = 1;
-        TractorKit.Box(b, -0.02f, 0.02f, ScreenFoot, 3.08f, -1.22f, -0.12f);
-    }
+    protected override void Door(MeshBuilder b) => TractorKit.Door(b, Floor + 0.06f, ScreenFoot, 3.08f, 1.3f, 0.12f);
 
     protected override void Windows(MeshBuilder b, bool near)
     {

@@ -306,6 +306,20 @@ internal static class TractorKit
         Placed(b, Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((from + to) * 0.5f), p => p.AddCylinder(Vector3.Zero, radius, length, 6, ShapeAxis.Y, caps: false));
     }
 
+    /// <summary>
+    /// A right door hinged at the origin and running back (-Z) <paramref name="length"/>: its panel (slot 0)
+    /// from <paramref name="bottom"/> up to the window line <paramref name="belt"/>, and its window (slot 1)
+    /// up to <paramref name="top"/>, the window's front edge leaning back to <paramref name="frontTop"/> behind the hinge at the top.
+    /// </summary>
+    public static void Door(MeshBuilder b, float bottom, float belt, float top, float length, float frontTop)
+    {
+        Box(b, -0.015f, 0.015f, bottom, belt, -length, -0.05f);
+        b.subMesh = 1;
+        float back = -length + 0.07f;
+        b.AddQuad(new Vector3(0.02f, top, back), new Vector3(0.02f, top, -frontTop), new Vector3(0.02f, belt, -0.12f), new Vector3(0.02f, belt, back), Vector2.One);
+        b.AddQuad(new Vector3(-0.02f, top, -frontTop), new Vector3(-0.02f, top, back), new Vector3(-0.02f, belt, back), new Vector3(-0.02f, belt, -0.12f), Vector2.One);
+    }
+
     /// <summary>A lamp lens facing +Z: a thin box.</summary>
     public static void Lens(MeshBuilder b, float x0, float x1, float y0, float y1, float z) => Box(b, x0, x1, y0, y1, z - 0.03f, z);
 

@@ -54,10 +54,10 @@ public static class TruckTemplates
         => BuildTractor(style, null, materials, name);
 
     /// <summary>Builds a garage truck with its physics at the origin: its own model and the way it drives.</summary>
-    public static TruckParts BuildTractor(TruckSpec spec, TruckMaterials materials, string name = "Truck")
-        => BuildTractor(spec.style, spec, materials, name);
+    public static TruckParts BuildTractor(TruckProfile profile, TruckMaterials materials, string name = "Truck")
+        => BuildTractor(profile.style, profile, materials, name);
 
-    private static TruckParts BuildTractor(TractorStyle style, TruckSpec? spec, TruckMaterials materials, string name)
+    private static TruckParts BuildTractor(TractorStyle style, TruckProfile? profile, TruckMaterials materials, string name)
     {
         TruckParts parts = TruckModels.BuildTractor(style, materials, name);
         SceneObject root = parts.root;
@@ -75,7 +75,7 @@ public static class TruckTemplates
         Vector3 plate = root.transform.InverseTransformPoint(parts.coupling.position) + new Vector3(0f, 0.06f, 0f);
         VehicleController controller = VehicleRig.AddTractor(root, new TractorLayout
         {
-            mass = spec?.mass ?? TractorMass,
+            mass = profile?.mass ?? TractorMass,
             centerOfMass = facts.centreOfMass,
             wheels = parts.wheels,
             wheelRadius = parts.wheelRadius,
@@ -83,7 +83,7 @@ public static class TruckTemplates
             boxes = new[] { cabBox, frameBox },
         });
 
-        spec?.Apply(controller);
+        profile?.Apply(controller);
         controller.stickDeadZoneKey = StoredKeys.PadDeadZone;
 
         // The driver sits on the left, a little behind the windscreen, eyes under the roof.

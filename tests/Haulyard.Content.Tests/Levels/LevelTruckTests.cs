@@ -36,10 +36,10 @@ public sealed class LevelTruckTests
         game.store.SetInt(StoredKeys.LevelsCleared, TrailerLevel);
         game.Launch(TrailerLevel, truck);
         VehicleController spawned = game.truck!;
-        TruckSpec spec = TruckLineup.trucks[truck];
+        TruckProfile profile = TruckLineup.trucks[truck];
 
         // Its model: the body, both doors and the wheels are the meshes of its style.
-        VehicleBlueprint model = TruckModels.Tractor(spec.style);
+        VehicleBlueprint model = TruckModels.Tractor(profile.style);
         Transform parts = spawned.transform.GetChild(0).GetChild(0);
         for (int child = 0; child < 3; child++)
         {
@@ -55,8 +55,8 @@ public sealed class LevelTruckTests
         }
 
         // Its way of driving.
-        Assert.Equal(spec.topSpeedKmh, spawned.topSpeedKmh);
-        Assert.Equal(spec.mass, spawned.body!.mass);
+        Assert.Equal(profile.topSpeedKmh, spawned.topSpeedKmh);
+        Assert.Equal(profile.mass, spawned.body!.mass);
 
         // The level's trailer hitched on its fifth wheel, and pulled away with it.
         game.Seconds(1.2f);

@@ -62,7 +62,7 @@ public sealed class TruckFiguresTests
             circles[truck] = TurningCircle(truck);
 
             // The circle the steering lock was set for, from the handling figure.
-            Assert.InRange(circles[truck], TruckSpec.TurningRadius(shown[truck]) * 0.93f, TruckSpec.TurningRadius(shown[truck]) * 1.07f);
+            Assert.InRange(circles[truck], TruckProfile.TurningRadius(shown[truck]) * 0.93f, TruckProfile.TurningRadius(shown[truck]) * 1.07f);
         }
 
         for (int a = 0; a < circles.Length; a++)

@@ -10,7 +10,7 @@ namespace Haulyard.Content.TestDrive;
 /// its handling sets the steering lock (through the turning circle it asks for), and its 0-60 km/h
 /// time is what the truck does on the flat without a trailer (a test drives every truck to hold it).
 /// </summary>
-public sealed class TruckSpec
+public sealed class TruckProfile
 {
     public TractorStyle style;
 
