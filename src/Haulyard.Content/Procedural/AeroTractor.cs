@@ -73,6 +73,8 @@ internal sealed class AeroTractor : TractorPlan
 
     protected override void Fittings(MeshBuilder b, bool near)
     {
+        TractorKit.BackOfCab(b, Back, 3.2f, near);
+
         // The bumper moulded under the nose, the low grille with its chrome bars.
         b.vertexColor = new Color32(52, 54, 58, 255);
         b.AddLoft(new LoftSection[]
@@ -131,8 +133,6 @@ internal sealed class AeroTractor : TractorPlan
         {
             return;
         }
-
-        TractorKit.BackOfCab(b, Back, 3.2f, near);
 
         // Behind the skirts: a tank each side, the silencer's pipe out under the right one.
         TractorKit.Mirrored(b, m => TractorKit.RoundTank(m, new Vector3(0.85f, 0.78f, 0.35f), 0.3f, 1.6f, TractorKit.aluminium, near));

@@ -62,6 +62,8 @@ internal sealed class CabOverTractor : TractorPlan
 
     protected override void Fittings(MeshBuilder b, bool near)
     {
+        TractorKit.BackOfCab(b, Back, 3.0f, near);
+
         // The bumper: dark, wrapping round the corners, with a steel step in the middle.
         b.vertexColor = new Color32(48, 50, 54, 255);
         b.AddLoft(new LoftSection[]
@@ -137,8 +139,6 @@ internal sealed class CabOverTractor : TractorPlan
             b.vertexColor = TractorKit.darkSteel;
             b.AddCylinder(new Vector3(-0.78f, 0.72f, -0.35f), 0.15f, 0.7f, 10, ShapeAxis.Z);
         }
-
-        TractorKit.BackOfCab(b, Back, 3.0f, near);
 
         // One stack up behind the cab on the right.
         TractorKit.Stack(b, new Vector3(1.02f, 1.15f, 0.82f), 2.72f, 0.09f, TractorKit.chrome, TractorKit.steel, near);

@@ -106,6 +106,8 @@ internal sealed class ConventionalTractor : TractorPlan
 
     protected override void Fittings(MeshBuilder b, bool near)
     {
+        TractorKit.BackOfCab(b, SleeperBack, 3.0f, near);
+
         // The chrome bumper across the nose, wrapping round its ends.
         b.vertexColor = TractorKit.chrome;
         b.AddLoft(new LoftSection[]
@@ -181,7 +183,6 @@ internal sealed class ConventionalTractor : TractorPlan
 
     protected override void Tanks(MeshBuilder b, bool near)
     {
-        TractorKit.BackOfCab(b, SleeperBack, 3.0f, near);
         TractorKit.Mirrored(b, m =>
         {
             TractorKit.RoundTank(m, new Vector3(0.9f, 0.8f, -0.6f), 0.33f, 1.7f, TractorKit.chrome, near);

@@ -63,6 +63,8 @@ internal sealed class EuropeanTractor : TractorPlan
 
     protected override void Fittings(MeshBuilder b, bool near)
     {
+        TractorKit.BackOfCab(b, Back, 3.2f, near);
+
         Color32 plastic = new(40, 42, 46, 255);
 
         // The bumper, wrapping round the cab's corners, with a lower lip.
@@ -130,8 +132,6 @@ internal sealed class EuropeanTractor : TractorPlan
         {
             return;
         }
-
-        TractorKit.BackOfCab(b, Back, 3.2f, near);
 
         // Behind the skirts: the fuel tank on the right, the silencer and air tanks on the left, its pipe out under the skirt.
         TractorKit.BoxTank(b, new Vector3(0.85f, 0.8f, 0.4f), new Vector3(0.5f, 0.5f, 1.4f), TractorKit.aluminium, near);

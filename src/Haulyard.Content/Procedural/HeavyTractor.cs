@@ -63,6 +63,8 @@ internal sealed class HeavyTractor : TractorPlan
 
     protected override void Fittings(MeshBuilder b, bool near)
     {
+        TractorKit.BackOfCab(b, CabBack - 0.36f, 2.6f, near);
+
         // Flat steel wings over the front wheels, sloping down to the bumper.
         b.vertexColor = TractorKit.darkSteel;
         TractorKit.Mirrored(b, m =>
@@ -158,7 +160,6 @@ internal sealed class HeavyTractor : TractorPlan
 
     protected override void Tanks(MeshBuilder b, bool near)
     {
-        TractorKit.BackOfCab(b, CabBack - 0.36f, 2.6f, near);
         TractorKit.Mirrored(b, m =>
         {
             TractorKit.BoxTank(m, new Vector3(0.92f, 0.82f, -0.45f), new Vector3(0.56f, 0.62f, 1.7f), TractorKit.aluminium, near);
