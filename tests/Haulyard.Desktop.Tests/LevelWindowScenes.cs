@@ -31,7 +31,7 @@ public static class LevelWindowScenes
         var facts = new SceneFacts();
         using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
         GameContent.RegisterScenes(host.engine);
-        NewPlayer.Write(host.engine.settings, 1, language);
+        NewPlayer.Write(1, language);
 
         var shots = new Shots(host, facts);
         SceneManager.LoadScene(1);
@@ -162,44 +162,5 @@ public static class LevelWindowScenes
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
         EngineObject.FindObjectOfType<ChaseCamera>()?.Snap();
-    }
-
-    /// <summary>Runs the host's frames and saves pictures of them.</summary>
-    private sealed class Shots
-    {
-        private readonly DesktopHost host;
-        private readonly SceneFacts facts;
-
-        public Shots(DesktopHost host, SceneFacts facts)
-        {
-            this.host = host;
-            this.facts = facts;
-        }
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        public void Until(Func<bool> done, int maxFrames)
-        {
-            for (int i = 0; i < maxFrames && !done(); i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        public void Save(string name)
-        {
-            string path = Path.Combine(WindowProcess.screenshotDirectory, name);
-            File.Delete(path);
-            host.renderDevice.RequestScreenshot(path, 1);
-            host.RunFrame();
-            host.RunFrame();
-            facts.Add(name, File.Exists(path) ? 1 : 0);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
@@ -70,9 +71,7 @@ public static class LevelBuilder
 
     private static AudioSource Source(SceneObject host, string name, AudioClip clip, bool loop)
     {
-        var o = new SceneObject(name);
-        o.transform.SetParent(host.transform, false);
-        AudioSource s = o.AddComponent<AudioSource>();
+        AudioSource s = SceneKit.Empty(host.transform, name).AddComponent<AudioSource>();
         s.clip = clip;
         s.loop = loop;
         return s;

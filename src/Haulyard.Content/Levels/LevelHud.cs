@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
@@ -32,7 +33,7 @@ internal static class LevelHud
             new Vector2(132f, 56f), c.pauseGame, click: b.click);
         CabButtons(b, root);
         Hints(b, root);
-        Speed(root);
+        SceneObject speed = Speed(root);
         if (b.plan.nitro)
         {
             NitroGauge(root);
@@ -49,7 +50,13 @@ internal static class LevelHud
         popup.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         b.ui.collisionPopup = popup;
         DrivingControls(b);
+
+        // In the cab view the dashboard shows the speed and the gear, under the rest of the driving screen.
+        CabDashboardLayout.Build(root, b.rig.chase, new[] { speed },
+            new[] { Rect(b.ui.startHint), Rect(b.ui.parkHint), Rect(b.controller.tiltControls) });
     }
+
+    private static RectTransform Rect(SceneObject? o) => o!.GetComponent<RectTransform>()!;
 
     private static void Objective(LevelBuild b, Transform root)
     {
@@ -154,7 +161,7 @@ internal static class LevelHud
         Text label = LevelStyle.Label(button.transform, "Text", key, 19, UiAnchor.Left, new Vector2(left, 0f), new Vector2(size.X - left - chip - 16f, 40f),
             TextAnchor.MiddleLeft, LevelStyle.ink);
         label.resizeTextMinSize = 14;
-        LevelStyle.KeyChip(button.transform, keys.hint, onAccent: true, chip, size.Y);
+        LevelStyle.KeyChip(button.transform, keys, onAccent: true, chip, size.Y);
         LevelStyle.Clicks(button, b.click);
         button.onClick.AddListener(onClick);
         return button;
@@ -202,7 +209,7 @@ internal static class LevelHud
         return panel.sceneObject;
     }
 
-    private static void Speed(Transform root)
+    private static SceneObject Speed(Transform root)
     {
         Image panel = LevelStyle.Panel(root, "Speed", UiAnchor.BottomRight, new Vector2(-40f, -290f), new Vector2(200f, 100f));
         Text speed = LevelStyle.Plain(panel.transform, "Value", "0", 50, UiAnchor.TopLeft, new Vector2(8f, 4f), new Vector2(104f, 60f), TextAnchor.MiddleRight);
@@ -217,6 +224,7 @@ internal static class LevelHud
         SpeedReadout readout = panel.sceneObject.AddComponent<SpeedReadout>();
         readout.speedLabel = speed;
         readout.gearLabel = gear;
+        return panel.sceneObject;
     }
 
     // A light card round the nitro's charge bar, which the nitro draws in window pixels, with its keys over it.
@@ -257,9 +265,7 @@ internal static class LevelHud
     {
         GameControllerScript c = b.controller;
         Canvas driving = LevelStyle.Canvas("DrivingControls", 11, navigation: false);
-        SceneObject pedals = OnScreen.CreatePedals(driving.transform);
-        Game.Localization.LocalizedText.Show(pedals.transform.GetChild(0).GetComponentInChildren<Text>(true), "hud_brake");
-        Game.Localization.LocalizedText.Show(pedals.transform.GetChild(1).GetComponentInChildren<Text>(true), "hud_gas");
+        SceneObject pedals = DrivingPedals.Create(driving.transform);
         SceneObject arrows = OnScreen.CreateSteerButtons(driving.transform);
         SceneObject wheel = OnScreen.CreateWheel(driving.transform).sceneObject;
         SceneObject tilt = OnScreen.CreateTilt(driving.transform).sceneObject;

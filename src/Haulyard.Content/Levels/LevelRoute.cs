@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Triggers.Guidance;
@@ -89,18 +90,10 @@ public static class LevelRoute
     // leans into the turn to take there. The post stands still on the road; the arrow bobs above it.
     private static SceneObject Arrow(string name, Vector3 ground, float approach, float turn, Material material)
     {
-        var post = new SceneObject(name);
-        post.transform.SetPositionAndRotation(ground, Quat.Euler(0f, approach, 0f));
-        var o = new SceneObject("Arrow");
-        o.transform.SetParent(post.transform, false);
+        SceneObject post = SceneKit.Empty(null, name).At(ground, approach);
         Vector3 at = ground + new Vector3(0f, ArrowHeight, 0f);
         Quaternion upright = Quat.Euler(0f, approach, 0f) * Quat.Euler(0f, 0f, -Math.Clamp(turn, -90f, 90f)) * Quat.Euler(-90f, 0f, 0f);
-        o.transform.SetPositionAndRotation(at, upright);
-        o.transform.localScale = new Vector3(1.6f);
-        o.AddComponent<MeshFilter>().sharedMesh = ArrowMesh.Value;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
+        SceneObject o = SceneKit.Visual(post.transform, "Arrow", ArrowMesh.Value, material).AtWorld(at, upright).Scaled(1.6f).NoShadows();
         Arrow_movement bob = o.AddComponent<Arrow_movement>();
         bob.var1 = at;
         bob.var2 = at + new Vector3(0f, Bob, 0f);
@@ -111,14 +104,8 @@ public static class LevelRoute
     // Over the middle of the goal bay, pointing down and spinning about its own axis while it bobs.
     private static SceneObject GoalArrow(Bay goal, Material material)
     {
-        var o = new SceneObject("GoalArrow");
         Vector3 at = goal.centre + new Vector3(0f, ArrowHeight + 2.4f, 0f);
-        o.transform.SetPositionAndRotation(at, Quat.Euler(90f, goal.heading, 0f));
-        o.transform.localScale = new Vector3(1.7f);
-        o.AddComponent<MeshFilter>().sharedMesh = ArrowMesh.Value;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
+        SceneObject o = SceneKit.Visual(null, "GoalArrow", ArrowMesh.Value, material).At(at, Quat.Euler(90f, goal.heading, 0f)).Scaled(1.7f).NoShadows();
         o.AddComponent<Arrow_Mov>();
         Arrow_movement bob = o.AddComponent<Arrow_movement>();
         bob.var1 = at;
@@ -135,7 +122,7 @@ public static class LevelRoute
         {
             Vector3 next = i + 1 < route.Length ? route[i + 1] : plan.goal.centre;
             Vector3 from = i > 0 ? route[i - 1] : plan.start.position;
-            SceneObject gate = Volume("Gate", route[i], Heading(next - from), gateSize);
+            SceneObject gate = SceneKit.Trigger(null, "Gate", gateSize).StandOn(route[i], Heading(next - from));
             gate.transform.SetParent(parts.arrows[i].transform, true);
             Arrow_2off chain = gate.AddComponent<Arrow_2off>();
             chain.arrow1 = parts.arrows[i];
@@ -145,30 +132,19 @@ public static class LevelRoute
         }
     }
 
-    /// <summary>A trigger volume standing on the ground, turned to a heading.</summary>
-    public static SceneObject Volume(string name, Vector3 ground, float heading, Vector3 size)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetPositionAndRotation(ground + new Vector3(0f, size.Y * 0.5f, 0f), Quat.Euler(0f, heading, 0f));
-        BoxCollider box = o.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
-        return o;
-    }
-
     // The start hint goes at the second arrow (or halfway to the goal); the parking prompt takes over short of the bay.
     private static void Prompts(LevelBuild b, Vector3[] route, LevelPlan plan)
     {
         Vector3 leave = route.Length > 1 ? route[1] : Vector3.Lerp(plan.start.position, plan.goal.centre, 0.5f);
         Vector3 before = route.Length > 0 ? route[^1] : plan.start.position;
-        SceneObject off = Volume("StartHintOff", leave, Heading(leave - plan.start.position), gateSize);
+        SceneObject off = SceneKit.Trigger(null, "StartHintOff", gateSize).StandOn(leave, Heading(leave - plan.start.position));
         off.AddComponent<Start_text_off>().text_start = b.ui.startHint;
 
         // Short of the bay mouth, across the way in.
         Vector3 mouth = plan.goal.centre - (plan.goal.forward * (plan.goal.length * 0.5f));
         Vector3 approach = mouth - before;
         Vector3 at = approach.LengthSquared() > 400f ? mouth - (Vector3.Normalize(approach) * 18f) : Vector3.Lerp(before, mouth, 0.5f);
-        SceneObject swap = Volume("ParkingPrompt", at, Heading(approach), new Vector3(24f, 6f, 6f));
+        SceneObject swap = SceneKit.Trigger(null, "ParkingPrompt", new Vector3(24f, 6f, 6f)).StandOn(at, Heading(approach));
         Parking parking = swap.AddComponent<Parking>();
         parking.text_dis = b.ui.parkHint;
         parking.text_off = b.ui.startHint;
@@ -177,8 +153,7 @@ public static class LevelRoute
     private static void Bay(LevelBuild b, Parts parts)
     {
         Bay goal = b.plan.goal;
-        var bay = new SceneObject("GoalBay") { isStatic = true };
-        bay.transform.SetPositionAndRotation(goal.centre, Quat.Euler(0f, goal.heading, 0f));
+        SceneObject bay = SceneKit.Empty(null, "GoalBay").At(goal.centre, goal.heading).Static();
         parts.bay = bay;
         var white = new Material("BayLine") { color = new Color(0.96f, 0.96f, 0.92f, 1f), shading = ShadingMode.Unlit };
         var mouth = new Material("BayMouth") { color = new Color(0.98f, 0.76f, 0.1f, 1f), shading = ShadingMode.Unlit };
@@ -190,18 +165,12 @@ public static class LevelRoute
 
         // The glowing floor of the bay: dim yellow at rest, green and pulsing while the meter runs.
         parts.glow = new Material("BayGlow") { color = new Color(1f, 0.78f, 0.1f, 0.35f), shading = ShadingMode.Transparent };
-        var glow = new SceneObject("Glow");
-        glow.transform.SetParent(bay.transform, false);
-        glow.transform.localPosition = new Vector3(0f, 0.04f, 0f);
-        glow.AddComponent<MeshFilter>().sharedMesh = Shapes.Plane(goal.width - 0.2f, goal.length - 0.2f, name: "BayGlow");
-        MeshRenderer gr = glow.AddComponent<MeshRenderer>();
-        gr.sharedMaterial = parts.glow;
-        gr.castShadows = false;
+        SceneKit.Visual(bay.transform, "Glow", Shapes.Plane(goal.width - 0.2f, goal.length - 0.2f, name: "BayGlow"), parts.glow).At(new Vector3(0f, 0.04f, 0f)).NoShadows();
 
         // The finish zone over where the tractor stands when it is in: the middle of a solo bay, the head of a rig's.
         float along = b.plan.parksRig ? (goal.length * 0.5f) - 4.2f : 0f;
         Vector3 zoneSize = new(goal.width - 1.6f, 3f, 5f);
-        SceneObject zone = Volume("FinishZone", goal.centre + (goal.forward * along), goal.heading, zoneSize);
+        SceneObject zone = SceneKit.Trigger(null, "FinishZone", zoneSize).StandOn(goal.centre + (goal.forward * along), goal.heading);
         Final_parking finish = zone.AddComponent<Final_parking>();
         finish.gameManager = b.controller;
         finish.button = b.ui.parkingMeter;
@@ -217,15 +186,7 @@ public static class LevelRoute
     }
 
     private static void Paint(SceneObject bay, string name, Vector3 local, Vector3 size, Material material)
-    {
-        var o = new SceneObject("Bay" + name) { isStatic = true };
-        o.transform.SetParent(bay.transform, false);
-        o.transform.localPosition = local;
-        o.AddComponent<MeshFilter>().sharedMesh = Shapes.Box(size, name: "BayLine");
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
-    }
+        => SceneKit.Visual(bay.transform, "Bay" + name, Shapes.Box(size, name: "BayLine"), material).At(local).Static().NoShadows();
 
     // A flat arrow pointing along +Z: a shaft and a head of two slanted bars meeting at the tip.
     private static Mesh BuildArrowMesh()

@@ -2,13 +2,15 @@ using System;
 using System.Numerics;
 using Haulyard.Content.Menu;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
-using Haulyard.Game.Progress;
 using Haulyard.Game.Hud;
+using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Collisions;
+using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 
@@ -68,7 +70,7 @@ public static class LevelTruck
 
     private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro)
     {
-        TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(Settings.GetInt(StoredKeys.SelectedVehicle)), materials, "PlayerTruck");
+        TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
         TractorFacts facts = parts.facts!;
         // The first sound source of the truck is its engine's.
@@ -82,7 +84,7 @@ public static class LevelTruck
         }
 
         Bounds body = parts.body.bounds;
-        AudioSource crash = Child(root, "CrashSound", new Vector3(0f, 1.5f, body.max.Z - 1f)).AddComponent<AudioSource>();
+        AudioSource crash = SceneKit.Empty(root.transform, "CrashSound").At(new Vector3(0f, 1.5f, body.max.Z - 1f)).AddComponent<AudioSource>();
         crash.clip = sounds.crash;
         CollisionFeedback feedback = root.AddComponent<CollisionFeedback>();
         feedback.crash = crash;
@@ -101,7 +103,7 @@ public static class LevelTruck
 
     private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
     {
-        SceneObject nitro = Child(root, "Nitro", new Vector3(0f, 1f, -2.5f));
+        SceneObject nitro = SceneKit.Empty(root.transform, "Nitro").At(new Vector3(0f, 1f, -2.5f));
         AudioSource hiss = nitro.AddComponent<AudioSource>();
         hiss.clip = sounds.nitroLoop;
         hiss.loop = true;
@@ -109,8 +111,9 @@ public static class LevelTruck
         n.NitroSound = sounds.nitroBurst;
         n.NitroPower = NitroPower;
         n.Cam = cameraMount;
-        n.normal = (int)LevelRig.FieldOfView;
-        n.zoom = 78;
+        // The boost widens the view from the player's field of view; the chase camera leaves the view to it meanwhile.
+        n.normal = ChaseCamera.StoredFieldOfView(StoredKeys.FieldOfView);
+        n.zoom = n.normal + 16;
         n.shakex = -0.03f;
         n.shakey = 0.03f;
         n.fadeOutTexture = LevelTextures.vignette;
@@ -124,14 +127,11 @@ public static class LevelTruck
         n.rnitro = Flame(root, "NitroRight", right, cone, flame);
     }
 
+    // A flame is drawn only while the boost burns.
     private static SceneObject Flame(SceneObject root, string name, Vector3 at, Mesh mesh, Material material)
     {
-        SceneObject o = Child(root, name, at);
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
-        r.enabled = false;
+        SceneObject o = SceneKit.Visual(root.transform, name, mesh, material).At(at).NoShadows();
+        o.GetComponent<MeshRenderer>()!.enabled = false;
         return o;
     }
 
@@ -143,33 +143,19 @@ public static class LevelTruck
         float scale = Math.Clamp(facts.windscreenWidth / 2f, 0.6f, 1.2f);
         Mesh blade = Shapes.Box(new Vector3(0.035f, 0.78f * scale, 0.03f), name: "WiperBlade");
         float tilt = facts.windscreenTilt * Mathf.Deg2Rad;
-        SceneObject glass = Child(root, "Wipers", facts.windscreenBase + new Vector3(0f, 0f, 0.03f));
-        glass.transform.localRotation = Quat.LookRotation(new Vector3(0f, MathF.Sin(tilt), MathF.Cos(tilt)), new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt)));
+        SceneObject glass = SceneKit.Empty(root.transform, "Wipers").At(facts.windscreenBase + new Vector3(0f, 0f, 0.03f),
+            Quat.LookRotation(new Vector3(0f, MathF.Sin(tilt), MathF.Cos(tilt)), new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt))));
         Blade(glass, GameTags.Wiper, new Vector3(-0.62f * scale, 0f, 0f), blade, scale, rubber);
         Blade(glass, GameTags.Wiper1, new Vector3(0.18f * scale, 0f, 0f), blade, scale, rubber);
     }
 
     private static void Blade(SceneObject root, string tag, Vector3 pivot, Mesh mesh, float scale, Material material)
     {
-        SceneObject arm = Child(root, "Wiper " + tag, pivot);
-        arm.tag = tag;
-        arm.transform.localRotation = Quat.Euler(0f, 0f, -72f);
-        SceneObject piece = Child(arm, "Blade", new Vector3(0f, 0.39f * scale, 0f));
-        piece.AddComponent<MeshFilter>().sharedMesh = mesh;
-        MeshRenderer r = piece.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
+        SceneObject arm = SceneKit.Empty(root.transform, "Wiper " + tag).At(pivot, Quat.Euler(0f, 0f, -72f)).Tagged(tag);
+        SceneKit.Visual(arm.transform, "Blade", mesh, material).At(new Vector3(0f, 0.39f * scale, 0f)).NoShadows();
         Animator sweep = arm.AddComponent<Animator>();
         sweep.AddState(new AnimationClip("sweep", WrapMode.PingPong)
             .Add(arm.transform, AnimatedProperty.LocalRotation, (0f, new Vector3(0f, 0f, -72f)), (0.55f, new Vector3(0f, 0f, 8f))));
         sweep.enabled = false;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 local)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent.transform, false);
-        o.transform.localPosition = local;
-        return o;
     }
 }

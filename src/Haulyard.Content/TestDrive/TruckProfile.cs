@@ -8,7 +8,8 @@ namespace Haulyard.Content.TestDrive;
 /// A truck of the garage as it drives: its model, its weight, its engine and gearbox, its brakes, tyres
 /// and steering, and the figures the garage shows for it. The garage's top speed is the governor's,
 /// its handling sets the steering lock (through the turning circle it asks for), and its 0-60 km/h
-/// time is what the truck does on the flat without a trailer (a test drives every truck to hold it).
+/// time is what the truck does on the flat without a trailer (a test drives every truck to hold the
+/// figures, and the language file's lines that show them with their units, to these).
 /// </summary>
 public sealed class TruckProfile
 {
@@ -52,11 +53,7 @@ public sealed class TruckProfile
     /// </summary>
     public static float TurningRadius(int handling) => 14.3f - (0.5f * Math.Clamp(handling, 1, 10));
 
-    /// <summary>The garage's figures, as it shows them.</summary>
-    public string topSpeedText => FormattableString.Invariant($"{topSpeedKmh:0} km/h");
-
-    public string accelerationText => FormattableString.Invariant($"{zeroToSixty:0.0} s");
-
+    /// <summary>The garage's handling figure, as it shows it (the top speed and acceleration carry a unit, so they are lines of the language file).</summary>
     public string handlingText => FormattableString.Invariant($"{handling} / 10");
 
     /// <summary>Sets a tractor's controller to drive as this truck: governor, engine, gearbox, brakes, tyres, drag and the steering lock.</summary>

@@ -5,6 +5,7 @@ using Haulyard.Content.Menu;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
 using Haulyard.Packages.Vehicles;
 using Xunit;
 
@@ -13,7 +14,8 @@ namespace Haulyard.Content.Tests.Menu;
 /// <summary>
 /// The garage's figures are the trucks' own: each truck, built as a level builds it, is driven on a flat
 /// straight at full throttle and reaches the top speed the garage shows and 60 km/h in the time it
-/// shows; at full lock at walking pace, the handier the truck, the smaller the circle it turns.
+/// shows (in either language); at full lock at walking pace, the handier the truck, the smaller the
+/// circle it turns.
 /// </summary>
 public sealed class TruckFiguresTests
 {
@@ -25,10 +27,12 @@ public sealed class TruckFiguresTests
     [MemberData(nameof(truckNumbers))]
     public void AtFullThrottleOnTheFlatATruckReachesTheGaragesTopSpeedAndSixtyInTheGaragesTime(int truck)
     {
-        float shownTop = Number(TruckLineup.topSpeeds[truck], " km/h");
-        float shownSixty = Number(TruckLineup.accelerations[truck], " s");
-
         using var host = new HeadlessHost();
+        (float shownTop, float shownSixty) = Shown(host, truck);
+        TruckProfile profile = TruckLineup.trucks[truck];
+        Assert.Equal(profile.topSpeedKmh, shownTop);
+        Assert.Equal(profile.zeroToSixty, shownSixty, 2);
+
         VehicleController controller = OnTheFlat(truck);
         Steps(host, 25);
         host.input.Press(KeyCode.W);
@@ -133,6 +137,19 @@ public sealed class TruckFiguresTests
         {
             host.Step(Step);
         }
+    }
+
+    // The top speed and the 0-60 km/h time the garage shows, as the language file has them in English
+    // and in Chinese (the same numbers in both, with their units).
+    private static (float top, float sixty) Shown(HeadlessHost host, int truck)
+    {
+        GameContent.RegisterScenes(host.engine);
+        LocalizationManager texts = LocalizationManager.GetInstance;
+        string top = TruckLineup.topSpeeds[truck], sixty = TruckLineup.accelerations[truck];
+        float topKmh = Number(texts.dic2[top], " km/h"), seconds = Number(texts.dic2[sixty], " s");
+        Assert.Equal(topKmh, Number(texts.dic1[top], " 公里/时"));
+        Assert.Equal(seconds, Number(texts.dic1[sixty], " 秒"));
+        return (topKmh, seconds);
     }
 
     // The number a garage figure starts with ("105 km/h", "9.5 s", "7 / 10").
