@@ -84,17 +84,11 @@ public static class TruckLineup
 
     private static readonly string[] LiveryNames = { "LiveryPathfinder", "LiveryWorkhorse", "LiveryNorthwind", "LiveryRidgeback", "LiveryTitan" };
 
-    /// <summary>Truck <paramref name="truck"/> (0 to 4; a number out of range is truck 0, with a line in the log).</summary>
-    public static TruckProfile Truck(int truck)
-    {
-        if ((uint)truck < (uint)trucks.Length)
-        {
-            return trucks[truck];
-        }
-
-        Log.Line("There is no truck " + truck.ToString(System.Globalization.CultureInfo.InvariantCulture) + " in the garage; truck 0 is used");
-        return trucks[0];
-    }
+    /// <summary>
+    /// Truck <paramref name="truck"/> (0 to 4); a number out of range is truck 0 (the level controller's
+    /// livery, which reads the same number, says so in the log).
+    /// </summary>
+    public static TruckProfile Truck(int truck) => (uint)truck < (uint)trucks.Length ? trucks[truck] : trucks[0];
 
     /// <summary>The language file's key of truck <paramref name="truck"/>'s name.</summary>
     public static string NameKey(int truck) => Key(truck, "name");

@@ -8,8 +8,9 @@ namespace Haulyard.Packages.Vehicles;
 /// <summary>
 /// A truck on ray-cast wheels, on the root object that carries its <see cref="Rigidbody"/>. The wheels'
 /// springs hold it up, the tyres grip it round corners (less once they slide), an automatic gearbox
-/// drives it up to about 70 km/h and back at about 12 km/h, the engine brakes it when the throttle is
-/// off, and the steering gives full lock at walking pace and only a few degrees at speed.
+/// drives it up to its governed top speed (70 km/h unless set) and back at about 12 km/h, the engine
+/// brakes it when the throttle is off, and the steering gives full lock at walking pace and only a few
+/// degrees at speed.
 /// <para>
 /// The vehicle the player drives (see <see cref="isPlayer"/>) reads W/S or Up/Down, A/D or Left/Right,
 /// Space for the handbrake, the gamepad's left stick and triggers, and, as the shared
