@@ -43,6 +43,9 @@ internal static class LevelHud
 
         KeyStrip(b, canvas);
 
+        // The pad's restart button in play (its Start button pauses through the pause button above).
+        canvas.sceneObject.AddComponent<PadRestart>().controller = c;
+
         // The cost of a collision, rising from the truck (the truck's collision feedback moves it).
         Text popup = LevelStyle.Outlined(LevelStyle.Plain(root, "CollisionCost", "-50", 40, UiAnchor.TopLeft, Vector2.Zero, new Vector2(160f, 56f),
             color: LevelStyle.warn), 2.5f);

@@ -17,11 +17,12 @@ using Haulyard.Packages.Vehicles;
 namespace Haulyard.Content.Levels;
 
 /// <summary>
-/// The player's truck of every level: one cab-over template for the five trucks of the garage, which
-/// differ by their paint only (the level controller puts the chosen truck's paint on the shared paint
-/// material). On it: the collision counter and its feedback, the road-shadow switch, the rewind's
-/// recording, the two wiper blades, and in the levels that teach it the nitro, on a child of its own with
-/// its sound and flames.
+/// The player's truck of every level: one template that, when the level spawns it, builds the truck the
+/// player chose in the garage (the stored "SelectedVehicle"), its own model driving its own way; the
+/// level controller then puts the chosen truck's paint on the shared paint material. On it: the
+/// collision counter and its feedback, the road-shadow switch, the rewind's recording, the two wiper
+/// blades on its windscreen, and in the levels that teach it the nitro, on a child of its own with its
+/// sound and the flames from its exhausts.
 /// A level with a trailer from the start gets the trailer template hitched behind the truck.
 /// </summary>
 public static class LevelTruck
@@ -69,8 +70,9 @@ public static class LevelTruck
 
     private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro)
     {
-        TruckParts parts = TruckTemplates.BuildTractor(TractorStyle.CabOver, materials, "PlayerTruck");
+        TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
+        TractorFacts facts = parts.facts!;
         // The first sound source of the truck is its engine's.
         root.AddComponent<AudioSource>().clip = sounds.engine;
         root.AddComponent<Rewindable>();
@@ -92,14 +94,14 @@ public static class LevelTruck
 
         if (nitro)
         {
-            Nitro(root, sounds, cameraMount, body);
+            Nitro(root, sounds, cameraMount, facts);
         }
 
-        Wipers(root, body);
+        Wipers(root, facts);
         return root;
     }
 
-    private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, Bounds body)
+    private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
     {
         SceneObject nitro = SceneKit.Empty(root.transform, "Nitro").At(new Vector3(0f, 1f, -2.5f));
         AudioSource hiss = nitro.AddComponent<AudioSource>();
@@ -116,11 +118,13 @@ public static class LevelTruck
         n.shakey = 0.03f;
         n.fadeOutTexture = LevelTextures.vignette;
 
-        // Two blue-white flames out of the exhaust tips under the cab's back corners.
+        // Two blue-white flames out of the exhausts: up out of the stacks, or back from the pipes under the cab.
         var flame = new Material("NitroFlame") { color = new Color(0.55f, 0.8f, 1f, 1f), shading = ShadingMode.Unlit };
-        Mesh cone = Shapes.Cylinder(0.12f, 0.9f, 8, ShapeAxis.Z, "NitroFlame");
-        n.lnitro = Flame(root, "NitroLeft", new Vector3(-0.95f, 0.55f, body.min.Z - 0.5f), cone, flame);
-        n.rnitro = Flame(root, "NitroRight", new Vector3(0.95f, 0.55f, body.min.Z - 0.5f), cone, flame);
+        Mesh cone = Shapes.Cylinder(0.12f, 0.9f, 8, facts.exhaustUp ? ShapeAxis.Y : ShapeAxis.Z, "NitroFlame");
+        Vector3 out_ = facts.exhaustUp ? new Vector3(0f, 0.45f, 0f) : new Vector3(0f, 0f, -0.45f);
+        Vector3 right = facts.exhaustTip + out_;
+        n.lnitro = Flame(root, "NitroLeft", right * new Vector3(-1f, 1f, 1f), cone, flame);
+        n.rnitro = Flame(root, "NitroRight", right, cone, flame);
     }
 
     // A flame is drawn only while the boost burns.
@@ -131,20 +135,24 @@ public static class LevelTruck
         return o;
     }
 
-    // Two dark blades at the foot of the windscreen, each swinging about the axis through the glass while its animator runs.
-    private static void Wipers(SceneObject root, Bounds body)
+    // Two dark blades at the foot of the windscreen, lying on the glass, each swinging about the axis
+    // through the glass while its animator runs.
+    private static void Wipers(SceneObject root, TractorFacts facts)
     {
         var rubber = new Material("WiperBlade") { color = new Color(0.05f, 0.05f, 0.06f, 1f) };
-        Mesh blade = Shapes.Box(new Vector3(0.035f, 0.78f, 0.03f), name: "WiperBlade");
-        float y = body.max.Y - 1.32f, z = body.max.Z + 0.05f;
-        Blade(root, GameTags.Wiper, new Vector3(-0.62f, y, z), blade, rubber);
-        Blade(root, GameTags.Wiper1, new Vector3(0.18f, y, z), blade, rubber);
+        float scale = Math.Clamp(facts.windscreenWidth / 2f, 0.6f, 1.2f);
+        Mesh blade = Shapes.Box(new Vector3(0.035f, 0.78f * scale, 0.03f), name: "WiperBlade");
+        float tilt = facts.windscreenTilt * Mathf.Deg2Rad;
+        SceneObject glass = SceneKit.Empty(root.transform, "Wipers").At(facts.windscreenBase + new Vector3(0f, 0f, 0.03f),
+            Quat.LookRotation(new Vector3(0f, MathF.Sin(tilt), MathF.Cos(tilt)), new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt))));
+        Blade(glass, GameTags.Wiper, new Vector3(-0.62f * scale, 0f, 0f), blade, scale, rubber);
+        Blade(glass, GameTags.Wiper1, new Vector3(0.18f * scale, 0f, 0f), blade, scale, rubber);
     }
 
-    private static void Blade(SceneObject root, string tag, Vector3 pivot, Mesh mesh, Material material)
+    private static void Blade(SceneObject root, string tag, Vector3 pivot, Mesh mesh, float scale, Material material)
     {
         SceneObject arm = SceneKit.Empty(root.transform, "Wiper " + tag).At(pivot, Quat.Euler(0f, 0f, -72f)).Tagged(tag);
-        SceneKit.Visual(arm.transform, "Blade", mesh, material).At(new Vector3(0f, 0.39f, 0f)).NoShadows();
+        SceneKit.Visual(arm.transform, "Blade", mesh, material).At(new Vector3(0f, 0.39f * scale, 0f)).NoShadows();
         Animator sweep = arm.AddComponent<Animator>();
         sweep.AddState(new AnimationClip("sweep", WrapMode.PingPong)
             .Add(arm.transform, AnimatedProperty.LocalRotation, (0f, new Vector3(0f, 0f, -72f)), (0.55f, new Vector3(0f, 0f, 8f))));

@@ -31,6 +31,7 @@ public sealed class Autopilot
     private readonly List<SeenArrow> none = new();
     private VehicleController? driving;
     private bool backing;
+    private Vector3? lastForward;
 
     public Autopilot(LevelGame game)
         : this(game.host)
@@ -105,7 +106,14 @@ public sealed class Autopilot
 
             driving = truck;
             backing = false;
+            lastForward = null;
         }
+
+        // How fast the view swings round, from the heading a frame ago: the rule steers by it.
+        Vector3 forward = truck.transform.forward;
+        float dt = Time.deltaTime;
+        float yawRate = lastForward is Vector3 before && dt > 0f ? DrivingRule.SignedAngle(before, forward) / dt : 0f;
+        lastForward = forward;
 
         if (!truck.engineOn)
         {
@@ -144,7 +152,7 @@ public sealed class Autopilot
         if (onRoute || bay is not BaySight b || !rig.hasTrailer)
         {
             doing = onRoute ? "following the arrows" : "driving into the bay";
-            return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, seen, goal, seenCars);
+            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars);
         }
 
         // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
@@ -154,7 +162,7 @@ public sealed class Autopilot
         float along = b.Depth(rig.rearAxle);
         Vector3 aim = b.centre + (b.forward * MathF.Min(along + 14f, stop));
         none.Clear();
-        return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, none, aim, seenCars);
+        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, aim, seenCars);
     }
 
     // Only the arrows on show are found, and the cars of the traffic.

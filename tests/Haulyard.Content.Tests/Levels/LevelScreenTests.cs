@@ -315,6 +315,68 @@ public sealed class LevelScreenTests
     private static int Seconds(string text, string before, string after)
         => int.Parse(text.AsSpan(before.Length, text.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
 
+    [Fact]
+    public void ThePadsStartPausesAndResumesAndItsBackButtonRestartsTheLevelThroughThePauseDialoguesRestart()
+    {
+        using LevelGame game = Playing(1);
+        GameControllerScript first = game.controller!;
+        Pad(game, GamepadButton.Start);
+        Assert.Equal(GameState.isPause, game.state);
+        Assert.Equal(0f, Time.timeScale);
+        Pad(game, GamepadButton.Start);
+        Assert.Equal(GameState.isGamePlay, game.state);
+
+        // Drive off, then restart: the level loads afresh behind the loading bar, the truck back at its start.
+        Vector3 start = game.truck!.transform.position;
+        game.host.input.Press(KeyCode.W);
+        game.Seconds(3f);
+        game.host.input.Release(KeyCode.W);
+        Assert.True(Vector3.Distance(start, game.truck!.transform.position) > 3f);
+        Pad(game, GamepadButton.Select);
+        Assert.True(game.Until(() => game.controller != null && game.controller != first && game.truck != null, 20f), "the level was not loaded again");
+        Assert.Equal(1, game.buildIndex);
+        Assert.True(Vector3.Distance(start, game.truck!.transform.position) < 0.5f);
+        Assert.True(game.Until(() => game.state == GameState.isObjective, 10f), $"the restarted level stands in {game.state}");
+
+        // Outside play the button restarts nothing: on the objective screen it is left to the dialogues.
+        GameControllerScript second = game.controller!;
+        Pad(game, GamepadButton.Select);
+        game.Seconds(1f);
+        Assert.Same(second, game.controller);
+    }
+
+    [Theory]
+    [InlineData(-1, 0.04f, 0f)]
+    [InlineData(-1, 1f, 1f)]
+    [InlineData(20, 0.18f, 0f)]
+    [InlineData(20, -1f, -1f)]
+    [InlineData(0, 0.5f, 0.3125f)]
+    public void ThePadsStickSteersByTheStoredDeadZone(int storedPercent, float stick, float steer)
+    {
+        using var game = new LevelGame();
+        if (storedPercent >= 0)
+        {
+            game.store.SetInt(StoredKeys.PadDeadZone, storedPercent);
+        }
+
+        game.Launch(1);
+        game.Seconds(1.2f);
+        game.Key(LevelKeys.Continue.key);
+        game.Key(LevelKeys.Buttons.key);
+        game.host.input.SetAxis(GamepadAxis.LeftX, stick);
+        game.Seconds(0.5f);
+        Assert.Equal(steer, game.truck!.input.steer, 3);
+    }
+
+    // Presses a gamepad button for one frame and lets it go.
+    private static void Pad(LevelGame game, GamepadButton button)
+    {
+        game.host.input.PressButton(button);
+        game.host.Step();
+        game.host.input.ReleaseButton(button);
+        game.host.Step();
+    }
+
     // The face of a dialogue's panel.
     private static Image Face(SceneObject dialogue)
     {
