@@ -26,6 +26,12 @@ public static class LevelTruck
     /// <summary>The door slot that takes the paint on both doors.</summary>
     public const int DoorSlot = 0;
 
+    /// <summary>
+    /// From the middle of a trailer to the middle of the tractor hooked up to it, along their heading, in metres:
+    /// the trailer's kingpin stands 5.6 m ahead of its middle, and the tractor's fifth wheel 1.65 m behind its own.
+    /// </summary>
+    public const float CouplingSpan = 7.25f;
+
     /// <summary>The boost's push: about 2.5 times the tractor's mass, in newtons.</summary>
     public const float NitroPower = 20000f;
 
@@ -54,6 +60,27 @@ public static class LevelTruck
         SceneObject t = BuildTrailer("YardTrailer");
         t.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.02f, 0f), Quat.Euler(0f, at.heading, 0f));
         return t;
+    }
+
+    /// <summary>
+    /// The player's truck once more, standing switched off at <paramref name="at"/> for a hand-over: the same
+    /// truck as the level's template (its collision counter and feedback, shadow switch, rewind mark, wipers and
+    /// nitro) in the level's paint, which the hand-over repaints in the chosen livery as it switches the truck
+    /// on. With <paramref name="coupled"/> it hitches that trailer as it starts: a trailer standing over its
+    /// fifth wheel.
+    /// </summary>
+    public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
+    {
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro);
+        truck.name = "FollowUpTruck";
+        truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
+        if (coupled != null)
+        {
+            truck.GetComponent<TrailerHitch>()!.startTrailer = coupled;
+        }
+
+        truck.SetActive(false);
+        return truck;
     }
 
     private static SceneObject BuildTrailer(string name)

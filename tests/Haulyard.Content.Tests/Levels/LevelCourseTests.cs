@@ -13,8 +13,9 @@ using Xunit;
 namespace Haulyard.Content.Tests.Levels;
 
 /// <summary>
-/// Every later level opens on its objective and its start, and is cleared by taking the truck (with its
-/// trailer where it has one) from arrow to arrow and then standing it in the goal bay as parked.
+/// Every later level of the simple shape opens on its objective and its start, and is cleared by taking the
+/// truck (with its trailer where it has one) from arrow to arrow and then standing it in the goal bay as parked.
+/// Levels 3 and 4, with their set pieces, are cleared by driving instead (LevelDrivingTests).
 /// </summary>
 public sealed class LevelCourseTests
 {
@@ -22,7 +23,7 @@ public sealed class LevelCourseTests
     {
         get
         {
-            for (int level = 3; level <= SceneOrder.LastLevel; level++)
+            for (int level = 5; level <= SceneOrder.LastLevel; level++)
             {
                 yield return new object[] { level };
             }
