@@ -12,9 +12,9 @@ namespace Haulyard.Content.Levels;
 public static class LevelPlans
 {
     /// <summary>A careful speed along a level's way, in metres a second, and the time the clock allows for parking.</summary>
-    public const float CarefulSpeed = 6.5f;
+    public const float CarefulSpeed = 6f;
 
-    public const float ParkingTime = 45f;
+    public const float ParkingTime = 60f;
 
     // Level n is entry n - 1: the build order of the scenes.
     private static readonly Func<LevelPlan>[] Levels =

@@ -54,8 +54,8 @@ public sealed class HookUpLeg : HandOver
 
     public override Vector3 markedAt => hookedUp.position;
 
-    /// <summary>Stopping, backing up slowly and standing.</summary>
-    public override float seconds => 20f + dwell;
+    /// <summary>Stopping, backing up slowly (about 1.5 m a second) and straight, and standing.</summary>
+    public override float seconds => 12f + (pullUp / 1.5f) + dwell;
 
     /// <summary>The standing trailer, the follow-up truck and the zone, once placed (tests look at them).</summary>
     public SceneObject standing { get; private set; } = null!;
