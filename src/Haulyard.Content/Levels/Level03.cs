@@ -27,7 +27,8 @@ public static class Level03
         };
 
         var hookUp = new HookUpLeg(trailerStand) { pullUp = 24f, nextHint = "level_3_hint_hooked" };
-        plan.Leg(Way.From(plan.start).Along(hookUp.pullUpPoint).Arrows(), hookUp);
+        // Out of the depot, through the town and the yard gate to the drive east of the trailer, and straight on to the pull-up.
+        plan.Leg(Way.From(plan.start).Along(hookUp.hookedUp.Ahead(10f).position).Through(hookUp.pullUpPoint).Arrows(), hookUp);
 
         // North up the drive from the hook-up, west along the docks, and in at the fourth.
         Vector3 dockMouth = plan.goal.mouth;

@@ -91,7 +91,7 @@ public sealed class JobDriver
             Hold(rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, Arrows(goal.position), Stop(truck, goal), Cars()));
         }
 
-        if (frame++ % 120 == 0)
+        if (frame++ % 120 == 0 || (doing != "arrows" && frame % 20 == 0))
         {
             Vector3 p = truck.transform.position;
             trail.Add($"{Time.time:0}s {doing} ({p.X:0.0}, {p.Z:0.0}) {truck.forwardSpeed * 3.6f:0} km/h");
@@ -119,18 +119,20 @@ public sealed class JobDriver
         return head.position - (Vector3.Normalize(along) * CabFromHead);
     }
 
-    // Stopped first (S brakes), then slowly back along the spot's line: its middle and on behind it.
+    // Stopped first (S brakes), then slowly back along the spot's line, aiming the tail a few metres down the
+    // line from where it is level with it (reversing, the tail goes the way the wheels are turned).
     private static DriveKeys BackUp(VehicleController truck, Transform spot)
     {
         Vector3 forward = Flat(truck.transform.forward);
         Vector3 right = new(forward.Z, 0f, -forward.X);
-        Vector3 line = Flat(spot.forward);
-        Vector3 aim = spot.position - (line * 6f);
+        Vector3 line = -Flat(spot.forward);
         Vector3 rear = truck.transform.position - (forward * 2f);
+        Vector3 level = spot.position + (line * Vector3.Dot(rear - spot.position, line));
+        Vector3 aim = level + (line * 8f);
         float side = Vector3.Dot(aim - rear, right);
         bool slowEnough = truck.forwardSpeed > -1.3f;
         bool steering = truck.forwardSpeed < 0.3f;
-        return new DriveKeys(false, slowEnough, steering && side < -0.12f, steering && side > 0.12f, false);
+        return new DriveKeys(false, slowEnough, steering && side < -0.08f, steering && side > 0.08f, false);
     }
 
     // The arrows on show that mark the way; the one floating over the goal marks the goal, not the way.

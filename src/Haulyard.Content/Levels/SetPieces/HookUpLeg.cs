@@ -54,8 +54,8 @@ public sealed class HookUpLeg : HandOver
 
     public override Vector3 markedAt => hookedUp.position;
 
-    /// <summary>Stopping, backing up slowly (about 1.5 m a second) and straight, and standing.</summary>
-    public override float seconds => 12f + (pullUp / 1.5f) + dwell;
+    /// <summary>Stopping, backing up slowly (a metre a second) and straight from a little past the pull-up, and standing.</summary>
+    public override float seconds => 12f + pullUp + 4f + dwell;
 
     /// <summary>The standing trailer, the follow-up truck and the zone, once placed (tests look at them).</summary>
     public SceneObject standing { get; private set; } = null!;
@@ -81,7 +81,8 @@ public sealed class HookUpLeg : HandOver
         (SceneObject meter, Image fill) = LevelHud.Meter(b.ui.hud, "HookUpMeter", "hud_hooking_up");
         SceneObject hooked = LevelHud.Prompt(b, "HookedUpHint", nextHint);
         b.ui.lastHint = hooked;
-        SceneObject ask = LevelRoute.Volume("BackUpPrompt", pullUpPoint, hookedUp.heading, new Vector3(10f, 6f, 6f));
+        // Just past the pull-up: the cab's nose reaches it as the truck comes level with the pull-up's arrow.
+        SceneObject ask = LevelRoute.Volume("BackUpPrompt", hookedUp.Ahead(pullUp + 7.5f).position, hookedUp.heading, new Vector3(10f, 6f, 8f));
         ask.AddComponent<Start_text>().text_start = backUp;
 
         zone = Zone(followUp);
@@ -121,7 +122,7 @@ public sealed class HookUpLeg : HandOver
         const float reach = 0.4f, depth = 1.6f;
         float top = frame.max.Y - 0.05f, bottom = 0.35f;
         Vector3 local = new(0f, bottom, rear + reach - (depth * 0.5f));
-        SceneObject o = LevelRoute.Volume("HookUpZone", hookedUp.Point(local), hookedUp.heading, new Vector3(1.2f, top - bottom, depth));
+        SceneObject o = LevelRoute.Volume("HookUpZone", hookedUp.Point(local), hookedUp.heading, new Vector3(0.4f, top - bottom, depth));
         Attaching_scr z = o.AddComponent<Attaching_scr>();
         // Only the frame's box stays in the zone.
         z.checkingTime = dwell;
