@@ -8,11 +8,14 @@ namespace Haulyard.Content.Levels;
 /// </summary>
 public static class Level12
 {
+    // The yard drive's northbound lane beside the start: the graph's way to the stacks starts there.
+    private static readonly System.Numerics.Vector3 YardDrive = new(TownMap.yardGate.position.X + TownMap.LaneOffset, TownMap.GroundY, 160f);
+
     public static LevelPlan Plan()
     {
         Pose start = Pose.Of(TownMap.yardStart);
         Bay goal = Bay.Of(TownMap.narrowDock);
-        LevelPlan plan = LevelPlans.Simple(12, start, TrailerStart.FromStart, goal, Way.From(start).Along(TownMap.narrowDock.access));
+        LevelPlan plan = LevelPlans.Simple(12, start, TrailerStart.FromStart, goal, Way.From(start).Through(YardDrive).Along(TownMap.narrowDock.access));
         plan.nitro = true;
         return plan;
     }

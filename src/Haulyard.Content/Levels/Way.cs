@@ -95,14 +95,19 @@ public sealed class Way
 
     /// <summary>
     /// Where the arrows stand: at every turn of more than <see cref="TurnDegrees"/>, at least every
-    /// <see cref="ArrowSpacing"/> metres between, and at the way's last point; never two within <see cref="ArrowGap"/>.
+    /// <see cref="ArrowSpacing"/> metres between, and at the way's last point; never two within
+    /// <see cref="ArrowGap"/>, and never so few that the straight from one to the next leaves the way by more
+    /// than <see cref="OffTheWay"/> metres (round a corner, say), which would lead a driver across a kerb or a block.
     /// </summary>
     public Vector3[] Arrows() => Thin(origin, points);
+
+    /// <summary>The farthest the straight between two arrows may stray from the way, in metres.</summary>
+    public const float OffTheWay = 3.5f;
 
     /// <summary>The arrows along a way of points, from a start (see <see cref="Arrows"/>).</summary>
     public static Vector3[] Thin(Vector3 start, IReadOnlyList<Vector3> way)
     {
-        var kept = new List<Vector3>();
+        var kept = new List<int>();
         Vector3 last = start;
         for (int i = 0; i < way.Count; i++)
         {
@@ -117,20 +122,67 @@ public sealed class Way
 
             if (end || turn || Flat(p - last) >= ArrowSpacing)
             {
-                if (kept.Count > 0 && Flat(p - kept[^1]) < ArrowGap)
+                if (kept.Count > 0 && Flat(p - way[kept[^1]]) < ArrowGap)
                 {
-                    kept[^1] = p;
+                    kept[^1] = i;
                 }
                 else
                 {
-                    kept.Add(p);
+                    kept.Add(i);
                 }
 
                 last = p;
             }
         }
 
-        return kept.ToArray();
+        // Where the straight between two arrows strays from the way, the point it strays most from gets one too.
+        for (int k = 0; k < kept.Count; k++)
+        {
+            int from = k > 0 ? kept[k - 1] : -1;
+            Vector3 a = from >= 0 ? way[from] : start, b = way[kept[k]];
+            int worst = -1;
+            float most = OffTheWay;
+            for (int i = from + 1; i < kept[k]; i++)
+            {
+                // Not right beside an arrow (or the start): the lane it joins.
+                if (Flat(way[i] - a) < ArrowGap * 0.5f || Flat(way[i] - b) < ArrowGap * 0.5f)
+                {
+                    continue;
+                }
+
+                float off = OffLine(way[i], a, b);
+                if (off > most)
+                {
+                    most = off;
+                    worst = i;
+                }
+            }
+
+            if (worst >= 0)
+            {
+                kept.Insert(k, worst);
+                k--;
+            }
+        }
+
+        var arrows = new Vector3[kept.Count];
+        for (int k = 0; k < kept.Count; k++)
+        {
+            arrows[k] = way[kept[k]];
+        }
+
+        return arrows;
+    }
+
+    // How far a point lies from the straight between two others, on the ground.
+    private static float OffLine(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a, ap = p - a;
+        ab.Y = 0f;
+        ap.Y = 0f;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-6f ? Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f) : 0f;
+        return Flat(ap - (ab * t));
     }
 
     /// <summary>The length on the ground of a way of points from a start, in metres.</summary>
