@@ -238,7 +238,7 @@ internal static unsafe class BareLevel
             var p = new Picture();
             using var host = new HeadlessHost();
             GameContent.RegisterScenes(host.engine);
-            LevelView.Prepare(host.engine.settings);
+            LevelView.Prepare();
             LevelView.Enter(() => host.Step());
 
             p.eye = Shot.Of(EngineCamera.main!);

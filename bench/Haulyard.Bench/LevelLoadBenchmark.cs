@@ -29,7 +29,7 @@ internal sealed class LevelLoadBenchmark : IBenchmark
         using WindowBench.Data data = WindowBench.TempData();
         using var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = false, targetFps = 0 });
         GameContent.RegisterScenes(host.engine);
-        LevelView.Prepare(host.engine.settings);
+        LevelView.Prepare();
         SceneManager.LoadScene(SceneOrder.MainMenu);
         for (int i = 0; i < 240; i++)
         {
@@ -80,7 +80,7 @@ internal static class WindowBench
     {
         var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = false, targetFps = 0 });
         GameContent.RegisterScenes(host.engine);
-        LevelView.Prepare(host.engine.settings);
+        LevelView.Prepare();
         LevelView.Enter(() => host.RunFrame());
         for (int i = 0; i < warmup; i++)
         {

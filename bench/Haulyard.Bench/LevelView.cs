@@ -27,7 +27,7 @@ internal static class LevelView
     public static readonly Vector3 place = LaneTurn.OnLane(new Vector3(-120f, 0f, -160f), 270f);
 
     /// <summary>Writes the store the menu leaves on its first start, with truck 0 owned and level 1 chosen.</summary>
-    public static void Prepare(SettingsStore s) => NewPlayer.Write(s, Level, "en");
+    public static void Prepare() => NewPlayer.Write(Level, "en");
 
     /// <summary>Loads the level, starts play and takes the truck to the view, running frames with <paramref name="frame"/>.</summary>
     public static void Enter(Action frame)

@@ -31,7 +31,7 @@ public static class LevelWindowScenes
         var facts = new SceneFacts();
         using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
         GameContent.RegisterScenes(host.engine);
-        NewPlayer.Write(host.engine.settings, 1, language);
+        NewPlayer.Write(1, language);
 
         var shots = new Shots(host, facts);
         SceneManager.LoadScene(1);

@@ -84,7 +84,7 @@ internal static class LevelDialogues
         LevelStyle.Label(t, "Title", titleKey, 26, UiAnchor.Top, new Vector2(0f, 124f), new Vector2(268f, 34f), color: LevelStyle.accent);
         Text text = LevelStyle.Label(t, "Text", textKey, 18, UiAnchor.Top, new Vector2(0f, 160f), new Vector2(264f, 70f));
         text.resizeTextMinSize = 14;
-        Image chip = LevelStyle.KeyChip(t, key.hint, onAccent: false, 40f, 48f);
+        Image chip = LevelStyle.KeyChip(t, key, onAccent: false, 40f, 48f);
         chip.rectTransform.Place(UiAnchor.Bottom, new Vector2(0f, -12f), new Vector2(40f, 30f));
         LevelStyle.Clicks(card, b.click);
         card.onClick.AddListener(choose);

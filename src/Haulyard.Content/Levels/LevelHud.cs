@@ -152,7 +152,7 @@ internal static class LevelHud
         Text label = LevelStyle.Label(button.transform, "Text", key, 19, UiAnchor.Left, new Vector2(left, 0f), new Vector2(size.X - left - chip - 16f, 40f),
             TextAnchor.MiddleLeft, LevelStyle.ink);
         label.resizeTextMinSize = 14;
-        LevelStyle.KeyChip(button.transform, keys.hint, onAccent: true, chip, size.Y);
+        LevelStyle.KeyChip(button.transform, keys, onAccent: true, chip, size.Y);
         LevelStyle.Clicks(button, b.click);
         button.onClick.AddListener(onClick);
         return button;
@@ -274,9 +274,7 @@ internal static class LevelHud
     {
         GameControllerScript c = b.controller;
         Canvas driving = LevelStyle.Canvas("DrivingControls", 11, navigation: false);
-        SceneObject pedals = OnScreen.CreatePedals(driving.transform);
-        Game.Localization.LocalizedText.Show(pedals.transform.GetChild(0).GetComponentInChildren<Text>(true), "hud_brake");
-        Game.Localization.LocalizedText.Show(pedals.transform.GetChild(1).GetComponentInChildren<Text>(true), "hud_gas");
+        SceneObject pedals = DrivingPedals.Create(driving.transform);
         SceneObject arrows = OnScreen.CreateSteerButtons(driving.transform);
         SceneObject wheel = OnScreen.CreateWheel(driving.transform).sceneObject;
         SceneObject tilt = OnScreen.CreateTilt(driving.transform).sceneObject;

@@ -133,20 +133,21 @@ public static class LevelStyle
         Text label = Label(b.transform, "Text", labelKey, size.Y >= 60f ? 26 : 22, UiAnchor.Left, new Vector2(14f, 0f),
             new Vector2(size.X - chip - 30f, size.Y - 8f), TextAnchor.MiddleCenter, textColor);
         label.resizeTextMinSize = 14;
-        KeyChip(b.transform, key.hint, primary, chip, size.Y);
+        KeyChip(b.transform, key, primary, chip, size.Y);
         Clicks(b, click);
         b.onClick.AddListener(onClick);
         return b;
     }
 
-    /// <summary>The key's name in a small rounded chip at the right of a control.</summary>
-    public static Image KeyChip(Transform parent, string hint, bool onAccent, float width, float height)
+    /// <summary>The key's name in a small rounded chip at the right of a control, in the language on screen.</summary>
+    public static Image KeyChip(Transform parent, LevelKey key, bool onAccent, float width, float height)
     {
         Image chip = UiFactory.CreateImage(parent, "Key", onAccent ? new Color(0f, 0f, 0f, 0.18f) : chipColor, UiAnchor.Right,
             new Vector2(-10f, 0f), new Vector2(width, MathF.Min(32f, height - 16f)));
         chip.cornerRadius = 6f;
         chip.raycastTarget = false;
-        Text t = UiFactory.CreateText(chip.transform, "Hint", hint, 16, UiAnchor.Center, Vector2.Zero, new Vector2(width, 28f));
+        Text t = UiFactory.CreateText(chip.transform, "Hint", "", 16, UiAnchor.Center, Vector2.Zero, new Vector2(width, 28f));
+        LocalizedText.Show(t, key.label);
         t.color = onAccent ? ink : body;
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 14;

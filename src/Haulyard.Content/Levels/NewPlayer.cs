@@ -13,21 +13,18 @@ public static class NewPlayer
 {
     public const int StartingCash = 50000;
 
-    /// <summary>Writes the store as the menu leaves it when the player launches <paramref name="level"/> with truck 0.</summary>
-    public static void Write(SettingsStore s, int level = SceneOrder.FirstLevel, string? language = null)
+    /// <summary>Writes the running game's store as the menu leaves it when the player launches <paramref name="level"/> with truck 0.</summary>
+    public static void Write(int level = SceneOrder.FirstLevel, string? language = null)
     {
-        s.SetInt(StoredKeys.FirstTime, 1);
-        s.SetInt(StoredKeys.Sound, StoredKeys.SwitchOn);
-        s.SetInt(StoredKeys.Music, StoredKeys.SwitchOn);
-        s.SetInt(StoredKeys.LevelsCleared, 1);
-        s.SetInt(StoredKeys.Cash, StartingCash);
-        s.SetInt(StoredKeys.VehicleOwned(0), 1);
+        Settings.SetInt(StoredKeys.FirstTime, 1);
+        Settings.SetInt(StoredKeys.Sound, StoredKeys.SwitchOn);
+        Settings.SetInt(StoredKeys.Music, StoredKeys.SwitchOn);
+        PlayerProgress.StartNewPlayer(StartingCash);
         if (language != null)
         {
-            s.SetString(StoredKeys.Lang, language);
+            PlayerProgress.SetLanguage(language);
         }
 
-        s.SetInt(StoredKeys.LoadLevel, level);
-        s.SetInt(StoredKeys.SelectedVehicle, 0);
+        Settings.SetInt(StoredKeys.LoadLevel, level);
     }
 }

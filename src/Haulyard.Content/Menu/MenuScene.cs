@@ -72,7 +72,7 @@ public static class MenuScene
     private static void BuildTrucks(MainMenuScript menu, Transform table)
     {
         Material shadow = TruckModels.GroundShadowMaterial();
-        int last = Math.Clamp(Settings.GetInt(StoredKeys.SelectedVehicle), 0, MenuStore.TruckCount - 1);
+        int last = Math.Clamp(PlayerProgress.chosenTruck, 0, PlayerProgress.TruckCount - 1);
         TruckParts sample = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(TruckLineup.Livery(last)), "Truck on show");
         TruckModels.AddGroundShadow(sample, shadow);
         Stand(sample.root.transform, table);

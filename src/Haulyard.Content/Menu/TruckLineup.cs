@@ -15,10 +15,14 @@ public static class TruckLineup
     /// <summary>The prices in cash, truck 0 first, as the garage reads them (whole numbers).</summary>
     public static readonly string[] prices = { "0", "25000", "50000", "80000", "120000" };
 
-    /// <summary>Top speed, the time from 0 to 60 km/h, and handling out of 10: the garage's display figures.</summary>
-    public static readonly string[] topSpeeds = { "100 km/h", "105 km/h", "110 km/h", "115 km/h", "120 km/h" };
+    /// <summary>
+    /// Top speed, the time from 0 to 60 km/h, and handling out of 10: the garage's display figures. The
+    /// first two carry a unit, so they are keys of the language file (truck 0's top speed is
+    /// "truck_0_top_speed"); handling is a plain figure.
+    /// </summary>
+    public static readonly string[] topSpeeds = Keys("top_speed");
 
-    public static readonly string[] accelerations = { "14.0 s", "13.2 s", "12.5 s", "11.6 s", "10.8 s" };
+    public static readonly string[] accelerations = Keys("acceleration");
 
     public static readonly string[] handlings = { "6 / 10", "7 / 10", "7 / 10", "8 / 10", "9 / 10" };
 
@@ -36,15 +40,20 @@ public static class TruckLineup
     private static readonly string[] LiveryNames = { "LiveryPathfinder", "LiveryWorkhorse", "LiveryNorthwind", "LiveryRidgeback", "LiveryTitan" };
 
     /// <summary>The language file's key of truck <paramref name="truck"/>'s name.</summary>
-    public static string NameKey(int truck) => "truck_" + truck.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_name";
+    public static string NameKey(int truck) => Key(truck, "name");
 
     /// <summary>The name keys of the five trucks, truck 0 first.</summary>
-    public static string[] NameKeys()
+    public static string[] NameKeys() => Keys("name");
+
+    // The language file's key of one text of a truck: "truck_", its number, "_" and what the text is.
+    private static string Key(int truck, string what) => "truck_" + truck.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + what;
+
+    private static string[] Keys(string what)
     {
-        var keys = new string[MenuStore.TruckCount];
+        var keys = new string[PlayerProgress.TruckCount];
         for (int i = 0; i < keys.Length; i++)
         {
-            keys[i] = NameKey(i);
+            keys[i] = Key(i, what);
         }
 
         return keys;
@@ -53,14 +62,14 @@ public static class TruckLineup
     /// <summary>The paint texture of truck <paramref name="truck"/> (0 to 4): a fresh texture each call.</summary>
     public static Texture2D Livery(int truck)
     {
-        int n = Math.Clamp(truck, 0, MenuStore.TruckCount - 1);
+        int n = Math.Clamp(truck, 0, PlayerProgress.TruckCount - 1);
         return ProceduralTextures.Livery(Paint[n], Band[n], name: LiveryNames[n]);
     }
 
     /// <summary>The five paint textures, truck 0 first (for a level's <c>truckTexturesMain</c> as much as for the garage).</summary>
     public static Texture2D[] Liveries()
     {
-        var list = new Texture2D[MenuStore.TruckCount];
+        var list = new Texture2D[PlayerProgress.TruckCount];
         for (int i = 0; i < list.Length; i++)
         {
             list[i] = Livery(i);
@@ -75,7 +84,7 @@ public static class TruckLineup
     /// </summary>
     public static SceneObject[] BuildShowTrucks(Transform parent, Material shadow)
     {
-        var trucks = new SceneObject[MenuStore.TruckCount];
+        var trucks = new SceneObject[PlayerProgress.TruckCount];
         TruckMaterials? shared = null;
         for (int i = 0; i < trucks.Length; i++)
         {

@@ -4,7 +4,6 @@ using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
-using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Packages.Vehicles;
 
@@ -72,9 +71,9 @@ public sealed class ResultStars : Behaviour
         shownFor = 0f;
         revealed = 0;
         cashShown = int.MinValue;
-        cashFrom = Settings.GetInt(StoredKeys.Score);
+        cashFrom = PlayerProgress.attemptStartCash;
         earned = CountStars();
-        KeepBest(earned);
+        PlayerProgress.KeepBestStars(SceneManager.GetActiveScene().buildIndex, earned);
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i]?.sceneObject.SetActive(false);
@@ -104,7 +103,7 @@ public sealed class ResultStars : Behaviour
 
         float countStart = firstStar + (stars.Length * starGap);
         float t = countTime > 0f ? Mathf.Clamp01((shownFor - countStart) / countTime) : 1f;
-        int now = Settings.GetInt(StoredKeys.Cash);
+        int now = PlayerProgress.cash;
         ShowCash((int)MathF.Round(Mathf.Lerp(cashFrom, now, t)));
     }
 
@@ -147,21 +146,6 @@ public sealed class ResultStars : Behaviour
         }
 
         return Math.Min(n, MaxStars);
-    }
-
-    private static void KeepBest(int count)
-    {
-        int level = SceneManager.GetActiveScene().buildIndex;
-        if (level < SceneOrder.FirstLevel || level > SceneOrder.LastLevel)
-        {
-            return;
-        }
-
-        string key = StoredKeys.LevelStars(level);
-        if (Settings.GetInt(key) < count)
-        {
-            Settings.SetInt(key, count);
-        }
     }
 
     private void ShowCash(int cash)

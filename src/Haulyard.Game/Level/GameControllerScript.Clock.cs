@@ -72,7 +72,7 @@ public sealed partial class GameControllerScript
 
         if (currentState == GameState.isGamePlay)
         {
-            scoreShown.Show(gameScoreDisplay, Settings.GetInt(StoredKeys.Score));
+            scoreShown.Show(gameScoreDisplay, PlayerProgress.attemptStartCash);
             ShowClock(gameTime);
             presentLevelTimer -= 1f;
             if (presentLevelTimer <= 0f)
@@ -111,5 +111,5 @@ public sealed partial class GameControllerScript
     }
 
     /// <summary>The XP of the attempt over the goal ("120/1000"), rebuilt only when either changes.</summary>
-    private void ShowXp() => xpShown.Show(xp, Settings.GetInt(StoredKeys.CurrentExp), nextLevelUnlockXP);
+    private void ShowXp() => xpShown.Show(xp, PlayerProgress.attemptXp, nextLevelUnlockXP);
 }

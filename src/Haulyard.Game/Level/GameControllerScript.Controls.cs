@@ -41,7 +41,7 @@ public sealed partial class GameControllerScript
             map.target = playerRef;
         }
 
-        TruckLivery.Apply(this, playerRef.transform, Settings.GetInt(StoredKeys.SelectedVehicle));
+        TruckLivery.Apply(this, playerRef.transform, PlayerProgress.chosenTruck);
 
         if (isTrailer)
         {

@@ -39,10 +39,7 @@ public sealed partial class GameControllerScript
 
         Show(winningText);
         ToggleControlElements(0);
-        if (Settings.GetInt(StoredKeys.LevelsCleared) <= b + 1)
-        {
-            Settings.SetInt(StoredKeys.LevelsCleared, System.Math.Min(b + 1, SceneOrder.LastLevel));
-        }
+        PlayerProgress.OpenUpTo(b + 1);
 
         if (b >= SceneOrder.LastLevel)
         {
@@ -63,9 +60,9 @@ public sealed partial class GameControllerScript
         // A second clear of the same attempt (the finish zone calling again within the half second) pays nothing more.
         bool pay = !rewardPaid;
         rewardPaid = true;
-        if (pay && (long)Settings.GetInt(StoredKeys.Cash) + CashCapMargin <= CashCap)
+        if (pay && (long)PlayerProgress.cash + CashCapMargin <= CashCap)
         {
-            StoredValues.Add(StoredKeys.Cash, LevelClearCash);
+            PlayerProgress.AddCash(LevelClearCash);
         }
 
         SetText(levelClearScore, "500");
@@ -73,7 +70,7 @@ public sealed partial class GameControllerScript
         ShowClock(levelClearTime);
         if (pay)
         {
-            StoredValues.Add(StoredKeys.Exp, Settings.GetInt(StoredKeys.CurrentExp));
+            PlayerProgress.BankAttemptXp();
         }
 
         Time.timeScale = 0f;
@@ -103,8 +100,8 @@ public sealed partial class GameControllerScript
         ToggleControlElements(0);
         Show(gameOverDialogue);
         ShowClock(gameOverTime);
-        Settings.SetInt(StoredKeys.Cash, Settings.GetInt(StoredKeys.Score));
-        SetText(gameOverScore, Decimal(Settings.GetInt(StoredKeys.CurrentExp)));
+        PlayerProgress.RestoreAttemptCash();
+        SetText(gameOverScore, Decimal(PlayerProgress.attemptXp));
     }
 
     /// <summary>The whole game-over sequence, from any state.</summary>
@@ -128,7 +125,7 @@ public sealed partial class GameControllerScript
         Time.timeScale = 0f;
         AudioListener.volume = 0f;
         ShowClock(pauseGameTime);
-        SetText(pauseScore, LabelNumber.Over(Settings.GetInt(StoredKeys.CurrentExp), nextLevelUnlockXP));
+        SetText(pauseScore, LabelNumber.Over(PlayerProgress.attemptXp, nextLevelUnlockXP));
         PublisherBridge.SendTap();
     }
 

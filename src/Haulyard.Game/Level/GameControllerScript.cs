@@ -147,11 +147,11 @@ public sealed partial class GameControllerScript : Behaviour
     /// <summary>The start of the attempt: the truck, the attempt's keys, the clock and the first screens.</summary>
     protected override void Start()
     {
-        int truckNumber = Settings.GetInt(StoredKeys.SelectedVehicle);
+        int truckNumber = PlayerProgress.chosenTruck;
         instPlayer(truckNumber);
         Log.Line("My Truck : " + Decimal(truckNumber));
 
-        Settings.SetInt(StoredKeys.CurrentExp, 0);
+        PlayerProgress.StartAttempt();
         if (Settings.GetInt(StoredKeys.Intro) == 0)
         {
             Settings.SetInt(StoredKeys.Intro, 1);
@@ -163,7 +163,6 @@ public sealed partial class GameControllerScript : Behaviour
         isEngineOn = true;
         Invoke(nameof(startPanel), 1f);
         AudioListener.pause = false;
-        Settings.SetInt(StoredKeys.Score, Settings.GetInt(StoredKeys.Cash));
         InvokeRepeating(nameof(UpdateTime), 0f, 1f);
         Time.timeScale = 1f;
         Invoke(nameof(controlSelectionFunction), cutSceneSubsTime);
@@ -186,10 +185,7 @@ public sealed partial class GameControllerScript : Behaviour
         Log.Line((uint)state < (uint)StateNames.Length ? StateNames[state] : Decimal(state));
 
         ShowXp();
-        if (Settings.GetInt(StoredKeys.CurrentExp) < 0)
-        {
-            Settings.SetInt(StoredKeys.CurrentExp, 0);
-        }
+        PlayerProgress.ClampAttemptXp();
 
         if (Settings.GetInt(StoredKeys.Finished) == 1)
         {

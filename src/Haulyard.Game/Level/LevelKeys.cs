@@ -2,9 +2,16 @@ using Haulyard.Engine;
 
 namespace Haulyard.Game.Level;
 
-/// <summary>A key and a gamepad button that work a level's on-screen button, and the name of the key for its label.</summary>
-public readonly record struct LevelKey(KeyCode key, GamepadButton pad, string hint)
+/// <summary>
+/// A key and a gamepad button that work a level's on-screen button, and the name of the key for its label:
+/// the letter on the key, or for a key whose name reads differently in Chinese the language file's text of
+/// <paramref name="hintKey"/> (its English text is <paramref name="hint"/>).
+/// </summary>
+public readonly record struct LevelKey(KeyCode key, GamepadButton pad, string hint, string? hintKey = null)
 {
+    /// <summary>What the key's chip shows: the language file's key of its name, or the letter itself.</summary>
+    public string label => hintKey ?? hint;
+
     /// <summary>Gives a button this key and gamepad button.</summary>
     public void BindTo(Button button)
     {
@@ -21,8 +28,13 @@ public readonly record struct LevelKey(KeyCode key, GamepadButton pad, string hi
 /// </summary>
 public static class LevelKeys
 {
+    /// <summary>The language file's names of the keys that Chinese keyboards name in words.</summary>
+    public const string EnterKey = "key_enter";
+
+    public const string BackspaceKey = "key_backspace";
+
     // The objective screen and the control choice.
-    public static readonly LevelKey Continue = new(KeyCode.Return, GamepadButton.South, "Enter");
+    public static readonly LevelKey Continue = new(KeyCode.Return, GamepadButton.South, "Enter", EnterKey);
     public static readonly LevelKey Buttons = new(KeyCode.Alpha1, GamepadButton.DpadLeft, "1");
     public static readonly LevelKey Wheel = new(KeyCode.Alpha2, GamepadButton.DpadUp, "2");
     public static readonly LevelKey Tilt = new(KeyCode.Alpha3, GamepadButton.DpadRight, "3");
@@ -37,13 +49,13 @@ public static class LevelKeys
 
     // The pause, level-clear and game-over dialogues.
     public static readonly LevelKey Resume = new(KeyCode.P, GamepadButton.Start, "P");
-    public static readonly LevelKey NextLevel = new(KeyCode.Return, GamepadButton.South, "Enter");
+    public static readonly LevelKey NextLevel = new(KeyCode.Return, GamepadButton.South, "Enter", EnterKey);
     public static readonly LevelKey Again = new(KeyCode.R, GamepadButton.West, "R");
     public static readonly LevelKey MainMenu = new(KeyCode.X, GamepadButton.Select, "X");
 
     // The rewind offer and the stop control.
-    public static readonly LevelKey Rewind = new(KeyCode.Backspace, GamepadButton.South, "Backspace");
+    public static readonly LevelKey Rewind = new(KeyCode.Backspace, GamepadButton.South, "Backspace", BackspaceKey);
     public static readonly LevelKey Refill = new(KeyCode.F, GamepadButton.North, "F");
     public static readonly LevelKey Skip = new(KeyCode.K, GamepadButton.Select, "K");
-    public static readonly LevelKey StopRewind = new(KeyCode.Backspace, GamepadButton.South, "Backspace");
+    public static readonly LevelKey StopRewind = new(KeyCode.Backspace, GamepadButton.South, "Backspace", BackspaceKey);
 }

@@ -22,7 +22,7 @@ public sealed class LanguageChange : Behaviour
     private static void SwitchLanguage()
     {
         LocalizationManager manager = LocalizationManager.GetInstance;
-        string stored = Settings.GetString(StoredKeys.Lang);
+        string stored = PlayerProgress.language;
         string next = stored == LocalizationManager.chinese ? LocalizationManager.english
             : stored == LocalizationManager.english ? LocalizationManager.chinese
             : stored;

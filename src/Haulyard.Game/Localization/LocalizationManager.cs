@@ -64,12 +64,12 @@ public sealed class LocalizationManager
 
             var manager = new LocalizationManager();
             shared.instance = manager;
-            if (!Settings.HasKey(StoredKeys.Lang))
+            if (!PlayerProgress.hasLanguage)
             {
-                Settings.SetString(StoredKeys.Lang, PublisherBridge.channelName == PublisherBridge.OverseasChannel ? english : chinese);
+                PlayerProgress.SetLanguage(PublisherBridge.channelName == PublisherBridge.OverseasChannel ? english : chinese);
             }
 
-            manager.setLang(Settings.GetString(StoredKeys.Lang));
+            manager.setLang(PlayerProgress.language);
             return manager;
         }
     }
@@ -84,7 +84,7 @@ public sealed class LocalizationManager
             version++;
         }
 
-        Settings.SetString(StoredKeys.Lang, lan);
+        PlayerProgress.SetLanguage(lan);
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language (Chinese for "zh", English for any other); null when the key is not in the file.</summary>
@@ -98,6 +98,12 @@ public sealed class LocalizationManager
         Dictionary<string, string> table = language == chinese ? dic1 : dic2;
         return table.TryGetValue(key, out string? text) ? text : null;
     }
+
+    /// <summary>
+    /// The text of <paramref name="key"/> as the log writes it: the Chinese field whatever the language on
+    /// screen, so a log line reads the same in every language; the key itself when the file lacks it.
+    /// </summary>
+    public string LogText(string key) => dic1.TryGetValue(key, out string? text) ? text : key;
 
     private void Load(string text)
     {

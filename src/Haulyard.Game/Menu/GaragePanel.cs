@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 
@@ -13,8 +14,8 @@ namespace Haulyard.Game.Menu;
 /// </summary>
 public sealed class GaragePanel : Behaviour
 {
-    public const string GiftLineStart = "当前车辆";
-    public const string GiftLineEnd = "未购买";
+    /// <summary>The language file's log line of a truck given; "{0}" stands for the truck's number.</summary>
+    public const string GiftLineKey = "log_truck_given";
 
     public SceneObject? btnObj;
 
@@ -31,12 +32,11 @@ public sealed class GaragePanel : Behaviour
     public void VehiclesGet()
     {
         MainMenuScript? menu = Menu();
-        int trucks = menu != null ? menu.vehicles.Length : MenuStore.TruckCount;
-        int next = MenuStore.FirstTruckNotOwned(trucks);
+        int trucks = menu != null ? menu.vehicles.Length : PlayerProgress.TruckCount;
+        int next = PlayerProgress.GiveNextTruck(trucks);
         if (next >= 0)
         {
-            Settings.SetInt(Progress.StoredKeys.VehicleOwned(next), 1);
-            Log.Line(GiftLineStart + next.ToString(CultureInfo.InvariantCulture) + GiftLineEnd);
+            Log.Line(LocalizationManager.GetInstance.LogText(GiftLineKey).Replace("{0}", next.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         }
 
         UpdateVegicles();
@@ -63,7 +63,7 @@ public sealed class GaragePanel : Behaviour
     }
 
     protected override void OnEnable()
-        => PanelNotice.AnnounceWithOffer(PanelNotice.Garage, RewardPanelController.VehicleReward, due: !MenuStore.IsOwned(MenuStore.TruckCount - 1));
+        => PanelNotice.AnnounceWithOffer(PanelNotice.Garage, RewardPanelController.VehicleReward, due: !PlayerProgress.IsOwned(PlayerProgress.TruckCount - 1));
 
     protected override void OnDestroy()
     {

@@ -12,5 +12,5 @@ public sealed class LevelPanel : Behaviour
 {
     // At 15 or above every level is open already: an unlock offer would pay nothing.
     protected override void OnEnable()
-        => PanelNotice.AnnounceWithOffer(PanelNotice.LevelList, RewardPanelController.LockReward, due: !MenuStore.AllLevelsOpen());
+        => PanelNotice.AnnounceWithOffer(PanelNotice.LevelList, RewardPanelController.LockReward, due: !PlayerProgress.AllLevelsOpen());
 }

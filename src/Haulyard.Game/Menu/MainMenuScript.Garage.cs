@@ -31,15 +31,15 @@ public sealed partial class MainMenuScript
             vehiclePricePlaceHolder.text = TextAt(vehiclePrices, veh);
         }
 
-        cashLabel.Show(cashPlaceHolder, Settings.GetInt(StoredKeys.Cash));
-        buyButton?.SetActive(!MenuStore.IsOwned(veh));
+        cashLabel.Show(cashPlaceHolder, PlayerProgress.cash);
+        buyButton?.SetActive(!PlayerProgress.IsOwned(veh));
     }
 
     /// <summary>The buy button: buys the truck on show when the cash covers its price, else says so for 10 s.</summary>
     public void buyVehicle()
     {
         int veh = vehicleCounter;
-        if (MenuStore.IsOwned(veh))
+        if (PlayerProgress.IsOwned(veh))
         {
             // The hidden buy button is the usual guard; a truck is never paid for twice.
             Log.Line($"Truck {veh} is owned already; nothing was bought");
@@ -48,15 +48,13 @@ public sealed partial class MainMenuScript
         {
             Log.Line($"Truck {veh} has no price that can be paid ('{TextAt(vehiclePrices, veh)}'); nothing was bought");
         }
-        else if (Settings.GetInt(StoredKeys.Cash) < price)
+        else if (!PlayerProgress.Buy(veh, price))
         {
             ShowMessage(lessCashMessage);
             Invoke(nameof(disappearMessage), MessageSeconds);
         }
         else
         {
-            Settings.SetInt(StoredKeys.VehicleOwned(veh), 1);
-            Settings.SetInt(StoredKeys.Cash, Settings.GetInt(StoredKeys.Cash) - price);
             updateCashOptions(veh);
 
             // A reminder to buy the truck first has done its job.
@@ -70,7 +68,7 @@ public sealed partial class MainMenuScript
     public void disappearMessage() => displayMessageText?.SetActive(false);
 
     /// <summary>After a truck gift: the buy button shows for the truck on show exactly when it is not owned.</summary>
-    internal void RefreshBuyButton() => buyButton?.SetActive(!MenuStore.IsOwned(vehicleCounter));
+    internal void RefreshBuyButton() => buyButton?.SetActive(!PlayerProgress.IsOwned(vehicleCounter));
 
     private void ShowTruck(int next)
     {

@@ -1,5 +1,6 @@
 using System;
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 
@@ -12,8 +13,10 @@ namespace Haulyard.Game.Menu;
 public sealed partial class MainMenuScript
 {
     public const string CashGiftLine = "CallVideoAds";
-    public const string TruckGiftLine = "解锁车辆";
-    public const string LevelGiftLine = "点击解锁关卡";
+
+    /// <summary>The language file's log lines of a granted truck gift and level gift.</summary>
+    public const string TruckGiftLineKey = "log_truck_gift";
+    public const string LevelGiftLineKey = "log_level_gift";
 
     // The truck and level gifts need nothing of the menu that asked: one callback each serves every request.
     private static readonly Action TruckVideoGranted = GiveTruck;
@@ -32,7 +35,7 @@ public sealed partial class MainMenuScript
             return;
         }
 
-        int cash = MenuStore.AddCash(videoCash);
+        int cash = PlayerProgress.AddCash(videoCash);
         if (cashPlaceHolder != null && !cashPlaceHolder.isDestroyed)
         {
             cashLabel.Show(cashPlaceHolder, cash);
@@ -42,7 +45,7 @@ public sealed partial class MainMenuScript
     /// <summary>The truck gift's button; asks for no video when every truck is owned already.</summary>
     public void CarGift()
     {
-        if (MenuStore.FirstTruckNotOwned(MenuStore.TruckCount) < 0)
+        if (PlayerProgress.FirstTruckNotOwned() < 0)
         {
             Log.Line("Every truck is owned already; no video was asked for");
             return;
@@ -54,7 +57,7 @@ public sealed partial class MainMenuScript
     /// <summary>The level gift's button; asks for no video when every level is open already.</summary>
     public void LevelGift()
     {
-        if (MenuStore.AllLevelsOpen())
+        if (PlayerProgress.AllLevelsOpen())
         {
             Log.Line("Every level is open already; no video was asked for");
             return;
@@ -71,7 +74,7 @@ public sealed partial class MainMenuScript
 
     private static void GiveTruck()
     {
-        Log.Line(TruckGiftLine);
+        Log.Line(LocalizationManager.GetInstance.LogText(TruckGiftLineKey));
         GaragePanel? garage = GaragePanel.Instance;
         if (garage != null)
         {
@@ -79,15 +82,15 @@ public sealed partial class MainMenuScript
         }
         else
         {
-            RewardPanelController.GiveNextTruck();
+            PlayerProgress.GiveNextTruck();
         }
     }
 
     private static void GiveLevel()
     {
-        Log.Line(LevelGiftLine);
+        Log.Line(LocalizationManager.GetInstance.LogText(LevelGiftLineKey));
         // The new level opens the next time the player comes to the level list from the play screen.
-        MenuStore.OpenNextLevel();
+        PlayerProgress.OpenNextLevel();
     }
 
     private void CashVideoGranted()

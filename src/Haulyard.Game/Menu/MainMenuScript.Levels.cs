@@ -18,7 +18,7 @@ public sealed partial class MainMenuScript
     /// <summary>Opens the unlocked levels and preselects the highest of them.</summary>
     public void updateLevels()
     {
-        int open = MenuStore.OpenLevels();
+        int open = PlayerProgress.OpenLevels();
         for (int i = 0; i < open && i < levelObjects.Length; i++)
         {
             SetLocked(i, false);
@@ -83,7 +83,7 @@ public sealed partial class MainMenuScript
             }
 
             // A count beyond the icons fills the icons there are.
-            int stars = System.Math.Min(Settings.GetInt(StoredKeys.LevelStars(i + 1)), starsCanvasArray.Count);
+            int stars = System.Math.Min(PlayerProgress.Stars(i + 1), starsCanvasArray.Count);
             for (int j = 0; j < stars; j++)
             {
                 starsCanvasArray[j].sceneObject.SetActive(true);

@@ -65,7 +65,7 @@ public sealed partial class MainMenuScript
     // The garage's drive button: loads the chosen level with the truck on show, which must be owned.
     private void LaunchLevel()
     {
-        if (!MenuStore.IsOwned(vehicleCounter))
+        if (!PlayerProgress.IsOwned(vehicleCounter))
         {
             ShowMessage(selectVehicleMessage);
             // The reminder goes like the purchase's, so it never stays over a truck bought since.
@@ -79,8 +79,8 @@ public sealed partial class MainMenuScript
 
         // The loading screen covers the menu, and the offer of the screen it covers goes with it.
         RewardPanelController.instance.Hide();
-        Settings.SetInt(StoredKeys.SelectedVehicle, vehicleCounter);
-        Log.Line(TruckFromMenuLine + Settings.GetInt(StoredKeys.SelectedVehicle).ToString(CultureInfo.InvariantCulture));
+        PlayerProgress.ChooseTruck(vehicleCounter);
+        Log.Line(TruckFromMenuLine + PlayerProgress.chosenTruck.ToString(CultureInfo.InvariantCulture));
 
         loadingProgress = SceneManager.LoadSceneAsync(Settings.GetInt(StoredKeys.LoadLevel));
         if (loadingProgress.sceneName.Length == 0)

@@ -221,10 +221,10 @@ public sealed partial class MainMenuScript : Behaviour
                 LaunchLevel();
                 break;
             case 2:
-                ShowTruck(vehicleCounter == 0 ? MenuStore.TruckCount - 1 : vehicleCounter - 1);
+                ShowTruck(vehicleCounter == 0 ? PlayerProgress.TruckCount - 1 : vehicleCounter - 1);
                 break;
             case 3:
-                ShowTruck(vehicleCounter == MenuStore.TruckCount - 1 ? 0 : vehicleCounter + 1);
+                ShowTruck(vehicleCounter == PlayerProgress.TruckCount - 1 ? 0 : vehicleCounter + 1);
                 break;
             case 4:
             case 5:
@@ -252,8 +252,7 @@ public sealed partial class MainMenuScript : Behaviour
             Settings.SetInt(StoredKeys.FirstTime, 1);
             SetIfMissing(StoredKeys.Sound, ON);
             SetIfMissing(StoredKeys.Music, ON);
-            SetIfMissing(StoredKeys.LevelsCleared, 1);
-            SetIfMissing(StoredKeys.Cash, FirstCash);
+            PlayerProgress.GiveFirstStart(FirstCash);
         }
 
         soundStatus = Settings.GetInt(StoredKeys.Sound);
@@ -281,7 +280,7 @@ public sealed partial class MainMenuScript : Behaviour
     {
         if (Settings.GetInt(StoredKeys.Reward) == 1)
         {
-            cashLabel.Show(cashPlaceHolder, MenuStore.AddCash(videoCash));
+            cashLabel.Show(cashPlaceHolder, PlayerProgress.AddCash(videoCash));
             Settings.SetInt(StoredKeys.Reward, 0);
         }
 

@@ -25,7 +25,7 @@ public sealed class UIPanelManager : Behaviour
 
     protected override void Update()
     {
-        int cash = Settings.GetInt(StoredKeys.Cash);
+        int cash = PlayerProgress.cash;
         nowCoin.Show(nowGameCoin, cash);
         coin.Show(textCoin, cash);
     }

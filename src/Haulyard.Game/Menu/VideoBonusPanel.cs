@@ -33,7 +33,7 @@ public abstract class VideoBonusPanel : Behaviour
             return;
         }
 
-        MenuStore.AddCash(bonusCash);
+        PlayerProgress.AddCash(bonusCash);
         sceneObject.SetActive(false);
         LoadAfterBonus();
     }

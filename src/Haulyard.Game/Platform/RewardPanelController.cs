@@ -1,6 +1,8 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
+using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Platform;
 
@@ -17,8 +19,15 @@ public sealed class RewardPanelController : Behaviour
     public const string LockReward = "LockReward";
     public const string VehicleReward = "vehicleReward";
     public const int CoinRewardCash = 5000;
-    public const int LastLevel = 15;
-    public const int TruckCount = 5;
+
+    /// <summary>The language file's texts of the card: each offer's heading and line, and the claim button.</summary>
+    public const string CashTitleKey = "reward_cash_title";
+    public const string CashTextKey = "reward_cash_text";
+    public const string LevelTitleKey = "reward_level_title";
+    public const string LevelTextKey = "reward_level_text";
+    public const string TruckTitleKey = "reward_truck_title";
+    public const string TruckTextKey = "reward_truck_text";
+    public const string ClaimKey = "reward_claim";
 
     private SceneObject? card;
     private Text? title;
@@ -26,12 +35,11 @@ public sealed class RewardPanelController : Behaviour
     private Text? claimLabel;
     private int offerState;
     private Action? payOffer;
-    private string shownLanguage = "";
     private Scene? shownIn;
 
     /// <summary>
     /// What the "vehicleReward" offer runs; the garage sets it to its own gift so its buy button refreshes.
-    /// Without one, the lowest-numbered unowned truck is marked owned in the store.
+    /// Without one, the lowest-numbered truck not owned becomes owned.
     /// </summary>
     public Action? vehicleGift;
 
@@ -105,20 +113,6 @@ public sealed class RewardPanelController : Behaviour
         card?.SetActive(false);
     }
 
-    /// <summary>The lowest-numbered truck that is not owned becomes owned; nothing when all five are.</summary>
-    public static void GiveNextTruck()
-    {
-        for (int n = 0; n < TruckCount; n++)
-        {
-            string key = "Vehicle " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (Settings.GetInt(key) != 1)
-            {
-                Settings.SetInt(key, 1);
-                return;
-            }
-        }
-    }
-
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this))
@@ -129,35 +123,22 @@ public sealed class RewardPanelController : Behaviour
         BuildCard();
     }
 
-    // A card on show follows a switch of the language at once, like every other text on screen. It belongs
-    // to the screen that offered it: once that scene is gone (a level was loaded over the menu), so is the card.
+    // A card belongs to the screen that offered it: once that scene is gone (a level was loaded over the
+    // menu), so is the card. Its texts are language-file labels, which follow a switch of the language at once.
     protected override void Update()
     {
         if (shownOffer != null && (shownIn == null || !shownIn.isLoaded))
         {
             Hide();
-            return;
-        }
-
-        if (shownOffer != null && !string.Equals(Settings.GetString("lang"), shownLanguage, StringComparison.Ordinal))
-        {
-            Show(shownOffer);
         }
     }
 
     protected override void OnDestroy() => SingleInstance.Release(this);
 
-    private void PayCash()
-    {
-        int cash = Settings.GetInt("Cash");
-        Settings.SetInt("Cash", cash > int.MaxValue - CoinRewardCash ? int.MaxValue : cash + CoinRewardCash);
-    }
+    private void PayCash() => PlayerProgress.AddCash(CoinRewardCash);
 
-    private void PayLevel()
-    {
-        // There is no level past the last: the count stops at 15, every level open.
-        Settings.SetInt("LevelsCleared", Math.Min(LastLevel, Settings.GetInt("LevelsCleared") + 1));
-    }
+    // There is no level past the last: the count stops at the last level, every level open.
+    private void PayLevel() => PlayerProgress.OpenNextLevel();
 
     private void PayVehicle()
     {
@@ -167,7 +148,7 @@ public sealed class RewardPanelController : Behaviour
         }
         else
         {
-            GiveNextTruck();
+            PlayerProgress.GiveNextTruck();
         }
     }
 
@@ -175,20 +156,23 @@ public sealed class RewardPanelController : Behaviour
     {
         shownOffer = offer;
         shownIn = SceneManager.GetActiveScene();
-        shownLanguage = Settings.GetString("lang");
-        bool chinese = shownLanguage == "zh";
-        (string heading, string body) = (offer, chinese) switch
+        switch (offer)
         {
-            (CoinReward, true) => ("免费金币", "看一段短片，获得 5000 金币"),
-            (CoinReward, false) => ("Free cash", "Watch a short clip for 5000 cash"),
-            (LockReward, true) => ("解锁下一关", "看一段短片，马上打开下一关"),
-            (LockReward, false) => ("Unlock the next level", "Watch a short clip to open the next level now"),
-            (_, true) => ("免费卡车", "看一段短片，获得一辆新卡车"),
-            _ => ("Free truck", "Watch a short clip to get the next truck in the garage"),
-        };
-        title!.text = heading;
-        detail!.text = body;
-        claimLabel!.text = chinese ? "领取" : "Claim";
+            case CoinReward:
+                LocalizedText.Show(title, CashTitleKey);
+                LocalizedText.Show(detail, CashTextKey, CashTextKey, CoinRewardCash);
+                break;
+            case LockReward:
+                LocalizedText.Show(title, LevelTitleKey);
+                LocalizedText.Show(detail, LevelTextKey);
+                break;
+            default:
+                LocalizedText.Show(title, TruckTitleKey);
+                LocalizedText.Show(detail, TruckTextKey);
+                break;
+        }
+
+        LocalizedText.Show(claimLabel, ClaimKey);
         card!.SetActive(true);
     }
 
@@ -208,7 +192,8 @@ public sealed class RewardPanelController : Behaviour
         title.color = new Color(0.98f, 0.78f, 0.25f, 1f);
         detail = UiFactory.CreateText(card.transform, "Detail", "", 17, UiAnchor.TopLeft, new Vector2(24f, 50f), new Vector2(300f, 44f), TextAnchor.UpperLeft);
         detail.horizontalOverflow = HorizontalWrapMode.Wrap;
-        Button claim = UiFactory.CreateButton(card.transform, "Claim", "Claim", UiAnchor.BottomRight, new Vector2(-16f, -14f), new Vector2(130f, 40f),
+        // The claim label holds its key until the card first shows and binds it to the language file.
+        Button claim = UiFactory.CreateButton(card.transform, "Claim", ClaimKey, UiAnchor.BottomRight, new Vector2(-16f, -14f), new Vector2(130f, 40f),
             Claim, new Color(0.96f, 0.62f, 0.1f, 1f), 20);
         claimLabel = claim.GetComponentInChildren<Text>();
         UiFactory.CreateButton(card.transform, "Close", "x", UiAnchor.TopRight, new Vector2(-8f, 8f), new Vector2(30f, 30f), Hide,

@@ -6,10 +6,12 @@ namespace Haulyard.Game.Progress;
 /// Every key of the stored progress and settings, so that no key is spelled twice in the code. Ints read
 /// 0 while missing; the audio switches "Music" and "Sound" use 0 for on and 1 for off, every other flag 1
 /// for set. The two families build their keys from a number written in decimal without leading zeros.
+/// The player's progress (cash, XP, open levels, trucks, stars, language) goes through
+/// <see cref="PlayerProgress"/> alone.
 /// </summary>
 public static class StoredKeys
 {
-    // Progress and money.
+    // Progress and money, read and written by PlayerProgress.
     public const string Cash = "Cash";
     public const string Score = "Score";
     public const string CurrentExp = "currentExp";
@@ -49,9 +51,9 @@ public static class StoredKeys
     /// <summary>The suffix of the star family: the level number and "levelStars".</summary>
     public const string LevelStarsSuffix = "levelStars";
 
-    private static readonly string[] vehicleKeys = { "Vehicle 0", "Vehicle 1", "Vehicle 2", "Vehicle 3", "Vehicle 4" };
+    private static readonly string[] vehicleKeys = Family(PlayerProgress.TruckCount, 0, VehiclePrefix, "");
 
-    private static readonly string[] starKeys = BuildStarKeys();
+    private static readonly string[] starKeys = Family(SceneOrder.LevelCount, SceneOrder.FirstLevel, "", LevelStarsSuffix);
 
     /// <summary>The ownership key of truck <paramref name="truck"/> ("Vehicle 3" for truck 3); 1 means owned.</summary>
     public static string VehicleOwned(int truck)
@@ -61,12 +63,13 @@ public static class StoredKeys
     public static string LevelStars(int level)
         => (uint)(level - 1) < (uint)starKeys.Length ? starKeys[level - 1] : level.ToString(System.Globalization.CultureInfo.InvariantCulture) + LevelStarsSuffix;
 
-    private static string[] BuildStarKeys()
+    // The keys of a family, made once: the prefix, each number from the first in decimal, and the suffix.
+    private static string[] Family(int count, int first, string prefix, string suffix)
     {
-        var keys = new string[SceneOrder.LevelCount];
-        for (int i = 0; i < keys.Length; i++)
+        var keys = new string[count];
+        for (int i = 0; i < count; i++)
         {
-            keys[i] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + LevelStarsSuffix;
+            keys[i] = prefix + (first + i).ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
         }
 
         return keys;

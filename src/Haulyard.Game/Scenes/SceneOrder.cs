@@ -8,8 +8,11 @@ public static class SceneOrder
 {
     public const int MainMenu = 0;
     public const int FirstLevel = 1;
-    public const int LastLevel = 15;
+
+    /// <summary>The number of levels, the one place it is written.</summary>
     public const int LevelCount = 15;
+
+    public const int LastLevel = FirstLevel + LevelCount - 1;
 
     /// <summary>The shared town, loaded additively by every level's controller.</summary>
     public const string Environment = "Veldmark 1";

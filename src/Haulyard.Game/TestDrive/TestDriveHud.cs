@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Game.Hud;
 using Haulyard.Game.Localization;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
@@ -11,21 +12,29 @@ namespace Haulyard.Game.TestDrive;
 /// The test-drive yard's dashboard and keys: speed in km/h, gear, what is coupled, the camera view and
 /// the control scheme on screen; Tab swaps trucks, H hitches or drops the trailer, E switches the
 /// engine, M cycles the control schemes (keyboard, on-screen buttons, on-screen wheel, tilt) and
-/// Escape goes back to the start. A rig standing in its bay is congratulated.
+/// Escape goes back to the start. A rig standing in its bay is congratulated. Every text comes from the
+/// language file and changes with the language in the frame it switches.
 /// </summary>
 public sealed class TestDriveHud : Behaviour
 {
     private const int MaxShownSpeed = 160;
 
+    private const string ControlsKey = "td_controls";
+    private const string EngineOffKey = "td_engine_off";
+    private const string HitchedKey = "td_trailer_hitched";
+
     private static readonly string[] SchemeKeys = { "td_scheme_0", "td_scheme_1", "td_scheme_2", "td_scheme_3" };
-    private static readonly string[] SchemeNames = { "keyboard", "on-screen buttons", "on-screen wheel", "tilt (pointer or stick)" };
     private static readonly string[] ViewKeys = { "td_view_0", "td_view_1", "td_view_2" };
-    private static readonly string[] ViewNames = { "chase", "cab", "top-down" };
 
     private readonly string?[] speedTexts = new string?[MaxShownSpeed + 1];
     private int shownSpeed = -1;
-    private string shownGear = "";
+    private string? shownGear;
     private int shownState = -1;
+    private int shownLanguage = -1;
+    private LocalizationManager? texts;
+
+    // What the message line says, as a key of the language file, while it shows.
+    private string messageKey = "";
     private float messageTime;
     private int scheme;
 
@@ -61,13 +70,12 @@ public sealed class TestDriveHud : Behaviour
         Image panel = UiFactory.CreateImage(t, "Panel", new Color(0.05f, 0.06f, 0.08f, 0.62f), UiAnchor.TopLeft, new Vector2(16f, 16f), new Vector2(680f, 112f));
         panel.cornerRadius = 10f;
         panel.raycastTarget = false;
-        Text speed = Label(panel.transform, "Speed", "0 km/h", 44, new Vector2(18f, 8f), new Vector2(230f, 56f));
-        Text gear = Label(panel.transform, "Gear", Local("td_gear", "Gear {0}").Replace("{0}", "1", StringComparison.Ordinal), 30, new Vector2(250f, 14f), new Vector2(290f, 44f));
+        Text speed = Label(panel.transform, "Speed", "", 44, new Vector2(18f, 8f), new Vector2(230f, 56f));
+        Text gear = Label(panel.transform, "Gear", "", 30, new Vector2(250f, 14f), new Vector2(290f, 44f));
         Text state = Label(panel.transform, "State", "", 19, new Vector2(18f, 66f), new Vector2(650f, 40f));
         state.color = new Color(0.86f, 0.9f, 0.95f);
-        Text help = UiFactory.CreateText(t, "Keys",
-            Local("td_keys", "W/S drive and reverse   A/D steer   Space handbrake   V camera   Tab truck   H hitch   R right it   E engine   M controls   Backspace rewind   Esc back"),
-            17, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(1240f, 26f));
+        Text help = UiFactory.CreateText(t, "Keys", "", 17, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(1240f, 26f));
+        LocalizedText.Show(help, "td_keys");
         help.color = new Color(1f, 1f, 1f, 0.9f);
         help.outlineWidth = 1.5f;
         help.raycastTarget = false;
@@ -78,7 +86,7 @@ public sealed class TestDriveHud : Behaviour
 
         // The on-screen controls, hidden until M picks a scheme that uses them.
         Canvas controls = UiFactory.CreateCanvas("DrivingControls", sortingOrder: 4);
-        SceneObject pedalGroup = OnScreen.CreatePedals(controls.transform);
+        SceneObject pedalGroup = DrivingPedals.Create(controls.transform);
         SceneObject arrows = OnScreen.CreateSteerButtons(controls.transform);
         SceneObject wheelObject = OnScreen.CreateWheel(controls.transform).sceneObject;
         SceneObject tiltObject = OnScreen.CreateTilt(controls.transform).sceneObject;
@@ -105,7 +113,7 @@ public sealed class TestDriveHud : Behaviour
     /// <summary>Shows the next control scheme and sets the shared steering flags the way a level does.</summary>
     public void NextScheme()
     {
-        scheme = (scheme + 1) % SchemeNames.Length;
+        scheme = (scheme + 1) % SchemeKeys.Length;
         VehicleSettings s = VehicleRegistry.current.player?.settings ?? VehicleRegistry.current.settings;
         s.useSteeringWheel = scheme == 2;
         s.useAccelerometer = scheme == 3;
@@ -114,7 +122,7 @@ public sealed class TestDriveHud : Behaviour
         steerButtons?.SetActive(scheme == 1);
         wheel?.SetActive(scheme == 2);
         tilt?.SetActive(scheme == 3);
-        Say(Controls());
+        Say(ControlsKey);
     }
 
     /// <summary>Drives the next truck of the yard.</summary>
@@ -129,7 +137,7 @@ public sealed class TestDriveHud : Behaviour
         int at = Array.IndexOf(trucks, now);
         VehicleController next = trucks[(at + 1) % trucks.Length];
         chase.SetPlayerVehicle(next.sceneObject);
-        Say(next.hitch?.isHitched == true ? Local("td_driving_trailer", "Driving the truck with the trailer") : Local("td_driving_solo", "Driving the solo truck"));
+        Say(next.hitch?.isHitched == true ? "td_driving_trailer" : "td_driving_solo");
     }
 
     /// <summary>Drops the trailer, or hitches the one standing over the plate.</summary>
@@ -144,23 +152,29 @@ public sealed class TestDriveHud : Behaviour
         if (hitch.isHitched)
         {
             hitch.Unhitch();
-            Say(Local("td_dropped", "Trailer dropped: its legs are down"));
+            Say("td_dropped");
             return;
         }
 
         Trailer? near = hitch.FindTrailerInReach();
         if (near != null && hitch.Hitch(near))
         {
-            Say(Local("td_trailer_hitched", "Trailer hitched"));
+            Say(HitchedKey);
         }
         else
         {
-            Say(Local("td_no_trailer", "No trailer over the fifth wheel: back the plate under its nose"));
+            Say("td_no_trailer");
         }
     }
 
     protected override void Update()
     {
+        texts ??= LocalizationManager.GetInstance;
+        if (texts.version != shownLanguage)
+        {
+            Relabel();
+        }
+
         if (Input.GetKeyDown(KeyCode.Tab))
         {
             NextTruck();
@@ -180,7 +194,7 @@ public sealed class TestDriveHud : Behaviour
         if (truck != null && Input.GetKeyDown(KeyCode.E))
         {
             truck.engineOn = !truck.engineOn;
-            Say(truck.engineOn ? Local("td_engine_on", "Engine on") : Local("td_engine_off", "Engine off"));
+            Say(truck.engineOn ? "td_engine_on" : EngineOffKey);
         }
 
         if (Input.backKeyDown && SceneManager.sceneCountInBuildSettings > 0)
@@ -193,6 +207,7 @@ public sealed class TestDriveHud : Behaviour
             messageTime -= Time.unscaledDeltaTime;
             if (messageTime <= 0f && messageLabel != null)
             {
+                messageKey = "";
                 messageLabel.text = "";
             }
         }
@@ -209,16 +224,16 @@ public sealed class TestDriveHud : Behaviour
         if (speed != shownSpeed && speedLabel != null)
         {
             shownSpeed = speed;
-            speedLabel.text = speedTexts[speed] ??= speed + " km/h";
+            speedLabel.text = speedTexts[speed] ??= speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Local("hud_kmh");
         }
 
         string gear = truck.gearLabel;
         if (!ReferenceEquals(gear, shownGear) && gearLabel != null)
         {
             shownGear = gear;
-            gearLabel.text = gear == "-" ? Local("td_engine_off", "Engine off")
-                : gear == "R" ? Local("td_gear_reverse", "Gear R (reverse)")
-                : Local("td_gear", "Gear {0}").Replace("{0}", gear, StringComparison.Ordinal);
+            gearLabel.text = gear == "-" ? Local(EngineOffKey)
+                : gear == "R" ? Local("td_gear_reverse")
+                : Local("td_gear").Replace("{0}", gear, StringComparison.Ordinal);
         }
 
         // What is coupled, where it stands, the view and the scheme: one number that changes rarely.
@@ -232,23 +247,35 @@ public sealed class TestDriveHud : Behaviour
         {
             bool wasInBay = ((shownState >> 1) & 7) != 0;
             shownState = state;
-            string rig = hitched ? Local("td_trailer_hitched", "Trailer hitched") : hitch != null ? Local("td_solo_free", "Solo, fifth wheel free") : Local("td_solo", "Solo");
-            string where = bay == 1 ? "   " + Local("td_in_long_bay", "IN THE LONG BAY") : bay == 2 ? "   " + Local("td_in_short_bay", "IN THE SHORT BAY") : "";
-            int v = Math.Clamp(view, 0, 2);
-            string viewName = Local(ViewKeys[v], ViewNames[v]) + (back ? " " + Local("td_looking_back", "(looking back)") : "");
-            stateLabel.text = rig + "   " + Local("td_view", "View: {0}").Replace("{0}", viewName, StringComparison.Ordinal) + "   " + Controls() + where;
+            string rig = Local(hitched ? HitchedKey : hitch != null ? "td_solo_free" : "td_solo");
+            string where = bay == 1 ? "   " + Local("td_in_long_bay") : bay == 2 ? "   " + Local("td_in_short_bay") : "";
+            string viewName = Local(ViewKeys[Math.Clamp(view, 0, 2)]) + (back ? " " + Local("td_looking_back") : "");
+            stateLabel.text = rig + "   " + Local("td_view").Replace("{0}", viewName, StringComparison.Ordinal) + "   " + Controls() + where;
             if (bay != 0 && !wasInBay)
             {
-                Say(bay == 1 ? Local("td_parked_long", "Parked in the long bay: well backed!") : Local("td_parked_short", "Parked in the short bay"));
+                Say(bay == 1 ? "td_parked_long" : "td_parked_short");
             }
         }
     }
 
-    // A text of the language file in the player's language; the English text when the file lacks the key.
-    private static string Local(string key, string english) => LocalizationManager.GetInstance.GetValue(key) ?? english;
+    // A text of the language file in the language on screen; the key itself when the file lacks it.
+    private static string Local(string key) => LocalizationManager.GetInstance.GetValue(key) ?? key;
 
-    private string Controls()
-        => Local("td_controls", "Controls: {0}").Replace("{0}", Local(SchemeKeys[scheme], SchemeNames[scheme]), StringComparison.Ordinal);
+    private string Controls() => Local(ControlsKey).Replace("{0}", Local(SchemeKeys[scheme]), StringComparison.Ordinal);
+
+    // The language switched: every text is made again in the new one, the message line's too while it shows.
+    private void Relabel()
+    {
+        shownLanguage = texts!.version;
+        Array.Clear(speedTexts);
+        shownSpeed = -1;
+        shownGear = null;
+        shownState = -1;
+        if (messageTime > 0f)
+        {
+            ShowMessage();
+        }
+    }
 
     /// <summary>1 when the rig (truck and trailer) stands wholly in the long bay, 2 when the solo truck stands in the short one, else 0.</summary>
     private int InBay(VehicleController truck)
@@ -284,12 +311,19 @@ public sealed class TestDriveHud : Behaviour
         return true;
     }
 
-    private void Say(string text)
+    // Shows the language file's text of a key on the message line for three seconds.
+    private void Say(string key)
+    {
+        messageKey = key;
+        messageTime = 3f;
+        ShowMessage();
+    }
+
+    private void ShowMessage()
     {
         if (messageLabel != null)
         {
-            messageLabel.text = text;
-            messageTime = 3f;
+            messageLabel.text = messageKey == ControlsKey ? Controls() : Local(messageKey);
         }
     }
 

@@ -26,14 +26,14 @@ public static class OnScreen
         return button;
     }
 
-    /// <summary>The gas and brake pedals at the bottom right (the brake to the left of the gas).</summary>
-    public static SceneObject CreatePedals(Transform parent)
+    /// <summary>The gas and brake pedals at the bottom right (the brake to the left of the gas), labelled in the game's words.</summary>
+    public static SceneObject CreatePedals(Transform parent, string brakeLabel, string gasLabel)
     {
         var group = new SceneObject("Pedals") { layer = Layers.UI };
         group.transform.SetParent(parent, false);
         group.AddComponent<RectTransform>().Stretch();
-        CreateButton(group.transform, "Brake", "BRAKE", HoldRole.Brake, UiAnchor.BottomRight, new Vector2(-200f, -48f), new Vector2(130f, 170f));
-        CreateButton(group.transform, "Gas", "GAS", HoldRole.Gas, UiAnchor.BottomRight, new Vector2(-40f, -48f), new Vector2(130f, 210f));
+        CreateButton(group.transform, "Brake", brakeLabel, HoldRole.Brake, UiAnchor.BottomRight, new Vector2(-200f, -48f), new Vector2(130f, 170f));
+        CreateButton(group.transform, "Gas", gasLabel, HoldRole.Gas, UiAnchor.BottomRight, new Vector2(-40f, -48f), new Vector2(130f, 210f));
         return group;
     }
 

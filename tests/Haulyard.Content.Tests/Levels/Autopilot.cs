@@ -3,48 +3,163 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Triggers.Guidance;
+using Haulyard.Game.Triggers.Zones;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.Tests.Levels;
 
 /// <summary>
-/// Drives the player's truck with the keys by the <see cref="DrivingRule"/>, the way a player follows the
-/// screen: it reads the arrows on show (where they float and how they lean), the goal the mini-map marks
-/// and its own truck's place, heading and speed, and the traffic cars around it, nothing else.
+/// Drives the player's truck with the keys, the way a player follows the screen. It reads the arrows on
+/// show (where they float and how they lean), the goal the mini-map marks and the painted bay under it,
+/// its own truck's (and trailer's) place, heading, speed and wheels, the cars in front, and the prompts on
+/// screen (a hook-up, hand-over or drop-off prompt, the parking meter), nothing else. It follows the arrows
+/// by the <see cref="DrivingRule"/>; where they end it drives into the bay, or, with a trailer and a bay
+/// that opens ahead of the way a parked rig faces, backs the trailer in by the <see cref="ReverseRule"/>;
+/// whenever a zone's prompt shows it stands still until the prompt goes. The vehicle it drives is always
+/// the one the player drives now, so it carries on after a hand-over swaps the truck.
 /// </summary>
 public sealed class Autopilot
 {
-    private readonly LevelGame game;
+    private readonly HeadlessHost host;
+    private readonly HeldKeys keys;
     private readonly List<Arrow_movement> arrows = new();
     private readonly List<SeenArrow> seen = new();
     private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
     private readonly List<SeenCar> seenCars = new();
-    private readonly HashSet<KeyCode> held = new();
+    private readonly List<DwellZone> zones = new();
+    private readonly List<SeenArrow> none = new();
+    private VehicleController? driving;
+    private bool backing;
 
     public Autopilot(LevelGame game)
+        : this(game.host)
     {
-        this.game = game;
     }
 
-    /// <summary>The rule the keys come from (its speeds can be changed).</summary>
+    /// <summary>Drives whatever the player drives in the engine that <paramref name="host"/> runs.</summary>
+    public Autopilot(HeadlessHost host)
+    {
+        this.host = host;
+        keys = new HeldKeys(host.input);
+    }
+
+    /// <summary>The rule the keys come from along the road (its speeds can be changed).</summary>
     public DrivingRule rule { get; } = new();
 
-    /// <summary>The truck stands within this many metres of the goal.</summary>
-    public bool parked => rule.parked;
+    /// <summary>The rule that backs a trailer into its bay.</summary>
+    public ReverseRule backer { get; } = new();
 
-    /// <summary>Drives one frame: chooses the keys, holds them and steps the game.</summary>
+    /// <summary>The truck stands at the goal.</summary>
+    public bool parked => rule.parked || backer.done;
+
+    /// <summary>How many times the vehicle the player drives changed (a hook-up, a hand-over, a drop-off).</summary>
+    public int leg { get; private set; }
+
+    /// <summary>What it does now, in a few words, for a failure's message.</summary>
+    public string doing { get; private set; } = "waiting for a truck";
+
+    /// <summary>Drives one frame: looks, chooses the keys, holds them and steps the game.</summary>
     public void Frame()
     {
-        VehicleController? truck = game.truck;
-        if (truck == null)
+        keys.Hold(Choose());
+        host.Step();
+    }
+
+    /// <summary>Drives until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of play; whether it held.</summary>
+    public bool DriveUntil(Func<bool> done, float seconds)
+    {
+        int frames = (int)(seconds * 60f);
+        for (int i = 0; i < frames && !done(); i++)
         {
-            Hold(DriveKeys.none);
-            game.host.Step();
-            return;
+            Frame();
         }
 
-        // Only arrows on show are found.
+        keys.Release();
+        host.Step();
+        return done();
+    }
+
+    /// <summary>Lets every key go.</summary>
+    public void Release() => keys.Release();
+
+    /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
+    public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
+
+    private DriveKeys Choose()
+    {
+        VehicleController? truck = VehicleRegistry.current.player;
+        if (truck == null)
+        {
+            doing = "waiting for a truck";
+            return DriveKeys.none;
+        }
+
+        if (truck != driving)
+        {
+            // A new vehicle after a hand-over: the manoeuvre starts afresh.
+            if (driving != null)
+            {
+                leg++;
+            }
+
+            driving = truck;
+            backing = false;
+        }
+
+        if (!truck.engineOn)
+        {
+            // The engine button, by its key.
+            doing = "starting the engine";
+            host.Tap(KeyCode.E);
+            return DriveKeys.none;
+        }
+
+        RigSight rig = RigSight.Of(truck);
+        if (PromptShows(out string prompt))
+        {
+            doing = "standing still for the " + prompt;
+            backing = false;
+            return ReverseRule.Pedals(rig, 0f);
+        }
+
+        Look();
+        Transform? goalMark = EngineObject.FindObjectOfType<MiniMap>()?.goal;
+        Vector3? goal = goalMark?.position;
+        bool onRoute = RouteArrowShows(goal);
+        BaySight? bay = BaySight.Read(goalMark);
+        if (!onRoute && rig.hasTrailer && bay is BaySight dock && dock.opensAhead)
+        {
+            if (!backing)
+            {
+                backing = true;
+                backer.Begin(rig, dock);
+            }
+
+            doing = $"backing the trailer into the bay ({backer.step}, {backer.retries} pull-outs)";
+            return backer.Keys(rig, dock);
+        }
+
+        backing = false;
+        if (onRoute || bay is not BaySight b || !rig.hasTrailer)
+        {
+            doing = onRoute ? "following the arrows" : "driving into the bay";
+            return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, seen, goal, seenCars);
+        }
+
+        // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
+        // straight (a trailer cuts the corner the cab takes), and the cab stops a few metres short of the head line.
+        doing = "driving the rig into the bay";
+        float stop = (b.length * 0.5f) - 4.3f;
+        float along = b.Depth(rig.rearAxle);
+        Vector3 aim = b.centre + (b.forward * MathF.Min(along + 14f, stop));
+        none.Clear();
+        return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, none, aim, seenCars);
+    }
+
+    // Only the arrows on show are found, and the cars of the traffic.
+    private void Look()
+    {
         EngineObject.FindObjectsOfType(arrows);
         seen.Clear();
         foreach (Arrow_movement a in arrows)
@@ -58,50 +173,42 @@ public sealed class Autopilot
         {
             seenCars.Add(new SeenCar(car.transform.position, car.transform.forward));
         }
-
-        Vector3? goal = EngineObject.FindObjectOfType<MiniMap>()?.goal?.position;
-        Hold(rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, seen, goal, seenCars));
-        game.host.Step();
     }
 
-    /// <summary>Drives until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of play; whether it held.</summary>
-    public bool DriveUntil(Func<bool> done, float seconds)
+    // Whether an arrow on show marks the way (not one over the goal).
+    private bool RouteArrowShows(Vector3? goal)
     {
-        int frames = (int)(seconds * 60f);
-        for (int i = 0; i < frames && !done(); i++)
+        foreach (SeenArrow a in seen)
         {
-            Frame();
+            if (goal is not Vector3 g || RigSight.Flat(a.position - g) >= DrivingRule.GoalRadius)
+            {
+                return true;
+            }
         }
 
-        Hold(DriveKeys.none);
-        game.host.Step();
-        return done();
+        return false;
     }
 
-    /// <summary>Lets every key go.</summary>
-    public void Release() => Hold(DriveKeys.none);
-
-    /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
-    public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
-
-    private void Hold(DriveKeys keys)
+    // A zone's prompt on screen: the hook-up, hand-over or drop-off prompt, or the parking meter.
+    private bool PromptShows(out string which)
     {
-        Set(KeyCode.W, keys.forward);
-        Set(KeyCode.S, keys.back);
-        Set(KeyCode.A, keys.left);
-        Set(KeyCode.D, keys.right);
-        Set(KeyCode.Space, keys.brake);
-    }
+        EngineObject.FindObjectsOfType(zones);
+        foreach (DwellZone z in zones)
+        {
+            if (z.button != null && z.button.activeInHierarchy)
+            {
+                which = z switch
+                {
+                    Attaching_scr => "hook-up prompt",
+                    Destination_scr => "hand-over prompt",
+                    Detaching => "drop-off prompt",
+                    _ => "parking meter",
+                };
+                return true;
+            }
+        }
 
-    private void Set(KeyCode key, bool down)
-    {
-        if (down && held.Add(key))
-        {
-            game.host.input.Press(key);
-        }
-        else if (!down && held.Remove(key))
-        {
-            game.host.input.Release(key);
-        }
+        which = "";
+        return false;
     }
 }

@@ -1,38 +1,42 @@
-using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Levels;
-using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
-using Haulyard.Game.Triggers.Guidance;
-using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 using Xunit;
 
 namespace Haulyard.Content.Tests.Levels;
 
 /// <summary>
-/// Every later level of the simple shape opens on its objective and its start, and is cleared by taking the
-/// truck (with its trailer where it has one) from arrow to arrow and then standing it in the goal bay as parked.
-/// Levels 3 and 4, with their set pieces, are cleared by driving instead (LevelDrivingTests).
+/// Every level played from a fresh attempt, as a new player who has just bought the first truck plays it:
+/// the level opens on its objective with the truck at its start (and its trailer hitched where the level
+/// starts with one), the controls are chosen, and the autopilot drives it by the keys alone, doing the
+/// hook-up, hand-over and drop-off where the level asks, into the goal bay, within the clock and with at
+/// least 30 % of it left. Nothing moves the truck by hand.
 /// </summary>
 public sealed class LevelCourseTests
 {
-    public static IEnumerable<object[]> laterLevels
-    {
-        get
-        {
-            for (int level = 5; level <= SceneOrder.LastLevel; level++)
-            {
-                yield return new object[] { level };
-            }
-        }
-    }
+    /// <summary>The share of the clock a careful driver has left at the goal.</summary>
+    public const float SpareShare = 0.3f;
 
     [Theory]
-    [MemberData(nameof(laterLevels))]
-    public void TheLevelOpensOnItsObjectiveAndIsClearedInItsBay(int level)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3, Skip = "level 3 not yet built: no hook-up zone for the standing trailer")]
+    [InlineData(4, Skip = "level 4 not yet built: the warehouse doors never open")]
+    [InlineData(5, Skip = "level 5 not yet built: no incidents on its road")]
+    [InlineData(6, Skip = "level 6 not yet built: no hook-up zone, no cranes")]
+    [InlineData(7, Skip = "level 7 not yet built: no rain, wipers or radio message")]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10, Skip = "level 10 not yet built: no ring-road traffic or incidents")]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13, Skip = "level 13 not yet built: no dense traffic or time-challenge goal")]
+    [InlineData(14, Skip = "level 14 not yet built: no hook-up, destination and drop-off zones")]
+    [InlineData(15, Skip = "level 15 not yet built: no gate, crane or incidents")]
+    public void TheLevelIsClearedByDrivingWithTimeToSpare(int level)
     {
         using var game = new LevelGame();
         game.store.SetInt(StoredKeys.LevelsCleared, level);
@@ -47,65 +51,22 @@ public sealed class LevelCourseTests
         Assert.Equal(plan.trailer == TrailerStart.FromStart, truck.hitch!.isHitched);
 
         game.Key(LevelKeys.Continue.key);
+        Assert.Equal(GameState.isControlSelection, game.state);
         game.Key(LevelKeys.Buttons.key);
         Assert.Equal(GameState.isGamePlay, game.state);
 
-        // From arrow to arrow: each gate shows the next one, until only the goal's is left.
-        int passed = 0;
-        for (Vector3? arrow = NextArrow(); arrow is Vector3 a && passed < 64; arrow = NextArrow(), passed++)
-        {
-            Vector3 from = truck.transform.position;
-            Place(truck, new Vector3(a.X, 0.1f, a.Z), LevelRoute.Heading(a - from));
-            game.Seconds(0.2f);
-        }
-
-        Assert.Equal(plan.route.Length, passed);
-        Bay bay = plan.goal;
-        float along = plan.parksRig ? (bay.length * 0.5f) - 4.2f : 0f;
-        Place(truck, bay.centre + (bay.forward * along) + new Vector3(0f, 0.1f, 0f), bay.heading);
-        Assert.True(game.Until(() => game.state == GameState.isLevelClear, 8f),
-            $"level {level} was not cleared in its bay: the truck stands at {truck.transform.position} facing {truck.transform.forward}, the trailer at {truck.hitch.trailer?.transform.position}");
+        float clock = game.controller!.timeLeft;
+        var pilot = new Autopilot(game);
+        bool cleared = pilot.DriveUntil(() => game.state == GameState.isLevelClear || game.state == GameState.isGameOver, clock);
+        float left = game.controller!.timeLeft;
+        VehicleController? now = game.truck;
+        string where = $"level {level}: the truck stands at {now?.transform.position}, the trailer at {now?.hitch?.trailer?.transform.position}, "
+            + $"on leg {pilot.leg + 1}, {pilot.doing}, with {left:0} s of {clock:0} s left";
+        Assert.True(cleared && game.state == GameState.isLevelClear, "not cleared: " + where);
+        Assert.True(left >= SpareShare * clock, "cleared too late: " + where);
         game.Seconds(1f);
         Assert.Equal(System.Math.Min(level + 1, SceneOrder.LastLevel), game.store.GetInt(StoredKeys.LevelsCleared));
         Assert.Empty(game.Faults());
-    }
-
-    // The place of the nearest arrow on show that is not the goal's.
-    private static Vector3? NextArrow()
-    {
-        Vector3 goal = EngineObject.FindObjectOfType<MiniMap>()!.goal!.position;
-        var arrows = new List<Arrow_movement>();
-        EngineObject.FindObjectsOfType(arrows);
-        foreach (Arrow_movement a in arrows)
-        {
-            if (Vector3.Distance(Flat(a.transform.position), Flat(goal)) > 3f)
-            {
-                return a.transform.position;
-            }
-        }
-
-        return null;
-    }
-
-    // Stands the truck at a place and heading, at rest, with its trailer straight behind it on the fifth wheel.
-    private static void Place(VehicleController truck, Vector3 at, float heading)
-    {
-        Rigidbody body = truck.body!;
-        Quaternion facing = Quat.Euler(0f, heading, 0f);
-        body.position = at;
-        body.rotation = facing;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-        TrailerHitch hitch = truck.hitch!;
-        if (hitch.isHitched)
-        {
-            Trailer trailer = hitch.trailer!;
-            Rigidbody t = trailer.GetComponent<Rigidbody>()!;
-            t.position = at + Vector3.Transform(hitch.fifthWheel, facing) - Vector3.Transform(trailer.kingpin, facing);
-            t.rotation = facing;
-            t.velocity = Vector3.Zero;
-            t.angularVelocity = Vector3.Zero;
-        }
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

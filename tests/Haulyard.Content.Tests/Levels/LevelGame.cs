@@ -21,7 +21,7 @@ public sealed class LevelGame : IDisposable
         host = new HeadlessHost();
         GameContent.RegisterScenes(host.engine);
         // What the menu writes on its first start, and the first truck taken in the garage.
-        NewPlayer.Write(store);
+        NewPlayer.Write();
     }
 
     public HeadlessHost host { get; }

@@ -43,7 +43,7 @@ public sealed class MenuSceneTests
 
         // Truck 0 costs nothing: buying it takes no cash, and the buy button goes.
         d.Click(d.garage, "Buy");
-        Assert.True(MenuStore.IsOwned(0));
+        Assert.True(PlayerProgress.IsOwned(0));
         Assert.Equal(MainMenuScript.FirstCash, Settings.GetInt(StoredKeys.Cash));
         Assert.False(d.Button(d.garage, "Buy").sceneObject.activeSelf);
 
@@ -104,7 +104,7 @@ public sealed class MenuSceneTests
         run.AssertOnly(d.garage);
         Assert.Same(d.Button(d.garage, "Buy"), UiSystem.focusedButton);
         Confirm();
-        Assert.True(MenuStore.IsOwned(0));
+        Assert.True(PlayerProgress.IsOwned(0));
         Assert.Same(d.Button(d.garage, "Drive"), UiSystem.focusedButton);
         Confirm();
         run.AssertLevelOneWithTruckZero();

@@ -69,7 +69,7 @@ public sealed class GarageTests
         f.Click(f.buy);
 
         Assert.Equal(clicks, f.audio.voicesStarted); // the buy button plays no click
-        Assert.Equal(bought, MenuStore.IsOwned(truck));
+        Assert.Equal(bought, PlayerProgress.IsOwned(truck));
         Assert.Equal(cashAfter, Settings.GetInt(StoredKeys.Cash));
         Assert.Equal(cashAfter.ToString(CultureInfo.InvariantCulture), f.cash.text);
         Assert.Equal(!bought, f.buy.sceneObject.activeSelf);
@@ -109,7 +109,7 @@ public sealed class GarageTests
         using MenuFixture f = GarageWith(50000);
         f.menu.vehiclePrices[0] = badPrice;
         f.Click(f.buy);
-        Assert.False(MenuStore.IsOwned(0));
+        Assert.False(PlayerProgress.IsOwned(0));
         Assert.Equal(50000, Settings.GetInt(StoredKeys.Cash));
         Assert.True(f.host.log.Contains("has no price that can be paid"));
     }
@@ -249,10 +249,10 @@ public sealed class GarageTests
     {
         using MenuFixture f = GarageWith(0, owned);
         GaragePanel.Instance!.VehiclesGet();
-        for (int i = 0; i < MenuStore.TruckCount; i++)
+        for (int i = 0; i < PlayerProgress.TruckCount; i++)
         {
             bool before = System.Array.IndexOf(owned, i) >= 0;
-            Assert.Equal(before || i == gifted, MenuStore.IsOwned(i));
+            Assert.Equal(before || i == gifted, PlayerProgress.IsOwned(i));
         }
 
         Assert.True(f.host.log.Contains("当前车辆" + gifted + "未购买"));
@@ -309,7 +309,7 @@ public sealed class GarageTests
         RewardPanelController.instance.Notify(3, RewardPanelController.VehicleReward);
         RewardPanelController.instance.Claim();
         f.host.Step();
-        Assert.True(MenuStore.IsOwned(0));
+        Assert.True(PlayerProgress.IsOwned(0));
         Assert.False(f.buy.sceneObject.activeSelf);
         Assert.True(f.host.log.Contains("当前车辆0未购买"));
     }

@@ -80,7 +80,7 @@ public sealed class MenuControlsTests
 
         f.host.Tap(KeyCode.Return);
         f.host.Step();
-        Assert.True(MenuStore.IsOwned(0)); // the claimed truck offer paid
+        Assert.True(PlayerProgress.IsOwned(0)); // the claimed truck offer paid
     }
 
     [Fact]

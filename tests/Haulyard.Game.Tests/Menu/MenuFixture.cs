@@ -26,7 +26,11 @@ internal sealed class MenuFixture : IDisposable
         "less_cash=金币不够=Not enough cash\n" +
         "select_vehicle=先买下//这辆卡车=Buy this//truck first\n" +
         "objective_1=停进车位=Park in the bay\n" +
-        "objective_2=进城=Into town";
+        "objective_2=进城=Into town\n" +
+        "reward_level_title=解锁下一关=Unlock the next level\n" +
+        "log_truck_gift=解锁车辆=Truck gift\n" +
+        "log_level_gift=点击解锁关卡=Level gift\n" +
+        "log_truck_given=当前车辆{0}未购买=Truck {0} was given";
 
     public static readonly string[] prices = { "0", "30000", "60000", "90000", "120000" };
 
@@ -332,7 +336,7 @@ internal sealed class MenuFixture : IDisposable
 
         vehiclesRoot = new SceneObject("Vehicles");
         vehiclesRoot.SetActive(false);
-        for (int i = 0; i < MenuStore.TruckCount; i++)
+        for (int i = 0; i < PlayerProgress.TruckCount; i++)
         {
             var t = new SceneObject("Truck " + i);
             t.transform.SetParent(vehiclesRoot.transform, false);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
@@ -10,6 +11,10 @@ namespace Haulyard.Game.Tests.Menu;
 /// <summary>The menu's video gifts: paid when the video's reward is granted, only the latest request paying.</summary>
 public sealed class MenuGiftTests
 {
+    // The log lines of the gifts, as the language file's Chinese field writes them whatever the language on screen.
+    private const string TruckGiftLine = "解锁车辆";
+    private const string LevelGiftLine = "点击解锁关卡";
+
     private static MenuFixture Menu(int cash = 7000, int cleared = 3, params int[] owned)
     {
         var f = new MenuFixture();
@@ -59,7 +64,7 @@ public sealed class MenuGiftTests
         f.menu.LevelGift();
         f.host.Step();
         Assert.Equal(4, Settings.GetInt(StoredKeys.LevelsCleared));
-        Assert.True(f.host.log.Contains(MainMenuScript.LevelGiftLine));
+        Assert.True(f.host.log.Contains(LevelGiftLine));
         Assert.True(f.covers[3].activeSelf); // the list on show is not refreshed
 
         f.Click(f.levelBack);
@@ -78,18 +83,21 @@ public sealed class MenuGiftTests
         f.host.Step();
         Assert.False(PublisherBridge.rewardPending);
         Assert.Equal(cleared, Settings.GetInt(StoredKeys.LevelsCleared));
-        Assert.False(f.host.log.Contains(MainMenuScript.LevelGiftLine));
+        Assert.False(f.host.log.Contains(LevelGiftLine));
     }
 
-    [Fact]
-    public void TheTruckGiftGivesTheLowestTruckNotOwned()
+    [Theory]
+    [InlineData("zh")]
+    [InlineData("en")]
+    public void TheTruckGiftGivesTheLowestTruckNotOwned(string language)
     {
         using MenuFixture f = Menu(0, 3, 0, 1);
+        LocalizationManager.GetInstance.setLang(language);
         f.Click(f.truckGift);
         f.host.Step();
-        Assert.True(MenuStore.IsOwned(2));
-        Assert.False(MenuStore.IsOwned(3));
-        Assert.True(f.host.log.Contains(MainMenuScript.TruckGiftLine));
+        Assert.True(PlayerProgress.IsOwned(2));
+        Assert.False(PlayerProgress.IsOwned(3));
+        Assert.True(f.host.log.Contains(TruckGiftLine));
         Assert.True(f.host.log.Contains("当前车辆2未购买"));
     }
 
@@ -109,8 +117,8 @@ public sealed class MenuGiftTests
         f.menu.CallVideoAds();
         f.host.StepFrames(3);
         Assert.Equal(8000, Settings.GetInt(StoredKeys.Cash));
-        Assert.False(MenuStore.IsOwned(2));
-        Assert.False(f.host.log.Contains(MainMenuScript.TruckGiftLine));
+        Assert.False(PlayerProgress.IsOwned(2));
+        Assert.False(f.host.log.Contains(TruckGiftLine));
 
         f.menu.CallVideoAds();
         f.menu.LevelGift();

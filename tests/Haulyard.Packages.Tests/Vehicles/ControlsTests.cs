@@ -190,7 +190,7 @@ public sealed class ControlsTests
         Ground();
         VehicleController truck = Tractor(Vector3.Zero);
         Canvas canvas = UiFactory.CreateCanvas("controls");
-        SceneObject pedals = OnScreen.CreatePedals(canvas.transform);
+        SceneObject pedals = OnScreen.CreatePedals(canvas.transform, "BRAKE", "GAS");
         var buttons = new List<HoldButton>();
         pedals.GetComponentsInChildren(buttons);
         HoldButton gas = buttons.Find(b => b.role == HoldRole.Gas)!;
@@ -233,7 +233,7 @@ public sealed class ControlsTests
         Ground();
         VehicleController truck = Tractor(Vector3.Zero);
         Canvas canvas = UiFactory.CreateCanvas("controls");
-        SceneObject pedals = OnScreen.CreatePedals(canvas.transform);
+        SceneObject pedals = OnScreen.CreatePedals(canvas.transform, "BRAKE", "GAS");
         SceneObject arrows = OnScreen.CreateSteerButtons(canvas.transform);
         host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
         host.input.SetAxis(GamepadAxis.LeftTrigger, -1f);

@@ -63,8 +63,7 @@ public sealed class hitDetect : Behaviour
         if (count > 0)
         {
             Log.Line("inside cam shake");
-            int exp = Settings.GetInt(StoredKeys.CurrentExp);
-            Settings.SetInt(StoredKeys.CurrentExp, exp < int.MinValue + Cost ? int.MinValue : exp - Cost);
+            PlayerProgress.AddAttemptXp(-Cost);
             Invoke(nameof(enablehit), 2f);
             count--;
             countedCollisions++;

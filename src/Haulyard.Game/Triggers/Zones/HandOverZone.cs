@@ -109,7 +109,7 @@ public abstract class HandOverZone : DwellZone
             KeepRecording(old, next);
             if (gameManager != null)
             {
-                TruckLivery.Apply(gameManager, next.transform, Settings.GetInt(StoredKeys.SelectedVehicle));
+                TruckLivery.Apply(gameManager, next.transform, PlayerProgress.chosenTruck);
             }
         }
 

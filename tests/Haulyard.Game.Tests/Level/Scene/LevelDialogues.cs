@@ -54,7 +54,7 @@ internal static class LevelDialogues
 
         // The driving controls of the three schemes, with the pedal covers the engine button takes away.
         Canvas driving = UiFactory.CreateCanvas("DrivingControls", sortingOrder: 5);
-        p.pedals = OnScreen.CreatePedals(driving.transform);
+        p.pedals = OnScreen.CreatePedals(driving.transform, "BRAKE", "GAS");
         p.steerButtons = OnScreen.CreateSteerButtons(driving.transform);
         c.controls = new[] { Hidden(p.pedals), Hidden(p.steerButtons) };
         c.steeringControls = Hidden(OnScreen.CreateWheel(driving.transform).sceneObject);
