@@ -17,7 +17,9 @@ namespace Haulyard.Content.Tests.Levels;
 /// by the <see cref="DrivingRule"/>; where they end it drives into the bay, or, with a trailer and a bay
 /// that opens ahead of the way a parked rig faces, backs the trailer in by the <see cref="ReverseRule"/>;
 /// whenever a zone's prompt shows it stands still until the prompt goes. The vehicle it drives is always
-/// the one the player drives now, so it carries on after a hand-over swaps the truck.
+/// the one the player drives now, so it carries on after a hand-over swaps the truck. When the prompt asks it
+/// to back up under a waiting trailer, it backs slowly along the marked spot's line (the mini-map's goal)
+/// until the hook-up zone's prompt shows.
 /// </summary>
 public sealed class Autopilot
 {
@@ -29,6 +31,7 @@ public sealed class Autopilot
     private readonly List<SeenCar> seenCars = new();
     private readonly List<DwellZone> zones = new();
     private readonly List<SeenArrow> none = new();
+    private readonly List<Haulyard.Game.Localization.LocalizedText> labels = new();
     private VehicleController? driving;
     private bool backing;
 
@@ -125,6 +128,13 @@ public sealed class Autopilot
 
         Look();
         Transform? goalMark = EngineObject.FindObjectOfType<MiniMap>()?.goal;
+        if (goalMark != null && LabelShows(BackUnderPrompt))
+        {
+            doing = "backing up under the trailer";
+            backing = false;
+            return BackUnder(rig, goalMark);
+        }
+
         Vector3? goal = goalMark?.position;
         bool onRoute = RouteArrowShows(goal);
         BaySight? bay = BaySight.Read(goalMark);
@@ -155,6 +165,39 @@ public sealed class Autopilot
         Vector3 aim = b.centre + (b.forward * MathF.Min(along + 14f, stop));
         none.Clear();
         return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, none, aim, seenCars);
+    }
+
+    /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
+    public const string BackUnderPrompt = "hint_back_under";
+
+    // Slowly back along the marked spot's line: the rear axle aims a few metres down the line from where it is
+    // level with it (reversing, the rear goes the way the front wheels are turned).
+    private static DriveKeys BackUnder(RigSight rig, Transform spot)
+    {
+        Vector3 forward = RigSight.Level(rig.forward);
+        Vector3 right = new(forward.Z, 0f, -forward.X);
+        Vector3 line = -RigSight.Level(spot.forward);
+        Vector3 level = spot.position + (line * Vector3.Dot(rig.rearAxle - spot.position, line));
+        const float lookahead = 8f;
+        float side = Vector3.Dot(level + (line * lookahead) - rig.rearAxle, right);
+        float steer = MathF.Atan(2f * rig.wheelbase * side / (lookahead * lookahead)) * 180f / MathF.PI;
+        DriveKeys keys = ReverseRule.Pedals(rig, -1.3f);
+        return rig.speed < 0.3f ? ReverseRule.Steer(keys, rig, steer) : keys;
+    }
+
+    // Whether a label of the language key is on screen.
+    private bool LabelShows(string key)
+    {
+        EngineObject.FindObjectsOfType(labels);
+        foreach (Haulyard.Game.Localization.LocalizedText l in labels)
+        {
+            if (l.key == key && l.label != null && l.label.isActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Only the arrows on show are found, and the cars of the traffic.

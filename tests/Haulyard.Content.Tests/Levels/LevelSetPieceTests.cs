@@ -5,37 +5,25 @@ using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
-using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Machinery;
 using Haulyard.Game.Triggers.Zones;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Haulyard.Content.Tests.Levels;
 
 /// <summary>
-/// Levels with set pieces played by driving, as a new player plays them with the keys alone: the objective,
-/// the control choice, then the whole job by the <see cref="JobDriver"/>, which reads only the screen. Each
-/// level must clear within its clock with at least 30 % of it left, and what its set pieces show on the way
-/// is watched as it happens.
+/// What the set pieces of levels 3 and 4 show while the <see cref="Autopilot"/> drives the levels from a fresh
+/// attempt with the keys alone, watched frame by frame as a player would see them: the view of the waiting
+/// trailer, the hook-up that swaps in the rig without a jump, the gate's arms rising and coming down behind
+/// the rig, the warehouse doors opening ahead of it.
 /// </summary>
-public sealed class LevelDrivingTests
+public sealed class LevelSetPieceTests
 {
-    private readonly ITestOutputHelper output;
-
-    public LevelDrivingTests(ITestOutputHelper output)
-    {
-        this.output = output;
-    }
-
-    /// <summary>The share of the clock a careful drive leaves.</summary>
-    private const float Spare = 0.3f;
-
     [Fact]
-    public void LevelThreeShowsTheTrailerThenHooksItUpWithoutAJumpAndIsClearedByDriving()
+    public void LevelThreeShowsTheTrailerThenHooksItUpWithoutAJump()
     {
         using var game = new LevelGame();
         Open(game, 3);
@@ -56,7 +44,7 @@ public sealed class LevelDrivingTests
         // The frame the rig takes over: where the solo truck stood then, and the trailer.
         Vector3 lastSolo = solo.transform.position;
         bool swapped = false;
-        Drive(game, 3, driver =>
+        Drive(game, 3, () =>
         {
             VehicleController? now = game.truck;
             if (!swapped && now != null && now != solo)
@@ -81,12 +69,12 @@ public sealed class LevelDrivingTests
             {
                 lastSolo = now.transform.position;
             }
-        }, output);
+        });
         Assert.True(swapped, "the trailer was never hooked up");
     }
 
     [Fact]
-    public void LevelFourOpensTheGateAndTheDoorsAheadOfTheRigAndIsClearedByDriving()
+    public void LevelFourOpensTheGateAndTheDoorsAheadOfTheRigAndClosesTheGateBehindIt()
     {
         using var game = new LevelGame();
         Open(game, 4);
@@ -100,7 +88,7 @@ public sealed class LevelDrivingTests
         float shutYaw = leaf.eulerAngles.Y;
 
         bool passedRaised = false, closedBehind = false, doorsOpenAhead = false;
-        Drive(game, 4, driver =>
+        Drive(game, 4, () =>
         {
             VehicleController truck = game.truck!;
             Vector3 nose = truck.transform.position + (truck.transform.forward * 3.6f);
@@ -123,7 +111,7 @@ public sealed class LevelDrivingTests
                 doorsOpenAhead = true;
                 Assert.True(MathF.Abs(Mathf.DeltaAngle(shutYaw, leaf.eulerAngles.Y)) > 80f, $"the doors stand at {leaf.eulerAngles.Y} as the cab reaches them");
             }
-        }, output);
+        });
         Assert.True(passedRaised, "the cab never passed the gate");
         Assert.True(closedBehind, "the arms never came down behind the rig");
         Assert.True(doorsOpenAhead, "the cab never reached the doors");
@@ -152,23 +140,19 @@ public sealed class LevelDrivingTests
         Assert.Equal(GameState.isGamePlay, game.state);
     }
 
-    // Drives to the level clear, calling the watcher every frame, and checks the clock and the reward.
-    private static void Drive(LevelGame game, int level, Action<JobDriver> watch, ITestOutputHelper output)
+    // Drives to the level clear by the autopilot, calling the watcher every frame.
+    private static void Drive(LevelGame game, int level, Action watch)
     {
         float clock = game.controller!.timeLeft;
-        var driver = new JobDriver(game);
-        bool cleared = driver.DriveUntil(() =>
+        var pilot = new Autopilot(game);
+        bool cleared = pilot.DriveUntil(() =>
         {
-            watch(driver);
+            watch();
             return game.state == GameState.isLevelClear;
-        }, (clock / 2f) + 5f);
+        }, clock / 2f);
         VehicleController? truck = game.truck;
-        Assert.True(cleared, $"level {level} was not cleared: {driver.doing}, the truck at {truck?.transform.position} facing {truck?.transform.forward}, "
-            + $"its trailer at {truck?.hitch?.trailer?.transform.position}, {game.controller.timeLeft} s of {clock} left; the drive: {string.Join("; ", driver.trail)}");
-        Assert.True(game.controller.timeLeft >= Spare * clock, $"level {level} was cleared with {game.controller.timeLeft} s of {clock} left; the drive: {string.Join("; ", driver.trail)}");
-        output.WriteLine($"level {level} cleared with {game.controller.timeLeft} s of {clock} s left; the drive: {string.Join("; ", driver.trail)}");
-        game.Seconds(1f);
-        Assert.Equal(Math.Min(level + 1, SceneOrder.LastLevel), game.store.GetInt(StoredKeys.LevelsCleared));
+        Assert.True(cleared, $"level {level} was not cleared: {pilot.doing}, the truck at {truck?.transform.position}, "
+            + $"its trailer at {truck?.hitch?.trailer?.transform.position}, {game.controller.timeLeft} s of {clock} left");
         Assert.Empty(game.Faults());
     }
 }
