@@ -54,11 +54,18 @@ public static class LevelTruck
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
     public static Template TrailerTemplate() => new("PlayerTrailer", () => BuildTrailer("PlayerTrailer"));
 
-    /// <summary>A trailer standing on its legs where the truck will hook it up.</summary>
-    public static SceneObject StandingTrailer(Pose at)
+    /// <summary>
+    /// A trailer standing on its legs where the truck will hook it up. It is held where it stands until the
+    /// town (its ground) is built under it, a frame or so after the level: a long first frame would otherwise
+    /// let it drop through where the ground is still to come and come to rest sunk into it.
+    /// </summary>
+    public static SceneObject StandingTrailer(LevelBuild b, Pose at)
     {
         SceneObject t = BuildTrailer("YardTrailer");
         t.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.02f, 0f), Quat.Euler(0f, at.heading, 0f));
+        Rigidbody body = t.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        b.WhenTownStands(_ => body.isKinematic = false);
         return t;
     }
 

@@ -23,8 +23,8 @@ namespace Haulyard.Content.Tests.Levels;
 /// </summary>
 public sealed class Autopilot
 {
-    private readonly HeadlessHost host;
-    private readonly HeldKeys keys;
+    private readonly HeadlessHost? host;
+    private readonly HeldKeys? keys;
     private readonly List<Arrow_movement> arrows = new();
     private readonly List<SeenArrow> seen = new();
     private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
@@ -47,6 +47,11 @@ public sealed class Autopilot
         keys = new HeldKeys(host.input);
     }
 
+    /// <summary>An autopilot that only decides (<see cref="Decide"/>), for a driver that works the controls some other way, such as the window's on-screen pedals.</summary>
+    public Autopilot()
+    {
+    }
+
     /// <summary>The rule the keys come from along the road (its speeds can be changed).</summary>
     public DrivingRule rule { get; } = new();
 
@@ -65,9 +70,12 @@ public sealed class Autopilot
     /// <summary>Drives one frame: looks, chooses the keys, holds them and steps the game.</summary>
     public void Frame()
     {
-        keys.Hold(Choose());
-        host.Step();
+        keys!.Hold(Choose());
+        host!.Step();
     }
+
+    /// <summary>Looks and chooses the keys to hold now, without pressing them.</summary>
+    public DriveKeys Decide() => Choose();
 
     /// <summary>Drives until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of play; whether it held.</summary>
     public bool DriveUntil(Func<bool> done, float seconds)
@@ -78,13 +86,13 @@ public sealed class Autopilot
             Frame();
         }
 
-        keys.Release();
-        host.Step();
+        keys!.Release();
+        host!.Step();
         return done();
     }
 
     /// <summary>Lets every key go.</summary>
-    public void Release() => keys.Release();
+    public void Release() => keys?.Release();
 
     /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
     public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
@@ -114,7 +122,7 @@ public sealed class Autopilot
         {
             // The engine button, by its key.
             doing = "starting the engine";
-            host.Tap(KeyCode.E);
+            host?.Tap(KeyCode.E);
             return DriveKeys.none;
         }
 

@@ -42,7 +42,7 @@ public sealed class LevelSetPieceTests
         Assert.False(solo.hitch!.isHitched);
 
         // The frame the rig takes over: where the solo truck stood then, and the trailer.
-        Vector3 lastSolo = solo.transform.position;
+        Vector3 lastSolo = solo.transform.position, lastSoloForward = solo.transform.forward;
         bool swapped = false;
         Drive(game, 3, () =>
         {
@@ -54,6 +54,8 @@ public sealed class LevelSetPieceTests
                 Assert.False(solo.sceneObject.activeInHierarchy, "the solo truck stays in the scene beside the rig");
                 Assert.True(now.hitch!.isHitched && now.hitch.trailer == trailer, "the rig does not pull the trailer that stood waiting");
                 Assert.True(Vector3.Distance(Flat(now.transform.position), Flat(lastSolo)) < 0.5f, $"the truck jumps from {lastSolo} to {now.transform.position} at the hook-up");
+                Assert.True(Vector3.Dot(Vector3.Normalize(Flat(now.transform.forward)), Vector3.Normalize(Flat(lastSoloForward))) > 0.985f,
+                    $"the truck turns from {lastSoloForward} to {now.transform.forward} at the hook-up");
                 Assert.True(Vector3.Distance(trailer.transform.position, trailerAt) < 0.3f, $"the trailer jumps from {trailerAt} to {trailer.transform.position}");
                 Assert.Same(LevelTruck.liveries[3], c.truckMaterialToChangeWith!.mainTexture);
                 Assert.Same(c.truckMaterialToChangeWith, rig.transform.GetChild(0).GetChild(0).GetChild(0).GetComponent<MeshRenderer>()!.sharedMaterial);
@@ -68,6 +70,7 @@ public sealed class LevelSetPieceTests
             if (!swapped && now != null)
             {
                 lastSolo = now.transform.position;
+                lastSoloForward = now.transform.forward;
             }
         });
         Assert.True(swapped, "the trailer was never hooked up");
@@ -115,6 +118,25 @@ public sealed class LevelSetPieceTests
         Assert.True(passedRaised, "the cab never passed the gate");
         Assert.True(closedBehind, "the arms never came down behind the rig");
         Assert.True(doorsOpenAhead, "the cab never reached the doors");
+    }
+
+    [Fact]
+    public void TheWaitingTrailerStandsAtItsHeightThroughALoadOfLongFrames()
+    {
+        // A slow load: the first frames are as long as the engine allows, before and after the town comes.
+        using var game = new LevelGame();
+        game.store.SetInt(StoredKeys.LoadLevel, 3);
+        SceneManager.LoadScene(3);
+        game.host.Step(0.34f);
+        Trailer trailer = EngineObject.FindObjectOfType<Attaching_scr>()!.newPlayerToActivate!.GetComponent<TrailerHitch>()!.startTrailer!;
+        float built = trailer.transform.position.Y;
+        for (int i = 0; i < 6; i++)
+        {
+            game.host.Step(0.34f);
+        }
+
+        game.Seconds(2f);
+        Assert.True(MathF.Abs(trailer.transform.position.Y - built) < 0.05f, $"the trailer stood at {built} and now stands at {trailer.transform.position.Y}");
     }
 
     // An arm lying across the road (along its pivot's forward) rather than raised.

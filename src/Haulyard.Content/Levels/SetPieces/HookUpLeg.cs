@@ -68,7 +68,7 @@ public sealed class HookUpLeg : HandOver
     {
         LevelRoute.LegParts mine = leg!, after = next!;
         GameControllerScript c = b.controller;
-        standing = LevelTruck.StandingTrailer(trailer);
+        standing = LevelTruck.StandingTrailer(b, trailer);
         followUp = LevelTruck.FollowUp(b, hookedUp, standing.GetComponent<Trailer>());
 
         // The spot the tractor stands in, hooked up: its outline in yellow, glowing while the meter fills.
@@ -81,8 +81,8 @@ public sealed class HookUpLeg : HandOver
         (SceneObject meter, Image fill) = LevelHud.Meter(b.ui.hud, "HookUpMeter", "hud_hooking_up");
         SceneObject hooked = LevelHud.Prompt(b, "HookedUpHint", nextHint);
         b.ui.lastHint = hooked;
-        // Just past the pull-up: the cab's nose reaches it as the truck comes level with the pull-up's arrow.
-        SceneObject ask = LevelRoute.Volume("BackUpPrompt", hookedUp.Ahead(pullUp + 7.5f).position, hookedUp.heading, new Vector3(10f, 6f, 8f));
+        // At the pull-up's arrow, as large as its gate: the prompt comes as that arrow goes and the spot's arrow shows.
+        SceneObject ask = LevelRoute.Volume("BackUpPrompt", pullUpPoint, hookedUp.heading, LevelRoute.gateSize);
         ask.AddComponent<Start_text>().text_start = backUp;
 
         zone = Zone(followUp);
