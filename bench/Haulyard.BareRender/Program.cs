@@ -5,6 +5,7 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using Haulyard.Bench;
+using Haulyard.BenchTown;
 using Haulyard.Content.Procedural;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
+using Haulyard.BenchTown;
 using Haulyard.Content.Procedural;
 using Haulyard.Desktop;
 using Haulyard.Engine;

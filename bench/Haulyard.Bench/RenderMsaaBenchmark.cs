@@ -1,4 +1,4 @@
-using Haulyard.Content.Procedural;
+using Haulyard.BenchTown;
 using Haulyard.Desktop;
 
 namespace Haulyard.Bench;

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Haulyard.Content.Levels.SetPieces;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
@@ -95,9 +96,7 @@ public static class LevelBuilder
 
     private static AudioSource Source(SceneObject host, string name, AudioClip clip, bool loop)
     {
-        var o = new SceneObject(name);
-        o.transform.SetParent(host.transform, false);
-        AudioSource s = o.AddComponent<AudioSource>();
+        AudioSource s = SceneKit.Empty(host.transform, name).AddComponent<AudioSource>();
         s.clip = clip;
         s.loop = loop;
         return s;

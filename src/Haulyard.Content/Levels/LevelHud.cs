@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
@@ -33,7 +34,7 @@ internal static class LevelHud
             new Vector2(132f, 56f), c.pauseGame, click: b.click);
         CabButtons(b, root);
         Hints(b, root);
-        Speed(root);
+        SceneObject speed = Speed(root);
         if (b.plan.nitro)
         {
             NitroGauge(root);
@@ -47,7 +48,13 @@ internal static class LevelHud
         popup.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         b.ui.collisionPopup = popup;
         DrivingControls(b);
+
+        // In the cab view the dashboard shows the speed and the gear, under the rest of the driving screen.
+        CabDashboardLayout.Build(root, b.rig.chase, new[] { speed },
+            new[] { Rect(b.ui.startHint), Rect(b.ui.parkHint), Rect(b.controller.tiltControls) });
     }
+
+    private static RectTransform Rect(SceneObject? o) => o!.GetComponent<RectTransform>()!;
 
     private static void Objective(LevelBuild b, Transform root)
     {
@@ -219,7 +226,7 @@ internal static class LevelHud
         return panel.sceneObject;
     }
 
-    private static void Speed(Transform root)
+    private static SceneObject Speed(Transform root)
     {
         Image panel = LevelStyle.Panel(root, "Speed", UiAnchor.BottomRight, new Vector2(-40f, -290f), new Vector2(200f, 100f));
         Text speed = LevelStyle.Plain(panel.transform, "Value", "0", 50, UiAnchor.TopLeft, new Vector2(8f, 4f), new Vector2(104f, 60f), TextAnchor.MiddleRight);
@@ -234,6 +241,7 @@ internal static class LevelHud
         SpeedReadout readout = panel.sceneObject.AddComponent<SpeedReadout>();
         readout.speedLabel = speed;
         readout.gearLabel = gear;
+        return panel.sceneObject;
     }
 
     // A light card round the nitro's charge bar, which the nitro draws in window pixels, with its keys over it.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Game.Progress;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
@@ -13,9 +14,6 @@ namespace Haulyard.Content.Levels;
 /// </summary>
 public static class LevelRig
 {
-    /// <summary>The chase view's field of view, in degrees.</summary>
-    public const float FieldOfView = 62f;
-
     public sealed class Parts
     {
         public ChaseCamera chase = null!;
@@ -45,11 +43,12 @@ public static class LevelRig
         parts.chase.lookHeight = 1.4f;
         parts.chase.distancePerMetre = 0.3f;
         parts.chase.heightPerMetre = 0.9f;
+        parts.chase.fieldOfViewKey = StoredKeys.FieldOfView;
 
         var mount = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         mount.transform.SetParent(rig.transform, false);
         parts.camera = mount.AddComponent<Camera>();
-        parts.camera.fieldOfView = FieldOfView;
+        parts.camera.fieldOfView = ChaseCamera.StoredFieldOfView(StoredKeys.FieldOfView);
         parts.camera.nearClipPlane = 0.3f;
         parts.camera.farClipPlane = 900f;
         parts.mount = mount.transform;

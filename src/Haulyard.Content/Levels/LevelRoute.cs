@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Triggers.Guidance;
@@ -137,18 +138,10 @@ public static class LevelRoute
     // leans into the turn to take there. The post stands still on the road; the arrow bobs above it.
     private static SceneObject Arrow(string name, Vector3 ground, float approach, float turn, Material material)
     {
-        var post = new SceneObject(name);
-        post.transform.SetPositionAndRotation(ground, Quat.Euler(0f, approach, 0f));
-        var o = new SceneObject("Arrow");
-        o.transform.SetParent(post.transform, false);
+        SceneObject post = SceneKit.Empty(null, name).At(ground, approach);
         Vector3 at = ground + new Vector3(0f, ArrowHeight, 0f);
         Quaternion upright = Quat.Euler(0f, approach, 0f) * Quat.Euler(0f, 0f, -Math.Clamp(turn, -90f, 90f)) * Quat.Euler(-90f, 0f, 0f);
-        o.transform.SetPositionAndRotation(at, upright);
-        o.transform.localScale = new Vector3(1.6f);
-        o.AddComponent<MeshFilter>().sharedMesh = ArrowMesh.Value;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
+        SceneObject o = SceneKit.Visual(post.transform, "Arrow", ArrowMesh.Value, material).AtWorld(at, upright).Scaled(1.6f).NoShadows();
         Arrow_movement bob = o.AddComponent<Arrow_movement>();
         bob.var1 = at;
         bob.var2 = at + new Vector3(0f, Bob, 0f);
@@ -159,14 +152,8 @@ public static class LevelRoute
     // Over the spot a leg ends at (the middle of the goal bay), pointing down and spinning about its own axis while it bobs.
     private static SceneObject GoalArrow(Vector3 spot, float heading, Material material)
     {
-        var o = new SceneObject("GoalArrow");
         Vector3 at = spot + new Vector3(0f, ArrowHeight + 2.4f, 0f);
-        o.transform.SetPositionAndRotation(at, Quat.Euler(90f, heading, 0f));
-        o.transform.localScale = new Vector3(1.7f);
-        o.AddComponent<MeshFilter>().sharedMesh = ArrowMesh.Value;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
+        SceneObject o = SceneKit.Visual(null, "GoalArrow", ArrowMesh.Value, material).At(at, Quat.Euler(90f, heading, 0f)).Scaled(1.7f).NoShadows();
         o.AddComponent<Arrow_Mov>();
         Arrow_movement bob = o.AddComponent<Arrow_movement>();
         bob.var1 = at;
@@ -183,7 +170,7 @@ public static class LevelRoute
         {
             Vector3 next = i + 1 < route.Length ? route[i + 1] : end;
             Vector3 from = i > 0 ? route[i - 1] : start;
-            SceneObject gate = Volume("Gate", route[i], Heading(next - from), gateSize);
+            SceneObject gate = SceneKit.Trigger(null, "Gate", gateSize).StandOn(route[i], Heading(next - from));
             gate.transform.SetParent(leg.arrows[i].transform, true);
             Arrow_2off chain = gate.AddComponent<Arrow_2off>();
             chain.arrow1 = leg.arrows[i];
@@ -193,24 +180,13 @@ public static class LevelRoute
         }
     }
 
-    /// <summary>A trigger volume standing on the ground, turned to a heading.</summary>
-    public static SceneObject Volume(string name, Vector3 ground, float heading, Vector3 size)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetPositionAndRotation(ground + new Vector3(0f, size.Y * 0.5f, 0f), Quat.Euler(0f, heading, 0f));
-        BoxCollider box = o.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
-        return o;
-    }
-
     // The start hint goes at the first leg's second arrow (or halfway along it); the parking prompt takes over
     // short of the bay (from the start hint, or from the hint a hand-over shows for the last leg).
     private static Parking Prompts(LevelBuild b, Vector3[] firstRoute, Vector3 lastFrom, LevelPlan plan)
     {
         Vector3 firstEnd = plan.legs.Count > 0 ? plan.legs[0].end.markedAt : plan.goal.centre;
         Vector3 leave = firstRoute.Length > 1 ? firstRoute[1] : Vector3.Lerp(plan.start.position, firstEnd, 0.5f);
-        SceneObject off = Volume("StartHintOff", leave, Heading(leave - plan.start.position), gateSize);
+        SceneObject off = SceneKit.Trigger(null, "StartHintOff", gateSize).StandOn(leave, Heading(leave - plan.start.position));
         off.AddComponent<Start_text_off>().text_start = b.ui.startHint;
 
         // Short of the bay mouth, across the way in.
@@ -218,7 +194,7 @@ public static class LevelRoute
         Vector3 mouth = plan.goal.mouth;
         Vector3 approach = mouth - before;
         Vector3 at = approach.LengthSquared() > 400f ? mouth - (Vector3.Normalize(approach) * 18f) : Vector3.Lerp(before, mouth, 0.5f);
-        SceneObject swap = Volume("ParkingPrompt", at, Heading(approach), new Vector3(24f, 6f, 6f));
+        SceneObject swap = SceneKit.Trigger(null, "ParkingPrompt", new Vector3(24f, 6f, 6f)).StandOn(at, Heading(approach));
         Parking parking = swap.AddComponent<Parking>();
         parking.text_dis = b.ui.parkHint;
         parking.text_off = b.ui.startHint;
@@ -233,7 +209,7 @@ public static class LevelRoute
         // The finish zone over where the tractor stands when it is in: the middle of a solo bay, the head of a rig's.
         float along = b.plan.parksRig ? (goal.length * 0.5f) - 4.2f : 0f;
         Vector3 zoneSize = new(goal.width - 1.6f, 3f, 5f);
-        SceneObject zone = Volume("FinishZone", goal.centre + (goal.forward * along), goal.heading, zoneSize);
+        SceneObject zone = SceneKit.Trigger(null, "FinishZone", zoneSize).StandOn(goal.centre + (goal.forward * along), goal.heading);
         Final_parking finish = zone.AddComponent<Final_parking>();
         finish.gameManager = b.controller;
         finish.button = b.ui.parkingMeter;
@@ -254,10 +230,10 @@ public static class LevelRoute
     /// </summary>
     public static (SceneObject marking, Material glow) Marking(string name, Bay space, Color line, bool isStatic)
     {
-        var root = new SceneObject(name) { isStatic = isStatic };
-        root.transform.SetPositionAndRotation(space.centre, Quat.Euler(0f, space.heading, 0f));
-        var lines = new Material(name + "Line") { color = line, shading = ShadingMode.Unlit };
-        var mouth = new Material(name + "Mouth") { color = new Color(0.98f, 0.76f, 0.1f, 1f), shading = ShadingMode.Unlit };
+        SceneObject root = SceneKit.Empty(null, name).At(space.centre, space.heading);
+        root.isStatic = isStatic;
+        var lines = new Material("BayLine") { color = line, shading = ShadingMode.Unlit };
+        var mouth = new Material("BayMouth") { color = new Color(0.98f, 0.76f, 0.1f, 1f), shading = ShadingMode.Unlit };
         const float w = 0.18f, y = 0.05f;
         Paint(root, "West", new Vector3(-space.width * 0.5f, y, 0f), new Vector3(w, 0.01f, space.length), lines);
         Paint(root, "East", new Vector3(space.width * 0.5f, y, 0f), new Vector3(w, 0.01f, space.length), lines);
@@ -265,26 +241,20 @@ public static class LevelRoute
         Paint(root, "Mouth", new Vector3(0f, y, -space.length * 0.5f), new Vector3(space.width + w, 0.01f, w * 1.6f), mouth);
 
         // The glowing floor: dim yellow at rest, green and pulsing while a meter runs.
-        var glowing = new Material(name + "Glow") { color = new Color(1f, 0.78f, 0.1f, 0.35f), shading = ShadingMode.Transparent };
-        var glow = new SceneObject("Glow") { isStatic = isStatic };
-        glow.transform.SetParent(root.transform, false);
-        glow.transform.localPosition = new Vector3(0f, 0.04f, 0f);
-        glow.AddComponent<MeshFilter>().sharedMesh = Shapes.Plane(space.width - 0.2f, space.length - 0.2f, name: "BayGlow");
-        MeshRenderer gr = glow.AddComponent<MeshRenderer>();
-        gr.sharedMaterial = glowing;
-        gr.castShadows = false;
+        var glowing = new Material("BayGlow") { color = new Color(1f, 0.78f, 0.1f, 0.35f), shading = ShadingMode.Transparent };
+        Paint(root, "Glow", new Vector3(0f, 0.04f, 0f), Shapes.Plane(space.width - 0.2f, space.length - 0.2f, name: "BayGlow"), glowing).name = "Glow";
         return (root, glowing);
     }
 
-    private static void Paint(SceneObject bay, string name, Vector3 local, Vector3 size, Material material)
+    // A part of a marking, still where the marking is scenery that never moves.
+    private static SceneObject Paint(SceneObject bay, string name, Vector3 local, Vector3 size, Material material)
+        => Paint(bay, name, local, Shapes.Box(size, name: "BayLine"), material);
+
+    private static SceneObject Paint(SceneObject bay, string name, Vector3 local, Mesh mesh, Material material)
     {
-        var o = new SceneObject("Bay" + name) { isStatic = bay.isStatic };
-        o.transform.SetParent(bay.transform, false);
-        o.transform.localPosition = local;
-        o.AddComponent<MeshFilter>().sharedMesh = Shapes.Box(size, name: "BayLine");
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
+        SceneObject part = SceneKit.Visual(bay.transform, "Bay" + name, mesh, material).At(local).NoShadows();
+        part.isStatic = bay.isStatic;
+        return part;
     }
 
     // A flat arrow pointing along +Z: a shaft and a head of two slanted bars meeting at the tip.

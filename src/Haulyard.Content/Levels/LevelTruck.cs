@@ -2,12 +2,15 @@ using System;
 using System.Numerics;
 using Haulyard.Content.Menu;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
 using Haulyard.Game.Hud;
+using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Collisions;
+using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 
@@ -113,7 +116,7 @@ public static class LevelTruck
         }
 
         Bounds body = parts.body.bounds;
-        AudioSource crash = Child(root, "CrashSound", new Vector3(0f, 1.5f, body.max.Z - 1f)).AddComponent<AudioSource>();
+        AudioSource crash = SceneKit.Empty(root.transform, "CrashSound").At(new Vector3(0f, 1.5f, body.max.Z - 1f)).AddComponent<AudioSource>();
         crash.clip = sounds.crash;
         CollisionFeedback feedback = root.AddComponent<CollisionFeedback>();
         feedback.crash = crash;
@@ -132,7 +135,7 @@ public static class LevelTruck
 
     private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, Bounds body)
     {
-        SceneObject nitro = Child(root, "Nitro", new Vector3(0f, 1f, -2.5f));
+        SceneObject nitro = SceneKit.Empty(root.transform, "Nitro").At(new Vector3(0f, 1f, -2.5f));
         AudioSource hiss = nitro.AddComponent<AudioSource>();
         hiss.clip = sounds.nitroLoop;
         hiss.loop = true;
@@ -140,8 +143,9 @@ public static class LevelTruck
         n.NitroSound = sounds.nitroBurst;
         n.NitroPower = NitroPower;
         n.Cam = cameraMount;
-        n.normal = (int)LevelRig.FieldOfView;
-        n.zoom = 78;
+        // The boost widens the view from the player's field of view; the chase camera leaves the view to it meanwhile.
+        n.normal = ChaseCamera.StoredFieldOfView(StoredKeys.FieldOfView);
+        n.zoom = n.normal + 16;
         n.shakex = -0.03f;
         n.shakey = 0.03f;
         n.fadeOutTexture = LevelTextures.vignette;
@@ -153,14 +157,11 @@ public static class LevelTruck
         n.rnitro = Flame(root, "NitroRight", new Vector3(0.95f, 0.55f, body.min.Z - 0.5f), cone, flame);
     }
 
+    // A flame is drawn only while the boost burns.
     private static SceneObject Flame(SceneObject root, string name, Vector3 at, Mesh mesh, Material material)
     {
-        SceneObject o = Child(root, name, at);
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
-        r.enabled = false;
+        SceneObject o = SceneKit.Visual(root.transform, name, mesh, material).At(at).NoShadows();
+        o.GetComponent<MeshRenderer>()!.enabled = false;
         return o;
     }
 
@@ -176,25 +177,11 @@ public static class LevelTruck
 
     private static void Blade(SceneObject root, string tag, Vector3 pivot, Mesh mesh, Material material)
     {
-        SceneObject arm = Child(root, "Wiper " + tag, pivot);
-        arm.tag = tag;
-        arm.transform.localRotation = Quat.Euler(0f, 0f, -72f);
-        SceneObject piece = Child(arm, "Blade", new Vector3(0f, 0.39f, 0f));
-        piece.AddComponent<MeshFilter>().sharedMesh = mesh;
-        MeshRenderer r = piece.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
+        SceneObject arm = SceneKit.Empty(root.transform, "Wiper " + tag).At(pivot, Quat.Euler(0f, 0f, -72f)).Tagged(tag);
+        SceneKit.Visual(arm.transform, "Blade", mesh, material).At(new Vector3(0f, 0.39f, 0f)).NoShadows();
         Animator sweep = arm.AddComponent<Animator>();
         sweep.AddState(new AnimationClip("sweep", WrapMode.PingPong)
             .Add(arm.transform, AnimatedProperty.LocalRotation, (0f, new Vector3(0f, 0f, -72f)), (0.55f, new Vector3(0f, 0f, 8f))));
         sweep.enabled = false;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 local)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent.transform, false);
-        o.transform.localPosition = local;
-        return o;
     }
 }

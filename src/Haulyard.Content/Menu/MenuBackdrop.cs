@@ -24,26 +24,17 @@ public static class MenuBackdrop
         var steel = new Material("TurntableSteel") { color = new Color(0.42f, 0.44f, 0.47f) };
         var stripe = new Material("TurntableRim") { color = new Color(0.72f, 0.16f, 0.1f) };
 
-        Static("Ground", Shapes.Plane(600f, 600f), Vector3.Zero, grass);
-        Static("Yard", Shapes.Box(new Vector3(90f, 0.1f, 70f)), new Vector3(0f, 0.05f, 8f), concrete);
-        Static("Warehouse", Shapes.Box(new Vector3(60f, 12f, 18f)), new Vector3(-4f, 6f, 42f), brick);
-        Static("WarehouseRoof", Shapes.Wedge(new Vector3(60f, 3f, 9f)), new Vector3(-4f, 13.5f, 37.5f), roof);
-        Static("WarehouseRoofBack", Shapes.Wedge(new Vector3(60f, 3f, 9f)), new Vector3(-4f, 13.5f, 46.5f), roof, new Vector3(0f, 180f, 0f));
+        SceneKit.Visual(null, "Ground", Shapes.Plane(600f, 600f), grass).Static();
+        SceneKit.Visual(null, "Yard", Shapes.Box(new Vector3(90f, 0.1f, 70f)), concrete).At(new Vector3(0f, 0.05f, 8f)).Static();
+        SceneKit.Visual(null, "Warehouse", Shapes.Box(new Vector3(60f, 12f, 18f)), brick).At(new Vector3(-4f, 6f, 42f)).Static();
+        SceneKit.Visual(null, "WarehouseRoof", Shapes.Wedge(new Vector3(60f, 3f, 9f)), roof).At(new Vector3(-4f, 13.5f, 37.5f)).Static();
+        SceneKit.Visual(null, "WarehouseRoofBack", Shapes.Wedge(new Vector3(60f, 3f, 9f)), roof).At(new Vector3(-4f, 13.5f, 46.5f), 180f).Static();
 
         // The turntable turns; the truck on it turns with it.
-        var table = new SceneObject("Turntable");
-        table.transform.position = new Vector3(0f, 0.1f, 0f);
+        SceneObject table = SceneKit.Empty(null, "Turntable").At(new Vector3(0f, 0.1f, 0f));
         table.AddComponent<Turntable>();
-        var plate = new SceneObject("Plate");
-        plate.transform.SetParent(table.transform, false);
-        plate.transform.localPosition = new Vector3(0f, 0.15f, 0f);
-        plate.AddComponent<MeshFilter>().sharedMesh = Shapes.Cylinder(6.5f, 0.3f, 48);
-        plate.AddComponent<MeshRenderer>().sharedMaterial = steel;
-        var ring = new SceneObject("Ring");
-        ring.transform.SetParent(table.transform, false);
-        ring.transform.localPosition = new Vector3(0f, 0.12f, 0f);
-        ring.AddComponent<MeshFilter>().sharedMesh = Shapes.Cylinder(6.8f, 0.24f, 48);
-        ring.AddComponent<MeshRenderer>().sharedMaterial = stripe;
+        SceneKit.Visual(table.transform, "Plate", Shapes.Cylinder(6.5f, 0.3f, 48), steel).At(new Vector3(0f, 0.15f, 0f));
+        SceneKit.Visual(table.transform, "Ring", Shapes.Cylinder(6.8f, 0.24f, 48), stripe).At(new Vector3(0f, 0.12f, 0f));
 
         // Two rigs parked at the warehouse, facing the yard.
         var redPaint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(180, 30, 28), new Color32(235, 235, 235), name: "LiveryRed"));
@@ -62,14 +53,6 @@ public static class MenuBackdrop
         cameraObject.transform.position = new Vector3(0f, 3.0f, -13.5f);
         cameraObject.transform.rotation = Quat.LookRotation(new Vector3(0f, 2.5f, 0f) - cameraObject.transform.position);
         return table.transform;
-    }
-
-    private static void Static(string name, Mesh mesh, Vector3 position, Material material, Vector3 euler = default)
-    {
-        var o = new SceneObject(name) { isStatic = true };
-        o.transform.SetPositionAndRotation(position, Quat.Euler(euler));
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 
     private static void MarkStatic(SceneObject root)

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 
 namespace Haulyard.Content.Menu;
@@ -33,12 +34,12 @@ public static class MenuYard
             for (int level = 0; level < high; level++)
             {
                 var foot = new Vector3(-19f - (stack * 2.6f), level * containerSize.Y, 15f + (stack * 0.6f));
-                Place("Container " + stack + "." + level, box, foot + new Vector3(0f, containerSize.Y * 0.5f, 0f), paints[paint++ % paints.Length], 0f);
+                SceneKit.Visual(null, "Container " + stack + "." + level, box, paints[paint++ % paints.Length]).At(foot + new Vector3(0f, containerSize.Y * 0.5f, 0f)).Static();
             }
         }
 
-        Place("Container across", box, new Vector3(-26f, containerSize.Y * 0.5f, 10f), paints[3], 90f);
-        Place("Container across high", box, new Vector3(-26f, containerSize.Y * 1.5f, 10f), paints[1], 90f);
+        SceneKit.Visual(null, "Container across", box, paints[3]).At(new Vector3(-26f, containerSize.Y * 0.5f, 10f), 90f).Static();
+        SceneKit.Visual(null, "Container across high", box, paints[1]).At(new Vector3(-26f, containerSize.Y * 1.5f, 10f), 90f).Static();
 
         var pole = new Material("LampPole") { color = new Color(0.3f, 0.32f, 0.35f) };
         var lamp = new Material("LampHead") { color = new Color(1f, 0.95f, 0.8f), shading = ShadingMode.Unlit };
@@ -48,20 +49,20 @@ public static class MenuYard
         for (int i = 0; i < 4; i++)
         {
             var foot = new Vector3(-30f + (i * 14f), 0f, 28f);
-            Place("Lamp post " + i, post, foot + new Vector3(0f, 4f, 0f), pole, 0f);
-            Place("Lamp arm " + i, arm, foot + new Vector3(0f, 7.9f, 0.7f), pole, 0f);
-            Place("Lamp " + i, head, foot + new Vector3(0f, 7.8f, 1.4f), lamp, 0f);
+            SceneKit.Visual(null, "Lamp post " + i, post, pole).At(foot + new Vector3(0f, 4f, 0f)).Static();
+            SceneKit.Visual(null, "Lamp arm " + i, arm, pole).At(foot + new Vector3(0f, 7.9f, 0.7f)).Static();
+            SceneKit.Visual(null, "Lamp " + i, head, lamp).At(foot + new Vector3(0f, 7.8f, 1.4f)).Static();
         }
 
         // A low mesh fence along the west edge of the yard.
         var fence = new Material("Fence") { color = new Color(0.55f, 0.58f, 0.6f) };
         Mesh rail = Shapes.Box(new Vector3(0.08f, 0.08f, 70f));
         Mesh fencePost = Shapes.Box(new Vector3(0.1f, 1.8f, 0.1f));
-        Place("Fence top rail", rail, new Vector3(-45.5f, 1.75f, 8f), fence, 0f);
-        Place("Fence low rail", rail, new Vector3(-45.5f, 0.5f, 8f), fence, 0f);
+        SceneKit.Visual(null, "Fence top rail", rail, fence).At(new Vector3(-45.5f, 1.75f, 8f)).Static();
+        SceneKit.Visual(null, "Fence low rail", rail, fence).At(new Vector3(-45.5f, 0.5f, 8f)).Static();
         for (int i = 0; i <= 14; i++)
         {
-            Place("Fence post " + i, fencePost, new Vector3(-45.5f, 0.9f, -27f + (i * 5f)), fence, 0f);
+            SceneKit.Visual(null, "Fence post " + i, fencePost, fence).At(new Vector3(-45.5f, 0.9f, -27f + (i * 5f))).Static();
         }
 
         // Trees in the field beyond the fence: a trunk and a crown each, in a loose row.
@@ -73,23 +74,13 @@ public static class MenuYard
         {
             float x = -62f - ((i % 3) * 7f), z = -30f + (i * 9f);
             float grow = 0.85f + (0.1f * (i % 4));
-            Place("Tree trunk " + i, trunk, new Vector3(x, 1.5f, z), bark, 0f);
-            SceneObject top = Place("Tree crown " + i, crown, new Vector3(x, 3f + (2.75f * grow), z), leaves, i * 23f);
-            top.transform.localScale = new Vector3(grow, grow, grow);
+            SceneKit.Visual(null, "Tree trunk " + i, trunk, bark).At(new Vector3(x, 1.5f, z)).Static();
+            SceneKit.Visual(null, "Tree crown " + i, crown, leaves).At(new Vector3(x, 3f + (2.75f * grow), z), i * 23f).Scaled(grow).Static();
         }
     }
 
     private static Material Paint(string name, Color color, Texture2D ribs)
         => new(name) { color = color, mainTexture = ribs, mainTextureScale = new Vector2(1f, 1f) };
-
-    private static SceneObject Place(string name, Mesh mesh, Vector3 centre, Material material, float yaw)
-    {
-        var o = new SceneObject(name) { isStatic = true };
-        o.transform.SetPositionAndRotation(centre, Quat.Euler(0f, yaw, 0f));
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return o;
-    }
 
     // The ribs of a container's sides: light and shaded bands, a little weathering, white to be tinted.
     private static Texture2D Ribs(int size = 64)

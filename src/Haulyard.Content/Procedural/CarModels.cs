@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 
 namespace Haulyard.Content.Procedural;
@@ -24,35 +25,21 @@ public static class CarModels
         Material glassMat = shared.glass, tyre = shared.tyre, headlamp = shared.headlamp, taillamp = shared.taillamp;
         var root = new SceneObject(name);
         var paintMat = new Material(name + "Paint") { color = paint };
-        Part(root.transform, "Body", body, paintMat);
-        Part(root.transform, "Glass", glass, glassMat);
-        Part(root.transform, "Headlamps", front, headlamp);
-        Part(root.transform, "Taillamps", rear, taillamp);
+        SceneKit.Visual(root.transform, "Body", body, paintMat);
+        SceneKit.Visual(root.transform, "Glass", glass, glassMat);
+        SceneKit.Visual(root.transform, "Headlamps", front, headlamp);
+        SceneKit.Visual(root.transform, "Taillamps", rear, taillamp);
 
         var wheels = new Transform[4];
         float x = (Width * 0.5f) - 0.12f, z = 1.35f;
         Vector3[] spots = { new(-x, WheelRadius, z), new(x, WheelRadius, z), new(-x, WheelRadius, -z), new(x, WheelRadius, -z) };
         for (int i = 0; i < 4; i++)
         {
-            SceneObject w = Part(root.transform, "Wheel" + i, wheel, tyre);
-            w.transform.localPosition = spots[i];
-            wheels[i] = w.transform;
+            wheels[i] = SceneKit.Visual(root.transform, "Wheel" + i, wheel, tyre).At(spots[i]).transform;
         }
 
-        var ray = new SceneObject("RayPoint");
-        ray.transform.SetParent(root.transform, false);
-        ray.transform.localPosition = new Vector3(0f, 0.7f, (Length * 0.5f) + 0.15f);
-        ray.transform.localRotation = Quat.Euler(0f, 90f, 0f);
+        SceneObject ray = SceneKit.Empty(root.transform, "RayPoint").At(new Vector3(0f, 0.7f, (Length * 0.5f) + 0.15f), 90f);
         return new CarParts(root, wheels, ray.transform);
-    }
-
-    private static SceneObject Part(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent, false);
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return o;
     }
 
     private static (Mesh, Mesh, Mesh, Mesh, Mesh) BuildMeshes()

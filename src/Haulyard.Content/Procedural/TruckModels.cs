@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 
 namespace Haulyard.Content.Procedural;
@@ -46,37 +47,38 @@ public static class TruckModels
     public static TruckParts Build(VehicleBlueprint blueprint, TruckMaterials materials, string name)
     {
         var parts = new TruckParts { root = new SceneObject(name), wheelRadius = WheelRadius };
-        SceneObject model = Child(parts.root, "Model");
-        SceneObject body = Child(model, blueprint.bodyGroup);
-        SceneObject wheels = Child(parts.root, "Wheels");
+        SceneObject model = SceneKit.Empty(parts.root.transform, "Model");
+        SceneObject body = SceneKit.Empty(model.transform, blueprint.bodyGroup);
+        SceneObject wheels = SceneKit.Empty(parts.root.transform, "Wheels");
         var wheelList = new List<Transform>(6);
         var renderers = new List<MeshRenderer>(3);
         foreach (BlueprintPart part in blueprint.parts)
         {
             SceneObject parent = part.group == "Wheels" ? wheels : part.group == "Model" ? model : body;
-            SceneObject o = Child(parent, part.name);
-            o.transform.localPosition = part.position;
-            if (part.mesh != null)
+            SceneObject o;
+            if (part.mesh == null)
             {
-                MeshFilter filter = o.AddComponent<MeshFilter>();
-                filter.sharedMesh = part.mesh;
-                if (FarMeshes.TryGetValue(part.mesh, out Mesh? far))
-                {
-                    filter.farMesh = far;
-                    filter.farDistance = FarDistance;
-                }
-
-                MeshRenderer r = o.AddComponent<MeshRenderer>();
+                o = SceneKit.Empty(parent.transform, part.name).At(part.position);
+            }
+            else
+            {
                 var slots = new Material[part.materials.Length];
                 for (int i = 0; i < slots.Length; i++)
                 {
                     slots[i] = materials.Get(part.materials[i]);
                 }
 
-                r.sharedMaterials = slots;
+                o = SceneKit.Visual(parent.transform, part.name, part.mesh, slots).At(part.position);
+                if (FarMeshes.TryGetValue(part.mesh, out Mesh? far))
+                {
+                    MeshFilter filter = o.GetComponent<MeshFilter>()!;
+                    filter.farMesh = far;
+                    filter.farDistance = FarDistance;
+                }
+
                 if (parent == body && renderers.Count < 3)
                 {
-                    renderers.Add(r);
+                    renderers.Add(o.GetComponent<MeshRenderer>()!);
                 }
             }
 
@@ -113,14 +115,9 @@ public static class TruckModels
             max = Vector3.Max(max, p);
         }
 
-        var o = new SceneObject("Shadow");
-        o.transform.SetParent(root, false);
-        o.transform.localPosition = new Vector3((min.X + max.X) * 0.5f, 0.02f, (min.Z + max.Z) * 0.5f);
-        o.AddComponent<MeshFilter>().sharedMesh = Shapes.Plane(max.X - min.X + 1.4f, max.Z - min.Z + 2.6f, 1f, 1f, "GroundShadow");
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = shadow;
-        r.castShadows = false;
-        return r;
+        Mesh patch = Shapes.Plane(max.X - min.X + 1.4f, max.Z - min.Z + 2.6f, 1f, 1f, "GroundShadow");
+        return SceneKit.Visual(root, "Shadow", patch, shadow).At(new Vector3((min.X + max.X) * 0.5f, 0.02f, (min.Z + max.Z) * 0.5f)).NoShadows()
+            .GetComponent<MeshRenderer>()!;
     }
 
     /// <summary>The material of ground shadows: black, blended by the soft shadow texture.</summary>
@@ -154,13 +151,6 @@ public static class TruckModels
         }
 
         return Vector3.Zero;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent.transform, false);
-        return o;
     }
 
     // A tyre (its tread and sidewalls) with a rim disc standing proud on each side; from afar, fewer sides.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
+using Haulyard.Game.Progress;
 using Haulyard.Game.TestDrive;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
@@ -52,21 +53,19 @@ public static class TestDriveScene
         var roof = new Material("ShedRoof") { color = new Color(0.34f, 0.36f, 0.4f) };
 
         // The ground: grass all round, the yard's concrete on it, a lane along the south side.
-        var ground = new SceneObject("Ground") { isStatic = true };
-        ground.AddComponent<MeshFilter>().sharedMesh = Shapes.Plane(800f, 800f);
-        ground.AddComponent<MeshRenderer>().sharedMaterial = grass;
+        SceneObject ground = SceneKit.Visual(null, "Ground", Shapes.Plane(800f, 800f), grass).Static();
         GroundCollider g = ground.AddComponent<GroundCollider>();
         g.size = 800f;
         g.friction = 0.9f;
-        Visual("Yard", Shapes.Plane(140f, 100f), new Vector3(0f, 0.02f, 0f), concrete);
-        Visual("SouthLane", Shapes.Plane(200f, 14f), new Vector3(0f, 0.03f, YardExtras.LaneZ), asphalt);
+        SceneKit.Visual(null, "Yard", Shapes.Plane(140f, 100f), concrete).At(new Vector3(0f, 0.02f, 0f)).Static();
+        SceneKit.Visual(null, "SouthLane", Shapes.Plane(200f, 14f), asphalt).At(new Vector3(0f, 0.03f, YardExtras.LaneZ)).Static();
 
         // The wall along the north edge, behind both bays, and a shed roof over its west end.
-        Solid("NorthWall", Shapes.Box(new Vector3(140f, 4f, 0.6f)), new Vector3(0f, 2f, 50.3f), new Vector3(140f, 4f, 0.6f), brick);
-        Solid("WestWall", Shapes.Box(new Vector3(0.6f, 3f, 60f)), new Vector3(-70.3f, 1.5f, 20f), new Vector3(0.6f, 3f, 60f), brick);
-        Visual("ShedRoof", Shapes.Box(new Vector3(30f, 0.4f, 8f)), new Vector3(-45f, 6f, 46f), roof);
-        Solid("ShedPostA", Shapes.Box(new Vector3(0.4f, 6f, 0.4f)), new Vector3(-59.5f, 3f, 42.5f), new Vector3(0.4f, 6f, 0.4f), roof);
-        Solid("ShedPostB", Shapes.Box(new Vector3(0.4f, 6f, 0.4f)), new Vector3(-30.5f, 3f, 42.5f), new Vector3(0.4f, 6f, 0.4f), roof);
+        SceneKit.SolidBox(null, "NorthWall", new Vector3(140f, 4f, 0.6f), brick).At(new Vector3(0f, 2f, 50.3f)).Static();
+        SceneKit.SolidBox(null, "WestWall", new Vector3(0.6f, 3f, 60f), brick).At(new Vector3(-70.3f, 1.5f, 20f)).Static();
+        SceneKit.Visual(null, "ShedRoof", Shapes.Box(new Vector3(30f, 0.4f, 8f)), roof).At(new Vector3(-45f, 6f, 46f)).Static();
+        SceneKit.SolidBox(null, "ShedPostA", new Vector3(0.4f, 6f, 0.4f), roof).At(new Vector3(-59.5f, 3f, 42.5f)).Static();
+        SceneKit.SolidBox(null, "ShedPostB", new Vector3(0.4f, 6f, 0.4f), roof).At(new Vector3(-30.5f, 3f, 42.5f)).Static();
 
         // The long bay: painted, with container stacks close on both sides and the wall at its head.
         Bay("LongBay", longBayCentre, longBaySize, paint, yellow);
@@ -123,14 +122,17 @@ public static class TestDriveScene
         // The camera follows the rig.
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = ChaseCamera.StoredFieldOfView(StoredKeys.FieldOfView);
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 900f;
         ChaseCamera chase = cameraObject.AddComponent<ChaseCamera>();
         chase.target = rig.root.transform;
+        chase.fieldOfViewKey = StoredKeys.FieldOfView;
         cameraObject.transform.position = rigStart + new Vector3(-25f, 8f, 0f);
 
         TestDriveHud hud = TestDriveHud.Create(chase, rig.root.GetComponent<VehicleController>()!, solo.root.GetComponent<VehicleController>()!);
+        CabDashboardLayout.Build(UiFactory.CreateCanvas("CabDashboard", sortingOrder: 3).transform, chase, System.Array.Empty<SceneObject>(),
+            new[] { hud.tilt!.GetComponent<RectTransform>()! });
         hud.longBayCentre = longBayCentre;
         hud.longBaySize = longBaySize;
         hud.shortBayCentre = shortBayCentre;
@@ -138,36 +140,15 @@ public static class TestDriveScene
         YardExtras.Build(longBayCentre);
     }
 
-    private static void Visual(string name, Mesh mesh, Vector3 position, Material material, float yaw = 0f)
-    {
-        var o = new SceneObject(name) { isStatic = true };
-        o.transform.SetPositionAndRotation(position, Quat.Euler(0f, yaw, 0f));
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-    }
-
-    private static void Solid(string name, Mesh mesh, Vector3 position, Vector3 size, Material material, float yaw = 0f)
-    {
-        var o = new SceneObject(name) { isStatic = true };
-        o.transform.SetPositionAndRotation(position, Quat.Euler(0f, yaw, 0f));
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-        o.AddComponent<BoxCollider>().size = size;
-    }
-
     /// <summary>A 12 m container standing on the ground (or on another at 2.6 m), its long side along its heading.</summary>
     private static void Container(string name, Vector3 foot, float yaw, Material material)
     {
-        var size = new Vector3(2.44f, 2.59f, 12.19f);
-        Solid(name, Shapes.Box(size, 1f), foot + new Vector3(0f, size.Y * 0.5f, 0f), size, material, yaw);
+        SceneKit.SolidBox(null, name, new Vector3(2.44f, 2.59f, 12.19f), material, uvMetres: 1f).StandOn(foot, yaw).Static();
     }
 
     private static void Bollard(string name, Vector3 foot, Material material)
     {
-        var o = new SceneObject(name) { isStatic = true };
-        o.transform.position = foot + new Vector3(0f, 0.5f, 0f);
-        o.AddComponent<MeshFilter>().sharedMesh = Shapes.Cylinder(0.16f, 1f, 12);
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+        SceneObject o = SceneKit.Visual(null, name, Shapes.Cylinder(0.16f, 1f, 12), material).At(foot + new Vector3(0f, 0.5f, 0f)).Static();
         CapsuleCollider cap = o.AddComponent<CapsuleCollider>();
         cap.radius = 0.16f;
         cap.height = 1f;
@@ -179,9 +160,9 @@ public static class TestDriveScene
         const float w = 0.15f, y = 0.045f;
         Mesh side = Shapes.Box(new Vector3(w, 0.01f, size.Y));
         Mesh across = Shapes.Box(new Vector3(size.X + w, 0.01f, w));
-        Visual(name + "West", side, centre + new Vector3(-size.X * 0.5f, y, 0f), lines);
-        Visual(name + "East", side, centre + new Vector3(size.X * 0.5f, y, 0f), lines);
-        Visual(name + "Head", across, centre + new Vector3(0f, y, size.Y * 0.5f), lines);
-        Visual(name + "Mouth", across, centre + new Vector3(0f, y, -size.Y * 0.5f), mouth);
+        SceneKit.Visual(null, name + "West", side, lines).At(centre + new Vector3(-size.X * 0.5f, y, 0f)).Static();
+        SceneKit.Visual(null, name + "East", side, lines).At(centre + new Vector3(size.X * 0.5f, y, 0f)).Static();
+        SceneKit.Visual(null, name + "Head", across, lines).At(centre + new Vector3(0f, y, size.Y * 0.5f)).Static();
+        SceneKit.Visual(null, name + "Mouth", across, mouth).At(centre + new Vector3(0f, y, -size.Y * 0.5f)).Static();
     }
 }

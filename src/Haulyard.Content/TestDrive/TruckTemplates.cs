@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Packages.Vehicles;
 
@@ -146,13 +147,8 @@ public static class TruckTemplates
     /// <summary>A soft dark patch on the ground under a vehicle, moving with it.</summary>
     private static void Shadow(SceneObject root, string tag, Vector3 size, float centreZ)
     {
-        var o = new SceneObject("Shadow") { tag = tag };
-        o.transform.SetParent(root.transform, false);
-        o.transform.localPosition = new Vector3(0f, 0.04f, centreZ);
-        o.AddComponent<MeshFilter>().sharedMesh = Shapes.Plane(size.X, size.Z, name: "VehicleShadow");
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = new Material("VehicleShadow") { mainTexture = ShadowTexture.Value, color = new Color(1f, 1f, 1f, 0.55f), shading = ShadingMode.Transparent };
-        r.castShadows = false;
+        var shade = new Material("VehicleShadow") { mainTexture = ShadowTexture.Value, color = new Color(1f, 1f, 1f, 0.55f), shading = ShadingMode.Transparent };
+        SceneKit.Visual(root.transform, "Shadow", Shapes.Plane(size.X, size.Z, name: "VehicleShadow"), shade).At(new Vector3(0f, 0.04f, centreZ)).Tagged(tag).NoShadows();
     }
 
     // Black, opaque in the middle and fading out toward every edge.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.Traffic;
 using Haulyard.Engine;
 using Haulyard.Game.TestDrive;
@@ -22,7 +23,7 @@ public static class YardExtras
     public static void Build(Vector3 goal)
     {
         // The loop on the south lane: east along its south half, west along its north half (traffic keeps right).
-        var loop = new SceneObject("LaneLoop");
+        SceneObject loop = SceneKit.Empty(null, "LaneLoop");
         // Each end turns round in a teardrop that uses the lane's whole width, wide enough to drive round.
         Vector3[] route =
         {
@@ -33,9 +34,7 @@ public static class YardExtras
         };
         foreach (Vector3 p in route)
         {
-            var point = new SceneObject("LoopPoint");
-            point.transform.SetParent(loop.transform);
-            point.transform.position = p;
+            SceneKit.Empty(loop.transform, "LoopPoint").AtWorld(p);
         }
 
         for (int i = 0; i < 3; i++)

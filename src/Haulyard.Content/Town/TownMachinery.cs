@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 
 namespace Haulyard.Content.Town;
@@ -31,9 +32,7 @@ internal static class TownMachinery
         town.warehouseDoorRight = Pivot(parent, "Warehouse door right", TownMap.warehouseDoorRightPivot.position, TownMap.warehouseDoorRightPivot.rotation, m.leaf, facades);
         foreach (SceneObject door in new[] { town.warehouseDoorLeft, town.warehouseDoorRight })
         {
-            BoxCollider box = door.transform.GetChild(0).sceneObject.AddComponent<BoxCollider>();
-            box.center = new Vector3(0f, 3f, 2f);
-            box.size = new Vector3(0.2f, 6f, 4f);
+            door.transform.GetChild(0).sceneObject.WithBox(new Vector3(0f, 3f, 2f), new Vector3(0.2f, 6f, 4f));
         }
 
         town.yardCrane = Crane(parent, TownMap.yardCrane, m.yardBody, m.yardTrolley, m.yardSpreader, props, legX: 6f, legZ: 13f, legHeight: 17f);
@@ -43,42 +42,25 @@ internal static class TownMachinery
     // A pivot object at the hinge with the part as its child, which carries the mesh.
     private static SceneObject Pivot(Transform parent, string name, Vector3 position, Quaternion rotation, Mesh mesh, Material material)
     {
-        var pivot = new SceneObject(name);
-        pivot.transform.SetParent(parent, false);
-        pivot.transform.SetPositionAndRotation(position, rotation);
-        var part = new SceneObject(name + " part");
-        part.transform.SetParent(pivot.transform, false);
-        part.AddComponent<MeshFilter>().sharedMesh = mesh;
-        part.AddComponent<MeshRenderer>().sharedMaterial = material;
+        SceneObject pivot = SceneKit.Empty(parent, name).AtWorld(position, rotation);
+        SceneKit.Visual(pivot.transform, name + " part", mesh, material);
         return pivot;
     }
 
     private static TownCraneObjects Crane(Transform parent, TownCrane plan, Mesh body, Mesh trolley, Mesh spreader, Material material, float legX, float legZ, float legHeight)
     {
-        SceneObject b = Part(parent, plan.name, plan.body, Quat.Euler(0f, plan.yaw, 0f), body, material);
+        SceneObject b = SceneKit.Visual(parent, plan.name, body, material).AtWorld(plan.body, Quat.Euler(0f, plan.yaw, 0f));
         foreach (float x in new[] { -legX, legX })
         {
             foreach (float z in new[] { -legZ, legZ })
             {
-                BoxCollider leg = b.AddComponent<BoxCollider>();
-                leg.center = new Vector3(x, legHeight * 0.5f, z);
-                leg.size = new Vector3(1f, legHeight, 1f);
+                b.WithBox(new Vector3(x, legHeight * 0.5f, z), new Vector3(1f, legHeight, 1f));
             }
         }
 
-        SceneObject t = Part(b.transform, plan.name + " trolley", plan.trolley, b.transform.rotation, trolley, material);
-        SceneObject s = Part(t.transform, plan.name + " spreader", plan.spreader, b.transform.rotation, spreader, material);
+        SceneObject t = SceneKit.Visual(b.transform, plan.name + " trolley", trolley, material).AtWorld(plan.trolley, b.transform.rotation);
+        SceneObject s = SceneKit.Visual(t.transform, plan.name + " spreader", spreader, material).AtWorld(plan.spreader, b.transform.rotation);
         return new TownCraneObjects(plan, b, t, s);
-    }
-
-    private static SceneObject Part(Transform parent, string name, Vector3 position, Quaternion rotation, Mesh mesh, Material material)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent, false);
-        o.transform.SetPositionAndRotation(position, rotation);
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return o;
     }
 
     private static Meshes Make()

@@ -45,7 +45,9 @@ internal static class TownProps
         float trunk = size * 0.38f;
         Geo.SolidCylinder(m, foot, 0.14f + (size * 0.012f), trunk + 0.4f, 5, bark, top: false);
         var tint = new Color32((byte)(215 + (h * 40f)), (byte)(225 + (h * 30f)), (byte)(200 + (h * 40f)));
-        Geo.Crown(m, foot + new Vector3(0f, trunk, 0f), size * (0.32f + (h * 0.08f)), size * 0.66f, 6, tint);
+        float crown = size * (0.32f + (h * 0.08f)), tall = size * 0.66f;
+        Geo.Crown(m, foot + new Vector3(0f, trunk, 0f), crown, tall, 6, tint);
+        g.viewBlockers.Add(new Vector4(foot.X, foot.Y + trunk + (tall * 0.42f), foot.Z, MathF.Max(crown, tall * 0.5f)));
         if (collide)
         {
             g.Collider(foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f));

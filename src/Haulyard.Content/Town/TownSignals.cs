@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.Traffic;
 using Haulyard.Engine;
 using Haulyard.Game.Roads;
@@ -158,10 +159,8 @@ internal static class TownSignals
         {
             for (int aspect = 0; aspect < 3; aspect++)
             {
-                var lamp = new SceneObject($"{AspectNames[aspect]} lamps, {GroupNames[group]}");
-                lamp.transform.SetParent(parent, false);
-                lamp.transform.localPosition = new Vector3(0f, LensSpacing * (1 - aspect), 0f);
-                Show(lamp, model.lamps[group], lit[aspect]);
+                SceneObject lamp = SceneKit.Visual(parent, $"{AspectNames[aspect]} lamps, {GroupNames[group]}", model.lamps[group], lit[aspect])
+                    .At(new Vector3(0f, LensSpacing * (1 - aspect), 0f)).NoShadows();
                 (aspect == 0 ? groups.reds : aspect == 1 ? groups.ambers : groups.greens)[group].Add(lamp);
                 lamps[(group * 3) + aspect] = lamp.transform;
             }
@@ -171,9 +170,7 @@ internal static class TownSignals
         for (int i = 0; i < list.Length; i++)
         {
             TownIntersection plan = TownMap.intersections[i];
-            var root = new SceneObject(plan.name);
-            root.transform.SetParent(parent, false);
-            root.transform.position = plan.centre;
+            SceneObject root = SceneKit.Empty(parent, plan.name).AtWorld(plan.centre);
             var approaches = new TownApproachObjects[plan.approaches.Length];
             float nearest = float.MaxValue;
             for (int k = 0; k < approaches.Length; k++)
@@ -207,9 +204,7 @@ internal static class TownSignals
     // A glow at one approach's lit lens, under the lamp object that shows and hides it.
     private static SceneObject Glow(Transform lamp, TownApproach a, int aspect, string where)
     {
-        var o = new SceneObject(where);
-        o.transform.SetParent(lamp, false);
-        o.transform.position = LensAt(a, aspect, LitAhead + GlowAhead);
+        SceneObject o = SceneKit.Empty(lamp, where).AtWorld(LensAt(a, aspect, LitAhead + GlowAhead));
         Light light = o.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = GlowColors[aspect];
@@ -222,27 +217,14 @@ internal static class TownSignals
     private static TrafficLight GateLight(Transform parent, TownModel model, Material glow)
     {
         TownPose pose = TownMap.depotGateLight;
-        var o = new SceneObject("Depot gate light");
-        o.transform.SetParent(parent, false);
-        o.transform.SetPositionAndRotation(pose.position + (pose.forward * ((GateDepth / 2f) - 0.01f)), pose.rotation);
-        Show(o, model.gateGreen, glow);
-        var red = new SceneObject("Red lens");
-        red.transform.SetParent(o.transform, false);
-        Show(red, model.gateRed, glow);
-        red.SetActive(false);
+        SceneObject o = SceneKit.Visual(parent, "Depot gate light", model.gateGreen, glow)
+            .AtWorld(pose.position + (pose.forward * ((GateDepth / 2f) - 0.01f)), pose.rotation).NoShadows();
+        SceneKit.Visual(o.transform, "Red lens", model.gateRed, glow).NoShadows().Hidden();
         Light light = o.AddComponent<Light>();
         light.type = LightType.Point;
         light.range = 4f;
         light.intensity = 0.9f;
         return o.AddComponent<TrafficLight>();
-    }
-
-    private static void Show(SceneObject o, Mesh mesh, Material material)
-    {
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.castShadows = false;
     }
 
     private static float YawOf(Vector3 facing) => System.MathF.Atan2(facing.X, facing.Z) * (180f / System.MathF.PI);

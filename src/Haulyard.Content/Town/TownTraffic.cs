@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Packages.Navigation;
 
@@ -31,9 +32,7 @@ internal static class TownTraffic
 
     public static RoadNetwork Network(Transform parent)
     {
-        var o = new SceneObject("Road network");
-        o.transform.SetParent(parent, false);
-        RoadNetwork network = o.AddComponent<RoadNetwork>();
+        RoadNetwork network = SceneKit.Empty(parent, "Road network").AddComponent<RoadNetwork>();
         network.graph = TownMap.CreateRoadGraph();
         return network;
     }
@@ -41,13 +40,10 @@ internal static class TownTraffic
     /// <summary>A route object whose children, in order, are the loop's points.</summary>
     public static Transform Route(Transform parent, string name, IReadOnlyList<Vector3> points)
     {
-        var route = new SceneObject(name);
-        route.transform.SetParent(parent, false);
+        SceneObject route = SceneKit.Empty(parent, name);
         for (int i = 0; i < points.Count; i++)
         {
-            var p = new SceneObject("Point " + i);
-            p.transform.SetParent(route.transform, false);
-            p.transform.position = points[i];
+            SceneKit.Empty(route.transform, "Point " + i).AtWorld(points[i]);
         }
 
         return route.transform;

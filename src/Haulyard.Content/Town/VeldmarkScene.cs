@@ -5,6 +5,7 @@ using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Scenes;
+using Haulyard.Packages.Cameras;
 
 namespace Haulyard.Content.Town;
 
@@ -50,41 +51,33 @@ public static class VeldmarkScene
         Light sun = Daylight.Apply(fogStart: 220f, fogEnd: 1500f, sunPitch: 48f, sunHeading: -32f);
         sun.transform.SetParent(root, true);
 
-        var scenery = new SceneObject("Scenery") { isStatic = true };
-        scenery.transform.SetParent(root, false);
+        SceneObject scenery = SceneKit.Empty(root, "Scenery").Static();
         foreach (TownChunk chunk in model.chunks)
         {
-            var o = new SceneObject(chunk.mesh.name) { isStatic = true };
-            o.transform.SetParent(scenery.transform, false);
-            o.transform.localPosition = chunk.centre;
-            o.AddComponent<MeshFilter>().sharedMesh = chunk.mesh;
-            o.AddComponent<MeshRenderer>().sharedMaterial = materials[chunk.surface];
+            SceneKit.Visual(scenery.transform, chunk.mesh.name, chunk.mesh, materials[chunk.surface]).At(chunk.centre).Static();
         }
 
         Ground(root, materials);
         Colliders(root, model);
         Volumes(town);
 
-        var signals = new SceneObject("Intersections");
-        signals.transform.SetParent(root, false);
-        TownSignals.Place(signals.transform, model, materials[Surface.Glow], town);
+        Transform signals = SceneKit.Empty(root, "Intersections").transform;
+        TownSignals.Place(signals, model, materials[Surface.Glow], town);
 
-        var machinery = new SceneObject("Machinery");
-        machinery.transform.SetParent(root, false);
-        TownMachinery.Place(town, machinery.transform, materials);
+        Transform machinery = SceneKit.Empty(root, "Machinery").transform;
+        TownMachinery.Place(town, machinery, materials);
 
-        var traffic = new SceneObject("Traffic");
-        traffic.transform.SetParent(root, false);
-        town.roads = TownTraffic.Network(traffic.transform);
+        Transform traffic = SceneKit.Empty(root, "Traffic").transform;
+        town.roads = TownTraffic.Network(traffic);
         town.ringLoops = new[]
         {
-            TownTraffic.Route(traffic.transform, "Ring loop clockwise", TownMap.RingLoop(true)),
-            TownTraffic.Route(traffic.transform, "Ring loop anticlockwise", TownMap.RingLoop(false)),
+            TownTraffic.Route(traffic, "Ring loop clockwise", TownMap.RingLoop(true)),
+            TownTraffic.Route(traffic, "Ring loop anticlockwise", TownMap.RingLoop(false)),
         };
         town.centreLoops = new[]
         {
-            TownTraffic.Route(traffic.transform, "Centre loop small", TownMap.CentreLoop(0)),
-            TownTraffic.Route(traffic.transform, "Centre loop large", TownMap.CentreLoop(1)),
+            TownTraffic.Route(traffic, "Centre loop small", TownMap.CentreLoop(0)),
+            TownTraffic.Route(traffic, "Centre loop large", TownMap.CentreLoop(1)),
         };
         return town;
     }
@@ -92,40 +85,28 @@ public static class VeldmarkScene
     private static void Ground(Transform root, TownMaterials materials)
     {
         // The fields and the sea, placed last in the ground's order so they are drawn after what covers them.
-        var fields = new SceneObject("Fields") { isStatic = true };
-        fields.transform.SetParent(root, false);
         var far = new Vector3(1800f, 0f, 1800f);
-        fields.transform.localPosition = far;
         var b = new MeshBuilder { transform = Matrix4x4.CreateTranslation(-far) };
         Geo.Floor(b, new XzRect(-1800f, -1800f, 400f, 1800f), FieldsY, 6f);
-        fields.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Fields");
-        fields.AddComponent<MeshRenderer>().sharedMaterial = materials[Surface.Fields];
+        SceneKit.Visual(root, "Fields", b.ToMesh("Fields"), materials[Surface.Fields]).At(far).Static();
 
-        var sea = new SceneObject("Sea") { isStatic = true };
-        sea.transform.SetParent(root, false);
-        sea.transform.localPosition = far + new Vector3(1f, 0f, 0f);
-        var w = new MeshBuilder { transform = Matrix4x4.CreateTranslation(-(far + new Vector3(1f, 0f, 0f))) };
+        Vector3 seaAt = far + new Vector3(1f, 0f, 0f);
+        var w = new MeshBuilder { transform = Matrix4x4.CreateTranslation(-seaAt) };
         Geo.Floor(w, new XzRect(400f, -1800f, 2400f, 1800f), TownMap.WaterLevel, 14f);
-        sea.AddComponent<MeshFilter>().sharedMesh = w.ToMesh("Sea");
-        sea.AddComponent<MeshRenderer>().sharedMaterial = materials[Surface.Water];
+        SceneKit.Visual(root, "Sea", w.ToMesh("Sea"), materials[Surface.Water]).At(seaAt).Static();
 
         // The land's collider: its top is the drivable ground; the sea's floor lies deep under the water.
-        var land = new SceneObject("Land");
-        land.transform.SetParent(root, false);
-        land.transform.position = new Vector3(-600f, TownMap.GroundY, 0f);
+        SceneObject land = SceneKit.Empty(root, "Land").AtWorld(new Vector3(-600f, TownMap.GroundY, 0f));
         GroundCollider ground = land.AddComponent<GroundCollider>();
         ground.size = 2000f;
         ground.friction = 0.9f;
-        BoxCollider seabed = land.AddComponent<BoxCollider>();
-        seabed.center = new Vector3(1000f - land.transform.position.X, -8f - TownMap.GroundY, 0f);
-        seabed.size = new Vector3(1200f, 2f, 2000f);
+        land.WithBox(new Vector3(1000f - land.transform.position.X, -8f - TownMap.GroundY, 0f), new Vector3(1200f, 2f, 2000f));
     }
 
     // Boxes in one collider object per ground cell; those turned off the axes get an object each.
     private static void Colliders(Transform root, TownModel model)
     {
-        var solids = new SceneObject("Solids");
-        solids.transform.SetParent(root, false);
+        SceneObject solids = SceneKit.Empty(root, "Solids");
         var holders = new Dictionary<(int, int), SceneObject>();
         foreach (TownBox box in model.boxes)
         {
@@ -133,44 +114,30 @@ public static class VeldmarkScene
             bool square = MathF.Abs(yaw % 90f) < 0.01f;
             if (!square)
             {
-                var turned = new SceneObject("Solid");
-                turned.transform.SetParent(solids.transform, false);
-                turned.transform.SetPositionAndRotation(box.centre, Quat.Euler(0f, yaw, 0f));
-                turned.AddComponent<BoxCollider>().size = box.size;
+                SceneKit.Empty(solids.transform, "Solid").AtWorld(box.centre, Quat.Euler(0f, yaw, 0f)).WithBox(box.size);
                 continue;
             }
 
             var key = ((int)MathF.Floor(box.centre.X / TownGeometry.CellSize), (int)MathF.Floor(box.centre.Z / TownGeometry.CellSize));
             if (!holders.TryGetValue(key, out SceneObject? holder))
             {
-                holder = new SceneObject("Solids " + key.Item1 + "," + key.Item2);
-                holder.transform.SetParent(solids.transform, false);
-                holder.transform.position = new Vector3((key.Item1 + 0.5f) * TownGeometry.CellSize, 0f, (key.Item2 + 0.5f) * TownGeometry.CellSize);
+                holder = SceneKit.Empty(solids.transform, "Solids " + key.Item1 + "," + key.Item2)
+                    .AtWorld(new Vector3((key.Item1 + 0.5f) * TownGeometry.CellSize, 0f, (key.Item2 + 0.5f) * TownGeometry.CellSize));
                 holders.Add(key, holder);
             }
 
-            BoxCollider c = holder.AddComponent<BoxCollider>();
-            c.center = box.centre - holder.transform.position;
             bool across = MathF.Abs((yaw % 180f) - 90f) < 0.01f;
-            c.size = across ? new Vector3(box.size.Z, box.size.Y, box.size.X) : box.size;
+            holder.WithBox(box.centre - holder.transform.position, across ? new Vector3(box.size.Z, box.size.Y, box.size.X) : box.size);
         }
 
+        // The trees' crowns collide with nothing, but the chase camera keeps out of them.
+        solids.AddComponent<ViewBlocker>().balls = model.viewBlockers;
     }
 
     private static void Volumes(TownBuild town)
     {
-        town.water = Volume(town.root.transform, "Water", TownMap.waterArea, SceneObject.Untagged);
-        town.cityRoads = new[] { Volume(town.root.transform, "City roads", TownMap.cityRoadArea, GameTags.CityRoad) };
-    }
-
-    private static SceneObject Volume(Transform root, string name, Bounds area, string tag)
-    {
-        var o = new SceneObject(name) { tag = tag };
-        o.transform.SetParent(root, false);
-        o.transform.position = area.center;
-        BoxCollider box = o.AddComponent<BoxCollider>();
-        box.size = area.size;
-        box.isTrigger = true;
-        return o;
+        Transform root = town.root.transform;
+        town.water = SceneKit.Trigger(root, "Water", TownMap.waterArea.size).AtWorld(TownMap.waterArea.center);
+        town.cityRoads = new[] { SceneKit.Trigger(root, "City roads", TownMap.cityRoadArea.size).AtWorld(TownMap.cityRoadArea.center).Tagged(GameTags.CityRoad) };
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Roads;
 using Haulyard.Game.Scenes;
@@ -175,13 +176,8 @@ public static class SignalIntersection
     /// </summary>
     public static SceneObject StopLineBlocker(Transform parent, string name, Vector3 stopLine, float heading, Vector3 size)
     {
-        var o = new SceneObject(name) { tag = GameTags.Obstacle, layer = NavigationAgent.StopLineLayer };
-        o.transform.SetParent(parent, false);
-        o.transform.SetPositionAndRotation(stopLine + new Vector3(0f, 0.2f + (size.Y / 2f), 0f), Quat.Euler(0f, heading, 0f));
-        BoxCollider box = o.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
-        return o;
+        return SceneKit.Trigger(parent, name, size).Tagged(GameTags.Obstacle).OnLayer(NavigationAgent.StopLineLayer)
+            .AtWorld(stopLine + new Vector3(0f, 0.2f + (size.Y / 2f), 0f), Quat.Euler(0f, heading, 0f));
     }
 
     private static float Level(Vector3 a, Vector3 b) => MathF.Sqrt(((a.X - b.X) * (a.X - b.X)) + ((a.Z - b.Z) * (a.Z - b.Z)));

@@ -1,12 +1,16 @@
 using System;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Roads;
 
 namespace Haulyard.Content.Traffic;
 
-/// <summary>The look of the town's signals: a grey pole with a dark three-lens head, and lamps that glow.</summary>
+/// <summary>
+/// The look of the town's signals: a grey pole with a dark three-lens head, and lamps that glow. The meshes are
+/// made once per process, the pole's, head's and dark lenses' materials once per engine run, each lamp's for itself.
+/// </summary>
 public static class SignalParts
 {
     public const float PoleHeight = 3.4f;
@@ -15,7 +19,7 @@ public static class SignalParts
     public static readonly Color amber = new(1f, 0.62f, 0.05f);
     public static readonly Color green = new(0.15f, 1f, 0.35f);
 
-    private static readonly Lazy<(Mesh pole, Mesh head, Mesh lens, Material metal, Material housing, Material dark)> Kit = new(BuildKit);
+    private static readonly Lazy<(Mesh pole, Mesh head, Mesh lens)> Meshes = new(BuildMeshes);
 
     /// <summary>
     /// A pole whose head faces <paramref name="facing"/> (degrees about Y: the direction its lenses look),
@@ -23,14 +27,14 @@ public static class SignalParts
     /// </summary>
     public static Transform Pole(string name, Vector3 foot, float facing)
     {
-        (Mesh pole, Mesh head, Mesh lens, Material metal, Material housing, Material dark) = Kit.Value;
-        var root = new SceneObject(name);
-        root.transform.SetPositionAndRotation(foot, Quat.Euler(0f, facing, 0f));
-        Part(root.transform, "Pole", pole, metal, new Vector3(0f, PoleHeight / 2f, 0f));
-        SceneObject headObject = Part(root.transform, "Head", head, housing, new Vector3(0f, PoleHeight - 0.45f, 0.12f));
+        (Mesh pole, Mesh head, Mesh lens) = Meshes.Value;
+        SignalMaterials look = GameEngine.current.Service<SignalMaterials>();
+        SceneObject root = SceneKit.Empty(null, name).At(foot, facing);
+        SceneKit.Visual(root.transform, "Pole", pole, look.metal).At(new Vector3(0f, PoleHeight / 2f, 0f));
+        SceneObject headObject = SceneKit.Visual(root.transform, "Head", head, look.housing).At(new Vector3(0f, PoleHeight - 0.45f, 0.12f));
         for (int i = 0; i < 3; i++)
         {
-            Part(headObject.transform, "Lens" + i, lens, dark, LensOffset(i) - new Vector3(0f, 0f, 0.005f));
+            SceneKit.Visual(headObject.transform, "Lens" + i, lens, look.dark).At(LensOffset(i) - new Vector3(0f, 0f, 0.005f));
         }
 
         return headObject.transform;
@@ -42,9 +46,8 @@ public static class SignalParts
     /// <summary>A lit lamp on a head: a glowing lens with a small light, shown and hidden by its object.</summary>
     public static SceneObject Lamp(Transform head, string name, int slot, Color color, bool lit)
     {
-        (_, _, Mesh lens, _, _, _) = Kit.Value;
-        SceneObject lamp = Part(head, name, lens, new Material(name) { color = color, shading = ShadingMode.Unlit }, LensOffset(slot) + new Vector3(0f, 0f, 0.01f));
-        lamp.GetComponent<MeshRenderer>()!.castShadows = false;
+        SceneObject lamp = SceneKit.Visual(head, name, Meshes.Value.lens, new Material(name) { color = color, shading = ShadingMode.Unlit })
+            .At(LensOffset(slot) + new Vector3(0f, 0f, 0.01f)).NoShadows();
         Light light = lamp.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = color;
@@ -62,9 +65,7 @@ public static class SignalParts
     public static TrafficLight Blinker(Vector3 foot, float facing, string name = "Signal")
     {
         Transform head = Pole(name, foot, facing);
-        var glow = new SceneObject("Glow");
-        glow.transform.SetParent(head, false);
-        glow.transform.localPosition = LensOffset(1) + new Vector3(0f, 0f, 0.1f);
+        SceneObject glow = SceneKit.Empty(head, "Glow").At(LensOffset(1) + new Vector3(0f, 0f, 0.1f));
         Light light = glow.AddComponent<Light>();
         light.type = LightType.Point;
         light.intensity = 1f;
@@ -78,24 +79,19 @@ public static class SignalParts
         return glow.AddComponent<TrafficLight>();
     }
 
-    private static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent, false);
-        o.transform.localPosition = at;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return o;
-    }
-
-    private static (Mesh, Mesh, Mesh, Material, Material, Material) BuildKit()
+    private static (Mesh, Mesh, Mesh) BuildMeshes()
     {
         Mesh pole = Shapes.Cylinder(0.075f, PoleHeight, 10, name: "SignalPole");
         Mesh head = Shapes.Box(new Vector3(0.38f, 1.05f, 0.26f), name: "SignalHead");
         Mesh lens = Shapes.Box(new Vector3(0.22f, 0.22f, 0.04f), name: "SignalLens");
-        var metal = new Material("SignalPole") { color = new Color(0.46f, 0.48f, 0.5f) };
-        var housing = new Material("SignalHead") { color = new Color(0.09f, 0.1f, 0.1f) };
-        var dark = new Material("SignalLensOff") { color = new Color(0.16f, 0.16f, 0.15f) };
-        return (pole, head, lens, metal, housing, dark);
+        return (pole, head, lens);
+    }
+
+    /// <summary>The grey pole, the dark head and the unlit lenses of every signal of an engine run (a change to one shows on all of that run's signals, and only on them).</summary>
+    private sealed class SignalMaterials
+    {
+        public readonly Material metal = new("SignalPole") { color = new Color(0.46f, 0.48f, 0.5f) };
+        public readonly Material housing = new("SignalHead") { color = new Color(0.09f, 0.1f, 0.1f) };
+        public readonly Material dark = new("SignalLensOff") { color = new Color(0.16f, 0.16f, 0.15f) };
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Roads;
 using Haulyard.Game.Scenes;
@@ -31,12 +32,10 @@ public static class TrafficPlacement
     /// <summary>A parent object whose children, in order, are the given points: a route for a rig, or a navigation car's waypoints.</summary>
     public static Transform Waypoints(string name, params Vector3[] points)
     {
-        var parent = new SceneObject(name);
+        SceneObject parent = SceneKit.Empty(null, name);
         for (int i = 0; i < points.Length; i++)
         {
-            var point = new SceneObject(name + " " + i);
-            point.transform.SetParent(parent.transform, false);
-            point.transform.position = points[i];
+            SceneKit.Empty(parent.transform, name + " " + i).AtWorld(points[i]);
         }
 
         return parent.transform;

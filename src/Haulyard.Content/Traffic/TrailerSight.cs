@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Scenes;
 
@@ -54,13 +55,8 @@ public static class TrailerSight
 
         min -= new Vector3(Margin, 0f, Margin);
         max += new Vector3(Margin, 0f, Margin);
-        var sight = new SceneObject("TrafficSight") { tag = tag, layer = trailer.layer };
-        sight.transform.SetParent(root, false);
         float bottom = MathF.Min(Floor, max.Y - 0.1f);
-        sight.transform.localPosition = new Vector3((min.X + max.X) / 2f, (bottom + max.Y) / 2f, (min.Z + max.Z) / 2f);
-        BoxCollider volume = sight.AddComponent<BoxCollider>();
-        volume.size = new Vector3(max.X - min.X, max.Y - bottom, max.Z - min.Z);
-        volume.isTrigger = true;
-        return volume;
+        return SceneKit.Trigger(root, "TrafficSight", new Vector3(max.X - min.X, max.Y - bottom, max.Z - min.Z)).Tagged(tag).OnLayer(trailer.layer)
+            .At(new Vector3((min.X + max.X) / 2f, (bottom + max.Y) / 2f, (min.Z + max.Z) / 2f)).GetComponent<BoxCollider>()!;
     }
 }

@@ -26,6 +26,14 @@ public static class StoredKeys
     public const string Sound = "Sound";
     public const string Lang = "lang";
 
+    // The camera.
+
+    /// <summary>
+    /// The chase and cab views' field of view in whole degrees, 60 to 90 (the chase camera's
+    /// <c>MinFieldOfView</c> and <c>MaxFieldOfView</c>); while missing, the camera's default.
+    /// </summary>
+    public const string FieldOfView = "FieldOfView";
+
     /// <summary>Text: the address of the maker's page that the menu opens; the game's own page while missing.</summary>
     public const string MoreGamesUrl = "moreGamesUrl";
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Haulyard.Content.Levels;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Scenes;
@@ -41,7 +41,7 @@ public sealed class HandOverTests
         SceneObject arrow = ArrowAt(zoneAt + new Vector3(0f, 0f, 30f));
         var prompt = new SceneObject("HookUpPrompt");
         prompt.SetActive(false);
-        SceneObject zone = LevelRoute.Volume("HookUp", zoneAt, 0f, new Vector3(5f, 3f, 9f));
+        SceneObject zone = SceneKit.Trigger(null, "HookUp", new Vector3(5f, 3f, 9f)).StandOn(zoneAt);
         Attaching_scr hookUp = zone.AddComponent<Attaching_scr>();
         hookUp.button = prompt;
         hookUp.checkingTime = 3f;
@@ -55,7 +55,7 @@ public sealed class HandOverTests
         Transform bay = PaintedBay(bayCentre, 4.8f, 24f);
         var meter = new SceneObject("ParkingMeter");
         meter.SetActive(false);
-        SceneObject finish = LevelRoute.Volume("FinishZone", bayCentre + new Vector3(0f, 0f, 7.8f), 0f, new Vector3(3.2f, 3f, 5f));
+        SceneObject finish = SceneKit.Trigger(null, "FinishZone", new Vector3(3.2f, 3f, 5f)).StandOn(bayCentre + new Vector3(0f, 0f, 7.8f));
         Final_parking parking = finish.AddComponent<Final_parking>();
         parking.button = meter;
         parking.checkingTime = 1000f;
@@ -106,7 +106,7 @@ public sealed class HandOverTests
         Transform dropBay = PaintedBay(dropCentre, 4.8f, 24f);
         var prompt = new SceneObject("DropOffPrompt");
         prompt.SetActive(false);
-        SceneObject zone = LevelRoute.Volume("DropOff", dropCentre + new Vector3(0f, 0f, -1f), 0f, new Vector3(3.6f, 4f, 6f));
+        SceneObject zone = SceneKit.Trigger(null, "DropOff", new Vector3(3.6f, 4f, 6f)).StandOn(dropCentre + new Vector3(0f, 0f, -1f));
         Detaching dropOff = zone.AddComponent<Detaching>();
         dropOff.button = prompt;
         dropOff.checkingTime = 3f;
@@ -123,7 +123,7 @@ public sealed class HandOverTests
         Transform soloBay = PaintedBay(soloCentre, 4.4f, 11f);
         var meter = new SceneObject("ParkingMeter");
         meter.SetActive(false);
-        Final_parking parking = LevelRoute.Volume("FinishZone", soloCentre, 0f, new Vector3(2.8f, 3f, 5f)).AddComponent<Final_parking>();
+        Final_parking parking = SceneKit.Trigger(null, "FinishZone", new Vector3(2.8f, 3f, 5f)).StandOn(soloCentre).AddComponent<Final_parking>();
         parking.button = meter;
         parking.checkingTime = 1000f;
         MiniMap map = new SceneObject("MiniMap").AddComponent<MiniMap>();

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
@@ -8,6 +9,7 @@ using Haulyard.Game.Menu;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Game.Triggers.Zones;
+using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 using Xunit;
@@ -310,6 +312,72 @@ public sealed class LevelScreenTests
     }
 
     /// <summary>A level in play with the button scheme, a second after the choice.</summary>
+    /// <summary>
+    /// V puts the camera in the cab, and a dashboard shows in place of the speed panel: the truck's speed on
+    /// its dial and in figures, its gear, the handbrake lamp, captions in the player's language, and the
+    /// mirrors' places free; the next view takes it away and brings the speed panel back, and the pause
+    /// hides it with the rest of the driving screen.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "km/h", "HANDBRAKE")]
+    [InlineData("zh", "公里/时", "手刹")]
+    public void TheCabViewShowsADashboardWithTheSpeedAndTheGear(string language, string kmh, string handbrake)
+    {
+        using LevelGame game = Playing(1, language);
+        CabDashboard dash = EngineObject.FindObjectOfType<CabDashboard>()!;
+        SceneObject speedPanel = EngineObject.FindObjectOfType<SpeedReadout>()!.sceneObject;
+        Assert.False(dash.panel!.activeInHierarchy);
+        Assert.True(speedPanel.activeInHierarchy);
+
+        game.Key(KeyCode.V);
+        Assert.Equal(CameraView.Cab, EngineObject.FindObjectOfType<ChaseCamera>()!.view);
+        game.host.Step();
+        Assert.True(dash.isShowing && dash.panel.activeInHierarchy, "the cab view shows no dashboard");
+        Assert.False(speedPanel.activeInHierarchy, "the speed panel shows beside the dashboard");
+        Assert.Contains(Texts(dash.panel), t => t == kmh);
+        Assert.NotNull(dash.leftMirror);
+        Assert.NotNull(dash.rightMirror);
+        Assert.NotNull(dash.rearMirror);
+
+        // Handbrake on, then driving: the lamp, the speed and the gear follow the truck.
+        game.host.input.Press(KeyCode.Space);
+        game.Seconds(0.5f);
+        Assert.True(dash.handbrakeLamp!.activeInHierarchy);
+        Assert.Contains(Texts(dash.handbrakeLamp), t => t == handbrake);
+        game.host.input.Release(KeyCode.Space);
+        game.host.input.Press(KeyCode.W);
+        game.Seconds(4f);
+        VehicleController truck = game.truck!;
+        Assert.True(truck.speedKmh > 5f);
+        Assert.False(dash.handbrakeLamp.activeInHierarchy);
+        Assert.Equal(((int)System.MathF.Round(truck.speedKmh)).ToString(System.Globalization.CultureInfo.InvariantCulture), dash.speedLabel!.text);
+        Assert.Equal(truck.gearLabel, dash.gearLabel!.text);
+        Assert.InRange(dash.speedArc!.fillAmount, 0.01f, CabDashboard.DialSweep);
+
+        game.Key(LevelKeys.Pause.key);
+        Assert.False(dash.panel.activeInHierarchy, "the dashboard shows over the pause");
+        game.Key(LevelKeys.Resume.key);
+        Assert.True(dash.panel.activeInHierarchy);
+
+        game.Key(KeyCode.V);
+        game.host.Step();
+        Assert.False(dash.panel.activeInHierarchy);
+        Assert.True(speedPanel.activeInHierarchy, "the speed panel did not come back");
+    }
+
+    private static List<string> Texts(SceneObject root)
+    {
+        var labels = new List<Text>();
+        root.GetComponentsInChildren(labels, true);
+        var texts = new List<string>();
+        foreach (Text t in labels)
+        {
+            texts.Add(t.text);
+        }
+
+        return texts;
+    }
+
     private static LevelGame Playing(int level, string? language = null)
     {
         var game = new LevelGame();

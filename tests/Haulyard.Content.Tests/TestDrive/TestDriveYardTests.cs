@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
+using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
@@ -23,6 +24,27 @@ public sealed class TestDriveYardTests
         SceneManager.LoadScene(TestDriveScene.Name);
         host.Step();
         return host;
+    }
+
+    /// <summary>In the yard too the cab view brings the dashboard, for whichever truck Tab has picked.</summary>
+    [Fact]
+    public void TheCabViewShowsTheDashboardOfTheTruckDriven()
+    {
+        using HeadlessHost host = OpenYard();
+        CabDashboard dash = EngineObject.FindObjectOfType<CabDashboard>()!;
+        host.Tap(KeyCode.V);
+        host.Step();
+        Assert.True(dash.panel!.activeInHierarchy);
+        host.Tap(KeyCode.Tab);
+        host.input.Press(KeyCode.W);
+        host.StepSeconds(3f);
+        VehicleController truck = VehicleRegistry.current.player!;
+        Assert.Same(truck, EngineObject.FindObjectOfType<ChaseCamera>()!.vehicleController);
+        Assert.True(truck.speedKmh > 3f);
+        Assert.Equal(((int)System.MathF.Round(truck.speedKmh)).ToString(System.Globalization.CultureInfo.InvariantCulture), dash.speedLabel!.text);
+        host.Tap(KeyCode.V);
+        host.Step();
+        Assert.False(dash.panel.activeInHierarchy);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulyard.Content.Machinery;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Game.Triggers.Machinery;
@@ -36,8 +37,8 @@ public sealed class BarrierGate : SetPiece
         float heading = intoTheYard ? gate.yaw : gate.yaw + 180f;
         Vector3 along = TownPose.Heading(heading);
         var size = new Vector3(TownMap.RoadWidth + 2f, 6f, 4f);
-        opening = LevelRoute.Volume("GateOpens", gate.position - (along * openBefore), heading, size).AddComponent<Barrier_ani>();
-        closing = LevelRoute.Volume("GateCloses", gate.position + (along * closeAfter), heading, size).AddComponent<Barrier_closed>();
+        opening = SceneKit.Trigger(null, "GateOpens", size).StandOn(gate.position - (along * openBefore), heading).AddComponent<Barrier_ani>();
+        closing = SceneKit.Trigger(null, "GateCloses", size).StandOn(gate.position + (along * closeAfter), heading).AddComponent<Barrier_closed>();
         Barrier_ani open = opening;
         Barrier_closed close = closing;
         float seconds = liftSeconds;

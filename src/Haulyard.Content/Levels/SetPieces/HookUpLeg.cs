@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
@@ -82,7 +83,7 @@ public sealed class HookUpLeg : HandOver
         SceneObject hooked = LevelHud.Prompt(b, "HookedUpHint", nextHint);
         b.ui.lastHint = hooked;
         // At the pull-up's arrow, as large as its gate: the prompt comes as that arrow goes and the spot's arrow shows.
-        SceneObject ask = LevelRoute.Volume("BackUpPrompt", pullUpPoint, hookedUp.heading, LevelRoute.gateSize);
+        SceneObject ask = SceneKit.Trigger(null, "BackUpPrompt", LevelRoute.gateSize).StandOn(pullUpPoint, hookedUp.heading);
         ask.AddComponent<Start_text>().text_start = backUp;
 
         zone = Zone(followUp);
@@ -122,7 +123,7 @@ public sealed class HookUpLeg : HandOver
         const float reach = 0.4f, depth = 1.6f;
         float top = frame.max.Y - 0.05f, bottom = 0.35f;
         Vector3 local = new(0f, bottom, rear + reach - (depth * 0.5f));
-        SceneObject o = LevelRoute.Volume("HookUpZone", hookedUp.Point(local), hookedUp.heading, new Vector3(0.4f, top - bottom, depth));
+        SceneObject o = SceneKit.Trigger(null, "HookUpZone", new Vector3(0.4f, top - bottom, depth)).StandOn(hookedUp.Point(local), hookedUp.heading);
         Attaching_scr z = o.AddComponent<Attaching_scr>();
         // Only the frame's box stays in the zone.
         z.checkingTime = dwell;
@@ -132,12 +133,11 @@ public sealed class HookUpLeg : HandOver
     // A camera on the trailer, over everything else on screen while the objective shows: where the trailer waits.
     private void LocationView(GameControllerScript c)
     {
-        var view = new SceneObject("TrailerLocationView");
         Vector3 eye = trailer.Point(viewFrom + new Vector3(0f, 0f, 6.8f));
         Vector3 look = trailer.Point(new Vector3(0f, 1.6f, 2f));
-        view.transform.SetPositionAndRotation(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
+        SceneObject view = SceneKit.Empty(null, "TrailerLocationView").AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
         Camera camera = view.AddComponent<Camera>();
-        camera.fieldOfView = LevelRig.FieldOfView;
+        camera.fieldOfView = Packages.Cameras.ChaseCamera.StoredFieldOfView(Game.Progress.StoredKeys.FieldOfView);
         camera.depth = 1f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 900f;

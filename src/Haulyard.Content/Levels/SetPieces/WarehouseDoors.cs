@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulyard.Content.Machinery;
+using Haulyard.Content.Scenes;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Game.Triggers.Machinery;
@@ -26,7 +27,7 @@ public sealed class WarehouseDoors : SetPiece
     {
         TownPose doorway = TownMap.warehouseDoorway;
         Vector3 outside = doorway.position - (doorway.forward * openBefore);
-        trigger = LevelRoute.Volume("DoorsOpen", outside, doorway.yaw, new Vector3(TownMap.RoadWidth + 4f, 6f, 4f)).AddComponent<Door_open>();
+        trigger = SceneKit.Trigger(null, "DoorsOpen", new Vector3(TownMap.RoadWidth + 4f, 6f, 4f)).StandOn(outside, doorway.yaw).AddComponent<Door_open>();
         Door_open doors = trigger;
         float degrees = openDegrees;
         b.WhenTownStands(town =>

@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Haulyard.Engine;
 
-namespace Haulyard.Packages.Traffic;
+namespace Haulyard.BenchTown;
 
 /// <summary>
 /// Drives trucks along straight lanes at steady speeds, each wrapping back to the start of its lane,

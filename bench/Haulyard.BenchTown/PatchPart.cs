@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulyard.Engine;
 
-namespace Haulyard.Content.Procedural;
+namespace Haulyard.BenchTown;
 
 /// <summary>A placed piece of scenery.</summary>
 public sealed class PatchPart

@@ -1,10 +1,10 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System;
+using Haulyard.Content.Procedural;
 using Haulyard.Engine;
-using Haulyard.Packages.Traffic;
 
-namespace Haulyard.Content.Procedural;
+namespace Haulyard.BenchTown;
 
 /// <summary>
 /// A generated part of the town: a grid of blocks with two-lane roads, pavements, buildings, trees,
@@ -49,7 +49,7 @@ public sealed class TownPatch
     public static TownPatch Generate(int blocks = 7, int vehicleCount = 40, int seed = 7)
     {
         var patch = new TownPatch(Math.Max(1, blocks));
-        var m = new TownMaterials();
+        var m = new PatchMaterials();
         patch.BuildRoads(m);
         for (int bx = 0; bx < patch.blocks; bx++)
         {
@@ -118,7 +118,7 @@ public sealed class TownPatch
         return traffic;
     }
 
-    private void BuildRoads(TownMaterials m)
+    private void BuildRoads(PatchMaterials m)
     {
         Mesh roadZ = Shapes.Plane(RoadWidth, BlockSize, 1f, BlockSize / RoadWidth, "RoadZ");
         Mesh crossing = Shapes.Plane(RoadWidth, RoadWidth, 1f, 1f, "Crossing");
@@ -148,7 +148,7 @@ public sealed class TownPatch
         }
     }
 
-    private void BuildBlock(TownMaterials m, int bx, int bz, int seed)
+    private void BuildBlock(PatchMaterials m, int bx, int bz, int seed)
     {
         float x0 = (bx * Pitch) + (RoadWidth * 0.5f), z0 = (bz * Pitch) + (RoadWidth * 0.5f);
         var centre = new Vector3(x0 + (BlockSize * 0.5f), 0f, z0 + (BlockSize * 0.5f));
@@ -281,35 +281,5 @@ public sealed class TownPatch
         }
 
         return mesh;
-    }
-}
-
-/// <summary>The patch's materials: one per kind of surface, shared by every part of that kind.</summary>
-internal sealed class TownMaterials
-{
-    public readonly Material road = new("Road") { mainTexture = ProceduralTextures.LaneMarkings() };
-    public readonly Material asphalt = new("Asphalt") { mainTexture = ProceduralTextures.Asphalt() };
-    public readonly Material pavement = new("Pavement") { mainTexture = ProceduralTextures.Concrete() };
-    public readonly Material grass = new("Grass") { mainTexture = ProceduralTextures.Grass() };
-    public readonly Material roof = new("Roof") { color = new Color(0.3f, 0.31f, 0.34f) };
-    public readonly Material windows = new("WindowBand") { color = new Color(0.16f, 0.22f, 0.3f) };
-    public readonly Material metal = new("StreetMetal") { color = new Color(0.35f, 0.37f, 0.4f) };
-    public readonly Material lampHead = new("LampHead") { color = new Color(0.95f, 0.93f, 0.8f), shading = ShadingMode.Unlit };
-    public readonly Material signal = new("SignalHousing") { color = new Color(0.08f, 0.08f, 0.09f) };
-    public readonly Material bark = new("Bark") { color = new Color(0.36f, 0.25f, 0.16f) };
-    public readonly Material leaves = new("Leaves") { color = new Color(0.22f, 0.48f, 0.2f) };
-    public readonly Material[] facades;
-
-    public TownMaterials()
-    {
-        Texture2D brick = ProceduralTextures.Brick();
-        Texture2D concrete = ProceduralTextures.Concrete(seed: 31);
-        facades = new[]
-        {
-            new Material("FacadeBrick") { mainTexture = brick },
-            new Material("FacadeConcrete") { mainTexture = concrete },
-            new Material("FacadeCream") { mainTexture = concrete, color = new Color(1f, 0.93f, 0.78f) },
-            new Material("FacadeBlue") { mainTexture = concrete, color = new Color(0.7f, 0.8f, 0.95f) },
-        };
     }
 }

@@ -1,12 +1,10 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System;
-using Haulyard.Content.Procedural;
 using Haulyard.Engine;
-using Haulyard.Packages.Traffic;
 using Xunit;
 
-namespace Haulyard.Content.Tests.Procedural;
+namespace Haulyard.BenchTown.Tests;
 
 public sealed class TownPatchTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Haulyard.Packages.Traffic;
+using Haulyard.Content.Procedural;
 
-namespace Haulyard.Content.Procedural;
+namespace Haulyard.BenchTown;
 
 /// <summary>A truck of the patch: its models, its paint and the lane it drives.</summary>
 public sealed class PatchVehicle

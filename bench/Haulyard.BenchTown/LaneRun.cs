@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulyard.Engine;
 
-namespace Haulyard.Packages.Traffic;
+namespace Haulyard.BenchTown;
 
 /// <summary>
 /// A straight lane one vehicle drives at a steady speed: from <see cref="start"/> along
