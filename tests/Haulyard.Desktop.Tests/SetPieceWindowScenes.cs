@@ -9,7 +9,6 @@ using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Zones;
-using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Desktop.Tests;
@@ -34,7 +33,7 @@ public static class SetPieceWindowScenes
         using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
         GameContent.RegisterScenes(host.engine);
         NewPlayer.Write(4, "en");
-        var shots = new WindowShots(host, facts);
+        var shots = new Shots(host, facts);
 
         LevelThree(shots, facts);
         LevelFour(shots, facts);
@@ -42,7 +41,7 @@ public static class SetPieceWindowScenes
         return 0;
     }
 
-    private static void LevelThree(WindowShots shots, SceneFacts facts)
+    private static void LevelThree(Shots shots, SceneFacts facts)
     {
         SceneManager.LoadScene(3);
         shots.Frames(90);
@@ -55,8 +54,7 @@ public static class SetPieceWindowScenes
         LevelPlan plan = LevelPlans.For(3);
         Vector3[] leg = plan.legs[0].arrows;
         VehicleController solo = VehicleRegistry.current.player!;
-        shots.Follow(leg, leg.Length - 3);
-        shots.Frames(30);
+        LevelWindowScenes.Follow(shots, leg, leg.Length - 3, settle: 30);
         Drive();
         Attaching_scr zone = EngineObject.FindObjectOfType<Attaching_scr>()!;
         shots.Until(() => zone.button != null && zone.button.activeInHierarchy, Patience);
@@ -70,7 +68,7 @@ public static class SetPieceWindowScenes
         facts.Add("cleared3", c.currentState == GameState.isLevelClear ? 1 : 0);
     }
 
-    private static void LevelFour(WindowShots shots, SceneFacts facts)
+    private static void LevelFour(Shots shots, SceneFacts facts)
     {
         SceneManager.LoadScene(4);
         shots.Frames(90);
@@ -89,7 +87,7 @@ public static class SetPieceWindowScenes
     }
 
     // On from the objective to play with the on-screen buttons.
-    private static GameControllerScript Choose(WindowShots shots)
+    private static GameControllerScript Choose(Shots shots)
     {
         GameControllerScript c = SceneObject.FindWithTag(GameTags.GameController)!.GetComponent<GameControllerScript>()!;
         c.GameplayButtons(0);
@@ -106,10 +104,10 @@ public static class SetPieceWindowScenes
     private static void Drive() => new SceneObject("Autopilot").AddComponent<PilotOnScreen>();
 
     // Waits for the truck to stand in the goal bay with the parking meter filling, then takes the picture.
-    private static void Parked(WindowShots shots, string picture)
+    private static void Parked(Shots shots, string picture)
     {
         Final_parking finish = EngineObject.FindObjectOfType<Final_parking>()!;
-        shots.Until(() => finish.button != null && finish.button.activeInHierarchy && VehicleRegistry.current.player!.speedKmh < 0.5f, Patience);
+        shots.Until(() => finish.button != null && finish.button.activeInHierarchy && VehicleRegistry.current.player!.speedKmh < 1.5f, Patience);
         shots.Frames(20);
         shots.Save(picture);
     }
@@ -128,87 +126,23 @@ public static class SetPieceWindowScenes
     private sealed class PilotOnScreen : Behaviour
     {
         private readonly Autopilot pilot = new();
-
-        public string doing => pilot.doing;
+        private int frames;
 
         protected override void EarlyUpdate()
         {
             DriveKeys keys = pilot.Decide();
+            if (frames++ % 240 == 0)
+            {
+                // What the autopilot does, in the run's output, for a scene that waits too long.
+                Log.Line($"autopilot: {pilot.doing}, the truck at {VehicleRegistry.current.player?.transform.position}");
+            }
+
             VehicleSettings s = OnScreen.Settings();
             s.gasHeld = keys.forward;
             s.brakeHeld = keys.back;
             s.leftHeld = keys.left;
             s.rightHeld = keys.right;
             s.handbrakeHeld = keys.brake;
-        }
-    }
-
-    /// <summary>Runs the host's frames and saves pictures of them; moves the truck for the scenes that skip a stretch.</summary>
-    private sealed class WindowShots
-    {
-        private readonly DesktopHost host;
-        private readonly SceneFacts facts;
-
-        public WindowShots(DesktopHost host, SceneFacts facts)
-        {
-            this.host = host;
-            this.facts = facts;
-        }
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        public void Until(Func<bool> done, int maxFrames)
-        {
-            for (int i = 0; i < maxFrames && !done(); i++)
-            {
-                host.RunFrame();
-                if (i % 120 == 0)
-                {
-                    VehicleController? truck = VehicleRegistry.current.player;
-                    PilotOnScreen? pilot = EngineObject.FindObjectOfType<PilotOnScreen>();
-                    Log.Line($"set pieces: {Time.time:0.0} s, {1f / MathF.Max(Time.unscaledDeltaTime, 1e-3f):0} fps, {pilot?.doing}, the truck at {truck?.transform.position}, {truck?.speedKmh:0} km/h");
-                }
-            }
-        }
-
-        public void Save(string name)
-        {
-            string path = Path.Combine(WindowProcess.screenshotDirectory, name);
-            File.Delete(path);
-            host.renderDevice.RequestScreenshot(path, 1);
-            host.RunFrame();
-            host.RunFrame();
-            facts.Add(name, File.Exists(path) ? 1 : 0);
-        }
-
-        // Takes the truck through a leg's arrows up to `upto` (each gate moves the arrows on), then stands it short of that arrow, facing it.
-        public void Follow(Vector3[] arrows, int upto)
-        {
-            for (int i = 0; i < upto; i++)
-            {
-                Teleport(arrows[i], LevelRoute.Heading(arrows[i + 1] - arrows[i]));
-                Frames(6);
-            }
-
-            Vector3 from = arrows[upto - 1], to = arrows[upto];
-            Teleport(Vector3.Lerp(from, to, 0.45f), LevelRoute.Heading(to - from));
-        }
-
-        private static void Teleport(Vector3 at, float heading)
-        {
-            VehicleController truck = VehicleRegistry.current.player!;
-            Rigidbody body = truck.body!;
-            body.position = at + new Vector3(0f, 0.1f, 0f);
-            body.rotation = Quat.Euler(0f, heading, 0f);
-            body.velocity = Vector3.Zero;
-            body.angularVelocity = Vector3.Zero;
-            EngineObject.FindObjectOfType<ChaseCamera>()?.Snap();
         }
     }
 }

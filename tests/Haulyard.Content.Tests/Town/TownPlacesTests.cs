@@ -59,11 +59,11 @@ internal sealed class OpenTown : IDisposable
         return null;
     }
 
-    /// <summary>The height of the first solid surface under a point, seen from 20 m above, and what it is.</summary>
+    /// <summary>The height of the first solid surface under a point, seen from over a truck's roof (a ceiling above that is not the floor), and what it is.</summary>
     public static (float height, Collider? what) GroundUnder(Vector3 p)
     {
-        var from = new Vector3(p.X, 20f, p.Z);
-        return Physics.Raycast(from, -Vector3.UnitY, 40f, out RaycastHit hit, Physics.DefaultRaycastLayers, hitTriggers: false)
+        var from = new Vector3(p.X, 6f, p.Z);
+        return Physics.Raycast(from, -Vector3.UnitY, 26f, out RaycastHit hit, Physics.DefaultRaycastLayers, hitTriggers: false)
             ? (hit.point.Y, hit.collider)
             : (float.NaN, null);
     }
