@@ -43,21 +43,7 @@ public sealed class Way
     public IReadOnlyList<Vector3> way => points;
 
     /// <summary>The way's length on the ground from its start, in metres.</summary>
-    public float length
-    {
-        get
-        {
-            float sum = 0f;
-            Vector3 last = origin;
-            foreach (Vector3 p in points)
-            {
-                sum += Flat(p - last);
-                last = p;
-            }
-
-            return sum;
-        }
-    }
+    public float length => points.Count > 0 ? Length(origin, points, points[^1]) : 0f;
 
     /// <summary>A way from a start: it joins the right-hand lane of the way the start faces.</summary>
     public static Way From(Pose start) => new(start.position, start.position + (start.right * 1.5f));
