@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -22,17 +23,11 @@ internal sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, bool hitTriggers, Rigidbody? ignore)
     {
         hit = default;
-        World? world = jitter;
-        float length = direction.Length();
-        if (world == null || !(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin))
+        if (!Aim(origin, direction, maxDistance, layerMask, hitTriggers, ignore, out World? world, out Vector3 d))
         {
             return false;
         }
 
-        Vector3 d = direction / length;
-        castMask = layerMask;
-        castTriggers = hitTriggers;
-        castIgnore = ignore;
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
@@ -56,17 +51,11 @@ internal sealed partial class PhysicsWorld
         Rigidbody? ignoreToo = null)
     {
         hit = default;
-        World? world = jitter;
-        float length = direction.Length();
-        if (world == null || !(maxDistance > 0f) || !(radius > 0f) || !(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin))
+        if (!(radius > 0f) || !Aim(origin, direction, maxDistance, layerMask, hitTriggers, ignore, out World? world, out Vector3 d))
         {
             return false;
         }
 
-        Vector3 d = direction / length;
-        castMask = layerMask;
-        castTriggers = hitTriggers;
-        castIgnore = ignore;
         castIgnoreToo = ignoreToo;
         JVector start = origin.ToJ(), way = d.ToJ();
         IDynamicTreeProxy? proxy;
@@ -86,6 +75,27 @@ internal sealed partial class PhysicsWorld
         hit.point = onSurface.ToV();
         hit.normal = Vec3.Normalized(-normal.ToV());
         hit.distance = lambda;
+        return true;
+    }
+
+    /// <summary>
+    /// Readies a cast: false when there is no world or the cast is empty (no reach, no direction, a point
+    /// off the map); otherwise the unit direction, with the filters set for the cast's proxies.
+    /// </summary>
+    private bool Aim(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore, [NotNullWhen(true)] out World? world, out Vector3 unit)
+    {
+        world = jitter;
+        unit = Vector3.Zero;
+        float length = direction.Length();
+        if (world == null || !(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin))
+        {
+            return false;
+        }
+
+        unit = direction / length;
+        castMask = layerMask;
+        castTriggers = hitTriggers;
+        castIgnore = ignore;
         return true;
     }
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Packages.Cameras;
 
@@ -35,30 +36,7 @@ internal readonly struct RigBox
     /// <summary>Measures the solid box colliders under <paramref name="root"/>, in its space.</summary>
     public static RigBox Measure(SceneObject root, List<BoxCollider> scratch)
     {
-        scratch.Clear();
-        root.GetComponentsInChildren(scratch);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        Transform t = root.transform;
-        foreach (BoxCollider box in scratch)
-        {
-            if (box.isTrigger)
-            {
-                continue;
-            }
-
-            // The box's corners in the root's space, so a turned or scaled part is measured as it stands.
-            Vector3 half = box.size * 0.5f;
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-                Vector3 p = t.InverseTransformPoint(box.transform.TransformPoint(box.center + corner));
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-
-        scratch.Clear();
+        SolidBoxes.Extent(root, scratch, out Vector3 min, out Vector3 max);
         return min.X > max.X ? fallback : new RigBox(min, max);
     }
 

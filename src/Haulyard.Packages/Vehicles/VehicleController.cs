@@ -578,22 +578,7 @@ public sealed class VehicleController : Behaviour
     private void SizeChassis()
     {
         Rigidbody body = rb!;
-        float frontZ = 0f, rearZ = 0f;
-        int front = 0, rear = 0;
-        foreach (VehicleWheel w in wheels)
-        {
-            if (w.steers)
-            {
-                frontZ += w.center.Z;
-                front++;
-            }
-            else
-            {
-                rearZ += w.center.Z;
-                rear++;
-            }
-        }
-
+        WheelPhysics.Groups(wheels, true, out float frontZ, out int front, out float rearZ, out int rear);
         if (front > 0 && rear > 0)
         {
             wheelbase = MathF.Max(0.5f, (frontZ / front) - (rearZ / rear));
@@ -607,23 +592,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>A body's inertia about its up axis, from the boxes of its colliders (a uniform block of their extent).</summary>
     internal static float YawInertia(SceneObject root, float mass)
     {
-        var boxes = new List<BoxCollider>();
-        root.GetComponentsInChildren(boxes);
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        Transform t = root.transform;
-        foreach (BoxCollider box in boxes)
-        {
-            if (box.isTrigger)
-            {
-                continue;
-            }
-
-            Vector3 c = t.InverseTransformPoint(box.transform.TransformPoint(box.center));
-            Vector3 half = box.size * 0.5f;
-            min = Vector3.Min(min, c - half);
-            max = Vector3.Max(max, c + half);
-        }
-
+        SolidBoxes.Extent(root, new List<BoxCollider>(), out Vector3 min, out Vector3 max);
         if (min.X > max.X)
         {
             return mass * 4f;

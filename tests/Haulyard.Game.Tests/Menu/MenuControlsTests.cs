@@ -1,4 +1,5 @@
 using Haulyard.Engine;
+using Haulyard.Engine.Tests;
 using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
@@ -144,9 +145,7 @@ public sealed class MenuControlsTests
         Frames();
         f.menu.currentState = MainMenuState.LoadingScreen; // the loading bar's GUI pass too
         Frames();
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        Frames();
-        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(Frames));
         Assert.NotNull(UiSystem.focusedButton); // the arrows kept the focus moving all along
     }
 }
