@@ -43,9 +43,9 @@ internal static class LevelDialogues
         c.objectiveDialogue = root;
         Text level = LevelStyle.Plain(p, "Level", "", 20, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(460f, 28f), color: LevelStyle.accent);
         LocalizedText.Show(level, "dialog_level", "LEVEL ", b.plan.number);
-        LevelStyle.Label(p, "Title", LevelTexts.Title(b.plan.number), 42, UiAnchor.Top, new Vector2(0f, 54f), new Vector2(460f, 56f));
+        LevelStyle.Label(p, "Title", b.plan.texts.title, 42, UiAnchor.Top, new Vector2(0f, 54f), new Vector2(460f, 56f));
         LevelStyle.Rule(p, new Vector2(0f, 118f), 120f);
-        Text body = LevelStyle.Label(p, "Text", LevelTexts.Objective(b.plan.number), LevelStyle.BodySize, UiAnchor.Top, new Vector2(0f, 136f),
+        Text body = LevelStyle.Label(p, "Text", b.plan.texts.objective, LevelStyle.BodySize, UiAnchor.Top, new Vector2(0f, 136f),
             new Vector2(440f, 140f));
         body.resizeTextMinSize = 17;
 
@@ -323,7 +323,7 @@ internal static class LevelDialogues
         // The cover of the first second, while the level settles.
         Canvas cover = LevelStyle.Canvas("StartCover", 32, navigation: false);
         c.loadingPanel = cover.sceneObject;
-        Backdrop(cover.transform, LevelTexts.Title(b.plan.number), b.plan.number);
+        Backdrop(cover.transform, b.plan.texts.title, b.plan.number);
     }
 
     private static void Backdrop(Transform root, string titleKey, int? level)

@@ -28,6 +28,7 @@ internal static class LevelHud
         Canvas canvas = LevelStyle.Canvas("DrivingScreen", 10, navigation: false);
         c.gameplayDialogue = canvas.sceneObject;
         Transform root = canvas.transform;
+        b.ui.hud = root;
 
         Objective(b, root);
         Clock(b, root);
@@ -66,10 +67,10 @@ internal static class LevelHud
         Text chip = LevelStyle.Plain(panel.transform, "Level", "", 16, UiAnchor.TopLeft, new Vector2(14f, 8f), new Vector2(200f, 22f),
             TextAnchor.MiddleLeft, LevelStyle.accent);
         Game.Localization.LocalizedText.Show(chip, "hud_level", "LEVEL ", b.plan.number);
-        Text full = LevelStyle.Label(panel.transform, "Full", LevelTexts.Objective(b.plan.number), 19, UiAnchor.TopLeft, new Vector2(14f, 30f),
+        Text full = LevelStyle.Label(panel.transform, "Full", b.plan.texts.objective, 19, UiAnchor.TopLeft, new Vector2(14f, 30f),
             new Vector2(424f, 76f), TextAnchor.UpperLeft);
         full.resizeTextMinSize = 15;
-        Text brief = LevelStyle.Label(panel.transform, "Brief", LevelTexts.Goal(b.plan.number), 19, UiAnchor.TopLeft, new Vector2(14f, 28f),
+        Text brief = LevelStyle.Label(panel.transform, "Brief", b.plan.texts.goal, 19, UiAnchor.TopLeft, new Vector2(14f, 28f),
             new Vector2(424f, 16f), TextAnchor.UpperLeft);
         brief.horizontalOverflow = HorizontalWrapMode.Overflow;
         brief.verticalOverflow = VerticalWrapMode.Overflow;
@@ -211,7 +212,8 @@ internal static class LevelHud
 
     private static void Hints(LevelBuild b, Transform root)
     {
-        b.ui.startHint = Hint(root, "StartHint", LevelTexts.StartHint(b.plan.number), new Vector2(0f, -100f));
+        b.ui.startHint = Hint(root, "StartHint", b.plan.texts.hint);
+        b.ui.lastHint = b.ui.startHint;
         if (b.plan.startSteps != StartSteps.None)
         {
             StartHintSteps steps = b.ui.startHint.AddComponent<StartHintSteps>();
@@ -221,13 +223,32 @@ internal static class LevelHud
             steps.belt = (b.plan.startSteps & StartSteps.Belt) != 0;
         }
 
-        b.ui.parkHint = Hint(root, "ParkHint", "hint_park", new Vector2(0f, -100f));
+        b.ui.parkHint = Hint(root, "ParkHint", "hint_park");
         b.ui.parkHint.SetActive(false);
         b.controller.parking_img = b.ui.parkHint;
 
         // The parking meter, which the finish zone shows while the truck stands in the bay.
-        Image meter = LevelStyle.Panel(root, "ParkingMeter", UiAnchor.Top, new Vector2(0f, 146f), new Vector2(340f, 64f));
-        LevelStyle.Label(meter.transform, "Caption", "hud_parking", 19, UiAnchor.Top, new Vector2(0f, 6f), new Vector2(320f, 24f), color: LevelStyle.go);
+        (SceneObject meter, Image fill) = Meter(root, "ParkingMeter", "hud_parking");
+        b.ui.parkingMeter = meter;
+        b.ui.meterFill = fill;
+    }
+
+    /// <summary>A hint low in the middle of the driving screen with the text of <paramref name="key"/>, hidden: a set piece's prompt.</summary>
+    public static SceneObject Prompt(LevelBuild b, string name, string key)
+    {
+        SceneObject prompt = Hint(b.ui.hud, name, key);
+        prompt.SetActive(false);
+        return prompt;
+    }
+
+    /// <summary>
+    /// A meter under the clock with the caption of <paramref name="captionKey"/> and a bar, hidden: what a dwell
+    /// zone shows while the truck stands in it (give it a <see cref="DwellMeter"/> for the zone).
+    /// </summary>
+    public static (SceneObject meter, Image fill) Meter(Transform root, string name, string captionKey)
+    {
+        Image meter = LevelStyle.Panel(root, name, UiAnchor.Top, new Vector2(0f, 146f), new Vector2(340f, 64f));
+        LevelStyle.Label(meter.transform, "Caption", captionKey, 19, UiAnchor.Top, new Vector2(0f, 6f), new Vector2(320f, 24f), color: LevelStyle.go);
         Image track = UiFactory.CreateImage(meter.transform, "Track", new Color(1f, 1f, 1f, 0.14f), UiAnchor.Bottom, new Vector2(0f, -12f), new Vector2(300f, 14f));
         track.cornerRadius = 7f;
         track.raycastTarget = false;
@@ -237,15 +258,14 @@ internal static class LevelHud
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        b.ui.parkingMeter = meter.sceneObject;
-        b.ui.meterFill = fill;
         meter.sceneObject.SetActive(false);
+        return (meter.sceneObject, fill);
     }
 
-    private static SceneObject Hint(Transform root, string name, string key, Vector2 at)
+    // Low in the middle, between the steering and the pedals, so the road ahead stays clear.
+    private static SceneObject Hint(Transform root, string name, string key)
     {
-        // Low in the middle, between the steering and the pedals, so the road ahead stays clear.
-        Image panel = LevelStyle.Panel(root, name, UiAnchor.Bottom, at, new Vector2(560f, 52f), new Color(0.078f, 0.094f, 0.118f, 0.78f));
+        Image panel = LevelStyle.Panel(root, name, UiAnchor.Bottom, new Vector2(0f, -100f), new Vector2(560f, 52f), new Color(0.078f, 0.094f, 0.118f, 0.78f));
         Text t = LevelStyle.Label(panel.transform, "Text", key, 21, UiAnchor.Center, Vector2.Zero, new Vector2(540f, 48f));
         t.resizeTextMinSize = 15;
         return panel.sceneObject;

@@ -30,6 +30,12 @@ public static class LevelTruck
     /// <summary>The door slot that takes the paint on both doors.</summary>
     public const int DoorSlot = 0;
 
+    /// <summary>
+    /// From the middle of a trailer to the middle of the tractor hooked up to it, along their heading, in metres:
+    /// the trailer's kingpin stands 5.6 m ahead of its middle, and the tractor's fifth wheel 1.65 m behind its own.
+    /// </summary>
+    public const float CouplingSpan = 7.25f;
+
     /// <summary>The boost's push: about 2.5 times the tractor's mass, in newtons.</summary>
     public const float NitroPower = 20000f;
 
@@ -52,12 +58,40 @@ public static class LevelTruck
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
     public static Template TrailerTemplate() => new("PlayerTrailer", () => BuildTrailer("PlayerTrailer"));
 
-    /// <summary>A trailer standing on its legs where the truck will hook it up.</summary>
-    public static SceneObject StandingTrailer(Pose at)
+    /// <summary>
+    /// A trailer standing on its legs where the truck will hook it up. It is held where it stands until the
+    /// town (its ground) is built under it, a frame or so after the level: a long first frame would otherwise
+    /// let it drop through where the ground is still to come and come to rest sunk into it.
+    /// </summary>
+    public static SceneObject StandingTrailer(LevelBuild b, Pose at)
     {
         SceneObject t = BuildTrailer("YardTrailer");
         t.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.02f, 0f), Quat.Euler(0f, at.heading, 0f));
+        Rigidbody body = t.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        b.WhenTownStands(_ => body.isKinematic = false);
         return t;
+    }
+
+    /// <summary>
+    /// The player's truck once more, standing switched off at <paramref name="at"/> for a hand-over: the same
+    /// truck as the level's template (its collision counter and feedback, shadow switch, rewind mark, wipers and
+    /// nitro) in the level's paint, which the hand-over repaints in the chosen livery as it switches the truck
+    /// on. With <paramref name="coupled"/> it hitches that trailer as it starts: a trailer standing over its
+    /// fifth wheel.
+    /// </summary>
+    public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
+    {
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro);
+        truck.name = "FollowUpTruck";
+        truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
+        if (coupled != null)
+        {
+            truck.GetComponent<TrailerHitch>()!.startTrailer = coupled;
+        }
+
+        truck.SetActive(false);
+        return truck;
     }
 
     private static SceneObject BuildTrailer(string name)

@@ -24,10 +24,11 @@ public static class VeldmarkScene
     /// <summary>The fields lie a little under the ground's collider, so the roads and yards on it never flicker with them from afar.</summary>
     private const float FieldsY = -0.04f;
 
+    /// <summary>Builds the town as the scene "Veldmark 1" and hands it to what the level below waits to attach to it.</summary>
     public static void Build(Scene scene)
     {
         _ = scene;
-        BuildTown();
+        TownHooks.current.Built(BuildTown());
     }
 
     /// <summary>

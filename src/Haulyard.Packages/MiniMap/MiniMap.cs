@@ -8,7 +8,8 @@ namespace Haulyard.Packages.MiniMap;
 /// A top-down map in a corner of the screen during play: a camera high above the followed object looks
 /// straight down at the town (its roads, yards and roofs), with an arrow for the followed object and a
 /// marker for the goal, and the way ahead along the route as a line to the goal with a ring round the
-/// route's arrow on show. The hand-over zones retarget it by writing <see cref="target"/>.
+/// route's arrow on show. The hand-over zones retarget it by writing <see cref="target"/>; the goal moves on to the
+/// next leg's as the last one's goal goes (<see cref="laterGoals"/>).
 /// </summary>
 public sealed class MiniMap : Behaviour
 {
@@ -36,6 +37,14 @@ public sealed class MiniMap : Behaviour
 
     /// <summary>The route's mark the line leads to first; -1 while no line is drawn.</summary>
     public int nextMark => routeLine?.next ?? -1;
+
+    /// <summary>
+    /// The goals of the later legs of the way, in order: once the goal is destroyed (its leg is done), the next
+    /// of these becomes the goal.
+    /// </summary>
+    public Transform[] laterGoals = Array.Empty<Transform>();
+
+    private int nextGoal;
 
     /// <summary>Metres from the map's centre to its top and bottom edges.</summary>
     public float viewRadius = 70f;
@@ -92,6 +101,11 @@ public sealed class MiniMap : Behaviour
 
     protected override void LateUpdate()
     {
+        while ((goal == null || goal.sceneObject.isDestroyed) && nextGoal < laterGoals.Length)
+        {
+            goal = laterGoals[nextGoal++];
+        }
+
         if (mapCamera == null || cameraObject == null)
         {
             return;

@@ -133,7 +133,7 @@ public sealed class LevelGame : IDisposable
     /// <summary>Whether a label on screen shows level <paramref name="level"/>'s objective in the current language.</summary>
     public bool ObjectiveShows(int level)
     {
-        string key = LevelTexts.Objective(level);
+        string key = LevelTexts.Of(level).objective;
         string? text = LocalizationManager.GetInstance.GetValue(key);
         var labels = new List<LocalizedText>();
         EngineObject.FindObjectsOfType(labels);
