@@ -73,7 +73,7 @@ public sealed class DesktopHost : IDisposable
         {
             settings = settings,
             renderDevice = renderDevice,
-            inputDevice = new RaylibInputDevice(),
+            inputDevice = options.input ?? new RaylibInputDevice(),
             audioDevice = RaylibAudio.Open(),
             browser = new DesktopBrowser(),
             systemLanguage = Application.LanguageFromEnvironment(),
@@ -154,6 +154,24 @@ public sealed class DesktopHost : IDisposable
 
         automation?.AfterFrame(engine);
         return true;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> of game time, as the headless host steps the game, drawn or
+    /// not: a test that drives a level in the window draws only the frames it looks at, and the rest run as fast
+    /// as the simulation goes.
+    /// </summary>
+    internal void Step(float seconds, bool draw)
+    {
+        renderDevice.drawsFrames = draw;
+        try
+        {
+            engine.RunFrame(seconds);
+        }
+        finally
+        {
+            renderDevice.drawsFrames = true;
+        }
     }
 
     public void Dispose()

@@ -108,6 +108,12 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     public void RequestScreenshot(string path, int superSize) => capture.Request(path, superSize);
 
     /// <summary>
+    /// Whether frames are drawn (the default); while not, a frame draws nothing and the window keeps its last
+    /// picture and reads its events, and a screenshot asked for waits for the next drawn frame.
+    /// </summary>
+    internal bool drawsFrames { get; set; } = true;
+
+    /// <summary>
     /// The frame's passes up to the interface, in their order: the renderers sorted again if the world
     /// changed, the dynamic ones gathered, the cameras ordered and the light read; the kept camera pictures
     /// that are due drawn afresh; the screenshot's target taken if one is asked for; every camera drawn;
@@ -116,6 +122,11 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     /// </summary>
     public void DrawWorldAndUI(GameEngine engine)
     {
+        if (!drawsFrames)
+        {
+            return;
+        }
+
         frame++;
         frameEvents = 0;
         BeginDrawing();
@@ -183,6 +194,12 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>The frame's last passes: the GUI over the world and the interface, the screenshot saved if one was taken, then the frame shown.</summary>
     public void DrawGuiAndPresent(GameEngine engine, GuiCommandList commands)
     {
+        if (!drawsFrames)
+        {
+            PollInputEvents();
+            return;
+        }
+
         if (!drawing)
         {
             BeginDrawing();

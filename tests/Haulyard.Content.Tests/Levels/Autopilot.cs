@@ -23,7 +23,8 @@ namespace Haulyard.Content.Tests.Levels;
 /// </summary>
 public sealed class Autopilot
 {
-    private readonly HeadlessHost? host;
+    private readonly TestInput? input;
+    private readonly Action? step;
     private readonly HeldKeys? keys;
     private readonly List<Arrow_movement> arrows = new();
     private readonly List<SeenArrow> seen = new();
@@ -43,9 +44,16 @@ public sealed class Autopilot
 
     /// <summary>Drives whatever the player drives in the engine that <paramref name="host"/> runs.</summary>
     public Autopilot(HeadlessHost host)
+        : this(host.input, host.Step)
     {
-        this.host = host;
-        keys = new HeldKeys(host.input);
+    }
+
+    /// <summary>Drives with the keys of <paramref name="input"/>, the engine's input, running a frame by <paramref name="step"/> (a window's host stepped as the headless host steps).</summary>
+    public Autopilot(TestInput input, Action step)
+    {
+        this.input = input;
+        this.step = step;
+        keys = new HeldKeys(input);
     }
 
     /// <summary>An autopilot that only decides (<see cref="Decide"/>), for a driver that works the controls some other way, such as the window's on-screen pedals.</summary>
@@ -72,7 +80,7 @@ public sealed class Autopilot
     public void Frame()
     {
         keys!.Hold(Choose());
-        host!.Step();
+        step!();
     }
 
     /// <summary>Looks and chooses the keys to hold now, without pressing them.</summary>
@@ -88,12 +96,26 @@ public sealed class Autopilot
         }
 
         keys!.Release();
-        host!.Step();
+        step!();
         return done();
     }
 
     /// <summary>Lets every key go.</summary>
     public void Release() => keys?.Release();
+
+    // A key held for exactly one frame, as a player taps it; nothing for an autopilot that only decides.
+    private void Tap(KeyCode key)
+    {
+        if (input == null)
+        {
+            return;
+        }
+
+        input.Press(key);
+        step!();
+        input.Release(key);
+        step!();
+    }
 
     /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
     public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
@@ -130,7 +152,7 @@ public sealed class Autopilot
         {
             // The engine button, by its key.
             doing = "starting the engine";
-            host?.Tap(KeyCode.E);
+            Tap(KeyCode.E);
             return DriveKeys.none;
         }
 
