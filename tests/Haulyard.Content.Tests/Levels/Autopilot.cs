@@ -198,24 +198,38 @@ public sealed class Autopilot
         // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
         // straight (a trailer cuts the corner the cab takes), and the cab stops a few metres short of the head line.
         doing = "driving the rig into the bay";
-        float stop = (b.length * 0.5f) - 4.3f;
-        float along = b.Depth(rig.rearAxle);
-        Vector3 aim = b.centre + (b.forward * MathF.Min(along + 14f, stop));
         none.Clear();
-        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, aim, seenCars);
+        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, RigBayAim(rig, b), seenCars);
+    }
+
+    /// <summary>
+    /// Where a rig that drives into a bay aims: a point on the bay's centre line 14 m on from its rear axle, so it
+    /// comes onto the line well before the mouth and the trailer follows it in straight (a trailer cuts the corner
+    /// the cab takes), and no further than a few metres short of the head line, where the cab stops.
+    /// </summary>
+    public static Vector3 RigBayAim(RigSight rig, BaySight bay)
+    {
+        float stop = (bay.length * 0.5f) - 4.3f;
+        float along = bay.Depth(rig.rearAxle);
+        return bay.centre + (bay.forward * MathF.Min(along + 14f, stop));
     }
 
     /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
     public const string BackUnderPrompt = "hint_back_under";
 
-    // Slowly back along the marked spot's line: the rear axle aims a few metres down the line from where it is
-    // level with it (reversing, the rear goes the way the front wheels are turned).
-    private static DriveKeys BackUnder(RigSight rig, Transform spot)
+    private static DriveKeys BackUnder(RigSight rig, Transform spot) => BackUnder(rig, spot.position, spot.forward);
+
+    /// <summary>
+    /// Backs slowly along the line of the spot marked at <paramref name="spot"/>, which faces <paramref name="spotForward"/>:
+    /// the rear axle aims a few metres down the line from where it is level with it (reversing, the rear goes the
+    /// way the front wheels are turned).
+    /// </summary>
+    public static DriveKeys BackUnder(RigSight rig, Vector3 spot, Vector3 spotForward)
     {
         Vector3 forward = RigSight.Level(rig.forward);
         Vector3 right = new(forward.Z, 0f, -forward.X);
-        Vector3 line = -RigSight.Level(spot.forward);
-        Vector3 level = spot.position + (line * Vector3.Dot(rig.rearAxle - spot.position, line));
+        Vector3 line = -RigSight.Level(spotForward);
+        Vector3 level = spot + (line * Vector3.Dot(rig.rearAxle - spot, line));
         const float lookahead = 8f;
         float side = Vector3.Dot(level + (line * lookahead) - rig.rearAxle, right);
         float steer = MathF.Atan(2f * rig.wheelbase * side / (lookahead * lookahead)) * 180f / MathF.PI;
