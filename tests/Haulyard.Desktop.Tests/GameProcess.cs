@@ -23,6 +23,10 @@ internal static class GameProcess
 
     /// <summary>Runs the game with an automation script and a data folder of its own (its log goes there too).</summary>
     public static (int exit, string output) Run(string automation, string dataDirectory, TimeSpan timeout)
+        => Run(automation, dataDirectory, timeout, Array.Empty<string>());
+
+    /// <summary>Runs the game with an automation script, a data folder of its own and a command line.</summary>
+    public static (int exit, string output) Run(string automation, string dataDirectory, TimeSpan timeout, IEnumerable<string> commandLine)
     {
         var environment = new Dictionary<string, string>
         {
@@ -30,7 +34,7 @@ internal static class GameProcess
             [DataPaths.DataDirVariable] = dataDirectory,
             [DataPaths.StateDirVariable] = dataDirectory,
         };
-        (int exit, string output) = WindowProcess.RunProgram(program, Array.Empty<string>(), environment, (int)timeout.TotalMilliseconds);
+        (int exit, string output) = WindowProcess.RunProgram(program, commandLine, environment, (int)timeout.TotalMilliseconds);
         return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
     }
 
