@@ -99,6 +99,32 @@ public sealed class BadStartTests
         }
     }
 
+    /// <summary>With no sound card at all (ALSA pointed at one that is not there, no sound server) the yard's truck runs silently, said once.</summary>
+    [Fact]
+    public void WithoutASoundDeviceTheGamePlaysSilentlyAfterOneLine()
+    {
+        string data = GameProcess.NewDataFolder("silent");
+        try
+        {
+            File.WriteAllText(Path.Combine(data, ".asoundrc"), "pcm.!default { type hw card 99 }\n");
+            var noSound = new System.Collections.Generic.Dictionary<string, string>
+            {
+                ["HOME"] = data,
+                ["PULSE_SERVER"] = "unix:" + Path.Combine(data, "no-pulse"),
+                ["XDG_RUNTIME_DIR"] = data,
+            };
+
+            (int exit, string output) = GameProcess.Run("scene=TestDrive;frames=240;quit", data, Timeout, Array.Empty<string>(), noSound);
+
+            string log = AssertRanCleanly(exit, output, data);
+            Assert.True(Count(log, "No sound device: the game runs silently") == 1, log);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     /// <summary>The game ended with 0 after drawing, saying nothing twice in a row; its log.</summary>
     private static string AssertRanCleanly(int exit, string output, string data)
     {

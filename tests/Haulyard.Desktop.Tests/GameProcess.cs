@@ -25,8 +25,9 @@ internal static class GameProcess
     public static (int exit, string output) Run(string automation, string dataDirectory, TimeSpan timeout)
         => Run(automation, dataDirectory, timeout, Array.Empty<string>());
 
-    /// <summary>Runs the game with an automation script, a data folder of its own and a command line.</summary>
-    public static (int exit, string output) Run(string automation, string dataDirectory, TimeSpan timeout, IEnumerable<string> commandLine)
+    /// <summary>Runs the game with an automation script, a data folder of its own, a command line and more of the environment.</summary>
+    public static (int exit, string output) Run(string automation, string dataDirectory, TimeSpan timeout, IEnumerable<string> commandLine,
+        IReadOnlyDictionary<string, string>? more = null)
     {
         var environment = new Dictionary<string, string>
         {
@@ -34,6 +35,11 @@ internal static class GameProcess
             [DataPaths.DataDirVariable] = dataDirectory,
             [DataPaths.StateDirVariable] = dataDirectory,
         };
+        foreach (KeyValuePair<string, string> pair in more ?? new Dictionary<string, string>())
+        {
+            environment[pair.Key] = pair.Value;
+        }
+
         (int exit, string output) = WindowProcess.RunProgram(program, commandLine, environment, (int)timeout.TotalMilliseconds);
         return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
     }
