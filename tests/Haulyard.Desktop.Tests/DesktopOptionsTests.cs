@@ -70,7 +70,7 @@ public sealed class DesktopOptionsTests
         }
 
         Assert.Equal(index, DesktopHost.FirstScene(asked, "HAULYARD_AUTOMATION", 0));
-        Assert.Equal(said ? 1 : 0, host.log.entries.Count);
+        Assert.Equal(said ? 1 : 0, host.log.lineCount);
         if (said)
         {
             Assert.Equal($"HAULYARD_AUTOMATION asks for the scene '{asked}', which is not in the build list (a scene's name, or a build index from 0 to 2); the game opens on its first scene", host.log.entries[0]);

@@ -81,7 +81,7 @@ public sealed class InterfaceBrowserTests
 
             host.StepFrames(30);
             Assert.Equal("https://haulyard.example/store", File.ReadAllText(asked).Trim());
-            Assert.Equal(lines, host.log.entries.Count);
+            Assert.Equal(lines, host.log.lineCount);
             if (lines > 0)
             {
                 Assert.StartsWith($"Could not open https://haulyard.example/store in the browser: {opener} ended with exit code {exitCode}", host.log.entries[0], StringComparison.Ordinal);

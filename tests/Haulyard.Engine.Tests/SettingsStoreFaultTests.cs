@@ -70,7 +70,8 @@ public sealed class SettingsStoreFaultTests : IDisposable
         var store = new SettingsStore(file, null, files);
 
         Assert.Equal(1000, store.GetInt("Cash"));
-        string line = Assert.Single(host.log.entries);
+        Assert.Equal(1, host.log.lineCount);
+        string line = host.log.entries[0];
         Assert.Contains("could not be read", line, StringComparison.Ordinal);
         Assert.Contains("moved aside as 'settings.json.unreadable-", line, StringComparison.Ordinal);
         Assert.EndsWith("the game starts from its backup", line, StringComparison.Ordinal);
@@ -92,7 +93,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         files.Heal(nameof(StoreFiles.Read));
         Assert.Equal(1000, Read(file, "Cash"));
         Assert.Equal(1000, Read(store.backupPath, "Cash"));
-        Assert.Single(host.log.entries);
+        Assert.Equal(1, host.log.lineCount);
     }
 
     /// <summary>
@@ -139,7 +140,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         Assert.Equal(4, Read(file, "LevelsCleared"));
         Assert.Equal(2000, Read(file + ".bak", "Cash"));
         Assert.Equal(1, host.log.CountContaining("saved again"));
-        Assert.Equal(2, host.log.entries.Count);
+        Assert.Equal(2, host.log.lineCount);
     }
 
     [Fact]
@@ -217,7 +218,8 @@ public sealed class SettingsStoreFaultTests : IDisposable
             Assert.False(store.Flush(10.0));
             Assert.Equal(before, File.ReadAllBytes(path));
             Assert.False(File.Exists(path + ".tmp"));
-            string line = Assert.Single(host.log.entries);
+            Assert.Equal(1, host.log.lineCount);
+            string line = host.log.entries[0];
             Assert.Contains("could not be saved", line, StringComparison.Ordinal);
             Assert.Contains("No space left on device", line, StringComparison.Ordinal);
 
@@ -290,7 +292,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
     {
         File.WriteAllText(file, $$$"""{"format":"haulyard-settings","version":1,"ints":{"Score":3},"texts":{"Cash":"{{{text}}}","lang":"zh"}}""");
         using var host = new HeadlessHost(new EngineOptions { settings = new SettingsStore(file) });
-        Assert.Empty(host.log.entries);
+        Assert.Equal(0, host.log.lineCount);
 
         for (int frame = 0; frame < 120; frame++)
         {
@@ -298,7 +300,8 @@ public sealed class SettingsStoreFaultTests : IDisposable
             host.Step();
         }
 
-        string line = Assert.Single(host.log.entries);
+        Assert.Equal(1, host.log.lineCount);
+        string line = host.log.entries[0];
         Assert.StartsWith("Setting 'Cash' holds the text '" + text + "' where a number is read", line, StringComparison.Ordinal);
         Assert.Equal(3, Settings.GetInt("Score"));
 
@@ -307,7 +310,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         host.Step();
         Assert.Equal(reads + 5000, Read(file, "Cash"));
         Assert.Equal("zh", new SettingsStore(file, _ => { }).GetString("lang"));
-        Assert.Single(host.log.entries);
+        Assert.Equal(1, host.log.lineCount);
     }
 
     [Fact]
@@ -322,7 +325,8 @@ public sealed class SettingsStoreFaultTests : IDisposable
             host.Step();
         }
 
-        string line = Assert.Single(host.log.entries);
+        Assert.Equal(1, host.log.lineCount);
+        string line = host.log.entries[0];
         Assert.StartsWith("Setting 'lang' holds the number 5 where a text is read", line, StringComparison.Ordinal);
         Settings.SetString("lang", "zh");
         Assert.Equal("zh", Settings.GetString("lang"));

@@ -75,11 +75,15 @@ public sealed class BrokenLanguageFileTests
     private static string[] LanguageLines(HeadlessHost host)
     {
         var lines = new List<string>();
-        foreach (string l in host.log.entries)
+        for (int i = 0; i < host.log.entries.Count; i++)
         {
-            if (l.Contains(LocalizationManager.ResourcePath, StringComparison.Ordinal))
+            if (host.log.entries[i].Contains(LocalizationManager.ResourcePath, StringComparison.Ordinal))
             {
-                lines.Add(l);
+                // A line said again and again counts each time.
+                for (int n = 0; n < host.log.CountAt(i); n++)
+                {
+                    lines.Add(host.log.entries[i]);
+                }
             }
         }
 

@@ -64,7 +64,7 @@ public sealed class LocalizationTests
 
         // A file without a single text says so, once; a file with one says nothing of the kind.
         Assert.True(host.log.CountContaining("holds no texts; every label shows its key") == (manager.dic1.Count == 0 ? 1 : 0), log);
-        Assert.Equal(named.Length + (manager.dic1.Count == 0 ? 1 : 0), host.log.entries.Count);
+        Assert.Equal(named.Length + (manager.dic1.Count == 0 ? 1 : 0), host.log.lineCount);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class LocalizationTests
         Assert.Equal("好", manager.dic1["ok"]);
         Assert.Equal(LocalizationManager.MostLinesSaid, host.log.CountContaining("Language file My/lang, line "));
         Assert.Equal(1, host.log.CountContaining("Language file My/lang: 15 more lines were skipped or read with a fault"));
-        Assert.Equal(LocalizationManager.MostLinesSaid + 1, host.log.entries.Count);
+        Assert.Equal(LocalizationManager.MostLinesSaid + 1, host.log.lineCount);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class LocalizationTests
         Assert.Null(manager.GetValue("menu_play"));
         Assert.Null(manager.GetValue(null!));
         Assert.True(host.log.Contains("There is no text resource 'My/lang'"));
-        Assert.Single(host.log.entries);
+        Assert.Equal(1, host.log.lineCount);
     }
 
     [Theory]
