@@ -92,7 +92,7 @@ public sealed class MenuSceneTests
         Assert.Equal(1, run.host.log.CountContaining($"Setting '{StoredKeys.LevelsCleared}' holds the text 'many' where a number is read"));
         d.Tap(KeyCode.Escape);
         d.Click(d.play, "Cash gift");
-        run.host.StepSeconds(1f);
+        run.host.StepSeconds(Haulyard.Game.Platform.PublisherBridge.ClipSeconds + 0.5f);
         Assert.Equal(12345 + MainMenuScript.videoCash, run.host.engine.settings.GetInt(StoredKeys.Cash));
         Assert.Equal((12345 + MainMenuScript.videoCash).ToString(System.Globalization.CultureInfo.InvariantCulture), d.Label(d.play, "Amount").text);
         Assert.Equal(1, run.host.log.CountContaining($"Setting '{StoredKeys.Cash}'"));
