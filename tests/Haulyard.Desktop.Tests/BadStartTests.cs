@@ -77,11 +77,7 @@ public sealed class BadStartTests
         try
         {
             string file = Path.Combine(data, "settings.json");
-            var store = new SettingsStore(file, _ => { });
-            store.SetInt("Cash", 1000);
-            store.Flush();
-            store.SetInt("Cash", 2000);
-            store.Flush();
+            GameProcess.StoreWithBackup(data);
             File.Delete(file);
             Directory.CreateDirectory(file);
 
@@ -136,14 +132,5 @@ public sealed class BadStartTests
         return log;
     }
 
-    private static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
-        {
-            n++;
-        }
-
-        return n;
-    }
+    private static int Count(string text, string part) => GameProcess.Count(text, part);
 }

@@ -44,6 +44,28 @@ internal static class GameProcess
         return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
     }
 
+    /// <summary>A store in <paramref name="data"/> whose file holds 2000 cash over a backup holding 1000.</summary>
+    public static void StoreWithBackup(string data)
+    {
+        var store = new SettingsStore(Path.Combine(data, "settings.json"), _ => { });
+        store.SetInt("Cash", 1000);
+        store.Flush();
+        store.SetInt("Cash", 2000);
+        store.Flush();
+    }
+
+    /// <summary>How many times <paramref name="part"/> stands in <paramref name="text"/>.</summary>
+    public static int Count(string text, string part)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
+    }
+
     /// <summary>A fresh data folder under the temporary folder.</summary>
     public static string NewDataFolder(string what)
     {
