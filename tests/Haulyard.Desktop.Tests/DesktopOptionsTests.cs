@@ -37,10 +37,10 @@ public sealed class DesktopOptionsTests
 
     [Theory]
     [InlineData(null, new string[0], null, "", 0)]
-    [InlineData("scene=Level03;frames=5", new string[0], "Level03", "HAULYARD_AUTOMATION", 0)]
-    [InlineData(null, new[] { "--scene", "Level05" }, "Level05", "The command line", 0)]
+    [InlineData("scene=Level 3;frames=5", new string[0], "Level 3", "HAULYARD_AUTOMATION", 0)]
+    [InlineData(null, new[] { "--scene", "Level 5" }, "Level 5", "The command line", 0)]
     [InlineData(null, new[] { "--scene=7" }, "7", "The command line", 0)]
-    [InlineData("scene=Level03", new[] { "--scene", "TestDrive" }, "TestDrive", "The command line", 0)]
+    [InlineData("scene=Level 3", new[] { "--scene", "TestDrive" }, "TestDrive", "The command line", 0)]
     [InlineData(null, new[] { "--scene" }, null, "", 1)]
     [InlineData(null, new[] { "--scene=", "--fullscreen", "level3" }, null, "", 3)]
     public void TheCommandLineNamesTheFirstSceneAndAnythingElseOnItIsReportedAndSkipped(string? automation, string[] commandLine, string? scene, string askedBy, int problems)
