@@ -87,26 +87,7 @@ public sealed class PlayerDriveSight : IDriveSightSource
     // lock, the speed along the heading, the gear's way and the trailer on the fifth wheel.
     private static void Rig(VehicleController truck, DriveSight sight)
     {
-        Transform t = truck.transform;
-        Vector3 front = Vector3.Zero, rear = Vector3.Zero;
-        int nf = 0, nr = 0;
-        foreach (VehicleWheel w in truck.wheels)
-        {
-            Vector3 p = t.TransformPoint(w.center);
-            if (w.steers)
-            {
-                front += p;
-                nf++;
-            }
-            else
-            {
-                rear += p;
-                nr++;
-            }
-        }
-
-        rear = nr > 0 ? rear / nr : t.position;
-        front = nf > 0 ? front / nf : rear;
+        (Vector3 front, Vector3 rear) = VehicleWheel.AxleMiddles(truck.transform, truck.wheels);
         Vector3 span = front - rear;
         span.Y = 0f;
         sight.rearAxle = rear;
