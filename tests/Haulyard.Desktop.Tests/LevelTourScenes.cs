@@ -17,7 +17,8 @@ namespace Haulyard.Desktop.Tests;
 /// One level in the real window, as a new player meets it: a fresh store with the level open and truck 0 taken,
 /// the level started, its start pictured with the objective up (levelNN-start.png), the controls chosen and the
 /// first view of the road pictured (levelNN-road.png), then the autopilot drives it by the keys, undrawn, into
-/// the goal bay, where the truck is pictured as the parking meter fills (levelNN-goal.png), and on to the clear.
+/// the goal bay, where the truck is pictured as the parking meter fills (levelNN-goal.png), and on to the clear
+/// (short of it, where the drive ended is pictured: levelNN-end.png).
 /// The level comes from <see cref="LevelVariable"/>. Facts: whether the objective showed, whether the first arrow
 /// stood in the driving view and how far off, the clock, the time left, the seconds played, the wall time of the
 /// drive, and where the truck stood when it ended.
@@ -87,6 +88,12 @@ public static class LevelTourScenes
 
         window.Drive(() => Ended(c), clock);
         facts.Add("cleared", c.currentState == GameState.isLevelClear ? 1 : 0);
+        if (c.currentState != GameState.isLevelClear)
+        {
+            // Where the drive ended short of the goal, for the row that fails.
+            window.Picture($"level{nn}-end.png");
+        }
+
         facts.Add("left", c.timeLeft);
         facts.Add("played", Time.time - played);
         facts.Add("driveMs", drive.ElapsedMilliseconds);
