@@ -36,7 +36,7 @@ public sealed class LevelTourTests
     [InlineData(10)]
     [InlineData(11)]
     [InlineData(12)]
-    [InlineData(13, Skip = "level 13 is not yet drivable: the rig is held up at a bend of the yard road short of the town depot until its clock runs out")]
+    [InlineData(13, Skip = "level 13 is not yet drivable: the rig is held up at a bend near (191, -185), short of the town depot, until its clock runs out")]
     [InlineData(14, Skip = "level 14 is not yet built: its trailer is to come on the way, but nothing hooks one up, and a solo truck cannot clear its rig bay")]
     [InlineData(15)]
     public void TheLevelStartsInTheWindowAndIsDrivenIntoItsGoalBay(int level)
