@@ -46,8 +46,7 @@ public sealed class UiSystem
     {
         get
         {
-            InputSystem input = GameEngine.current.input;
-            return input.KeyDown(Input.BackKey) || (input.now.gamepadConnected && input.ButtonDown(GamepadButton.East));
+            return GameEngine.current.input.BackDown(null, withPad: true);
         }
     }
 
