@@ -147,7 +147,16 @@ public static class LevelStyle
         chip.cornerRadius = 6f;
         chip.raycastTarget = false;
         Text t = UiFactory.CreateText(chip.transform, "Hint", "", 16, UiAnchor.Center, Vector2.Zero, new Vector2(width, 28f));
-        LocalizedText.Show(t, key.label);
+        t.rectTransform.Stretch(2f, 2f, 2f, 2f);
+        if (key.action is Packages.Controls.DrivingAction action)
+        {
+            BoundKey.Label(t, chip.rectTransform, action);
+        }
+        else
+        {
+            LocalizedText.Show(t, key.label);
+        }
+
         t.color = onAccent ? ink : body;
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 14;

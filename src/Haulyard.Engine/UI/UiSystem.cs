@@ -223,6 +223,7 @@ public sealed class UiSystem
         {
             if (hits[i].target is Button b && b.interactable
                 && ((b.shortcut != KeyCode.None && input.KeyDown(b.shortcut))
+                    || (b.secondShortcut != KeyCode.None && input.KeyDown(b.secondShortcut))
                     || (b.gamepadShortcut != GamepadButton.None && input.ButtonDown(b.gamepadShortcut))))
             {
                 return b;
