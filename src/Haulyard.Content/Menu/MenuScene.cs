@@ -44,6 +44,7 @@ public static class MenuScene
         main.AddComponent<GaragePanel>();
         menu.clickSource = main.AddComponent<AudioSource>();
         menu.musicSource = main.AddComponent<AudioSource>();
+        menu.musicSource.group = AudioGroup.Music;
         menu.click = SoundKit.click;
         menu.bgMusic = SoundKit.menuMusic;
         menu.developerAccountID = DeveloperPage;
