@@ -36,6 +36,7 @@ public static class LevelBuilder
         build.rig = rig;
         LevelHud.Build(build);
         LevelDialogues.Build(build);
+        Game.Preferences.FrameRateCounter.Add();
 
         TruckMaterials materials = TruckMaterials.Create(LevelTruck.liveries[0]);
         c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, build.ui.collisionPopup, c.isTrailer, plan.nitro) };

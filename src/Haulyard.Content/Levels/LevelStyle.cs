@@ -167,6 +167,15 @@ public static class LevelStyle
     /// <summary>A chip wide enough for a key's name at 16 px.</summary>
     public static float ChipWidth(string hint) => MathF.Max(32f, 14f + (hint.Length * 9.5f));
 
+    /// <summary>Plays the click once, while the sound is switched on.</summary>
+    public static void Click(AudioSource click)
+    {
+        if (Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOn)
+        {
+            click.PlayOneShot(click.clip);
+        }
+    }
+
     /// <summary>Every press of the button plays the click, while the sound is switched on.</summary>
     public static void Clicks(Button b, AudioSource? click)
     {
@@ -175,13 +184,7 @@ public static class LevelStyle
             return;
         }
 
-        b.onClick.AddListener(() =>
-        {
-            if (Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOn)
-            {
-                click.PlayOneShot(click.clip);
-            }
-        });
+        b.onClick.AddListener(() => Click(click));
     }
 
     /// <summary>A thin rule across a panel, under a heading.</summary>
