@@ -23,7 +23,7 @@ public static class KeyTokens
                 return false;
             }
 
-            if (Enum.TryParse(text.AsSpan(at + 1, end - at - 1), out DrivingAction _))
+            if (IsAction(text.AsSpan(at + 1, end - at - 1), out _))
             {
                 return true;
             }
@@ -32,6 +32,26 @@ public static class KeyTokens
         }
 
         return false;
+    }
+
+    // An action's name as written in the file: letters only (so "{0}" is a number's place, never an action).
+    private static bool IsAction(ReadOnlySpan<char> name, out DrivingAction action)
+    {
+        action = default;
+        if (name.Length == 0 || !char.IsAsciiLetterUpper(name[0]))
+        {
+            return false;
+        }
+
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetter(c))
+            {
+                return false;
+            }
+        }
+
+        return Enum.TryParse(name, out action) && Enum.IsDefined(action);
     }
 
     /// <summary>The text with every action's token replaced by its key's name; the text itself when it has none.</summary>
@@ -53,7 +73,7 @@ public static class KeyTokens
                 break;
             }
 
-            if (Enum.TryParse(text.AsSpan(at + 1, end - at - 1), out DrivingAction action) && Enum.IsDefined(action))
+            if (IsAction(text.AsSpan(at + 1, end - at - 1), out DrivingAction action))
             {
                 b.Append(text, from, at - from).Append(KeyLabels.Hint(action));
                 from = end + 1;
