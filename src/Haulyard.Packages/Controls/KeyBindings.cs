@@ -38,8 +38,17 @@ public sealed class KeyBindings
     /// <summary>The table of the engine running on this thread.</summary>
     public static KeyBindings current => GameEngine.current.Service<KeyBindings>();
 
-    /// <summary>Rises with every change, so labels that show a key relabel only then.</summary>
-    public int version { get; private set; }
+    private int versionValue;
+
+    /// <summary>Rises with every change (and when the stored table is read), so labels that show a key relabel only then.</summary>
+    public int version
+    {
+        get
+        {
+            Load();
+            return versionValue;
+        }
+    }
 
     /// <summary>Whether the table is kept in the settings store.</summary>
     public bool stored => keyNames != null;
@@ -228,7 +237,7 @@ public sealed class KeyBindings
     {
         int i = (int)action;
         table[i] = b;
-        version++;
+        versionValue++;
         if (keyNames != null && secondKeyNames != null && padNames != null)
         {
             Settings.SetInt(keyNames[i], Stored(b.key));
@@ -269,7 +278,7 @@ public sealed class KeyBindings
             table[i] = Unclash(i);
         }
 
-        version++;
+        versionValue++;
     }
 
     private Binding Unclash(int i)
