@@ -35,6 +35,9 @@ public sealed class LevelBuild
     /// <summary>The arrows, the goal bay and its finish zone.</summary>
     public LevelRoute.Parts route { get; internal set; } = null!;
 
+    /// <summary>The parking sensors, their indicator and the reversing guide.</summary>
+    public Preferences.DrivingAidsKit.Parts aids { get; internal set; } = null!;
+
     /// <summary>The trailer that stands on the way, in a level whose truck starts alone and hooks one up.</summary>
     public SceneObject? standingTrailer { get; internal set; }
 }

@@ -37,6 +37,7 @@ public static class LevelBuilder
         LevelHud.Build(build);
         LevelDialogues.Build(build);
         Game.Preferences.FrameRateCounter.Add();
+        build.aids = Preferences.DrivingAidsKit.Build();
 
         TruckMaterials materials = TruckMaterials.Create(LevelTruck.liveries[0]);
         c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, build.ui.collisionPopup, c.isTrailer, plan.nitro) };
