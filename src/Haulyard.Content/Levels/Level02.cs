@@ -1,4 +1,6 @@
+using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Content.Levels.SetPieces;
 using Haulyard.Content.Town;
 
 namespace Haulyard.Content.Levels;
@@ -19,19 +21,41 @@ public static class Level02
 
     public static LevelPlan Plan()
     {
-        TownPlace bay = TownMap.LevelGoal(2);
-        Vector3[] way = Level01.Join(
-            Level01.OutToTheJunction(),
-            LaneTurn.At(new Vector3(-240f, 0f, -160f), 0f, 90f),
-            new[] { LaneTurn.OnLane(new Vector3(-200f, 0f, -160f), 90f) },
-            LaneTurn.At(new Vector3(-160f, 0f, -160f), 90f, 0f),
-            new[] { LaneTurn.OnLane(new Vector3(-160f, 0f, -120f), 0f) },
-            LaneTurn.At(crossing, 0f, 90f),
-            LaneTurn.At(new Vector3(-120f, 0f, -80f), 90f, 0f),
-            new[] { bay.access });
-        LevelPlan plan = LevelPlans.Plan(2, new Pose(TownMap.depotStart.position, TownMap.depotStart.yaw), LevelPlans.BayOf(bay), way);
-        plan.route = way;
-        plan.extras = LevelTraffic.LevelTwo;
+        TownPlace bay = TownMap.marketCarPark;
+        var plan = new LevelPlan(2)
+        {
+            start = Pose.Of(TownMap.depotStart),
+            trailer = TrailerStart.None,
+            goal = Bay.Of(bay),
+            timeLimit = 250,
+            route = Level01.Join(
+                Level01.OutToTheJunction(),
+                LaneTurn.At(new Vector3(-240f, 0f, -160f), 0f, 90f),
+                new[] { LaneTurn.OnLane(new Vector3(-200f, 0f, -160f), 90f) },
+                LaneTurn.At(new Vector3(-160f, 0f, -160f), 90f, 0f),
+                new[] { LaneTurn.OnLane(new Vector3(-160f, 0f, -120f), 0f) },
+                LaneTurn.At(crossing, 0f, 90f),
+                LaneTurn.At(new Vector3(-120f, 0f, -80f), 90f, 0f),
+                new[] { bay.access }),
+        };
+
+        // Four cars round the centre's small loop through its signals, and two cars driving about.
+        plan.Add(new LoopTraffic("CentreLoop", Grounded(TownMap.CentreLoop(0))) { cars = 4, paint = 1, paintStep = 2 });
+        plan.Add(new TouringCars("CentreTour",
+            new[] { new Vector3(-240f, 0f, 0f), new Vector3(-80f, 0f, 80f), new Vector3(0f, 0f, -80f), new Vector3(-160f, 0f, -160f) },
+            new Pose(new Vector3(-160f + Lane, Y, 30f), 0f), new Pose(new Vector3(-80f - Lane, Y, -30f), 180f)) { paint = 4, paintStep = 2 });
         return plan;
+    }
+
+    // The loop's points at the height of the roads.
+    private static Vector3[] Grounded(IReadOnlyList<Vector3> loop)
+    {
+        var points = new Vector3[loop.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = loop[i] + new Vector3(0f, Y, 0f);
+        }
+
+        return points;
     }
 }

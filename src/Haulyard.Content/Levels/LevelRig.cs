@@ -14,6 +14,9 @@ namespace Haulyard.Content.Levels;
 /// </summary>
 public static class LevelRig
 {
+    /// <summary>How many times faster than it happened a rewind plays the motion back (the still stretches take no time).</summary>
+    public const int RewindPace = 4;
+
     public sealed class Parts
     {
         public ChaseCamera chase = null!;
@@ -56,6 +59,7 @@ public static class LevelRig
         parts.miniMap = new SceneObject("MiniMap").AddComponent<MiniMap>();
         parts.miniMap.viewRadius = 90f;
         parts.rewind = new SceneObject("Rewind").AddComponent<RewindManager>();
+        parts.rewind.playbackRate = RewindPace;
         return parts;
     }
 }

@@ -5,6 +5,7 @@ using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Machinery;
 using Haulyard.Packages.Cameras;
 
 namespace Haulyard.Content.Town;
@@ -23,10 +24,11 @@ public static class VeldmarkScene
     /// <summary>The fields lie a little under the ground's collider, so the roads and yards on it never flicker with them from afar.</summary>
     private const float FieldsY = -0.04f;
 
+    /// <summary>Builds the town as the scene "Veldmark 1" and hands it to what the level below waits to attach to it.</summary>
     public static void Build(Scene scene)
     {
         _ = scene;
-        BuildTown();
+        TownHooks.current.Built(BuildTown());
     }
 
     /// <summary>
@@ -137,6 +139,7 @@ public static class VeldmarkScene
     {
         Transform root = town.root.transform;
         town.water = SceneKit.Trigger(root, "Water", TownMap.waterArea.size).AtWorld(TownMap.waterArea.center);
+        town.water.AddComponent<WaterEnd>();
         town.cityRoads = new[] { SceneKit.Trigger(root, "City roads", TownMap.cityRoadArea.size).AtWorld(TownMap.cityRoadArea.center).Tagged(GameTags.CityRoad) };
     }
 }

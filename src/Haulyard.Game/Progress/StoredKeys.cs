@@ -27,6 +27,8 @@ public static class StoredKeys
     public const string Sound = "Sound";
     public const string Lang = "lang";
 
+    // The driving controls.
+
     /// <summary>The dead zone of the gamepad's steering stick, in percent of its travel (0 to 50); 5 while missing.</summary>
     public const string PadDeadZone = "PadDeadZone";
 

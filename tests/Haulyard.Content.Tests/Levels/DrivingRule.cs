@@ -54,6 +54,16 @@ public sealed class DrivingRule
     public bool parked { get; private set; }
 
     /// <summary>
+    /// How fast the rule asks the truck to turn for each degree it points away from its target, in degrees a
+    /// second: the keys turn the wheels at a steady pace, so the rule steers by how fast the truck turns
+    /// (what a driver sees of the view swinging), holding a key only while the turn is too slow or too fast.
+    /// </summary>
+    public float turnGain = 1.4f;
+
+    /// <summary>Degrees a second either side of the wanted turn in which neither steering key is held.</summary>
+    public float turnBand = 1.5f;
+
+    /// <summary>
     /// How far ahead, in seconds, the rule looks at where the truck will be: the time its keys take to act
     /// (0 when they act in the next frame; a driver outside the game's process sees and acts late).
     /// </summary>
@@ -115,7 +125,8 @@ public sealed class DrivingRule
         parked = false;
         bool forwardKey = speedKmh < want - 1.5f;
         bool backKey = !forwardKey && speedKmh > want + 4f && speedKmh > 2f;
-        return new DriveKeys(forwardKey, backKey, error < -2.5f, error > 2.5f, false);
+        float wantTurn = Math.Clamp(error * turnGain, -40f, 40f);
+        return new DriveKeys(forwardKey, backKey, yawRate > wantTurn + turnBand, yawRate < wantTurn - turnBand, false);
     }
 
     // A car going the truck's way close in front stops it; one alongside slows it down.

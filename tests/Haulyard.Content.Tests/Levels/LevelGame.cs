@@ -50,6 +50,25 @@ public sealed class LevelGame : IDisposable
         host.Step();
     }
 
+    /// <summary>Launches a level and takes it into play as a player does: past the objective by its button, then the button scheme by its key.</summary>
+    public void LaunchAndDrive(int level)
+    {
+        Launch(level);
+        Seconds(1.2f);
+        Key(LevelKeys.Continue.key);
+        Key(LevelKeys.Buttons.key);
+    }
+
+    /// <summary>Stands a truck at a place and heading on the ground, at rest.</summary>
+    public static void Stand(VehicleController truck, Vector3 at, float heading)
+    {
+        Rigidbody body = truck.body!;
+        body.position = at + new Vector3(0f, 0.1f, 0f);
+        body.rotation = Quat.Euler(0f, heading, 0f);
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+    }
+
     /// <summary>Presses a key for one frame and lets it go.</summary>
     public void Key(KeyCode key) => host.Tap(key);
 
@@ -114,7 +133,7 @@ public sealed class LevelGame : IDisposable
     /// <summary>Whether a label on screen shows level <paramref name="level"/>'s objective in the current language.</summary>
     public bool ObjectiveShows(int level)
     {
-        string key = LevelTexts.Objective(level);
+        string key = LevelTexts.Of(level).objective;
         string? text = LocalizationManager.GetInstance.GetValue(key);
         var labels = new List<LocalizedText>();
         EngineObject.FindObjectsOfType(labels);

@@ -277,30 +277,104 @@ public sealed class LevelScreenTests
         game.Seconds(4f);
         game.host.input.Release(KeyCode.W);
 
+        // Rolling on: the rewind plays motion back several times faster than it happened, so it needs a long run.
+        game.Seconds(6f);
+
         GameControllerScript c = game.controller!;
         c.rewindcanvas(0);
         c.rewindManagerStart();
-        game.host.Step();
+        game.Until(() => c.rewindStopButn!.activeSelf, 10f);
         game.host.Step();
         Assert.Equal(GameState.isRewind, game.state);
         Text label = c.rewindingText!;
         string first = label.text;
         Assert.StartsWith(before, first, StringComparison.Ordinal);
         Assert.EndsWith(after, first, StringComparison.Ordinal);
-        int seconds = int.Parse(first.AsSpan(before.Length, first.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(seconds, 1, 30);
+        int seconds = Seconds(first, before, after);
+        Assert.InRange(seconds, 2, 30);
 
         // Frames within the same whole second leave the text as it is; the count goes down as the rewind plays.
-        int same = 0;
         for (int i = 0; i < 90 && label.text == first; i++)
         {
             game.host.Step();
-            same += ReferenceEquals(label.text, first) ? 1 : 0;
         }
 
-        Assert.True(same > 5, $"the indicator was rewritten within its second ({same} frames kept it)");
-        Assert.NotEqual(first, label.text);
-        Assert.StartsWith(before, label.text, StringComparison.Ordinal);
+        string next = label.text;
+        int same = 0;
+        for (int i = 0; i < 90 && ReferenceEquals(label.text, next); i++)
+        {
+            game.host.Step();
+            same++;
+        }
+
+        Assert.True(same > 40, $"the indicator was rewritten within its second ({same} frames kept it)");
+        Assert.StartsWith(before, next, StringComparison.Ordinal);
+        Assert.True(Seconds(next, before, after) < seconds, $"the count went from {first} to {next}");
+    }
+
+    private static int Seconds(string text, string before, string after)
+        => int.Parse(text.AsSpan(before.Length, text.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void ThePadsStartPausesAndResumesAndItsBackButtonRestartsTheLevelThroughThePauseDialoguesRestart()
+    {
+        using LevelGame game = Playing(1);
+        GameControllerScript first = game.controller!;
+        Pad(game, GamepadButton.Start);
+        Assert.Equal(GameState.isPause, game.state);
+        Assert.Equal(0f, Time.timeScale);
+        Pad(game, GamepadButton.Start);
+        Assert.Equal(GameState.isGamePlay, game.state);
+
+        // Drive off, then restart: the level loads afresh behind the loading bar, the truck back at its start.
+        Vector3 start = game.truck!.transform.position;
+        game.host.input.Press(KeyCode.W);
+        game.Seconds(3f);
+        game.host.input.Release(KeyCode.W);
+        Assert.True(Vector3.Distance(start, game.truck!.transform.position) > 3f);
+        Pad(game, GamepadButton.Select);
+        Assert.True(game.Until(() => game.controller != null && game.controller != first && game.truck != null, 20f), "the level was not loaded again");
+        Assert.Equal(1, game.buildIndex);
+        Assert.True(Vector3.Distance(start, game.truck!.transform.position) < 0.5f);
+        Assert.True(game.Until(() => game.state == GameState.isObjective, 10f), $"the restarted level stands in {game.state}");
+
+        // Outside play the button restarts nothing: on the objective screen it is left to the dialogues.
+        GameControllerScript second = game.controller!;
+        Pad(game, GamepadButton.Select);
+        game.Seconds(1f);
+        Assert.Same(second, game.controller);
+    }
+
+    [Theory]
+    [InlineData(-1, 0.04f, 0f)]
+    [InlineData(-1, 1f, 1f)]
+    [InlineData(20, 0.18f, 0f)]
+    [InlineData(20, -1f, -1f)]
+    [InlineData(0, 0.5f, 0.3125f)]
+    public void ThePadsStickSteersByTheStoredDeadZone(int storedPercent, float stick, float steer)
+    {
+        using var game = new LevelGame();
+        if (storedPercent >= 0)
+        {
+            game.store.SetInt(StoredKeys.PadDeadZone, storedPercent);
+        }
+
+        game.Launch(1);
+        game.Seconds(1.2f);
+        game.Key(LevelKeys.Continue.key);
+        game.Key(LevelKeys.Buttons.key);
+        game.host.input.SetAxis(GamepadAxis.LeftX, stick);
+        game.Seconds(0.5f);
+        Assert.Equal(steer, game.truck!.input.steer, 3);
+    }
+
+    // Presses a gamepad button for one frame and lets it go.
+    private static void Pad(LevelGame game, GamepadButton button)
+    {
+        game.host.input.PressButton(button);
+        game.host.Step();
+        game.host.input.ReleaseButton(button);
+        game.host.Step();
     }
 
     // The face of a dialogue's panel.

@@ -4,6 +4,7 @@ using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Xunit;
+using Haulyard.Game.Tests.Platform;
 
 namespace Haulyard.Game.Tests.Menu;
 
@@ -80,8 +81,8 @@ public sealed class MenuControlsTests
         }
 
         f.host.Tap(KeyCode.Return);
-        f.host.Step();
-        Assert.True(PlayerProgress.IsOwned(0)); // the claimed truck offer paid
+        Videos.WatchClip(f.host);
+        Assert.True(PlayerProgress.IsOwned(0)); // the claimed truck offer paid once its clip played
     }
 
     [Fact]
