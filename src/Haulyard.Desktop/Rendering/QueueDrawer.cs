@@ -28,6 +28,9 @@ internal sealed unsafe class QueueDrawer
     private float fogFreeSquared;
     private int frame;
 
+    /// <summary>Whether lit surfaces take the sun's shadows this frame.</summary>
+    public bool shadows;
+
     public QueueDrawer(WorldShader shader, GpuCache cache)
     {
         this.shader = shader;
@@ -217,7 +220,8 @@ internal sealed unsafe class QueueDrawer
         ShadingMode mode = material.shading;
         WorldShader.Lighting lighting = mode == ShadingMode.Unlit ? WorldShader.Lighting.None
             : flat ? WorldShader.Lighting.Corner : WorldShader.Lighting.Pixel;
-        WorldShader.Features features = (fog ? WorldShader.Features.Fog : 0) | (texture != null ? WorldShader.Features.Texture : 0);
+        WorldShader.Features features = (fog ? WorldShader.Features.Fog : 0) | (texture != null ? WorldShader.Features.Texture : 0)
+            | (shadows && lighting != WorldShader.Lighting.None ? WorldShader.Features.Shadow : 0);
         target.Shader = shader.Use(variant, lighting, features, material.mainTextureScale, mode == ShadingMode.Transparent);
     }
 
