@@ -47,7 +47,7 @@ public static class LevelBuilder
         LevelHud.Build(build);
         LevelDialogues.Build(build);
         Game.Preferences.FrameRateCounter.Add();
-        build.aids = Preferences.DrivingAidsKit.Build();
+        build.aids = Preferences.DrivingAidsKit.Build(rig.chase, c.gameplayDialogue!.transform);
 
         TruckMaterials materials = TruckMaterials.Create(LevelTruck.liveries[0]);
         build.truckPaint = materials;

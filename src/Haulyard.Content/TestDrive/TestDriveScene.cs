@@ -138,7 +138,7 @@ public static class TestDriveScene
         hud.shortBayCentre = shortBayCentre;
         hud.shortBaySize = shortBaySize;
         YardExtras.Build(longBayCentre);
-        Preferences.DrivingAidsKit.Build();
+        Preferences.DrivingAidsKit.Build(chase, null);
         Game.Preferences.FrameRateCounter.Add();
     }
 

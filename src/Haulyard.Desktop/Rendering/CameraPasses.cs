@@ -19,6 +19,8 @@ internal sealed class CameraPasses
     /// <summary>The cosine of the largest tilt from the vertical at which a camera still looks straight down (half a degree).</summary>
     private const float StraightDownCosine = 0.99996f;
 
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
     private readonly WorldShader shader;
     private readonly StaticBatches statics;
     private readonly DrawQueue queue;
@@ -202,6 +204,16 @@ internal sealed class CameraPasses
         Matrix4x4 projection = cam.orthographic
             ? ViewMath.Orthographic(Math.Max(cam.orthographicSize * sizeScale, 0.001f), aspect, near, far)
             : ViewMath.Perspective(cam.fieldOfView, aspect, near, far);
+
+        // A mirror's picture is turned left to right, which turns every face's winding round as well.
+        bool mirror = cam.mirrorImage;
+        if (mirror)
+        {
+            projection *= MirrorX;
+        }
+
+        drawer.mirrorView = mirror;
+        Rlgl.SetCullFace(mirror ? 0 : 1);
         Rlgl.SetMatrixProjection(ViewMath.ForRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ForRaylib(view));
         Rlgl.EnableDepthTest();
@@ -230,6 +242,12 @@ internal sealed class CameraPasses
         calls += drawer.DrawBlended(queue);
 
         EndMode3D();
+        if (mirror)
+        {
+            Rlgl.SetCullFace(1);
+            drawer.mirrorView = false;
+        }
+
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         lastDrawCalls = calls;

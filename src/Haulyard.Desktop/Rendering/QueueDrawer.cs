@@ -31,6 +31,9 @@ internal sealed unsafe class QueueDrawer
     /// <summary>Whether lit surfaces take the sun's shadows this frame.</summary>
     public bool shadows;
 
+    /// <summary>Whether the view being drawn is a mirror's (its faces wind the other way round on screen).</summary>
+    public bool mirrorView;
+
     public QueueDrawer(WorldShader shader, GpuCache cache)
     {
         this.shader = shader;
@@ -179,13 +182,13 @@ internal sealed unsafe class QueueDrawer
         ApplySurface(ref shader.singleMaterial, material, WorldShader.Variant.Single, fog, flat: false);
         if (mirrored)
         {
-            Rlgl.SetCullFace(0);
+            Rlgl.SetCullFace(mirrorView ? 1 : 0);
         }
 
         DrawMesh(mesh, shader.singleMaterial, model);
         if (mirrored)
         {
-            Rlgl.SetCullFace(1);
+            Rlgl.SetCullFace(mirrorView ? 0 : 1);
         }
     }
 
@@ -194,7 +197,7 @@ internal sealed unsafe class QueueDrawer
         ApplySurface(ref shader.instancedMaterial, material, WorldShader.Variant.Instanced, fog, flat: false);
         if (mirrored)
         {
-            Rlgl.SetCullFace(0);
+            Rlgl.SetCullFace(mirrorView ? 1 : 0);
         }
 
         fixed (Matrix4x4* p = instanceMatrices)
@@ -204,7 +207,7 @@ internal sealed unsafe class QueueDrawer
 
         if (mirrored)
         {
-            Rlgl.SetCullFace(1);
+            Rlgl.SetCullFace(mirrorView ? 0 : 1);
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class ReversingGuide : Behaviour
     public int samples = 41;
 
     /// <summary>The width of each band, in metres.</summary>
-    public float bandWidth = 0.3f;
+    public float bandWidth = 0.4f;
 
     /// <summary>How far above the ground the bands float, so they never flicker into it.</summary>
     public float lift = 0.05f;
@@ -37,9 +37,9 @@ public sealed class ReversingGuide : Behaviour
     /// <summary>The settings key of the switch (1 on, 0 off, on while missing); empty: always on.</summary>
     public string enabledKey = "";
 
-    public Color goColor = new(0.3f, 0.9f, 0.45f, 0.7f);
-    public Color warnColor = new(1f, 0.8f, 0.15f, 0.75f);
-    public Color dangerColor = new(0.95f, 0.25f, 0.2f, 0.8f);
+    public Color goColor = new(0.25f, 0.9f, 0.4f, 0.85f);
+    public Color warnColor = new(1f, 0.8f, 0.1f, 0.88f);
+    public Color dangerColor = new(0.95f, 0.22f, 0.18f, 0.9f);
 
     /// <summary>The bands' material: transparent, so the colours' alpha shows the ground through them.</summary>
     public Material? material;
@@ -241,7 +241,7 @@ public sealed class ReversingGuide : Behaviour
             : Color.Lerp(warnColor, dangerColor, Mathf.Clamp01((a - warnDegrees) / MathF.Max(1f, dangerDegrees - warnDegrees)));
 
         // The far end fades out; points past the path's end (it stopped at a fold) are left clear.
-        float fade = index >= count ? 0f : 1f - (0.6f * index / Math.Max(1, axlePath.Length - 1));
+        float fade = index >= count ? 0f : 1f - (0.45f * index / Math.Max(1, axlePath.Length - 1));
         return new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(Mathf.Clamp01(c.a * fade) * 255f));
     }
 
