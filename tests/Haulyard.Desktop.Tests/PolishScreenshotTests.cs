@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.IO;
 using Raylib_cs;
@@ -32,6 +33,12 @@ public sealed class PolishScreenshotTests
         foreach (string fact in new[] { "reversing", "guide", "mirrors", "cab", "top", "topAgain", "guideOff", "mirrorsOff", "refused", "refused-zh" })
         {
             Assert.True(facts.TryGetValue(fact, out string? v) && v == "1", $"{fact} did not hold:\n{run.output}");
+        }
+
+        // Every text of the pages fits its box, in both languages.
+        foreach (string line in File.ReadAllLines(Path.Combine(run.outputDirectory, "fits.txt")))
+        {
+            Assert.True(line.EndsWith(": ", StringComparison.Ordinal), line);
         }
 
         // Seen from above with the rig standing still, the guide's picture and the one without it differ by its bands: green on the ground.

@@ -34,7 +34,7 @@ public static class PolishWindowScenes
         var shots = new Shots(host, facts);
 
         Reversing(host, shots, facts);
-        Pages(shots, facts);
+        Pages(shots, facts, outputDirectory);
         facts.Save(outputDirectory);
         return 0;
     }
@@ -116,8 +116,9 @@ public static class PolishWindowScenes
         shots.Frames(5);
     }
 
-    private static void Pages(Shots shots, SceneFacts facts)
+    private static void Pages(Shots shots, SceneFacts facts, string outputDirectory)
     {
+        var fits = new System.Collections.Generic.List<string>();
         foreach (string language in new[] { "en", "zh" })
         {
             Settings.SetString(StoredKeys.Lang, language);
@@ -138,6 +139,7 @@ public static class PolishWindowScenes
                 pages.Open(page);
                 shots.Frames(25);
                 shots.Save("polish-" + names[page] + suffix + ".png");
+                fits.Add(names[page] + suffix + ": " + MenuWindowScenes.Misfits(Haulyard.Engine.GameEngine.current, out _));
             }
 
             // A key that another action has, pressed for the horn: refused, and the page says why.
@@ -155,6 +157,8 @@ public static class PolishWindowScenes
             pages.Close();
             shots.Frames(5);
         }
+
+        File.WriteAllLines(Path.Combine(outputDirectory, "fits.txt"), fits);
     }
 
     // Clicks the button of that name on a screen as its handlers see a click.

@@ -20,6 +20,9 @@ public static class SettingsScreen
     /// <summary>The names of the buttons that open the settings pages, in the order of the pages.</summary>
     public static readonly string[] pageButtons = { "Controls", "Graphics", "Sound settings", "Driving aids" };
 
+    // The buttons' labels: the tabs' words, but "volumes" for the sound page, which the switches above already name.
+    private static readonly string[] PageLabels = { "settings_tab_controls", "settings_tab_graphics", "settings_volumes", "settings_tab_driving" };
+
     public static void Build(MenuParts parts)
     {
         MainMenuScript m = parts.menu;
@@ -54,7 +57,7 @@ public static class SettingsScreen
         for (int i = 0; i < pageButtons.Length; i++)
         {
             int page = i;
-            MenuLook.Button(p, pageButtons[i], SettingsOverlay.tabKeys[i], UiAnchor.Top, new Vector2(i % 2 == 0 ? -121f : 121f, 330f + ((i / 2) * 70f)),
+            MenuLook.Button(p, pageButtons[i], PageLabels[i], UiAnchor.Top, new Vector2(i % 2 == 0 ? -121f : 121f, 330f + ((i / 2) * 70f)),
                 new Vector2(232f, MenuLook.ButtonHeight), () => pages.Open(page), click: parts.click, fontSize: 22);
         }
 

@@ -55,7 +55,7 @@ internal static class ControlsScreen
         float below = Top + 30f + (rows * RowStep) + 8f;
         SettingSlider dead = PreferenceRows.Slider(page, "Dead zone", "controls_dead_zone", 24f - 8f, below, 0, MaxDeadZone, 1,
             () => Math.Clamp(Settings.GetInt(StoredKeys.PadDeadZone, DefaultDeadZone), 0, MaxDeadZone), v => Settings.SetInt(StoredKeys.PadDeadZone, v),
-            "settings_percent", host.click, sliderWidth: 300f);
+            "settings_percent", host.click, sliderWidth: 260f, controlLeft: 250f);
         _ = dead;
         panel.resetButton = MenuLook.Button(page, "Reset", "controls_reset", UiAnchor.TopLeft, new Vector2(900f, below), new Vector2(276f, PreferenceRows.RowHeight),
             () => { }, click: host.click, fontSize: 22);

@@ -61,10 +61,10 @@ internal static class PreferenceRows
 
     /// <summary>A caption, a step-down button, the slider, a step-up button and the value in words.</summary>
     public static SettingSlider Slider(Transform page, string name, string captionKey, float x, float y, int min, int max, int step, Func<int> read,
-        Action<int> write, string valueKey, Action click, float sliderWidth = 420f)
+        Action<int> write, string valueKey, Action click, float sliderWidth = 420f, float controlLeft = ControlLeft)
     {
-        Caption(page, name, captionKey, x, y);
-        float left = x + ControlLeft;
+        Caption(page, name, captionKey, x, y, controlLeft - 40f);
+        float left = x + controlLeft;
         Button down = MenuLook.Button(page, name + " down", "settings_less", UiAnchor.TopLeft, new Vector2(left, y), new Vector2(64f, RowHeight), () => { },
             click: click, fontSize: 28);
         Slider slider = UiFactory.CreateSlider(page, name + " slider", UiAnchor.TopLeft, new Vector2(left + 80f, y + 20f), new Vector2(sliderWidth, 16f),
@@ -88,8 +88,8 @@ internal static class PreferenceRows
     }
 
     /// <summary>A row's caption, to the left of its control.</summary>
-    public static Text Caption(Transform page, string name, string captionKey, float x, float y)
-        => MenuLook.Label(page, name + " caption", captionKey, MenuLook.BodySize, UiAnchor.TopLeft, new Vector2(x + 8f, y + 6f), new Vector2(CaptionWidth, 44f));
+    public static Text Caption(Transform page, string name, string captionKey, float x, float y, float width = CaptionWidth)
+        => MenuLook.Label(page, name + " caption", captionKey, MenuLook.BodySize, UiAnchor.TopLeft, new Vector2(x + 20f, y + 6f), new Vector2(width - 12f, 44f));
 
     /// <summary>The text of <paramref name="key"/> with <paramref name="value"/> in its "{0}".</summary>
     public static string Words(string key, int value)

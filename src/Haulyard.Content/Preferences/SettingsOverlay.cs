@@ -23,7 +23,7 @@ public static class SettingsOverlay
         Canvas screen = MenuLook.Screen("Settings pages", host.sortingOrder, active: false);
         Image dim = UiFactory.CreateImage(screen.transform, "Dim", new Color(0f, 0f, 0f, 0.55f), UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         dim.rectTransform.Stretch();
-        Image panel = MenuLook.Panel(screen.transform, "Panel", UiAnchor.Center, Vector2.Zero, panelSize, MenuLook.panelStrong);
+        Image panel = MenuLook.Panel(screen.transform, "Panel", UiAnchor.Center, Vector2.Zero, panelSize, new Color(0.06f, 0.07f, 0.09f, 0.98f));
         Transform p = panel.transform;
         MenuLook.Heading(p, "Heading", "settings_title", UiAnchor.TopLeft, new Vector2(28f, 14f), new Vector2(300f, 50f));
 
