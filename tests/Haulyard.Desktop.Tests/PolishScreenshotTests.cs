@@ -16,7 +16,7 @@ public sealed class PolishScreenshotTests
         "polish-reversing.png", "polish-reversing-cab.png", "polish-reversing-top.png", "polish-reversing-shadows.png", "polish-reversing-top-guide.png", "polish-reversing-top-noguide.png",
         "polish-settings.png", "polish-controls.png", "polish-graphics.png", "polish-sound.png", "polish-driving-aids.png", "polish-controls-conflict.png",
         "polish-settings-zh.png", "polish-controls-zh.png", "polish-graphics-zh.png", "polish-sound-zh.png", "polish-driving-aids-zh.png",
-        "polish-controls-conflict-zh.png",
+        "polish-controls-conflict-zh.png", "polish-pause.png", "polish-pause-settings.png",
     };
 
     [Fact]
@@ -30,7 +30,7 @@ public sealed class PolishScreenshotTests
             Assert.True(facts.TryGetValue(picture, out string? saved) && saved == "1", $"{picture} was not saved:\n{run.output}");
         }
 
-        foreach (string fact in new[] { "reversing", "guide", "mirrors", "cab", "top", "topAgain", "guideOff", "mirrorsOff", "refused", "refused-zh" })
+        foreach (string fact in new[] { "reversing", "guide", "mirrors", "cab", "top", "topAgain", "guideOff", "mirrorsOff", "refused", "refused-zh", "frameRate", "pausePages", "stillPaused" })
         {
             Assert.True(facts.TryGetValue(fact, out string? v) && v == "1", $"{fact} did not hold:\n{run.output}");
         }

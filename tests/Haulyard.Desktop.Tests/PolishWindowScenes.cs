@@ -35,6 +35,7 @@ public static class PolishWindowScenes
 
         Reversing(host, shots, facts);
         Pages(shots, facts, outputDirectory);
+        Pause(host, shots, facts);
         facts.Save(outputDirectory);
         return 0;
     }
@@ -114,6 +115,34 @@ public static class PolishWindowScenes
         facts.Add("mirrorsOff", !mirrors.Showing(Mirrors.Left) ? 1 : 0);
         X("key n");
         shots.Frames(5);
+    }
+
+    // A level in play with the frame-rate counter shown, paused, and the settings pages opened over the pause.
+    private static void Pause(DesktopHost host, Shots shots, SceneFacts facts)
+    {
+        Settings.SetString(StoredKeys.Lang, "en");
+        Game.Localization.LocalizationManager.GetInstance.setLang("en");
+        SceneManager.LoadScene(1);
+        shots.Frames(80);
+        Game.Level.GameControllerScript c = SceneObject.FindWithTag(Game.Scenes.GameTags.GameController)!.GetComponent<Game.Level.GameControllerScript>()!;
+        c.GameplayButtons(0);
+        shots.Frames(10);
+        c.SetControls(0);
+        host.engine.graphics.showFrameRate = true;
+        shots.Frames(60);
+        FrameRateCounter counter = EngineObject.FindObjectOfType<FrameRateCounter>()!;
+        facts.Add("frameRate", counter.label!.sceneObject.activeInHierarchy && counter.rate > 0 ? 1 : 0);
+        X("key p");
+        shots.Frames(30);
+        shots.Save("polish-pause.png");
+        X("key o");
+        shots.Frames(30);
+        facts.Add("pausePages", EngineObject.FindObjectOfType<SettingsPages>()?.isOpen == true ? 1 : 0);
+        shots.Save("polish-pause-settings.png");
+        X("key Escape");
+        shots.Frames(10);
+        facts.Add("stillPaused", c.currentState == Game.Level.GameState.isPause ? 1 : 0);
+        host.engine.graphics.showFrameRate = false;
     }
 
     private static void Pages(Shots shots, SceneFacts facts, string outputDirectory)
