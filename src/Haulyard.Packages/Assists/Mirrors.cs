@@ -45,6 +45,9 @@ public sealed class Mirrors : Behaviour
     /// <summary>The settings key of the switch (1 on, 0 off, on while missing); empty: always on.</summary>
     public string enabledKey = "";
 
+    /// <summary>The rear view shows whether or not the truck reverses (a look behind at any time; the bench measures all three mirrors this way).</summary>
+    public bool rearAlways;
+
     public Color frameColor = new(0.05f, 0.06f, 0.08f, 0.95f);
 
     public float frameWidth = 4f;
@@ -117,7 +120,7 @@ public sealed class Mirrors : Behaviour
 
             RectTransform? place = cab && dashboard != null ? (i == Left ? dashboard.leftMirror : i == Right ? dashboard.rightMirror : dashboard.rearMirror)
                 : chasePlaces.Length > i ? chasePlaces[i] : null;
-            bool show = on && i < startedCameras && place != null && place.sceneObject.activeInHierarchy && (i != Rear || truck!.direction < 0);
+            bool show = on && i < startedCameras && place != null && place.sceneObject.activeInHierarchy && (i != Rear || rearAlways || truck!.direction < 0);
             if (show)
             {
                 Rect r = place!.screenRect;
