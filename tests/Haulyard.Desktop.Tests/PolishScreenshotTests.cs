@@ -30,10 +30,12 @@ public sealed class PolishScreenshotTests
             Assert.True(facts.TryGetValue(picture, out string? saved) && saved == "1", $"{picture} was not saved:\n{run.output}");
         }
 
-        foreach (string fact in new[] { "reversing", "guide", "mirrors", "cab", "top", "topAgain", "guideOff", "mirrorsOff", "refused", "refused-zh", "frameRate", "pausePages", "stillPaused" })
+        foreach (string fact in new[] { "reversing", "guide", "mirrors", "cab", "top", "topAgain", "guideOff", "mirrorsOff", "refused", "refused-zh", "frameRate", "pausePages", "stillPaused", "resized" })
         {
             Assert.True(facts.TryGetValue(fact, out string? v) && v == "1", $"{fact} did not hold:\n{run.output}");
         }
+
+        Assert.True(facts.TryGetValue("guideUploads", out string? uploads) && uploads == "0", $"the guide's mesh was uploaded {uploads} times while reversing");
 
         // Every text of the pages fits its box, in both languages.
         foreach (string line in File.ReadAllLines(Path.Combine(run.outputDirectory, "fits.txt")))

@@ -63,7 +63,11 @@ public static class PolishWindowScenes
         X("keydown d");
         shots.Frames(30);
         X("keyup d");
+
+        // The guide's bands are rewritten over their GPU copy every frame, never uploaded afresh.
+        int uploads = host.renderDevice.meshUploads;
         shots.Frames(30);
+        facts.Add("guideUploads", host.renderDevice.meshUploads - uploads);
         X("keyup s");
         X("keydown space");
         shots.Until(() => truck.speedKmh < 0.3f, 300);
@@ -143,6 +147,13 @@ public static class PolishWindowScenes
         shots.Frames(10);
         facts.Add("stillPaused", c.currentState == Game.Level.GameState.isPause ? 1 : 0);
         host.engine.graphics.showFrameRate = false;
+
+        // A window size chosen in the settings is the window's from the next frame on.
+        host.engine.graphics.SetWindowSize(960, 540);
+        shots.Frames(10);
+        facts.Add("resized", Screen.width == 960 && Screen.height == 540 ? 1 : 0);
+        host.engine.graphics.SetWindowSize(1280, 720);
+        shots.Frames(10);
     }
 
     private static void Pages(Shots shots, SceneFacts facts, string outputDirectory)
