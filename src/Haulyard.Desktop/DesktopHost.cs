@@ -191,9 +191,13 @@ public sealed class DesktopHost : IDisposable
             ToggleBorderlessWindowed();
         }
 
-        if (!g.fullScreen && (GetScreenWidth() != g.windowWidth || GetScreenHeight() != g.windowHeight))
+        // A window never opens larger than its monitor (a size kept from a larger screen).
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        int w = mw > 0 ? Math.Min(g.windowWidth, mw) : g.windowWidth, h = mh > 0 ? Math.Min(g.windowHeight, mh) : g.windowHeight;
+        if (!g.fullScreen && (GetScreenWidth() != w || GetScreenHeight() != h))
         {
-            SetWindowSize(g.windowWidth, g.windowHeight);
+            SetWindowSize(w, h);
         }
 
         if (g.vSync)
