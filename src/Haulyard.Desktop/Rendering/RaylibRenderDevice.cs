@@ -29,6 +29,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly Sky sky = new();
     private readonly LampGlow lamps = new();
     private readonly FrameCapture capture = new();
+    private readonly SunShadows shadows = new();
     private readonly bool keepPictures;
 
     private int frame;
@@ -153,8 +154,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         queue.Gather(renderers.dynamic, cache, frame);
-        cameras.BeginFrame(world, frame);
+        cameras.BeginFrame(world, frame, engine.graphics);
         passEnded?.Invoke("gather");
+        DrawShadows(engine.graphics, w, h);
 
         // The pictures kept for cameras drawn only now and then go into their own targets first. A
         // screenshot shows them as the window does; a super-sized one draws every camera afresh.
@@ -219,8 +221,12 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         drawing = false;
     }
 
+    /// <summary>Draw calls of the last shadow map (0 without shadows).</summary>
+    public int shadowDrawCalls => drawer.shadows ? shadows.lastDrawCalls : 0;
+
     public void Dispose()
     {
+        shadows.Dispose();
         capture.Dispose();
         renderers.Dispose();
         views.Dispose();
@@ -228,6 +234,27 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         sky.Dispose();
         lamps.Dispose();
         shader.Dispose();
+    }
+
+    // On the high preset the sun's shadow map is drawn for the view the player looks through, before any camera draws.
+    private void DrawShadows(GraphicsOptions graphics, int width, int height)
+    {
+        drawer.shadows = false;
+        Camera? view = graphics.shadows && shader.valid ? cameras.mainView : null;
+        if (view == null)
+        {
+            return;
+        }
+
+        shader.PrepareShadows();
+        shadows.Render(view, cameras.sunDirection, queue, renderers.statics.batches, width, height);
+        if (shadows.ready)
+        {
+            shader.SetShadow(shadows.lightViewProjection, shadows.parameters, shadows.map);
+            drawer.shadows = true;
+        }
+
+        passEnded?.Invoke("shadows");
     }
 
     // Copies nothing drew with for a while are freed, but not those of renderers that are only switched

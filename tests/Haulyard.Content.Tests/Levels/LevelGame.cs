@@ -19,9 +19,9 @@ namespace Haulyard.Content.Tests.Levels;
 /// </summary>
 public sealed class LevelGame : IDisposable
 {
-    public LevelGame()
+    public LevelGame(IAudioDevice? sounds = null)
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(new EngineOptions { audioDevice = sounds });
         GameContent.RegisterScenes(host.engine);
         // What the menu writes on its first start, and the first truck taken in the garage.
         NewPlayer.Write();
