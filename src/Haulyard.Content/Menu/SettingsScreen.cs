@@ -7,12 +7,13 @@ namespace Haulyard.Content.Menu;
 
 /// <summary>
 /// The settings: the sound and music switches, each showing "on" or, lying over it, "off", the
-/// language button that switches every text between Chinese and English, and the way back.
+/// language button that switches every text between Chinese and English, the time-challenge switch
+/// (<see cref="TimeChallengeRow"/>), and the way back.
 /// </summary>
 public static class SettingsScreen
 {
     // Narrow enough to clear the offer card in the bottom-right corner.
-    public static readonly Vector2 panelSize = new(540f, 486f);
+    public static readonly Vector2 panelSize = new(540f, 550f);
 
     public static void Build(MenuParts parts)
     {
@@ -37,13 +38,15 @@ public static class SettingsScreen
         MenuLook.Label(p, "Language hint", "settings_language_hint", MenuLook.HintSize, UiAnchor.Top, new Vector2(0f, 320f), new Vector2(480f, 30f),
             TextAnchor.MiddleCenter, MenuLook.muted);
 
-        MenuLook.Button(p, "Back", "menu_back", UiAnchor.Top, new Vector2(0f, 392f), new Vector2(240f, MenuLook.ButtonHeight), m.settingsBackButton,
+        TimeChallengeRow.Build(p, parts, 364f);
+
+        MenuLook.Button(p, "Back", "menu_back", UiAnchor.Top, new Vector2(0f, 456f), new Vector2(240f, MenuLook.ButtonHeight), m.settingsBackButton,
             click: parts.click);
         PlayScreen.KeyHints(screen.transform);
     }
 
     // A switch row: its caption on the left, and on the right the "on" picture with the "off" picture lying over it (shown when off).
-    private static SceneObject[] Switch(Transform button, string captionKey)
+    internal static SceneObject[] Switch(Transform button, string captionKey)
     {
         MenuLook.Label(button, "Caption", captionKey, MenuLook.BodySize, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(300f, 44f));
         SceneObject on = Pill(button, "On", "settings_on", MenuLook.go);
