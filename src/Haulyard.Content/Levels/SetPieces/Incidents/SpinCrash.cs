@@ -10,7 +10,7 @@ public sealed class SpinCrash : RoadIncident
     public SpinCrash(Pose at)
         : base(at)
     {
-        triggerBefore = 60f;
+        triggerBefore = 56f;
     }
 
     public int paint = 5;

@@ -12,7 +12,7 @@ public sealed class TruckCrash : RoadIncident
     public TruckCrash(Pose at)
         : base(at)
     {
-        triggerBefore = 60f;
+        triggerBefore = 56f;
     }
 
     protected override void Stage(LevelBuild b)
