@@ -87,7 +87,7 @@ public static class SetPieceWindowScenes
     }
 
     // On from the objective to play with the on-screen buttons.
-    private static GameControllerScript Choose(Shots shots)
+    internal static GameControllerScript Choose(Shots shots)
     {
         GameControllerScript c = SceneObject.FindWithTag(GameTags.GameController)!.GetComponent<GameControllerScript>()!;
         c.GameplayButtons(0);
@@ -101,10 +101,10 @@ public static class SetPieceWindowScenes
     }
 
     // The autopilot's hands on the on-screen controls, for the rest of the level.
-    private static void Drive() => new SceneObject("Autopilot").AddComponent<PilotOnScreen>();
+    internal static void Drive() => new SceneObject("Autopilot").AddComponent<PilotOnScreen>();
 
     // Waits for the truck to stand in the goal bay with the parking meter filling, then takes the picture.
-    private static void Parked(Shots shots, string picture)
+    internal static void Parked(Shots shots, string picture)
     {
         Final_parking finish = EngineObject.FindObjectOfType<Final_parking>()!;
         shots.Until(() => finish.button != null && finish.button.activeInHierarchy && VehicleRegistry.current.player!.speedKmh < 1.5f, Patience);
