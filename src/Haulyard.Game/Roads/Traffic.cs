@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
@@ -35,8 +34,10 @@ public sealed class Traffic : Behaviour
     /// <summary>How far the car is lifted when it is righted, in metres.</summary>
     public const float ResetLift = 3f;
 
-    private readonly WaitForSeconds hornWait = new(HornPause);
     private Rigidbody? body;
+
+    // What is left of the pause after a honk, in seconds of play; counted down in Update, so a honk starts no routine.
+    private float hornPauseLeft;
 
     /// <summary>The object carrying the AI rig: active, the rig drives the car; inactive, the car stands.</summary>
     public Transform? AI;
@@ -84,6 +85,12 @@ public sealed class Traffic : Behaviour
 
     protected override void Update()
     {
+        if (hornDelay)
+        {
+            hornPauseLeft -= Time.deltaTime;
+            hornDelay = hornPauseLeft > 0f;
+        }
+
         lookForObstacles();
         if (isCarMoving)
         {
@@ -93,8 +100,12 @@ public sealed class Traffic : Behaviour
         ResetCar();
     }
 
-    /// <summary>A routine cut short by the car's deactivation never cleared the pause: the next honk may come.</summary>
-    protected override void OnDisable() => hornDelay = false;
+    /// <summary>A car that is switched off ends its pause: the next honk may come.</summary>
+    protected override void OnDisable()
+    {
+        hornDelay = false;
+        hornPauseLeft = 0f;
+    }
 
     /// <summary>Whether a tag stops a waypoint car: the player's vehicle, an obstacle, a blocker or another car.</summary>
     public static bool IsBlocking(string? tag)
@@ -116,7 +127,7 @@ public sealed class Traffic : Behaviour
             {
                 audSource?.PlayOneShot(horn, 1f);
                 hornDelay = true;
-                StartCoroutine(Horn());
+                hornPauseLeft = HornPause;
             }
 
             return;
@@ -128,12 +139,6 @@ public sealed class Traffic : Behaviour
             isCarMoving = true;
             AI?.sceneObject.SetActive(true);
         }
-    }
-
-    private IEnumerator Horn()
-    {
-        yield return hornWait;
-        hornDelay = false;
     }
 
     private void wheelRot()

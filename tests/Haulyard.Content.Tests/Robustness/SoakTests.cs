@@ -24,7 +24,7 @@ public sealed class SoakTests
     public const string Collection = "soak";
 
     /// <summary>How far the managed memory after a round may rise over the first round's, in bytes.</summary>
-    private const long MemoryBound = 4L * 1024 * 1024;
+    private const long MemoryBound = 1024L * 1024;
 
     /// <summary>The play of one level in a round, in seconds.</summary>
     private const float LevelSeconds = 8f;
