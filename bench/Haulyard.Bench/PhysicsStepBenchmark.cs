@@ -145,6 +145,12 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
         Report.Figure("physics.bounce.step", ms, "ms");
         Report.Figure("physics.bounce.step.alloc", bytes, "B");
         Report.Figure("physics.bounce.hits", HitCounter.hits, "notices");
+
+        // The same balls in Jitter2 alone: what the library itself allocates as contacts come and go.
+        var bare = new BareBouncing();
+        (double bareMs, double bareBytes) = Report.Measure(() => bare.Step(dt), warmup: 1500, measured: 3000);
+        Report.Figure("physics.bounce.bare_step", bareMs, "ms");
+        Report.Figure("physics.bounce.bare_step.library_alloc", bareBytes, "B");
         HitCounter.hits = 0;
     }
 
