@@ -34,10 +34,9 @@ public sealed class Traffic : Behaviour
     /// <summary>How far the car is lifted when it is righted, in metres.</summary>
     public const float ResetLift = 3f;
 
+    // Game seconds left of the pause after a honk (a countdown rather than a routine, so a honk allocates nothing).
+    private float hornLeft;
     private Rigidbody? body;
-
-    // What is left of the pause after a honk, in seconds of play; counted down in Update, so a honk starts no routine.
-    private float hornPauseLeft;
 
     /// <summary>The object carrying the AI rig: active, the rig drives the car; inactive, the car stands.</summary>
     public Transform? AI;
@@ -87,8 +86,8 @@ public sealed class Traffic : Behaviour
     {
         if (hornDelay)
         {
-            hornPauseLeft -= Time.deltaTime;
-            hornDelay = hornPauseLeft > 0f;
+            hornLeft -= Time.deltaTime;
+            hornDelay = hornLeft > 0f;
         }
 
         lookForObstacles();
@@ -100,12 +99,8 @@ public sealed class Traffic : Behaviour
         ResetCar();
     }
 
-    /// <summary>A car that is switched off ends its pause: the next honk may come.</summary>
-    protected override void OnDisable()
-    {
-        hornDelay = false;
-        hornPauseLeft = 0f;
-    }
+    /// <summary>A car switched off forgets its pause: the next honk may come.</summary>
+    protected override void OnDisable() => hornDelay = false;
 
     /// <summary>Whether a tag stops a waypoint car: the player's vehicle, an obstacle, a blocker or another car.</summary>
     public static bool IsBlocking(string? tag)
@@ -127,7 +122,7 @@ public sealed class Traffic : Behaviour
             {
                 audSource?.PlayOneShot(horn, 1f);
                 hornDelay = true;
-                hornPauseLeft = HornPause;
+                hornLeft = HornPause;
             }
 
             return;
