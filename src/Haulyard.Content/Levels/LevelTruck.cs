@@ -47,12 +47,14 @@ public static class LevelTruck
 
     /// <summary>
     /// The truck template of a level, painted with <paramref name="materials"/> (whose paint the controller
-    /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>.
+    /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>,
+    /// moved by the level's <paramref name="shaker"/>.
     /// </summary>
-    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro)
+    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, bool withTrailer,
+        bool nitro)
     {
         Template? trailer = withTrailer ? TrailerTemplate() : null;
-        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro));
+        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, shaker, popup, trailer, nitro));
     }
 
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
@@ -82,7 +84,7 @@ public static class LevelTruck
     /// </summary>
     public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
     {
-        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro);
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.rig.shaker, b.ui.collisionPopup, null, b.plan.nitro);
         truck.name = "FollowUpTruck";
         truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
         if (coupled != null)
@@ -102,7 +104,8 @@ public static class LevelTruck
         return t;
     }
 
-    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro)
+    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, Template? trailer,
+        bool nitro)
     {
         TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
@@ -125,6 +128,7 @@ public static class LevelTruck
         feedback.counter = counter;
         feedback.popup = popup;
         feedback.cameraMount = cameraMount;
+        feedback.shaker = shaker;
 
         if (nitro)
         {

@@ -109,6 +109,8 @@ public sealed class LevelScreenTests
         CollisionFeedback feedback = truck.GetComponent<CollisionFeedback>()!;
         Wall(truck, 16f);
         Vector3 rest = feedback.cameraMount!.localPosition;
+        CameraShake shaker = feedback.shaker!;
+        Assert.False(shaker.enabled, "the camera shakes before any knock");
 
         int voices = ((HeadlessAudioDevice)game.host.engine.audioDevice).voicesStarted;
         game.host.input.Press(KeyCode.W);
@@ -116,7 +118,10 @@ public sealed class LevelScreenTests
         game.host.input.Release(KeyCode.W);
         Assert.True(((HeadlessAudioDevice)game.host.engine.audioDevice).voicesStarted > voices, "no crash sound");
         game.Seconds(0.1f);
+        Assert.True(shaker.enabled, "the knock did not start the level's camera shake");
         Assert.NotEqual(rest, feedback.cameraMount.localPosition);
+        // A short shake of the view, not the shaker's own wander of more than a metre.
+        Assert.InRange(Vector3.Distance(rest, feedback.cameraMount.localPosition), 0.0001f, feedback.shakeSize * 1.5f);
         Assert.True(feedback.showingCost);
         Assert.Equal("-50", feedback.popup!.text);
         Assert.True(feedback.popup.sceneObject.activeInHierarchy);
@@ -124,6 +129,7 @@ public sealed class LevelScreenTests
 
         game.Seconds(1.5f);
         Assert.Equal(rest, feedback.cameraMount.localPosition);
+        Assert.False(shaker.enabled, "the camera shake runs on after the knock");
         Assert.False(feedback.popup.sceneObject.activeSelf);
     }
 
