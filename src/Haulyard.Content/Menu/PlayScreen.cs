@@ -54,6 +54,7 @@ public static class PlayScreen
         cash.textCoin = CashPill(root);
 
         Image gifts = MenuLook.Panel(root, "Gifts", UiAnchor.TopRight, new Vector2(-44f, 120f), new Vector2(GiftWidth, 334f));
+        gifts.sceneObject.AddComponent<Islibao>();
         Transform g = gifts.transform;
         MenuLook.Heading(g, "Heading", "menu_gifts", UiAnchor.TopLeft, new Vector2(18f, 12f), new Vector2(GiftWidth - 36f, 44f), 30);
         var giftSize = new Vector2(GiftWidth - 32f, 78f);

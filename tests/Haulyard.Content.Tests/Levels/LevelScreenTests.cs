@@ -6,6 +6,7 @@ using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Game.Triggers.Zones;
@@ -190,6 +191,41 @@ public sealed class LevelScreenTests
         game.host.Step();
         Assert.False(game.controller!.gameplayDialogue!.activeSelf);
         Assert.True(game.controller.gameOverDialogue!.activeSelf);
+    }
+
+    /// <summary>
+    /// The result dialogues tell the publisher they are on show every time they come up, not only the first:
+    /// the level-clear one with its state and the game-over one with its own.
+    /// </summary>
+    [Theory]
+    [InlineData("clear", PanelNotice.LevelClear)]
+    [InlineData("over", PanelNotice.GameOver)]
+    public void EachResultDialogueAnnouncesItselfEveryTimeItShows(string dialogue, int state)
+    {
+        using LevelGame game = Playing(1);
+        GameControllerScript c = game.controller!;
+        SceneObject shown;
+        if (dialogue == "clear")
+        {
+            c.LevelClear();
+            shown = c.levelClearDialogue!;
+        }
+        else
+        {
+            c.GameOverInWater();
+            shown = c.gameOverDialogue!;
+        }
+
+        game.Seconds(0.2f);
+        Assert.True(shown.activeSelf, $"the {dialogue} dialogue is not up");
+        Assert.Equal(state, PublisherBridge.lastState);
+
+        // Hidden while another screen is announced, and shown again.
+        shown.SetActive(false);
+        PanelNotice.Announce(PanelNotice.Pause);
+        shown.SetActive(true);
+        game.host.Step();
+        Assert.Equal(state, PublisherBridge.lastState);
     }
 
     /// <summary>
