@@ -31,6 +31,7 @@ public static class PlayScreen
         Text subtitle = MenuLook.Label(root, "Subtitle", "menu_subtitle", 22, UiAnchor.TopLeft, new Vector2(56f, 116f), new Vector2(600f, 34f));
         subtitle.shadowOffset = new Vector2(0f, 1.5f);
         subtitle.shadowColor = new Color(0f, 0f, 0f, 0.85f);
+        MenuBadge.Build(root);
 
         Image column = MenuLook.Panel(root, "Menu column", UiAnchor.TopLeft, new Vector2(44f, 164f), new Vector2(ColumnWidth, 444f));
         Transform c = column.transform;

@@ -29,7 +29,7 @@ public sealed class ComponentUseTests
         + "Accident, Accident_cars, Bus_accident, Car_accident_2, car_accident, car_hit, car_police, car_red, police_carAccident, taxi_accc1, "
         + "yellow_truck, yellow_truck_2, Crane_lifitng, crane_lifting, ocean_waves, MeshBounds, cube_inst, audio_ply, Destination_scr, Detaching, "
         + "nossystem, TimeChallengeItemGenerator, ActiveLogs, Arrow_off3, Arrow_show, Arrow_trg3, Show_Arrow, Show_Arrow4, aroow_show, arrow_4, "
-        + "arrow_tig, arrow_two, plane_arrow, LocalizedPicture, DummyAgent, "
+        + "arrow_tig, arrow_two, plane_arrow, DummyAgent, "
         + "LoadTerrainLayer, TerrainRand";
 
     /// <summary>
