@@ -48,13 +48,13 @@ public static class LevelTruck
     /// <summary>
     /// The truck template of a level, painted with <paramref name="materials"/> (whose paint the controller
     /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>,
-    /// moved by the level's <paramref name="shaker"/>.
+    /// moved by the level's <paramref name="shaker"/>; with the HUD's <paramref name="nitroGauge"/> it carries the nitro, its bar in that gauge.
     /// </summary>
     public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, bool withTrailer,
-        bool nitro)
+        SceneObject? nitroGauge)
     {
         Template? trailer = withTrailer ? TrailerTemplate() : null;
-        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, shaker, popup, trailer, nitro));
+        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, shaker, popup, trailer, nitroGauge));
     }
 
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
@@ -84,7 +84,7 @@ public static class LevelTruck
     /// </summary>
     public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
     {
-        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.rig.shaker, b.ui.collisionPopup, null, b.plan.nitro);
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.rig.shaker, b.ui.collisionPopup, null, b.ui.nitroGauge);
         truck.name = "FollowUpTruck";
         truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
         if (coupled != null)
@@ -105,7 +105,7 @@ public static class LevelTruck
     }
 
     private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, Template? trailer,
-        bool nitro)
+        SceneObject? nitroGauge)
     {
         TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
@@ -130,16 +130,16 @@ public static class LevelTruck
         feedback.cameraMount = cameraMount;
         feedback.shaker = shaker;
 
-        if (nitro)
+        if (nitroGauge != null)
         {
-            Nitro(root, sounds, cameraMount, facts);
+            Nitro(root, sounds, cameraMount, facts).barFrame = nitroGauge;
         }
 
         Wipers(root, facts);
         return root;
     }
 
-    private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
+    private static NitroScript Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
     {
         SceneObject nitro = SceneKit.Empty(root.transform, "Nitro").At(new Vector3(0f, 1f, -2.5f));
         AudioSource hiss = nitro.AddComponent<AudioSource>();
@@ -163,6 +163,7 @@ public static class LevelTruck
         Vector3 right = facts.exhaustTip + out_;
         n.lnitro = Flame(root, "NitroLeft", right * new Vector3(-1f, 1f, 1f), cone, flame);
         n.rnitro = Flame(root, "NitroRight", right, cone, flame);
+        return n;
     }
 
     // A flame is drawn only while the boost burns.
