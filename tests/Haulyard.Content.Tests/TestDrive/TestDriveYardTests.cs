@@ -2,9 +2,11 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
+using Haulyard.Game.Effects;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
+using Haulyard.Packages.Terrain;
 using Haulyard.Packages.Vehicles;
 using Xunit;
 
@@ -45,6 +47,44 @@ public sealed class TestDriveYardTests
         host.Tap(KeyCode.V);
         host.Step();
         Assert.False(dash.panel.activeInHierarchy);
+    }
+
+    /// <summary>
+    /// The field round the yard has its scenery from the start, in patches over the grass and none on the yard,
+    /// the lane or the margin round them; the grass's bounds reach far enough that it is never left out.
+    /// </summary>
+    [Fact]
+    public void TheFieldIsScatteredOffTheYardAndTheLaneAndItsGrassIsNeverLeftOut()
+    {
+        using HeadlessHost host = OpenYard();
+        host.Step();
+        TerrainArea area = EngineObject.FindObjectOfType<TerrainArea>()!;
+        Assert.NotNull(area.terrainLayer);
+        Assert.Equal(2, area.terrainLayer!.items.Count);
+        Assert.InRange(area.placedCount, 120, 290);
+
+        var pieces = new List<Transform>();
+        for (int i = 0; i < area.transform.childCount; i++)
+        {
+            pieces.Add(area.transform.GetChild(i));
+        }
+
+        Assert.Equal(area.placedCount, pieces.Count);
+        foreach (Transform piece in pieces)
+        {
+            var at = new Vector2(piece.position.X, piece.position.Z);
+            foreach (Rect kept in YardScenery.keepOut)
+            {
+                Assert.False(kept.Contains(at), $"{piece.name} stands at {at}, on the yard or the lane");
+            }
+
+            Assert.True(System.MathF.Abs(at.X) <= YardScenery.ScatterSize * 0.5f && System.MathF.Abs(at.Y) <= YardScenery.ScatterSize * 0.5f, $"{piece.name} stands off the field at {at}");
+            Assert.Null(piece.sceneObject.GetComponent<Collider>());
+        }
+
+        Mesh grass = EngineObject.FindObjectOfType<MeshBounds>()!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(new Vector3(YardScenery.FieldSize, MeshBounds.Height, YardScenery.FieldSize), grass.bounds.size);
+        Assert.True(host.log.Contains("Grass new bounds (800.0, 4800.0, 800.0)"), string.Join("\n", host.log.entries));
     }
 
     [Fact]
