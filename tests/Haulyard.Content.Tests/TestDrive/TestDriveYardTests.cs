@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
+using Haulyard.Game.Roads;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
@@ -93,7 +94,7 @@ public sealed class TestDriveYardTests
         using HeadlessHost host = OpenYard();
         var cars = new List<SceneObject>();
         SceneObject.FindAllWithTag("traffic", cars);
-        Assert.Equal(4, cars.Count);
+        Assert.Equal(5, cars.Count);
         var start = new Vector3[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
@@ -109,6 +110,20 @@ public sealed class TestDriveYardTests
         }
 
         Assert.False(host.log.Contains("failed"), string.Join("\n", host.log.entries));
+
+        // The convoy car keeps behind its lead round the loop's turns, neither left far behind nor run into it.
+        Transform lead = EngineObject.FindObjectOfType<DummyAgent>()!.target!.parent!;
+        Transform convoy = EngineObject.FindObjectOfType<DummyAgent>()!.transform;
+        float nearest = float.MaxValue, farthest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            host.StepSeconds(0.5f);
+            float gap = Vector3.Distance(lead.position, convoy.position);
+            nearest = System.MathF.Min(nearest, gap);
+            farthest = System.MathF.Max(farthest, gap);
+        }
+
+        Assert.True(nearest > 5f && farthest < 45f, $"the convoy car came within {nearest} m of its lead and fell {farthest} m behind");
     }
 
     [Fact]
