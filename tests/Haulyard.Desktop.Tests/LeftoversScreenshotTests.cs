@@ -14,7 +14,7 @@ public sealed class LeftoversScreenshotTests
 {
     private static readonly string[] Pictures =
     {
-        "leftovers-badge-en.png", "leftovers-badge-zh.png", "leftovers-nitro-start.png", "leftovers-nitro-gauge.png", "leftovers-nitro-boost.png",
+        "leftovers-yard-field.png", "leftovers-badge-en.png", "leftovers-badge-zh.png", "leftovers-nitro-start.png", "leftovers-nitro-gauge.png", "leftovers-nitro-boost.png",
         "leftovers-nitro-pause.png", "leftovers-shake.png", "leftovers-shake-after.png",
     };
 

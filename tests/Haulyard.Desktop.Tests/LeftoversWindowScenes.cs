@@ -18,8 +18,8 @@ using Haulyard.Packages.Vehicles;
 namespace Haulyard.Desktop.Tests;
 
 /// <summary>
-/// What a player sees of the camera's shake, the nitro's look and the play screen's badge, in the real window:
-/// the menu's play screen in English and Chinese (leftovers-badge-en.png, -zh.png); level 9 at its start with
+/// What a player sees of the camera's shake, the nitro's look, the play screen's badge and the yard's field, in the
+/// real window: the test-drive yard's field with its scatter and the convoy on the lane (leftovers-yard-field.png); the menu's play screen in English and Chinese (leftovers-badge-en.png, -zh.png); level 9 at its start with
 /// the nitro's vignette still clearing over the objective (leftovers-nitro-start.png), driving with the gauge
 /// (leftovers-nitro-gauge.png), boosting (leftovers-nitro-boost.png) and paused (leftovers-nitro-pause.png); and the truck knocking into a wall, in
 /// the shake (leftovers-shake.png) and once it has settled (leftovers-shake-after.png). Facts: the overlay's
@@ -40,6 +40,7 @@ public static class LeftoversWindowScenes
         var window = new WindowPilot(host, input, facts);
         try
         {
+            Yard(window, facts);
             Badge(window);
             Nitro(window, input, facts);
             Knock(window, input, facts);
@@ -50,6 +51,19 @@ public static class LeftoversWindowScenes
         }
 
         return 0;
+    }
+
+    // The test-drive yard's field from above its west end, looking out over the scatter and the convoy on the lane.
+    private static void Yard(WindowPilot window, SceneFacts facts)
+    {
+        SceneManager.LoadScene(Content.TestDrive.TestDriveScene.Name);
+        window.Seconds(1f);
+        facts.Add("scattered", EngineObject.FindObjectOfType<Packages.Terrain.TerrainArea>()?.placedCount ?? 0);
+        Packages.Cameras.ChaseCamera chase = EngineObject.FindObjectOfType<Packages.Cameras.ChaseCamera>()!;
+        chase.enabled = false;
+        chase.transform.SetPositionAndRotation(new Vector3(-40f, 26f, -20f), Quat.Euler(22f, 200f, 0f));
+        window.Seconds(0.2f);
+        window.Picture("leftovers-yard-field.png");
     }
 
     private static void Badge(WindowPilot window)

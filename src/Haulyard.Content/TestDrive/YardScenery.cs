@@ -53,21 +53,21 @@ public static class YardScenery
     // The scatter's layer: its settings, and an item for the shrubs and one for the clumps of grass.
     private static Template Layer()
     {
-        Template shrub = Piece("Shrub", ShrubMesh(), new Color(0.2f, 0.36f, 0.16f, 1f));
-        Template clump = Piece("GrassClump", ClumpMesh(), new Color(0.42f, 0.55f, 0.22f, 1f));
+        Template shrub = Piece("Shrub", ShrubMesh(), new Color(0.32f, 0.58f, 0.22f, 1f));
+        Template clump = Piece("GrassClump", ClumpMesh(), new Color(0.5f, 0.8f, 0.26f, 1f));
         return new Template("YardScatter", () =>
         {
             var root = new SceneObject("YardScatter");
             root.AddComponent<TerrainLayer>();
             TerrainRand settings = root.AddComponent<TerrainRand>();
             settings.template = shrub;
-            settings.count = 70;
+            settings.count = 90;
             settings.randomRotationX = 4f;
             settings.randomRotationY = 180f;
             settings.randomRotationZ = 4f;
             Item(root, "Shrubs", settings.template, settings.count, new Vector3(settings.randomRotationX, settings.randomRotationY, settings.randomRotationZ),
-                new Vector2(0.7f, 1.4f));
-            Item(root, "GrassClumps", clump, 220, new Vector3(6f, 180f, 6f), new Vector2(0.8f, 1.3f));
+                new Vector2(1.1f, 2.1f));
+            Item(root, "GrassClumps", clump, 240, new Vector3(6f, 180f, 6f), new Vector2(1.2f, 1.9f));
             return root;
         });
     }
@@ -109,7 +109,7 @@ public static class YardScenery
         {
             float a = i * MathF.Tau / 5f;
             var lean = new Vector3(MathF.Sin(a) * 0.12f, 0f, MathF.Cos(a) * 0.12f);
-            b.AddBox(lean + new Vector3(0f, 0.22f, 0f), new Vector3(0.05f, 0.44f + (0.08f * (i % 2)), 0.05f));
+            b.AddBox(lean + new Vector3(0f, 0.3f, 0f), new Vector3(0.1f, 0.6f + (0.12f * (i % 2)), 0.1f));
         }
 
         return b.ToMesh("GrassClump");

@@ -62,7 +62,7 @@ public sealed class TestDriveYardTests
         TerrainArea area = EngineObject.FindObjectOfType<TerrainArea>()!;
         Assert.NotNull(area.terrainLayer);
         Assert.Equal(2, area.terrainLayer!.items.Count);
-        Assert.InRange(area.placedCount, 120, 290);
+        Assert.InRange(area.placedCount, 150, 330);
 
         var pieces = new List<Transform>();
         for (int i = 0; i < area.transform.childCount; i++)
