@@ -13,8 +13,8 @@ namespace Haulyard.Content.Levels;
 /// the clock of the time left top centre (captioned, its fast third field small) with the cash and the XP
 /// under it, the pause control beside the mini-map in the top-right corner, the cab buttons down the left
 /// side (the engine's with a lamp and the words on or off), the hints (the start hint going once its steps
-/// are done) and the parking meter under the clock, speed and gear bottom right (beside the nitro's bar
-/// where the truck has one), the key strip along the bottom; and, on a canvas of their own, the on-screen
+/// are done) and the parking meter under the clock, speed and gear bottom right (where the truck has the
+/// nitro, over its gauge, the two one instrument), the key strip along the bottom; and, on a canvas of their own, the on-screen
 /// pedals with their cover, the steering arrows, the wheel and the tilt bar.
 /// </summary>
 internal static class LevelHud
