@@ -15,7 +15,7 @@ public sealed class LeftoversScreenshotTests
     private static readonly string[] Pictures =
     {
         "leftovers-yard-field.png", "leftovers-badge-en.png", "leftovers-badge-zh.png", "leftovers-nitro-start.png", "leftovers-nitro-gauge.png", "leftovers-nitro-boost.png",
-        "leftovers-nitro-pause.png", "leftovers-shake.png", "leftovers-shake-after.png",
+        "leftovers-nitro-cab.png", "leftovers-nitro-pause.png", "leftovers-shake.png", "leftovers-shake-after.png",
     };
 
     private readonly ITestOutputHelper output;
@@ -42,6 +42,7 @@ public sealed class LeftoversScreenshotTests
         Assert.InRange(Number(facts, "clearedAlpha"), 0f, 0.05f);
         Assert.Equal("1", facts["boosting"]);
         Assert.InRange(Number(facts, "boostAlpha"), 0.15f, 1f);
+        Assert.Equal("1", facts["gaugeInCab"]);
         Assert.Equal("0", facts["gaugeInPause"]);
 
         // The knock moves the view a little and lets it go back.

@@ -21,7 +21,7 @@ namespace Haulyard.Desktop.Tests;
 /// What a player sees of the camera's shake, the nitro's look, the play screen's badge and the yard's field, in the
 /// real window: the test-drive yard's field with its scatter and the convoy on the lane (leftovers-yard-field.png); the menu's play screen in English and Chinese (leftovers-badge-en.png, -zh.png); level 9 at its start with
 /// the nitro's vignette still clearing over the objective (leftovers-nitro-start.png), driving with the gauge
-/// (leftovers-nitro-gauge.png), boosting (leftovers-nitro-boost.png) and paused (leftovers-nitro-pause.png); and the truck knocking into a wall, in
+/// (leftovers-nitro-gauge.png), boosting (leftovers-nitro-boost.png), in the cab view (leftovers-nitro-cab.png) and paused (leftovers-nitro-pause.png); and the truck knocking into a wall, in
 /// the shake (leftovers-shake.png) and once it has settled (leftovers-shake-after.png). Facts: the overlay's
 /// opacity at each picture, whether the boost burned, how far the camera stood off its rest in the shake.
 /// </summary>
@@ -103,6 +103,15 @@ public static class LeftoversWindowScenes
         input.Release(keys.Key(DrivingAction.Nitro));
         input.Release(keys.Key(DrivingAction.Throttle));
         window.Seconds(2f);
+
+        // In the cab view the dashboard takes the speed; the gauge stays, on its own.
+        window.Tap(keys.Key(DrivingAction.CameraView));
+        window.Seconds(0.5f);
+        facts.Add("gaugeInCab", nitro.barFrame!.activeInHierarchy ? 1 : 0);
+        window.Picture("leftovers-nitro-cab.png");
+        window.Tap(keys.Key(DrivingAction.CameraView));
+        window.Tap(keys.Key(DrivingAction.CameraView));
+        window.Seconds(0.5f);
 
         // Paused, the bar goes with the driving screen: nothing of it over the pause dialogue.
         window.Tap(LevelKeys.Pause.key);
