@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
+using Haulyard.Game.Effects;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
@@ -191,6 +192,36 @@ public sealed class LevelScreenTests
         game.host.Step();
         Assert.False(game.controller!.gameplayDialogue!.activeSelf);
         Assert.True(game.controller.gameOverDialogue!.activeSelf);
+    }
+
+    /// <summary>
+    /// The nitro's gauge, under the speed, is the frame its charge bar is drawn in, and it shows only in play: not
+    /// under the objective or the choice of controls, not while paused, so the bar never lies over a dialogue.
+    /// </summary>
+    [Fact]
+    public void TheNitrosGaugeFramesItsBarAndShowsOnlyInPlay()
+    {
+        using var game = new LevelGame();
+        game.Launch(9);
+        game.Seconds(1.2f);
+        NitroScript nitro = EngineObject.FindObjectOfType<NitroScript>()!;
+        SceneObject gauge = nitro.barFrame!;
+        Assert.Equal("Nitro", gauge.name);
+        Assert.False(gauge.activeInHierarchy, "the gauge shows under the objective");
+
+        game.Key(LevelKeys.Continue.key);
+        Assert.False(gauge.activeInHierarchy, "the gauge shows under the choice of controls");
+        game.Key(LevelKeys.Buttons.key);
+        game.Seconds(0.5f);
+        Assert.True(gauge.activeInHierarchy, "the gauge is not up in play");
+        Assert.Same(gauge.transform, EngineObject.FindObjectOfType<SpeedReadout>()!.transform.parent);
+
+        game.Key(LevelKeys.Pause.key);
+        game.host.Step();
+        Assert.False(gauge.activeInHierarchy, "the gauge shows over the pause");
+        game.Key(LevelKeys.Resume.key);
+        game.host.Step();
+        Assert.True(gauge.activeInHierarchy, "the gauge did not come back after the pause");
     }
 
     /// <summary>
