@@ -223,7 +223,8 @@ internal static class LevelHud
             steps.belt = (b.plan.startSteps & StartSteps.Belt) != 0;
         }
 
-        b.ui.parkHint = Hint(root, "ParkHint", "hint_park");
+        // A rig that backs into its bay is told to reverse the trailer in.
+        b.ui.parkHint = Hint(root, "ParkHint", b.plan.parksRig && b.plan.goal.backIn ? "hint_back_in" : "hint_park");
         b.ui.parkHint.SetActive(false);
         b.controller.parking_img = b.ui.parkHint;
 

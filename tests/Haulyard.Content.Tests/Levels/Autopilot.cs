@@ -158,6 +158,13 @@ public sealed class Autopilot
         {
             if (!backing)
             {
+                // A driver stops where the arrows end and only then sees how to back in.
+                if (rig.speed > 0.3f)
+                {
+                    doing = "stopping to back the trailer in";
+                    return ReverseRule.Pedals(rig, 0f);
+                }
+
                 backing = true;
                 backer.Begin(rig, dock);
             }

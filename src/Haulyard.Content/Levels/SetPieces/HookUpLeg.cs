@@ -40,6 +40,9 @@ public sealed class HookUpLeg : HandOver
     /// <summary>The language key of the hint the next leg shows once the trailer is on.</summary>
     public string nextHint = "hint_hooked_up";
 
+    /// <summary>The language key of the meter's caption while the truck stands under the trailer.</summary>
+    public string meterText = "hud_hooking_up";
+
     public HookUpLeg(Pose trailer)
     {
         this.trailer = trailer;
@@ -79,7 +82,7 @@ public sealed class HookUpLeg : HandOver
 
         // The prompts: back up (from the pull-up on, while the truck is out of the zone), the meter, and the next leg's hint.
         SceneObject backUp = LevelHud.Prompt(b, "BackUpHint", "hint_back_under");
-        (SceneObject meter, Image fill) = LevelHud.Meter(b.ui.hud, "HookUpMeter", "hud_hooking_up");
+        (SceneObject meter, Image fill) = LevelHud.Meter(b.ui.hud, "HookUpMeter", meterText);
         SceneObject hooked = LevelHud.Prompt(b, "HookedUpHint", nextHint);
         b.ui.lastHint = hooked;
         // At the pull-up's arrow, as large as its gate: the prompt comes as that arrow goes and the spot's arrow shows.
