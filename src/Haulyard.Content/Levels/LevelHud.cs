@@ -221,6 +221,7 @@ internal static class LevelHud
             steps.hint = b.ui.startHint;
             steps.engine = (b.plan.startSteps & StartSteps.Engine) != 0;
             steps.belt = (b.plan.startSteps & StartSteps.Belt) != 0;
+            steps.wipers = (b.plan.startSteps & StartSteps.Wipers) != 0;
         }
 
         // A rig that backs into its bay is told to reverse the trailer in.

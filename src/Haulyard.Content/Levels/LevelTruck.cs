@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Haulyard.Content.Machinery;
 using Haulyard.Content.Menu;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
@@ -10,6 +11,7 @@ using Haulyard.Game.Hud;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Collisions;
+using Haulyard.Game.Triggers.Machinery;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
@@ -49,10 +51,10 @@ public static class LevelTruck
     /// The truck template of a level, painted with <paramref name="materials"/> (whose paint the controller
     /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>.
     /// </summary>
-    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro)
+    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro, LevelUi ui)
     {
         Template? trailer = withTrailer ? TrailerTemplate() : null;
-        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro));
+        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro, ui));
     }
 
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
@@ -82,7 +84,7 @@ public static class LevelTruck
     /// </summary>
     public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
     {
-        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro);
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro, b.ui);
         truck.name = "FollowUpTruck";
         truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
         if (coupled != null)
@@ -102,7 +104,7 @@ public static class LevelTruck
         return t;
     }
 
-    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro)
+    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro, LevelUi ui)
     {
         TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
@@ -131,7 +133,7 @@ public static class LevelTruck
             Nitro(root, sounds, cameraMount, facts);
         }
 
-        Wipers(root, facts);
+        Wipers(root, facts, ui.wiperSweep);
         return root;
     }
 
@@ -170,8 +172,9 @@ public static class LevelTruck
     }
 
     // Two dark blades at the foot of the windscreen, lying on the glass, each swinging about the axis
-    // through the glass while its animator runs.
-    private static void Wipers(SceneObject root, TractorFacts facts)
+    // through the glass while its animator runs; halfway up the sweep of the driver's blade, a patch of the
+    // glass that the blade touches once it runs shows what <paramref name="sweepShows"/> is (in the rain: that the wipers are on).
+    private static void Wipers(SceneObject root, TractorFacts facts, SceneObject? sweepShows)
     {
         var rubber = new Material("WiperBlade") { color = new Color(0.05f, 0.05f, 0.06f, 1f) };
         float scale = Math.Clamp(facts.windscreenWidth / 2f, 0.6f, 1.2f);
@@ -179,17 +182,37 @@ public static class LevelTruck
         float tilt = facts.windscreenTilt * Mathf.Deg2Rad;
         SceneObject glass = SceneKit.Empty(root.transform, "Wipers").At(facts.windscreenBase + new Vector3(0f, 0f, 0.03f),
             Quat.LookRotation(new Vector3(0f, MathF.Sin(tilt), MathF.Cos(tilt)), new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt))));
-        Blade(glass, GameTags.Wiper, new Vector3(-0.62f * scale, 0f, 0f), blade, scale, rubber);
+        var driver = new Vector3(-0.62f * scale, 0f, 0f);
+        Blade(glass, GameTags.Wiper, driver, blade, scale, rubber);
         Blade(glass, GameTags.Wiper1, new Vector3(0.18f * scale, 0f, 0f), blade, scale, rubber);
+
+        // The patch is part of the cab (a solid sliver of the glass, so the blade's touch is felt); the blade at rest lies well clear of it.
+        float mid = (BladeRest + BladeTop) * 0.5f * Mathf.Deg2Rad;
+        Vector3 along = new(-MathF.Sin(mid), MathF.Cos(mid), 0f);
+        SceneObject patch = SceneKit.Empty(glass.transform, "WiperSweep").At(driver + (along * (0.45f * scale)));
+        patch.WithBox(new Vector3(0f, 0f, -0.075f), new Vector3(0.12f, 0.12f, 0.35f));
+        patch.AddComponent<cube_inst>().barallel = sweepShows;
     }
+
+    // The blades' rest and the top of their sweep, in degrees about the glass's normal.
+    private const float BladeRest = -72f;
+    private const float BladeTop = 8f;
 
     private static void Blade(SceneObject root, string tag, Vector3 pivot, Mesh mesh, float scale, Material material)
     {
-        SceneObject arm = SceneKit.Empty(root.transform, "Wiper " + tag).At(pivot, Quat.Euler(0f, 0f, -72f)).Tagged(tag);
+        SceneObject arm = SceneKit.Empty(root.transform, "Wiper " + tag).At(pivot, Quat.Euler(0f, 0f, BladeRest)).Tagged(tag);
         SceneKit.Visual(arm.transform, "Blade", mesh, material).At(new Vector3(0f, 0.39f * scale, 0f)).NoShadows();
         Animator sweep = arm.AddComponent<Animator>();
         sweep.AddState(new AnimationClip("sweep", WrapMode.PingPong)
-            .Add(arm.transform, AnimatedProperty.LocalRotation, (0f, new Vector3(0f, 0f, -72f)), (0.55f, new Vector3(0f, 0f, 8f))));
+            .Add(arm.transform, AnimatedProperty.LocalRotation, (0f, new Vector3(0f, 0f, BladeRest)), (0.55f, new Vector3(0f, 0f, BladeTop))));
         sweep.enabled = false;
+
+        // The blade is felt by what it sweeps through: a thin trigger on a body of its own, carried by the cab
+        // and swung by the animator (a trigger pushes nothing, so it never pushes the truck it rides on).
+        BoxCollider edge = arm.AddComponent<BoxCollider>();
+        edge.center = new Vector3(0f, 0.39f * scale, 0f);
+        edge.size = new Vector3(0.06f, 0.78f * scale, 0.12f);
+        edge.isTrigger = true;
+        MachineClips.Kinematic(arm);
     }
 }

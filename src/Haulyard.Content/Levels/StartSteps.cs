@@ -14,4 +14,7 @@ public enum StartSteps
 
     /// <summary>Fasten the seat belt.</summary>
     Belt = 2,
+
+    /// <summary>Switch the wipers on.</summary>
+    Wipers = 4,
 }

@@ -26,7 +26,7 @@ public sealed class LevelCourseTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5, Skip = "level 5 not yet built: no incidents on its road")]
-    [InlineData(6, Skip = "level 6 not yet built: no hook-up zone, no cranes")]
+    [InlineData(6)]
     [InlineData(7, Skip = "level 7 not yet built: no rain, wipers or radio message")]
     [InlineData(8)]
     [InlineData(9)]

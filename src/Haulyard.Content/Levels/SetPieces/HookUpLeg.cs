@@ -168,7 +168,7 @@ public sealed class HookUpLeg : HandOver
         return null;
     }
 
-    // The lowest of a vehicle's collision boxes (the frame), in its own space.
+    // The lowest of a vehicle's solid collision boxes (the frame), in its own space (the wipers' trigger blades left out).
     private static Bounds LowestBox(SceneObject vehicle)
     {
         var boxes = new List<BoxCollider>();
@@ -177,7 +177,12 @@ public sealed class HookUpLeg : HandOver
         bool any = false;
         foreach (BoxCollider box in boxes)
         {
-            Vector3 centre = box.transform.localPosition + box.center;
+            if (box.isTrigger)
+            {
+                continue;
+            }
+
+            Vector3 centre = vehicle.transform.InverseTransformPoint(box.transform.TransformPoint(box.center));
             var bounds = new Bounds(centre, box.size);
             if (!any || bounds.min.Y < best.min.Y)
             {
