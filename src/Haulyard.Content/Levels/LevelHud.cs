@@ -202,7 +202,7 @@ internal static class LevelHud
     }
 
     // A gentle swell of the button until it is pressed (the press switches its animator off).
-    private static void Invite(Button button)
+    internal static void Invite(Button button)
     {
         Animator animator = button.sceneObject.AddComponent<Animator>();
         Transform t = button.transform;
@@ -221,7 +221,6 @@ internal static class LevelHud
             steps.hint = b.ui.startHint;
             steps.engine = (b.plan.startSteps & StartSteps.Engine) != 0;
             steps.belt = (b.plan.startSteps & StartSteps.Belt) != 0;
-            steps.wipers = (b.plan.startSteps & StartSteps.Wipers) != 0;
         }
 
         // A rig that backs into its bay is told to reverse the trailer in.

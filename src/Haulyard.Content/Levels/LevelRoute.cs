@@ -33,9 +33,9 @@ public static class LevelRoute
 
     /// <summary>
     /// Where the finish zone of a bay that a rig backs into stands, in metres from the head towards the mouth.
-    /// With the trailer's tail at the head, the tractor's middle stands 14 m out (the tail to the kingpin, the
-    /// coupling span) and its frame ends 3.4 to 4.3 m behind that: the zone, 4 m deep, reaches the frame once
-    /// the tail is within 1.5 to 2.5 m of the head, and never while the trailer is still on its way in.
+    /// With the trailer's tail at the head, every truck's frame ends 10.7 to 10.8 m out (the tail to the kingpin,
+    /// the truck's own span to its middle, its frame behind that): the zone, 4 m deep, reaches the frame once the
+    /// tail is within about 1.5 m of the head, and never while the trailer is still on its way in.
     /// </summary>
     public const float BackedInZone = 10.3f;
 

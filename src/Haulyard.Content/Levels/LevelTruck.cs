@@ -33,10 +33,15 @@ public static class LevelTruck
     public const int DoorSlot = 0;
 
     /// <summary>
-    /// From the middle of a trailer to the middle of the tractor hooked up to it, along their heading, in metres:
-    /// the trailer's kingpin stands 5.6 m ahead of its middle, and the tractor's fifth wheel 1.65 m behind its own.
+    /// From the middle of a trailer to the middle of the garage's truck <paramref name="truck"/> hooked up to it,
+    /// along their heading, in metres: the trailer's kingpin stands 5.6 m ahead of its middle, and each truck's
+    /// fifth wheel its own way behind its own middle (1.65 m on the cab-over, 2.6 m on the long-nosed truck).
     /// </summary>
-    public const float CouplingSpan = 7.25f;
+    public static float CouplingSpanOf(int truck)
+        => Coupling(TruckModels.BoxTrailer()).Z - Coupling(TruckModels.Tractor(TruckLineup.Truck(truck).style)).Z;
+
+    /// <summary>The coupling span of the truck the player chose (the stored "SelectedVehicle").</summary>
+    public static float couplingSpan => CouplingSpanOf(PlayerProgress.chosenTruck);
 
     /// <summary>The boost's push: about 2.5 times the tractor's mass, in newtons.</summary>
     public const float NitroPower = 20000f;
@@ -94,6 +99,20 @@ public static class LevelTruck
 
         truck.SetActive(false);
         return truck;
+    }
+
+    // Where a model's coupling part (a fifth wheel, a kingpin) sits in its vehicle's space.
+    private static Vector3 Coupling(VehicleBlueprint blueprint)
+    {
+        foreach (BlueprintPart part in blueprint.parts)
+        {
+            if (part.name == blueprint.couplingPart)
+            {
+                return part.position;
+            }
+        }
+
+        return Vector3.Zero;
     }
 
     private static SceneObject BuildTrailer(string name)

@@ -14,7 +14,4 @@ public enum StartSteps
 
     /// <summary>Fasten the seat belt.</summary>
     Belt = 2,
-
-    /// <summary>Switch the wipers on.</summary>
-    Wipers = 4,
 }

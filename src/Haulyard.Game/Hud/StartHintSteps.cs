@@ -6,8 +6,8 @@ using Haulyard.Packages.Vehicles;
 namespace Haulyard.Game.Hud;
 
 /// <summary>
-/// A start hint that asks for steps (start the engine, fasten the belt, switch the wipers on, then drive off
-/// after the arrows) goes once they are done: the engine runs, the belt is fastened, the wipers run, and the truck has driven
+/// A start hint that asks for steps (start the engine, fasten the belt, then drive off after the arrows)
+/// goes once they are done: the engine runs, the belt is fastened, and the truck has driven
 /// <see cref="driveOff"/> metres from where it stood when play began. Until then it stays, and once gone
 /// it never comes back by itself (the route's own switches may still show or hide it).
 /// </summary>
@@ -23,9 +23,6 @@ public sealed class StartHintSteps : Behaviour
 
     /// <summary>The hint asks for the seat belt to be fastened.</summary>
     public bool belt;
-
-    /// <summary>The hint asks for the wipers to be switched on.</summary>
-    public bool wipers;
 
     /// <summary>Metres the truck must drive once the other steps are done.</summary>
     public float driveOff = 6f;
@@ -54,7 +51,7 @@ public sealed class StartHintSteps : Behaviour
             startedAt = at;
         }
 
-        bool ready = (!engine || controller.engineRunning) && (!belt || controller.beltFastened) && (!wipers || controller.wipersOn);
+        bool ready = (!engine || controller.engineRunning) && (!belt || controller.beltFastened);
         if (!ready)
         {
             // Driving before the steps are done counts from where they are done.

@@ -27,7 +27,7 @@ public sealed class LevelCourseTests
     [InlineData(4)]
     [InlineData(5, Skip = "level 5 not yet built: no incidents on its road")]
     [InlineData(6)]
-    [InlineData(7, Skip = "level 7 not yet built: no rain, wipers or radio message")]
+    [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10, Skip = "level 10 not yet built: no ring-road traffic or incidents")]

@@ -217,6 +217,8 @@ public sealed class TownPlacesTests
     [Fact]
     public void EveryLevelHasAStartAndAGoalOfItsOwnArea()
     {
+        // A plan is made for the truck the player chose, which the store of a running engine holds.
+        using var host = new HeadlessHost();
         Assert.Equal(TownMap.depotStart.position, LevelPlans.For(1).start.position);
         Assert.Equal(TownMap.depotStart, TownMap.StartIn(TownArea.Depot));
         Assert.Equal(TownMap.harbourStart.position, LevelPlans.For(9).start.position);

@@ -3,6 +3,7 @@ using Haulyard.Content.Machinery;
 using Haulyard.Content.Scenes;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
+using Haulyard.Game.Triggers.Guidance;
 using Haulyard.Game.Triggers.Machinery;
 
 namespace Haulyard.Content.Levels.SetPieces;
@@ -83,6 +84,9 @@ public sealed class CraneSequence : SetPiece
         trigger = volume.AddComponent<Crane_lifitng>();
         trigger.yellow_truck1 = waiting;
         trigger.yellow_truck3 = loaded;
+        // The crane loads once: its volume goes as the truck first reaches it (the stages' calls run on), so a
+        // truck that rolls out and back under the trailer, or the rig that takes over there, starts no second load.
+        volume.AddComponent<Start_text_off>().text_start = volume;
 
         Crane_lifitng crane = trigger;
         Vector3 over = waitingAt, onto = stand.position;

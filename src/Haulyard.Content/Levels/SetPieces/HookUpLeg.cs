@@ -48,8 +48,8 @@ public sealed class HookUpLeg : HandOver
         this.trailer = trailer;
     }
 
-    /// <summary>The truck hooked up: in line with the trailer, its fifth wheel under the kingpin.</summary>
-    public Pose hookedUp => trailer.Ahead(LevelTruck.CouplingSpan);
+    /// <summary>The truck hooked up: in line with the trailer, its fifth wheel under the kingpin (where that is, the chosen truck says).</summary>
+    public Pose hookedUp => trailer.Ahead(LevelTruck.couplingSpan);
 
     /// <summary>Where the arrows stop the truck before it backs up under the trailer.</summary>
     public Vector3 pullUpPoint => hookedUp.Ahead(pullUp).position;
