@@ -48,7 +48,7 @@ public static class Level06
         plan.Add(crane);
         // The second crane: the quay crane starts work as the rig drives in through the harbour's gate.
         plan.Add(new CraneStart(quay: true, new Pose(new Vector3(350f, Y, harbourGateLane.Z), 90f)));
-        plan.Add(new Water(TownMap.quay.centre));
+        plan.Add(new Water());
         return plan;
     }
 

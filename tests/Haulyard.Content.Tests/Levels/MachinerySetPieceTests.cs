@@ -46,7 +46,6 @@ public sealed class MachinerySetPieceTests
         Choose(game);
         crane_lifting quayStart = EngineObject.FindObjectOfType<crane_lifting>()!;
         Animator quayWork = quayStart.crane!.GetComponent<Animator>()!;
-        ocean_waves waves = EngineObject.FindObjectOfType<ocean_waves>()!;
         Assert.False(quayWork.enabled, "the quay crane works before the rig comes");
         float started = -1f, swapped = -1f, gripGap = float.MaxValue, bodyAtLift = 0f, quayStartedAt = -1f, trailerAtSwap = 0f;
         VehicleController solo = game.truck!;
@@ -115,7 +114,9 @@ public sealed class MachinerySetPieceTests
         Assert.True(MathF.Abs(body.position.Z - trailerAtSwap) < 0.5f && bodyAtLift - body.position.Z > 10f,
             $"the gantry ran from {bodyAtLift:0.0} to {body.position.Z:0.0}, not over the trailer at {trailerAtSwap:0.0}");
         Assert.True(quayStartedAt > 0f, "the quay crane never started work");
-        Assert.True(waves.audio != null && waves.audio.isPlaying, "the sea is not heard at the quay");
+        var shore = new System.Collections.Generic.List<ocean_waves>();
+        EngineObject.FindObjectsOfType(shore);
+        Assert.True(shore.Exists(w => w.audio != null && w.audio.isPlaying), "the sea is not heard at the quay");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Audio;
 using Haulyard.Content.Scenes;
@@ -8,45 +9,66 @@ using Haulyard.Game.Triggers.Machinery;
 namespace Haulyard.Content.Levels.SetPieces;
 
 /// <summary>
-/// The sea beside a stretch of quay, heard: a volume over the quay along the water's edge (<see cref="length"/>
-/// metres of it, reaching <see cref="reach"/> metres inland) starts the waves' sound as the truck drives onto
-/// it, from the edge itself, so they grow louder as the truck nears the water. The sea itself (the town's
-/// volume that ends the attempt of a truck driven into it) is the town's.
+/// The water by the quays heard and felt: volumes along the quay's edge, each with the lapping of the waves on
+/// a source of its own, start the waves as the truck drives along the water (they go on from then); and the
+/// sea's own volume, which ends the attempt when the truck goes in (the town's), gets the waves too, heard
+/// from their start as the truck drives in. Where the town or another piece has given the sea its waves
+/// already, they are kept.
 /// </summary>
 public sealed class Water : SetPiece
 {
-    /// <summary>The middle of the stretch, on the quay's edge (its height does not matter).</summary>
-    public Vector3 centre;
+    /// <summary>The stretch of the harbour along which the waves are heard: its ends, on the quay, along the water.</summary>
+    public Vector3 from = new(TownMap.QuayEdge - 25f, TownMap.GroundY, HarbourNorth);
 
-    /// <summary>How long the stretch is along the edge, and how far inland the volume reaches, in metres.</summary>
-    public float length = 120f;
+    public Vector3 to = new(TownMap.QuayEdge - 25f, TownMap.GroundY, HarbourSouth);
 
-    public float reach = 34f;
+    /// <summary>How wide the volumes are (from the quay road to the edge), and how long each is along the water, in metres.</summary>
+    public float width = 50f;
 
-    /// <summary>The waves' loudness, 0 to 1.</summary>
-    public float volume = 0.8f;
+    public float stretch = 90f;
 
-    public Water(Vector3 centre)
-    {
-        this.centre = centre;
-    }
+    private const float HarbourNorth = 150f, HarbourSouth = -300f;
 
-    /// <summary>The waves' trigger, once placed.</summary>
-    public ocean_waves trigger { get; private set; } = null!;
+    /// <summary>The volumes along the quay and the sea's waves, once placed.</summary>
+    public List<ocean_waves> shore { get; } = new();
+
+    public ocean_waves? sea { get; private set; }
 
     public override void Place(LevelBuild b)
     {
-        // On the quay's edge, the volume reaching inland (west) from it.
-        var edge = new Vector3(TownMap.QuayEdge - 0.5f, TownMap.GroundY, centre.Z);
-        SceneObject o = SceneKit.Trigger(null, "Waves", new Vector3(reach, 6f, length)).AtWorld(edge + new Vector3(0f, 1f, 0f));
-        o.GetComponent<BoxCollider>()!.center = new Vector3(-reach * 0.5f, 2f, 0f);
-        AudioSource waves = o.AddComponent<AudioSource>();
+        Vector3 along = to - from;
+        float length = along.Length();
+        int count = System.Math.Max(1, (int)System.MathF.Ceiling(length / stretch));
+        float heading = LevelRoute.Heading(along);
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 middle = Vector3.Lerp(from, to, (i + 0.5f) / count);
+            SceneObject volume = SceneKit.Trigger(null, "QuayWaves" + i, new Vector3(width, 6f, length / count)).StandOn(middle, heading);
+            Waves(volume, loop: true, placed: true);
+            shore.Add(volume.AddComponent<ocean_waves>());
+        }
+
+        b.WhenTownStands(town =>
+        {
+            sea = town.water.GetComponent<ocean_waves>();
+            if (sea == null)
+            {
+                // The sea's volume reaches far out: its waves are heard alike wherever the truck goes in.
+                Waves(town.water, loop: false, placed: false);
+                sea = town.water.AddComponent<ocean_waves>();
+            }
+        });
+    }
+
+    // The waves on a volume's own object: placed, heard round about it and fading off with the distance.
+    private static void Waves(SceneObject volume, bool loop, bool placed)
+    {
+        AudioSource waves = volume.AddComponent<AudioSource>();
         waves.clip = SoundKit.waves;
-        waves.loop = true;
-        waves.volume = volume;
-        waves.spatialBlend = 1f;
-        waves.minDistance = 8f;
-        waves.maxDistance = 90f;
-        trigger = o.AddComponent<ocean_waves>();
+        waves.loop = loop;
+        waves.volume = 0.8f;
+        waves.spatialBlend = placed ? 1f : 0f;
+        waves.minDistance = 20f;
+        waves.maxDistance = 120f;
     }
 }
