@@ -84,7 +84,7 @@ public static class LevelRoute
                 leg.arrows[0].SetActive(i == 0);
             }
 
-            Gates(leg, route, from, end);
+            Gates(leg, route, from, end, last && plan.parksRig && plan.goal.backIn);
             parts.legs.Add(leg);
             if (!last)
             {
@@ -208,13 +208,15 @@ public static class LevelRoute
 
     // One gate at each arrow, on its post, so only the arrow on show can be driven through: it hides that
     // arrow and the two before it (passed by a short cut) and shows the next one (the end arrow after the last).
-    private static void Gates(LegParts leg, Vector3[] route, Vector3 start, Vector3 end)
+    // Where the rig stops at the last arrow to back into the goal behind it, the last gate stands square to the way in.
+    private static void Gates(LegParts leg, Vector3[] route, Vector3 start, Vector3 end, bool backsInAfter)
     {
         for (int i = 0; i < route.Length; i++)
         {
             Vector3 next = i + 1 < route.Length ? route[i + 1] : end;
             Vector3 from = i > 0 ? route[i - 1] : start;
-            SceneObject gate = SceneKit.Trigger(null, "Gate", gateSize).StandOn(route[i], Heading(next - from));
+            bool pullUp = backsInAfter && i == route.Length - 1;
+            SceneObject gate = SceneKit.Trigger(null, "Gate", gateSize).StandOn(route[i], Heading(pullUp ? route[i] - from : next - from));
             gate.transform.SetParent(leg.arrows[i].transform, true);
             Arrow_2off chain = gate.AddComponent<Arrow_2off>();
             chain.arrow1 = leg.arrows[i];

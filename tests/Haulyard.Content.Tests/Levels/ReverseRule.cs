@@ -190,10 +190,10 @@ public sealed class ReverseRule
         float off = MathF.Abs(bay.Aside(rig.trailerAxle));
         float skew = MathF.Abs(RigSight.Turn(RigSight.Heading(-rig.trailerForward), RigSight.Heading(bay.inward)));
         // Straight enough to back from here, with room to put the rest right; or pulled far enough (a yard in
-        // front of a dock is seldom deeper than the rig and as much again).
+        // front of a dock is seldom deeper than the rig and as much again), once the hitch is no longer bent past backing.
         float mouth = bay.length * -0.5f;
         bool straight = off < 0.6f && skew < 4f && MathF.Abs(rig.hitchAngle) < 5f && tailDepth < mouth - 6f;
-        if (straight || tailDepth < mouth - pullOutRoom)
+        if (straight || (tailDepth < mouth - pullOutRoom && MathF.Abs(rig.hitchAngle) < maxHitch))
         {
             if (MathF.Abs(rig.speed) > 0.15f || rig.gear > 0)
             {

@@ -223,7 +223,8 @@ public sealed class TownPlacesTests
         Assert.Equal(TownMap.depotStart, TownMap.StartIn(TownArea.Depot));
         Assert.Equal(TownMap.harbourStart.position, LevelPlans.For(9).start.position);
         Assert.Equal(TownMap.marketCarPark.centre, LevelPlans.For(2).goal.centre);
-        Assert.Equal(TownMap.finalDock.centre, LevelPlans.For(15).goal.centre);
+        // The grand route ends back in the yard, reversed into the last of its loading docks.
+        Assert.Equal(TownMap.loadingDocks[^1].centre, LevelPlans.For(15).goal.centre);
         var goals = new HashSet<TownPlace>();
         for (int level = 1; level <= 15; level++)
         {
