@@ -24,4 +24,6 @@ public enum KitSound
     StarChime,
     Rain,
     RadioCall,
+    SensorBeep,
+    SensorTone,
 }

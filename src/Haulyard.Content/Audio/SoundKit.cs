@@ -104,6 +104,11 @@ public static class SoundKit
 
     /// <summary>The dispatcher's call on the cab radio.</summary>
     public static AudioClip radioCall => Get(KitSound.RadioCall);
+    /// <summary>One pip of the parking sensors; they repeat it faster as the obstacle comes nearer.</summary>
+    public static AudioClip sensorBeep => Get(KitSound.SensorBeep);
+
+    /// <summary>The parking sensors' steady tone, for an obstacle right behind (a loop).</summary>
+    public static AudioClip sensorTone => Get(KitSound.SensorTone);
 
     /// <summary>The clip of <paramref name="sound"/>, made on first use and shared after.</summary>
     public static AudioClip Get(KitSound sound)
@@ -122,7 +127,7 @@ public static class SoundKit
     public static bool IsLoop(KitSound sound) => sound switch
     {
         KitSound.MenuMusic or KitSound.LevelMusic or KitSound.Wiper or KitSound.EngineRunning or KitSound.SeatBeltChime
-            or KitSound.Radio or KitSound.Waves or KitSound.Nitro or KitSound.ReverseBeep or KitSound.Rain => true,
+            or KitSound.Radio or KitSound.Waves or KitSound.Nitro or KitSound.ReverseBeep or KitSound.Rain or KitSound.SensorTone => true,
         _ => false,
     };
 
@@ -163,6 +168,8 @@ public static class SoundKit
             KitSound.StarChime => Samples.OneShot(name, InterfaceSounds.StarChime(rate), rate, level),
             KitSound.Rain => Samples.Loop(name, ShiftSounds.Rain(rate), 1, rate, level),
             KitSound.RadioCall => Samples.OneShot(name, ShiftSounds.RadioCall(RadioSampleRate), RadioSampleRate, level),
+            KitSound.SensorBeep => Samples.OneShot(name, CabSounds.SensorBeep(rate), rate, level),
+            KitSound.SensorTone => Samples.Loop(name, CabSounds.SensorTone(rate), 1, rate, level),
             _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "not a sound of the kit"),
         };
     }

@@ -36,6 +36,8 @@ public sealed class SoundKitTests
         { KitSound.StarChime, false, 0.3, 1.2 },
         { KitSound.Rain, true, 3, 6 },
         { KitSound.RadioCall, false, 6, 10 },
+        { KitSound.SensorBeep, false, 0.06, 0.15 },
+        { KitSound.SensorTone, true, 0.4, 0.6 },
     };
 
     public static TheoryData<KitSound> sounds

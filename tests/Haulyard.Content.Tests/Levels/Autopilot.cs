@@ -23,7 +23,8 @@ namespace Haulyard.Content.Tests.Levels;
 /// </summary>
 public sealed class Autopilot
 {
-    private readonly HeadlessHost? host;
+    private readonly TestInput? input;
+    private readonly Action? step;
     private readonly HeldKeys? keys;
     private readonly List<Arrow_movement> arrows = new();
     private readonly List<SeenArrow> seen = new();
@@ -43,9 +44,16 @@ public sealed class Autopilot
 
     /// <summary>Drives whatever the player drives in the engine that <paramref name="host"/> runs.</summary>
     public Autopilot(HeadlessHost host)
+        : this(host.input, host.Step)
     {
-        this.host = host;
-        keys = new HeldKeys(host.input);
+    }
+
+    /// <summary>Drives with the keys of <paramref name="input"/>, the engine's input, running a frame by <paramref name="step"/> (a window's host stepped as the headless host steps).</summary>
+    public Autopilot(TestInput input, Action step)
+    {
+        this.input = input;
+        this.step = step;
+        keys = new HeldKeys(input);
     }
 
     /// <summary>An autopilot that only decides (<see cref="Decide"/>), for a driver that works the controls some other way, such as the window's on-screen pedals.</summary>
@@ -72,7 +80,7 @@ public sealed class Autopilot
     public void Frame()
     {
         keys!.Hold(Choose());
-        host!.Step();
+        step!();
     }
 
     /// <summary>Looks and chooses the keys to hold now, without pressing them.</summary>
@@ -88,12 +96,26 @@ public sealed class Autopilot
         }
 
         keys!.Release();
-        host!.Step();
+        step!();
         return done();
     }
 
     /// <summary>Lets every key go.</summary>
     public void Release() => keys?.Release();
+
+    // A key held for exactly one frame, as a player taps it; nothing for an autopilot that only decides.
+    private void Tap(KeyCode key)
+    {
+        if (input == null)
+        {
+            return;
+        }
+
+        input.Press(key);
+        step!();
+        input.Release(key);
+        step!();
+    }
 
     /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
     public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
@@ -130,7 +152,7 @@ public sealed class Autopilot
         {
             // The engine button, by its key.
             doing = "starting the engine";
-            host?.Tap(KeyCode.E);
+            Tap(KeyCode.E);
             return DriveKeys.none;
         }
 
@@ -138,7 +160,7 @@ public sealed class Autopilot
         {
             // A cab button swelling on screen asks to be pressed: the wipers, in the rain.
             doing = "switching the wipers on";
-            host?.Tap(Haulyard.Game.Level.LevelKeys.Wiper.key);
+            Tap(Haulyard.Game.Level.LevelKeys.Wiper.key);
         }
 
         RigSight rig = RigSight.Of(truck);
@@ -199,11 +221,20 @@ public sealed class Autopilot
         // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
         // straight (a trailer cuts the corner the cab takes), and the cab stops a few metres short of the head line.
         doing = "driving the rig into the bay";
-        float stop = (b.length * 0.5f) - 4.3f;
-        float along = b.Depth(rig.rearAxle);
-        Vector3 aim = b.centre + (b.forward * MathF.Min(along + 14f, stop));
         none.Clear();
-        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, aim, seenCars);
+        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, RigBayAim(rig, b), seenCars);
+    }
+
+    /// <summary>
+    /// Where a rig that drives into a bay aims: a point on the bay's centre line 14 m on from its rear axle, so it
+    /// comes onto the line well before the mouth and the trailer follows it in straight (a trailer cuts the corner
+    /// the cab takes), and no further than a few metres short of the head line, where the cab stops.
+    /// </summary>
+    public static Vector3 RigBayAim(RigSight rig, BaySight bay)
+    {
+        float stop = (bay.length * 0.5f) - 4.3f;
+        float along = bay.Depth(rig.rearAxle);
+        return bay.centre + (bay.forward * MathF.Min(along + 14f, stop));
     }
 
     private const string HookUpPrompt = "hook-up prompt";
@@ -211,14 +242,19 @@ public sealed class Autopilot
     /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
     public const string BackUnderPrompt = "hint_back_under";
 
-    // Slowly back along the marked spot's line: the rear axle aims a few metres down the line from where it is
-    // level with it (reversing, the rear goes the way the front wheels are turned).
-    private static DriveKeys BackUnder(RigSight rig, Transform spot, float speed)
+    private static DriveKeys BackUnder(RigSight rig, Transform spot, float speed) => BackUnder(rig, spot.position, spot.forward, speed);
+
+    /// <summary>
+    /// Backs slowly (at <paramref name="speed"/> m/s) along the line of the spot marked at <paramref name="spot"/>, which
+    /// faces <paramref name="spotForward"/>: the rear axle aims a few metres down the line from where it is level with it
+    /// (reversing, the rear goes the way the front wheels are turned).
+    /// </summary>
+    public static DriveKeys BackUnder(RigSight rig, Vector3 spot, Vector3 spotForward, float speed = 1.3f)
     {
         Vector3 forward = RigSight.Level(rig.forward);
         Vector3 right = new(forward.Z, 0f, -forward.X);
-        Vector3 line = -RigSight.Level(spot.forward);
-        Vector3 level = spot.position + (line * Vector3.Dot(rig.rearAxle - spot.position, line));
+        Vector3 line = -RigSight.Level(spotForward);
+        Vector3 level = spot + (line * Vector3.Dot(rig.rearAxle - spot, line));
         const float lookahead = 8f;
         float side = Vector3.Dot(level + (line * lookahead) - rig.rearAxle, right);
         float steer = MathF.Atan(2f * rig.wheelbase * side / (lookahead * lookahead)) * 180f / MathF.PI;
