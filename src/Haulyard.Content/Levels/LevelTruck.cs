@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Machinery;
 using Haulyard.Content.Menu;
@@ -24,7 +25,7 @@ namespace Haulyard.Content.Levels;
 /// level controller then puts the chosen truck's paint on the shared paint material. On it: the
 /// collision counter and its feedback, the road-shadow switch, the rewind's recording, the two wiper
 /// blades on its windscreen, and in the levels that teach it the nitro, on a child of its own with its
-/// sound and the flames from its exhausts.
+/// sound and the flames from its exhausts; and what the level's set pieces fit to it.
 /// A level with a trailer from the start gets the trailer template hitched behind the truck.
 /// </summary>
 public static class LevelTruck
@@ -56,10 +57,11 @@ public static class LevelTruck
     /// The truck template of a level, painted with <paramref name="materials"/> (whose paint the controller
     /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>.
     /// </summary>
-    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro, LevelUi ui)
+    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro, LevelUi ui,
+        IReadOnlyList<Action<TruckParts>>? fittings = null)
     {
         Template? trailer = withTrailer ? TrailerTemplate() : null;
-        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro, ui));
+        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro, ui, fittings));
     }
 
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
@@ -89,7 +91,7 @@ public static class LevelTruck
     /// </summary>
     public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
     {
-        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro, b.ui);
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro, b.ui, b.truckFittings);
         truck.name = "FollowUpTruck";
         truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
         if (coupled != null)
@@ -123,7 +125,8 @@ public static class LevelTruck
         return t;
     }
 
-    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro, LevelUi ui)
+    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro, LevelUi ui,
+        IReadOnlyList<Action<TruckParts>>? fittings)
     {
         TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
@@ -153,6 +156,14 @@ public static class LevelTruck
         }
 
         Wipers(root, facts, ui.wiperSweep);
+        if (fittings != null)
+        {
+            foreach (Action<TruckParts> fit in fittings)
+            {
+                fit(parts);
+            }
+        }
+
         return root;
     }
 
