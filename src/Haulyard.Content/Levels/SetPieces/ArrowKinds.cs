@@ -10,10 +10,11 @@ namespace Haulyard.Content.Levels.SetPieces;
 
 /// <summary>
 /// Guidance painted on the lane that lights up ahead of the truck along a stretch of its way, switched by every
-/// kind of the guidance family: groups of yellow chevrons on the road every <see cref="spacing"/> metres, each
-/// volume across the road lighting the next ones and putting out those passed in its own pattern (one on; two on
-/// and one off; two on and two off; one off and one on; ...), a hint that comes at the stretch's start and goes at
-/// its end, and, on the far lane, the cones and boards of roadworks that come into view as the truck nears them.
+/// kind of the guidance family: groups of yellow chevrons on the road every <see cref="spacing"/> metres, lit two
+/// or three groups ahead of the cab and put out as the cab reaches them, each volume across the road doing so in
+/// its own pattern (one on; two on and one off; two on and two off; one off and one on; ...), a hint that comes at
+/// the stretch's start and goes at its end, and, on the far lane, the cones and boards of roadworks that come into
+/// view with the stretch, long before the truck reaches them. Past the stretch the paint is dark again.
 /// The floating arrows of the way go on as ever; the chevrons are the road's own paint, which no driver has to follow.
 /// </summary>
 public sealed class ArrowKinds : SetPiece
@@ -26,7 +27,7 @@ public sealed class ArrowKinds : SetPiece
     /// <summary>Metres between two groups of chevrons.</summary>
     public float spacing = 9f;
 
-    /// <summary>How far short of the first group it lights a volume stands, in metres.</summary>
+    /// <summary>How far short of the first group the volume that lights it stands, in metres.</summary>
     public float lead = 10f;
 
     /// <summary>The language key of the stretch's hint.</summary>
@@ -67,32 +68,54 @@ public sealed class ArrowKinds : SetPiece
         }
 
         note = LevelHud.Prompt(b, "LitLaneHint", hint);
-        Pose worksAt = way.PoseAt(MarkAt(6));
+        Pose worksAt = way.PoseAt(MarkAt(worksAtMark));
         works = Roadworks(worksAt.Point(new Vector3(-worksAside, 0f, 0f)), worksAt.heading).Hidden();
 
-        // In driving order: each volume, short of the first group it lights, with its pattern of switches.
+        // In driving order. The hint and the roadworks come with the stretch, well before the cones; then the
+        // paint lights two or three groups ahead of the cab, each volume (the cab a metre short of group k: At(k))
+        // lighting the next ones and putting out those the cab has reached, each kind in its own pattern.
         Volume(MarkAt(0) - lead - 4f, "StretchBegins").AddComponent<Start_text>().text_start = note;
+        Volume(MarkAt(0) - lead - 2f, "RoadworksAhead").AddComponent<ActiveLogs>().Logs = works;
         Volume(MarkAt(0) - lead, "FirstChevrons").AddComponent<aroow_show>().arrow = M(0);
-        Arrow_show s3 = Volume(MarkAt(1) - lead, "TwoAhead").AddComponent<Arrow_show>();
-        (s3.arrow, s3.arrow2, s3.arrow3) = (M(1), M(2), M(0));
-        Show_Arrow4 s4 = Volume(MarkAt(3) - lead, "TwoForTwo").AddComponent<Show_Arrow4>();
-        (s4.arrow_on, s4.arrow_on1, s4.arrow_off, s4.arrow_off1) = (M(3), M(4), M(1), M(2));
-        arrow_two s5 = Volume(MarkAt(5) - lead, "OneForOne").AddComponent<arrow_two>();
-        (s5.arrow1, s5.arrow2) = (M(3), M(5));
-        Volume(MarkAt(5) - 4f, "RoadworksAhead").AddComponent<ActiveLogs>().Logs = works;
-        Arrow_off3 s7 = Volume(MarkAt(6) - lead, "OneBackTwoOn").AddComponent<Arrow_off3>();
-        (s7.arrow1, s7.arrow2, s7.arrow3) = (M(6), M(4), M(7));
-        arrow_4 s8 = Volume(MarkAt(8) - lead, "ThreeAhead").AddComponent<arrow_4>();
-        (s8.arrow_off, s8.arrow1, s8.arrow2, s8.arrow3) = (M(5), M(8), M(9), M(10));
-        arrow_tig s9 = Volume(MarkAt(11) - lead, "TwoForTwoAgain").AddComponent<arrow_tig>();
-        (s9.arrow, s9.arrow1, s9.arrow2, s9.arrow3) = (M(6), M(7), M(11), M(12));
-        Show_Arrow s10 = Volume(MarkAt(13) - lead, "ThreeForOne").AddComponent<Show_Arrow>();
-        (s10.arrow1, s10.arrow2, s10.arrow3, s10.arrow4) = (M(8), M(13), M(14), M(15));
-        Arrow_trg3 s11 = Volume(MarkAt(16) - lead, "TwoMore").AddComponent<Arrow_trg3>();
-        (s11.arrow1, s11.arrow2, s11.arrow3) = (M(16), M(17), M(9));
-        plane_arrow s12 = Volume(MarkAt(18) - lead, "LastThree").AddComponent<plane_arrow>();
-        (s12.arrow1, s12.arrow2, s12.arrow3, s12.arrow4) = (M(18), M(19), M(20), M(10));
+        Arrow_show twoAhead = Volume(At(0), "TwoAhead").AddComponent<Arrow_show>();
+        (twoAhead.arrow, twoAhead.arrow2, twoAhead.arrow3) = (M(1), M(2), M(0));
+        Show_Arrow4 twoForTwo = Volume(At(2), "TwoForTwo").AddComponent<Show_Arrow4>();
+        (twoForTwo.arrow_on, twoForTwo.arrow_on1, twoForTwo.arrow_off, twoForTwo.arrow_off1) = (M(3), M(4), M(1), M(2));
+        arrow_two oneForOne = Volume(At(4), "OneForOne").AddComponent<arrow_two>();
+        (oneForOne.arrow1, oneForOne.arrow2) = (M(3), M(5));
+        Arrow_off3 oneOutTwoOn = Volume(At(5), "OneOutTwoOn").AddComponent<Arrow_off3>();
+        (oneOutTwoOn.arrow1, oneOutTwoOn.arrow2, oneOutTwoOn.arrow3) = (M(6), M(4), M(7));
+        arrow_4 threeAhead = Volume(At(7), "ThreeAhead").AddComponent<arrow_4>();
+        (threeAhead.arrow_off, threeAhead.arrow1, threeAhead.arrow2, threeAhead.arrow3) = (M(5), M(8), M(9), M(10));
+        PutOut(At(8), "BehindThree", 6, 7, 9, 10);
+        arrow_tig twoForTwoAgain = Volume(At(10), "TwoForTwoAgain").AddComponent<arrow_tig>();
+        (twoForTwoAgain.arrow, twoForTwoAgain.arrow1, twoForTwoAgain.arrow2, twoForTwoAgain.arrow3) = (M(8), M(9), M(11), M(12));
+        Show_Arrow threeForOne = Volume(At(12), "ThreeForOne").AddComponent<Show_Arrow>();
+        (threeForOne.arrow1, threeForOne.arrow2, threeForOne.arrow3, threeForOne.arrow4) = (M(10), M(13), M(14), M(15));
+        Show_Arrow4 behindFour = Volume(At(13), "BehindFour").AddComponent<Show_Arrow4>();
+        (behindFour.arrow_on, behindFour.arrow_on1, behindFour.arrow_off, behindFour.arrow_off1) = (M(14), M(15), M(11), M(12));
+        Arrow_trg3 twoMore = Volume(At(15), "TwoMore").AddComponent<Arrow_trg3>();
+        (twoMore.arrow1, twoMore.arrow2, twoMore.arrow3) = (M(16), M(17), M(13));
+        PutOut(At(16), "BehindTwo", 14, 15, 17, 18);
+        plane_arrow lastThree = Volume(At(17), "LastThree").AddComponent<plane_arrow>();
+        (lastThree.arrow1, lastThree.arrow2, lastThree.arrow3, lastThree.arrow4) = (M(18), M(19), M(20), M(16));
+        PutOut(At(19), "BehindLast", 17, 18, 20, 20);
         Volume(MarkAt(Marks - 1) + 4f, "StretchEnds").AddComponent<Start_text_off>().text_start = note;
+        Show_Arrow4 dark = Volume(MarkAt(Marks - 1) + 6f, "LaneDark").AddComponent<Show_Arrow4>();
+        (dark.arrow_off, dark.arrow_off1) = (M(Marks - 2), M(Marks - 1));
+    }
+
+    /// <summary>The group of chevrons the roadworks stand beside, on the far lane.</summary>
+    public int worksAtMark = 10;
+
+    // Where the cab is a metre short of group k.
+    private float At(int k) => MarkAt(k) - 1f;
+
+    // Puts out two groups the cab has passed, keeping the two ahead lit.
+    private void PutOut(float metres, string name, int out1, int out2, int on1, int on2)
+    {
+        arrow_tig behind = Volume(metres, name).AddComponent<arrow_tig>();
+        (behind.arrow, behind.arrow1, behind.arrow2, behind.arrow3) = (M(out1), M(out2), M(on1), M(on2));
     }
 
     private float MarkAt(int k) => from + (k * spacing);
