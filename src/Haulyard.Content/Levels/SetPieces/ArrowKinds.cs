@@ -85,24 +85,26 @@ public sealed class ArrowKinds : SetPiece
         (oneForOne.arrow1, oneForOne.arrow2) = (M(3), M(5));
         Arrow_off3 oneOutTwoOn = Volume(At(5), "OneOutTwoOn").AddComponent<Arrow_off3>();
         (oneOutTwoOn.arrow1, oneOutTwoOn.arrow2, oneOutTwoOn.arrow3) = (M(6), M(4), M(7));
-        arrow_4 threeAhead = Volume(At(7), "ThreeAhead").AddComponent<arrow_4>();
+        arrow_4 threeAhead = Volume(At(6), "ThreeAhead").AddComponent<arrow_4>();
         (threeAhead.arrow_off, threeAhead.arrow1, threeAhead.arrow2, threeAhead.arrow3) = (M(5), M(8), M(9), M(10));
-        PutOut(At(8), "BehindThree", 6, 7, 9, 10);
+        arrow_two oneOut = Volume(At(7), "OneOut").AddComponent<arrow_two>();
+        (oneOut.arrow1, oneOut.arrow2) = (M(6), M(9));
+        PutOut(At(8), "TwoOut", 7, 8, 9, 10);
         arrow_tig twoForTwoAgain = Volume(At(10), "TwoForTwoAgain").AddComponent<arrow_tig>();
-        (twoForTwoAgain.arrow, twoForTwoAgain.arrow1, twoForTwoAgain.arrow2, twoForTwoAgain.arrow3) = (M(8), M(9), M(11), M(12));
-        Show_Arrow threeForOne = Volume(At(12), "ThreeForOne").AddComponent<Show_Arrow>();
-        (threeForOne.arrow1, threeForOne.arrow2, threeForOne.arrow3, threeForOne.arrow4) = (M(10), M(13), M(14), M(15));
-        Show_Arrow4 behindFour = Volume(At(13), "BehindFour").AddComponent<Show_Arrow4>();
-        (behindFour.arrow_on, behindFour.arrow_on1, behindFour.arrow_off, behindFour.arrow_off1) = (M(14), M(15), M(11), M(12));
-        Arrow_trg3 twoMore = Volume(At(15), "TwoMore").AddComponent<Arrow_trg3>();
+        (twoForTwoAgain.arrow, twoForTwoAgain.arrow1, twoForTwoAgain.arrow2, twoForTwoAgain.arrow3) = (M(9), M(10), M(11), M(12));
+        Show_Arrow threeForOne = Volume(At(11), "ThreeForOne").AddComponent<Show_Arrow>();
+        (threeForOne.arrow1, threeForOne.arrow2, threeForOne.arrow3, threeForOne.arrow4) = (M(11), M(13), M(14), M(15));
+        Show_Arrow4 oneMoreOut = Volume(At(12), "OneMoreOut").AddComponent<Show_Arrow4>();
+        (oneMoreOut.arrow_on, oneMoreOut.arrow_on1, oneMoreOut.arrow_off, oneMoreOut.arrow_off1) = (M(14), M(15), M(11), M(12));
+        Arrow_trg3 twoMore = Volume(At(14), "TwoMore").AddComponent<Arrow_trg3>();
         (twoMore.arrow1, twoMore.arrow2, twoMore.arrow3) = (M(16), M(17), M(13));
-        PutOut(At(16), "BehindTwo", 14, 15, 17, 18);
+        PutOut(At(15), "TwoOutAgain", 14, 15, 16, 17);
         plane_arrow lastThree = Volume(At(17), "LastThree").AddComponent<plane_arrow>();
         (lastThree.arrow1, lastThree.arrow2, lastThree.arrow3, lastThree.arrow4) = (M(18), M(19), M(20), M(16));
-        PutOut(At(19), "BehindLast", 17, 18, 20, 20);
-        Volume(MarkAt(Marks - 1) + 4f, "StretchEnds").AddComponent<Start_text_off>().text_start = note;
-        Show_Arrow4 dark = Volume(MarkAt(Marks - 1) + 6f, "LaneDark").AddComponent<Show_Arrow4>();
+        PutOut(At(18), "TwoOutLast", 17, 18, 19, 20);
+        Show_Arrow4 dark = Volume(At(Marks - 1), "LaneDark").AddComponent<Show_Arrow4>();
         (dark.arrow_off, dark.arrow_off1) = (M(Marks - 2), M(Marks - 1));
+        Volume(MarkAt(Marks - 1) + 4f, "StretchEnds").AddComponent<Start_text_off>().text_start = note;
     }
 
     /// <summary>The group of chevrons the roadworks stand beside, on the far lane.</summary>
@@ -111,7 +113,7 @@ public sealed class ArrowKinds : SetPiece
     // Where the cab is a metre short of group k.
     private float At(int k) => MarkAt(k) - 1f;
 
-    // Puts out two groups the cab has passed, keeping the two ahead lit.
+    // Puts out two groups the cab has reached, keeping the two ahead lit.
     private void PutOut(float metres, string name, int out1, int out2, int on1, int on2)
     {
         arrow_tig behind = Volume(metres, name).AddComponent<arrow_tig>();
