@@ -155,16 +155,16 @@ public sealed class ArrowKinds : SetPiece
         return works;
     }
 
-    // Three flat chevrons pointing along +Z, lying on the road: 2.2 m wide, 4 m long.
+    // Three flat chevrons pointing along +Z, lying on the road: 3 m wide, 5.5 m long, bold enough to read from the cab.
     private static Mesh BuildChevrons()
     {
-        Mesh bar = Shapes.Box(new Vector3(0.28f, 0.02f, 1.5f), name: "ChevronBar");
+        Mesh bar = Shapes.Box(new Vector3(0.42f, 0.02f, 2.1f), name: "ChevronBar");
         var parts = new List<(Mesh, Matrix4x4)>();
         for (int k = 0; k < 3; k++)
         {
-            float z = (k * 1.35f) - 1.35f;
-            parts.Add((bar, Shapes.Place(new Vector3(-0.5f, 0f, z), new Vector3(0f, 42f, 0f))));
-            parts.Add((bar, Shapes.Place(new Vector3(0.5f, 0f, z), new Vector3(0f, -42f, 0f))));
+            float z = (k * 1.8f) - 1.8f;
+            parts.Add((bar, Shapes.Place(new Vector3(-0.72f, 0f, z), new Vector3(0f, 42f, 0f))));
+            parts.Add((bar, Shapes.Place(new Vector3(0.72f, 0f, z), new Vector3(0f, -42f, 0f))));
         }
 
         return Shapes.Merge("LaneChevrons", parts.ToArray());
