@@ -19,7 +19,7 @@ namespace Haulyard.Desktop.Tests;
 /// <summary>
 /// The cranes, the rain and the last level's route in the real window, each level from a fresh store with the
 /// autopilot at the wheel (as the window's tour drives), pictured at the moments a player watches:
-/// level 6 with the crane setting the container on the trailer and the quay crane at work as the rig comes;
+/// level 6 with the crane lifting the container and carrying it over the trailer and the quay crane at work as the rig comes;
 /// level 7 with the wipers sweeping the rain and the dispatcher's call on screen; level 12 with the yard crane
 /// at work beside the aisle and the trailer half backed into the narrow dock; level 15 with the gate's arms up
 /// ahead, an incident just crashed, the lit chevrons and the roadworks on the quay, and the rig backing into the
@@ -75,7 +75,8 @@ public static class MachineryWindowScenes
     {
         6 => new (string, Func<bool>)[]
         {
-            ("level06-crane.png", After(4f, () => TextShows("hud_crane_loading"))),
+            ("level06-crane.png", After(8f, () => TextShows("hud_crane_loading"))),
+            ("level06-load.png", After(6f, () => TextShows("hud_crane_loading"))),
             ("level06-quay.png", () => EngineObject.FindObjectOfType<crane_lifting>() is { } quay && Working(quay.crane) && Near(quay.transform.position, 55f)),
         },
         7 => new (string, Func<bool>)[]

@@ -20,7 +20,7 @@ namespace Haulyard.Content.Tests.Levels;
 /// <summary>
 /// What the machinery and the weather of levels 6, 7 and 12 show while the <see cref="Autopilot"/> drives them
 /// from a fresh attempt with the keys alone, watched frame by frame as a player would see them: the crane
-/// loading the trailer while the truck waits under it, the quay crane starting work and the sea heard at the
+/// loading the trailer while the truck waits under it, seen from above while it lifts, runs and sets the load down, the quay crane starting work and the sea heard at the
 /// quay; the rain, the wipers and what their sweep shows, the dispatcher's call; the yard crane starting work
 /// beside the aisle and the trailer backed into the narrow dock.
 /// </summary>
@@ -50,9 +50,18 @@ public sealed class MachinerySetPieceTests
         float started = -1f, swapped = -1f, gripGap = float.MaxValue, bodyAtLift = 0f, quayStartedAt = -1f, trailerAtSwap = 0f;
         VehicleController solo = game.truck!;
         Vector3 onTrailer = Vector3.Zero;
+        float viewFrom = -1f, viewTo = -1f;
+        var cameras = new System.Collections.Generic.List<Camera>();
         Drive(game, 6, () =>
         {
             float now = Time.time;
+            EngineObject.FindObjectsOfType(cameras);
+            if (started > 0f && cameras.Exists(v => v.sceneObject.name == "CraneView" && v.isActiveAndEnabled))
+            {
+                viewFrom = viewFrom < 0f ? now - started : viewFrom;
+                viewTo = now - started;
+            }
+
             if (started < 0f && crane.crane_down!.currentState == Crane_lifitng.ArmDownState)
             {
                 started = now;
@@ -111,6 +120,8 @@ public sealed class MachinerySetPieceTests
         Assert.True(swapped > 0f && MathF.Abs(swapped - started - CraneSequence.LoadSeconds) < 0.5f,
             $"the rig was hooked up {swapped - started:0.00} s after the crane started, not as the load landed");
         Assert.True(gripGap < 0.1f, $"the spreader stops {gripGap:0.00} m off the container's roof");
+        // The chase view behind the waiting truck sees nothing overhead: the crane's view shows the lift, the run and the landing.
+        Assert.True(viewFrom is > 5.8f and < 6.5f && viewTo is > 16.2f and < 17.5f, $"the crane's view showed from {viewFrom:0.0} s to {viewTo:0.0} s into the load");
         Assert.True(MathF.Abs(body.position.Z - trailerAtSwap) < 0.5f && bodyAtLift - body.position.Z > 10f,
             $"the gantry ran from {bodyAtLift:0.0} to {body.position.Z:0.0}, not over the trailer at {trailerAtSwap:0.0}");
         Assert.True(quayStartedAt > 0f, "the quay crane never started work");

@@ -14,7 +14,9 @@ namespace Haulyard.Content.Levels.SetPieces;
 /// gantry stands over it. As the truck backs under the trailer (the crane's trigger is the hook-up zone's very
 /// volume) the spreader comes down onto the container; at 6 s it takes hold and lifts it clear of the chassis;
 /// at 11 s the gantry runs along its rails until the container hangs over the trailer; at 16 s the container
-/// sits on the trailer. The hook-up's dwell is those 16 s, so the rig is hooked up as the load lands.
+/// sits on the trailer. The hook-up's dwell is those 16 s, so the rig is hooked up as the load lands. From the
+/// lift until just after the load lands the screen shows the crane at work from the same high corner the start
+/// shows the trailer from, since the chase view behind the waiting truck sees nothing of what hangs over it.
 /// </summary>
 public sealed class CraneSequence : SetPiece
 {
@@ -58,6 +60,12 @@ public sealed class CraneSequence : SetPiece
 
     public SceneObject loaded { get; private set; } = null!;
 
+    /// <summary>The view of the crane at work, shown from the lift until the load has landed.</summary>
+    public SceneObject view { get; private set; } = null!;
+
+    /// <summary>Seconds the view of the crane shows from the lift (6 s into the load): past the load's landing.</summary>
+    public const float ViewSeconds = LoadSeconds - 6f + 1f;
+
     /// <summary>Where the waiting container's foot stands: on the trailer's line, behind its tail.</summary>
     public Vector3 waitingAt { get; private set; }
 
@@ -88,6 +96,7 @@ public sealed class CraneSequence : SetPiece
         // truck that rolls out and back under the trailer, or the rig that takes over there, starts no second load.
         volume.AddComponent<Start_text_off>().text_start = volume;
 
+        view = CraneView(stand, waitingAt);
         Crane_lifitng crane = trigger;
         Vector3 over = waitingAt, onto = stand.position;
         float carryFoot = stand.position.Y + body.min.Y + carryAbove;
@@ -110,7 +119,8 @@ public sealed class CraneSequence : SetPiece
         Animator hoist = rig.spreader.sceneObject.AddComponent<Animator>();
         hoist.AddState(rig.Hoist(new AnimationClip("resting"), (0f, rest)));
         hoist.AddState(rig.Hoist(new AnimationClip(Crane_lifitng.ArmDownState), (0f, rest), (LowerSeconds, grip)));
-        hoist.AddState(rig.Hoist(new AnimationClip(Crane_lifitng.ArmUpState), (0f, grip), (LiftSeconds, lifted)));
+        hoist.AddState(rig.Hoist(new AnimationClip(Crane_lifitng.ArmUpState), (0f, grip), (LiftSeconds, lifted))
+            .Add(view.transform, AnimatedProperty.Active, (0f, Vector3.One), (ViewSeconds - 0.01f, Vector3.One), (ViewSeconds, Vector3.Zero), (ViewSeconds + 1f, Vector3.Zero)));
         crane.crane_down = hoist;
 
         float along = Vector3.Dot(onto - over, rig.plan.railDirection);
@@ -119,5 +129,14 @@ public sealed class CraneSequence : SetPiece
         travel.AddState(rig.Travel(new AnimationClip(Crane_lifitng.BodyState), (0f, 0f), (TravelSeconds, along)));
         crane.crane_body = travel;
         MachineClips.Kinematic(rig.body.sceneObject);
+    }
+
+    // A camera over everything else on screen, high beside the crane's lane, looking at the load between the
+    // waiting container and the trailer; hidden until the crane's clips show it.
+    private SceneObject CraneView(Pose stand, Vector3 container)
+    {
+        Vector3 eye = stand.Point(hookUp.viewFrom + new Vector3(0f, 0f, 6.8f));
+        Vector3 look = Vector3.Lerp(stand.position, container, 0.5f) + new Vector3(0f, 3.5f, 0f);
+        return HookUpLeg.SetPieceView("CraneView", eye, look);
     }
 }

@@ -138,7 +138,19 @@ public sealed class HookUpLeg : HandOver
     {
         Vector3 eye = trailer.Point(viewFrom + new Vector3(0f, 0f, 6.8f));
         Vector3 look = trailer.Point(new Vector3(0f, 1.6f, 2f));
-        SceneObject view = SceneKit.Empty(null, "TrailerLocationView").AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
+        SceneObject view = SetPieceView("TrailerLocationView", eye, look);
+        c.cameraObj = view;
+        c.trailerShadow = Tagged(standing.transform, TruckTemplates.TrailerShadowTag);
+
+        // The view goes with the objective, when the choice of controls opens.
+        var elements = new List<SceneObject>(c.objectiveElements) { view };
+        c.objectiveElements = elements.ToArray();
+    }
+
+    /// <summary>A camera at <paramref name="eye"/> looking at <paramref name="look"/>, drawn over the chase view while shown (it starts hidden): a set piece's view.</summary>
+    public static SceneObject SetPieceView(string name, Vector3 eye, Vector3 look)
+    {
+        SceneObject view = SceneKit.Empty(null, name).AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
         Camera camera = view.AddComponent<Camera>();
         camera.fieldOfView = Packages.Cameras.ChaseCamera.StoredFieldOfView(Game.Progress.StoredKeys.FieldOfView);
         camera.depth = 1f;
@@ -146,12 +158,7 @@ public sealed class HookUpLeg : HandOver
         camera.farClipPlane = 900f;
         camera.cullingMask = ~(1 << Packages.MiniMap.MiniMap.MarkerLayer);
         view.SetActive(false);
-        c.cameraObj = view;
-        c.trailerShadow = Tagged(standing.transform, TruckTemplates.TrailerShadowTag);
-
-        // The view goes with the objective, when the choice of controls opens.
-        var elements = new List<SceneObject>(c.objectiveElements) { view };
-        c.objectiveElements = elements.ToArray();
+        return view;
     }
 
     private static SceneObject? Tagged(Transform root, string tag)
