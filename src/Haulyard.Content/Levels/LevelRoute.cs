@@ -235,11 +235,18 @@ public static class LevelRoute
         SceneObject off = SceneKit.Trigger(null, "StartHintOff", gateSize).StandOn(leave, Heading(leave - plan.start.position));
         off.AddComponent<Start_text_off>().text_start = b.ui.startHint;
 
-        // Short of the bay mouth, across the way in.
+        // Short of the bay mouth, across the way in; where the rig backs in, across the way to the last arrow,
+        // where it stops to back (it drives past the mouth to get there).
         Vector3 before = plan.route.Length > 0 ? plan.route[^1] : lastFrom;
         Vector3 mouth = plan.goal.mouth;
         Vector3 approach = mouth - before;
         Vector3 at = approach.LengthSquared() > 400f ? mouth - (Vector3.Normalize(approach) * 18f) : Vector3.Lerp(before, mouth, 0.5f);
+        if (plan.parksRig && plan.goal.backIn && plan.route.Length > 1)
+        {
+            approach = before - plan.route[^2];
+            at = before - (Vector3.Normalize(approach) * 4f);
+        }
+
         SceneObject swap = SceneKit.Trigger(null, "ParkingPrompt", new Vector3(24f, 6f, 6f)).StandOn(at, Heading(approach));
         Parking parking = swap.AddComponent<Parking>();
         parking.text_dis = b.ui.parkHint;

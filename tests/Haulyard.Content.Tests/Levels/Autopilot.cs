@@ -243,6 +243,9 @@ public sealed class Autopilot
 
     private const string HookUpPrompt = "hook-up prompt";
 
+    /// <summary>The language key of the prompt that asks the driver to back the trailer into the bay.</summary>
+    public const string BackInPrompt = "hint_back_in";
+
     /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
     public const string BackUnderPrompt = "hint_back_under";
 

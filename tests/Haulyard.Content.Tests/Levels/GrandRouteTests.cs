@@ -18,7 +18,7 @@ namespace Haulyard.Content.Tests.Levels;
 /// frame by frame: the barrier gate's arms up as the cab passes them on the way out and again on the way back in,
 /// and down behind the rig in between; along the quay the chevrons on the lane lit a few groups ahead of the cab
 /// and out once it has gone by, the roadworks in view long before their cones and the quay's hint only along the
-/// stretch; and at the end the level-clear dialogue offers no next level.
+/// stretch; the hint to back the trailer in up while the rig backs into the last dock; and at the end the level-clear dialogue offers no next level.
 /// </summary>
 public sealed class GrandRouteTests
 {
@@ -44,12 +44,16 @@ public sealed class GrandRouteTests
 
         SceneObject works = EngineObject.FindObjectOfType<ActiveLogs>()!.Logs!;
         SceneObject hint = Shown<Start_text>(s => s.text_start, works.transform.position);
+        SceneObject backIn = EngineObject.FindObjectOfType<Haulyard.Game.Triggers.Zones.Parking>()!.text_dis!;
+        var words = new List<Haulyard.Game.Localization.LocalizedText>();
+        backIn.GetComponentsInChildren(words, includeInactive: true);
+        Assert.Equal(Autopilot.BackInPrompt, words[0].key);
         Assert.True(groups.Count > 10 && !works.activeSelf && !hint.activeSelf, "the quay's paint, its roadworks or its hint show at the start");
 
         var litFrom = new float[groups.Count];
         Array.Fill(litFrom, float.NaN);
         int crossedRaised = 0, mostLit = 0;
-        bool closedBetween = false, hintOffTheStretch = false;
+        bool closedBetween = false, hintOffTheStretch = false, toldToBackIn = false;
         float worksSeenFrom = float.NaN, firstGroupZ = groups[0].position.Z, lastGroupZ = groups[^1].position.Z;
         float gateZ = TownMap.yardGate.position.Z;
         Vector3 lastNose = game.truck!.transform.position;
@@ -96,6 +100,7 @@ public sealed class GrandRouteTests
 
             bool onStretch = at.X > TownRoads.QuayRoadX - 10f && nose.Z > firstGroupZ - 30f && nose.Z < lastGroupZ + 10f;
             hintOffTheStretch |= hint.activeSelf && !onStretch;
+            toldToBackIn |= backIn.activeInHierarchy && pilot.doing.StartsWith("backing the trailer", StringComparison.Ordinal);
             lastNose = nose;
             return game.state == GameState.isLevelClear || game.state == GameState.isGameOver;
         }, c.timeLeft);
@@ -114,6 +119,7 @@ public sealed class GrandRouteTests
         Assert.True(worksSeenFrom > 60f, $"the roadworks came into view {worksSeenFrom:0} m short of their first cone");
         Assert.False(hintOffTheStretch, "the quay's hint showed off the quay's stretch");
         Assert.False(hint.activeSelf, "the quay's hint stays up past the stretch");
+        Assert.True(toldToBackIn, "no hint says to back the trailer in while the rig backs into the dock");
 
         // The level-clear dialogue's buttons come after their delay: the way back and another try, but no next level.
         game.Seconds(Haulyard.Game.Menu.GameWinPanel.RevealDelay + 0.5f);
