@@ -43,7 +43,7 @@ public sealed class MachinerySetPieceTests
         Assert.True(Flat(body.position - waitingAt).Length() < 13f && MathF.Abs(Vector3.Dot(body.position - waitingAt, Vector3.UnitZ)) < 0.3f,
             $"the gantry stands at {body.position}, not over the waiting container at {waitingAt}");
 
-        Choose(game);
+        game.Choose();
         crane_lifting quayStart = EngineObject.FindObjectOfType<crane_lifting>()!;
         Animator quayWork = quayStart.crane!.GetComponent<Animator>()!;
         Assert.False(quayWork.enabled, "the quay crane works before the rig comes");
@@ -52,7 +52,7 @@ public sealed class MachinerySetPieceTests
         Vector3 onTrailer = Vector3.Zero;
         float viewFrom = -1f, viewTo = -1f;
         var cameras = new System.Collections.Generic.List<Camera>();
-        Drive(game, 6, () =>
+        game.DriveToClear(6, () =>
         {
             float now = Time.time;
             EngineObject.FindObjectsOfType(cameras);
@@ -136,7 +136,7 @@ public sealed class MachinerySetPieceTests
         using var game = new LevelGame();
         Open(game, 7);
         Assert.True(RenderSettings.fogEndDistance < 500f && RenderSettings.skyTopColor.b < Daylight.skyTop.b - 0.2f, "the sky is not a rainy one");
-        Choose(game);
+        game.Choose();
         GameControllerScript c = game.controller!;
         WindscreenRain glass = EngineObject.FindObjectOfType<WindscreenRain>()!;
         SceneObject startHint = Labelled("level_7_hint");
@@ -152,7 +152,7 @@ public sealed class MachinerySetPieceTests
         float wipedAt = -1f, calledAt = -1f;
         bool calledWords = false, quietAgain = false, parkedWithHintsAway = false;
         SceneObject parkHint = Child(wet.transform.parent!, "ParkHint");
-        Drive(game, 7, () =>
+        game.DriveToClear(7, () =>
         {
             float now = Time.time;
             AudioSource call = radio.clip!;
@@ -203,7 +203,7 @@ public sealed class MachinerySetPieceTests
     {
         using var game = new LevelGame();
         Open(game, 12);
-        Choose(game);
+        game.Choose();
         crane_lifting start = EngineObject.FindObjectOfType<crane_lifting>()!;
         BaySight dock = BaySight.Read(EngineObject.FindObjectOfType<MiniMap>()!.goal)!.Value;
         Assert.True(dock.opensAhead, "the narrow dock's mouth is not painted where the rig backs in");
@@ -212,7 +212,7 @@ public sealed class MachinerySetPieceTests
         Transform trolley = start.crane.transform.GetChild(0);
         float trolleyAt = trolley.position.X, moved = 0f;
         bool workedBeforeBacking = false;
-        Drive(game, 12, () =>
+        game.DriveToClear(12, () =>
         {
             moved = MathF.Max(moved, MathF.Abs(trolley.position.X - trolleyAt));
             if (work.enabled && game.truck!.speedKmh > 1f && Vector3.Dot(game.truck.transform.forward, Vector3.UnitX) > 0.9f)
@@ -244,7 +244,7 @@ public sealed class MachinerySetPieceTests
         using var game = new LevelGame();
         game.store.SetInt(StoredKeys.LevelsCleared, 12);
         game.Launch(12, truckNumber);
-        Choose(game);
+        game.Choose();
         Bay dock = LevelPlans.For(12).goal;
         // The rig straight in the dock, facing out of it, the trailer's tail that far from the head.
         float tailToTractor = LevelTruck.CouplingSpanOf(truckNumber) + 6.87f;
@@ -292,30 +292,5 @@ public sealed class MachinerySetPieceTests
         game.store.SetInt(StoredKeys.LevelsCleared, level);
         game.Launch(level);
         Assert.Equal(GameState.isObjective, game.state);
-    }
-
-    // On from the objective to the first frame of play with the button scheme.
-    private static void Choose(LevelGame game)
-    {
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
-        Assert.Equal(GameState.isGamePlay, game.state);
-    }
-
-    // Drives to the level clear by the autopilot, calling the watcher every frame.
-    private static void Drive(LevelGame game, int level, Action watch)
-    {
-        float clock = game.controller!.timeLeft;
-        var pilot = new Autopilot(game);
-        bool cleared = pilot.DriveUntil(() =>
-        {
-            watch();
-            return game.state == GameState.isLevelClear;
-        }, clock / 2f);
-        VehicleController? truck = game.truck;
-        Assert.True(cleared, $"level {level} was not cleared: {pilot.doing}, the truck at {truck?.transform.position}, "
-            + $"its trailer at {truck?.hitch?.trailer?.transform.position}, {game.controller.timeLeft} s of {clock} left");
-        Assert.Empty(game.Faults());
     }
 }
