@@ -1,14 +1,9 @@
 using System;
 using System.Collections.Generic;
-using System.Globalization;
-using System.IO;
 using System.Numerics;
-using Haulyard.Content;
-using Haulyard.Content.Levels;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Game.Localization;
-using Haulyard.Game.Progress;
 using Haulyard.Game.Triggers.Guidance;
 using Haulyard.Game.Triggers.Incidents;
 using Haulyard.Game.Triggers.Machinery;
@@ -27,48 +22,24 @@ namespace Haulyard.Desktop.Tests;
 /// </summary>
 public static class MachineryWindowScenes
 {
-    public static int Run(string outputDirectory)
+    public static int Run(string outputDirectory) => LevelTourScenes.WithLevel(outputDirectory, (window, level, _, _) =>
     {
-        if (!int.TryParse(Environment.GetEnvironmentVariable(LevelTourScenes.LevelVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+        SceneManager.LoadScene(level);
+        window.Seconds(1.2f);
+        window.ChooseControls();
+        float clock = WindowPilot.controller!.timeLeft;
+        foreach ((string name, Func<bool> moment) in Moments(level, window))
         {
-            Console.Error.WriteLine($"{LevelTourScenes.LevelVariable} names no level");
-            return 2;
-        }
-
-        Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(outputDirectory, "data"));
-        Environment.SetEnvironmentVariable(DataPaths.StateDirVariable, Path.Combine(outputDirectory, "data"));
-        var facts = new SceneFacts();
-        var input = new TestInput();
-        using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 0, input = input });
-        GameContent.RegisterScenes(host.engine);
-        NewPlayer.Write(level, "en");
-        Settings.SetInt(StoredKeys.LevelsCleared, level);
-        var window = new WindowPilot(host, input, facts);
-        try
-        {
-            SceneManager.LoadScene(level);
-            window.Seconds(1.2f);
-            window.ChooseControls();
-            float clock = WindowPilot.controller!.timeLeft;
-            foreach ((string name, Func<bool> moment) in Moments(level, window))
+            if (window.Drive(moment, clock))
             {
-                if (window.Drive(moment, clock))
-                {
-                    window.Picture(name, driving: true);
-                }
-                else
-                {
-                    Console.WriteLine($"{name}: the moment never came; {window.pilot.doing} at {WindowPilot.TruckAt()}");
-                }
+                window.Picture(name, driving: true);
+            }
+            else
+            {
+                Console.WriteLine($"{name}: the moment never came; {window.pilot.doing} at {WindowPilot.TruckAt()}");
             }
         }
-        finally
-        {
-            facts.Save(outputDirectory);
-        }
-
-        return 0;
-    }
+    });
 
     /// <summary>The pictures of a level in driving order, each with the moment it is taken.</summary>
     internal static IReadOnlyList<(string name, Func<bool> moment)> Moments(int level, WindowPilot window) => level switch
