@@ -167,6 +167,12 @@ public sealed class LevelGame : IDisposable
     {
         string key = LevelTexts.Of(level).objective;
         string? text = LocalizationManager.GetInstance.GetValue(key);
+        if (text != null && KeyTokens.Has(text))
+        {
+            // An objective that names keys shows the keys bound now.
+            text = KeyTokens.Fill(text);
+        }
+
         var labels = new List<LocalizedText>();
         EngineObject.FindObjectsOfType(labels);
         foreach (LocalizedText l in labels)

@@ -20,13 +20,9 @@ namespace Haulyard.Content.Tests.Scenes;
 public sealed class ComponentUseTests
 {
     /// <summary>
-    /// What no scene places yet, while the levels that bring them are still to come: the destination and drop-off
-    /// zones, the mesh bounds helper; the camera's shake; the result panels' notifiers, the reward panel's switch,
-    /// the pictures with words and the scenery helpers.
+    /// What no scene places yet, while the levels that bring them are still to come: the destination and drop-off zones.
     /// </summary>
-    private const string StillMissing = "not yet placed by any scene: "
-        + "MeshBounds, Destination_scr, Detaching, CameraShake, IsGgameOver, IsGgameOver1, Islibao, rewardShow, LocalizedPicture, DummyAgent, "
-        + "LoadTerrainLayer, TerrainRand";
+    private const string StillMissing = "not yet placed by any scene: Destination_scr, Detaching";
 
     /// <summary>
     /// Components made in play by components the scenes place, never by a scene itself: each with who makes it and when.
