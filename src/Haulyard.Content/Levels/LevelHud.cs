@@ -205,7 +205,7 @@ internal static class LevelHud
     }
 
     // A gentle swell of the button until it is pressed (the press switches its animator off).
-    private static void Invite(Button button)
+    internal static void Invite(Button button)
     {
         Animator animator = button.sceneObject.AddComponent<Animator>();
         Transform t = button.transform;
@@ -226,7 +226,8 @@ internal static class LevelHud
             steps.belt = (b.plan.startSteps & StartSteps.Belt) != 0;
         }
 
-        b.ui.parkHint = Hint(root, "ParkHint", "hint_park");
+        // A rig that backs into its bay is told to reverse the trailer in.
+        b.ui.parkHint = Hint(root, "ParkHint", b.plan.parksRig && b.plan.goal.backIn ? "hint_back_in" : "hint_park");
         b.ui.parkHint.SetActive(false);
         b.controller.parking_img = b.ui.parkHint;
 
