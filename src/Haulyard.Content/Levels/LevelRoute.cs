@@ -39,8 +39,15 @@ public static class LevelRoute
         public List<SceneObject> arrows = new();
         public SceneObject endArrow = null!;
 
-        /// <summary>The first thing of the leg on show: its first arrow, or the end arrow of a leg without arrows.</summary>
-        public SceneObject first => arrows.Count > 0 ? arrows[0] : endArrow;
+        /// <summary>
+        /// What comes on as the leg opens: its first arrow (the end arrow of a leg without arrows) and whatever a
+        /// set piece keeps with the leg (the zone that ends it), under one object that is on from the start for
+        /// the first leg and that the hand-over before it switches on for a later one.
+        /// </summary>
+        public SceneObject start = null!;
+
+        /// <summary>The object that opens the leg (<see cref="start"/>): switching it on shows the leg's first arrow.</summary>
+        public SceneObject first => start;
     }
 
     /// <summary>The arrows of every leg, the arrows of the last leg and the arrow over the goal, the goal bay and its finish zone.</summary>
@@ -70,11 +77,12 @@ public static class LevelRoute
             Vector3 end = last ? plan.goal.centre : plan.legs[i].end.markedAt;
             LegParts leg = Chain(route, from, end, yellow);
             leg.endArrow = last ? GoalArrow(plan.goal.centre, plan.goal.heading, yellow) : GoalArrow(end, plan.legs[i].end.handsOverAt.heading, yellow);
-            leg.endArrow.SetActive(i == 0 && route.Length == 0);
-            if (route.Length > 0)
-            {
-                leg.arrows[0].SetActive(i == 0);
-            }
+            leg.endArrow.SetActive(false);
+            leg.start = SceneKit.Empty(null, "Leg" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).At(from, 0f);
+            SceneObject opening = route.Length > 0 ? leg.arrows[0] : leg.endArrow;
+            opening.transform.SetParent(leg.start.transform, true);
+            opening.SetActive(true);
+            leg.start.SetActive(i == 0);
 
             Gates(leg, route, from, end);
             parts.legs.Add(leg);

@@ -34,7 +34,7 @@ public sealed class LevelCourseTests
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13, Skip = "level 13 not yet built: no dense traffic or time-challenge goal")]
-    [InlineData(14, Skip = "level 14 not yet built: no hook-up, destination and drop-off zones")]
+    [InlineData(14)]
     [InlineData(15, Skip = "level 15 not yet built: no gate, crane or incidents")]
     public void TheLevelIsClearedByDrivingWithTimeToSpare(int level)
     {
