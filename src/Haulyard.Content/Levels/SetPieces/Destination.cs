@@ -30,8 +30,8 @@ public sealed class Destination : BayHandOver
     /// <summary>How far short of the bay's head, in metres, the cab's front must come for the meter to start.</summary>
     public float headRoom = 4f;
 
-    /// <summary>Where the rig of the next leg stands: its cab's front two metres short of the bay's head, in line.</summary>
-    public override Pose handsOverAt => new Pose(bay.centre, bay.heading).Ahead((bay.length * 0.5f) - 6f);
+    /// <summary>Where the rig of the next leg stands: where the tractor stops, its cab's front just inside the zone, in line with the bay.</summary>
+    public override Pose handsOverAt => new Pose(bay.centre, bay.heading).Ahead((bay.length * 0.5f) - headRoom - 3.5f);
 
     protected override bool keepsTrailer => true;
 

@@ -34,12 +34,18 @@ public sealed class StandIn : Behaviour
 
         done = true;
         Transform from = old.transform;
-        transform.SetPositionAndRotation(from.position, from.rotation);
         Rigidbody? body = GetComponent<Rigidbody>();
         if (body != null)
         {
+            // The body moves with the object (its colliders join it afterwards, where it then stands).
+            body.position = from.position;
+            body.rotation = from.rotation;
             body.velocity = System.Numerics.Vector3.Zero;
             body.angularVelocity = System.Numerics.Vector3.Zero;
+        }
+        else
+        {
+            transform.SetPositionAndRotation(from.position, from.rotation);
         }
 
         // The trailer is let go of by the vehicle taken out, and coupled to this one as it starts.
