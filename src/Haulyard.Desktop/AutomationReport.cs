@@ -20,10 +20,16 @@ namespace Haulyard.Desktop;
 /// INTERACTABLE PATH\tLABEL", in drawing order (the last is on top), the rectangle in window pixels, the
 /// path the button's names from its canvas down, the label its texts on show;</item>
 /// <item>while the player's truck is on the road, at most every <see cref="interval"/> seconds of real
-/// time: "automation: drive FRAME TIME X Z HEADING SPEED GOAL_X GOAL_Z N X Z LEAN ... M X Z HEADING ...": the
-/// truck's place, heading (degrees, 0 north, 90 east) and speed (km/h), the goal the mini-map marks ("- -"
-/// when none), the N guidance arrows on show, each with its place and how far it leans into a turn
-/// (degrees), and the M traffic cars within sight (<see cref="CarSight"/> metres), each with its place and heading.</item>
+/// time: "automation: drive FRAME TIME X Z HEADING SPEED GOAL_X GOAL_Z N X Z LEAN ... M X Z HEADING ...
+/// VEHICLE ENGINE RIG... GOAL_HEADING K NAME X Z ... P METER ... Q HINT ...": the truck's place, heading
+/// (degrees, 0 north, 90 east) and speed (km/h), the goal the mini-map marks ("- -" when none), the N guidance
+/// arrows on show, each with its place and how far it leans into a turn (degrees), the M traffic cars within
+/// sight (<see cref="CarSight"/> metres), each with its place and heading; then the number of the vehicle the
+/// player drives (it changes at a hand-over) and whether its engine runs, the rig as the driver sees it (the
+/// rear axle's place and the heading, the wheelbase, the speed in m/s, the gear, the wheels' angle and lock,
+/// the four corners of the tractor's outline, 1 and the kingpin, the trailer's axle and heading and its four
+/// corners when a trailer is on, else 0), the way the goal faces and the K parts painted with it by name, the
+/// P meters on screen by their captions' language keys ("-" for none) and the Q hints on screen by theirs.</item>
 /// </list>
 /// It reads what a player sees on screen and on the mini-map (the drive through the engine's <see cref="DriveSight"/>,
 /// which the game fills), nothing of the game's state besides. With a
@@ -257,7 +263,51 @@ internal sealed class AutomationReport
             }
         }
 
+        WriteRig(sight);
+        line.Append(CultureInfo.InvariantCulture, $" {Heading(sight.goalForward):0.00} {sight.goalMarks.Count}");
+        foreach (SeenMark mark in sight.goalMarks)
+        {
+            line.Append(' ').Append(mark.name.Replace(' ', '_')).Append(CultureInfo.InvariantCulture, $" {mark.position.X:0.00} {mark.position.Z:0.00}");
+        }
+
+        Words(sight.meters);
+        Words(sight.hints);
         Write(line.ToString());
+    }
+
+    // The vehicle's number and engine, then the rig as the driver sees it: its rear axle, heading, wheelbase,
+    // speed, gear, wheel angle and lock, its outline's corners, and whether a trailer is on (then the kingpin,
+    // the trailer's axle, its heading and its outline's corners).
+    private void WriteRig(DriveSight sight)
+    {
+        SeenRig r = sight.rig;
+        line.Append(CultureInfo.InvariantCulture, $" {sight.vehicle} {(sight.engineOn ? 1 : 0)} {r.rearAxle.X:0.000} {r.rearAxle.Z:0.000} {Heading(r.forward):0.00}");
+        line.Append(CultureInfo.InvariantCulture, $" {r.wheelbase:0.000} {r.speed:0.000} {r.gear} {r.steerAngle:0.00} {r.steerLock:0.00}");
+        Corners(r.tractor);
+        line.Append(r.hasTrailer ? " 1" : " 0");
+        if (r.hasTrailer)
+        {
+            line.Append(CultureInfo.InvariantCulture, $" {r.hitch.X:0.000} {r.hitch.Z:0.000} {r.trailerAxle.X:0.000} {r.trailerAxle.Z:0.000} {Heading(r.trailerForward):0.00}");
+            Corners(r.trailer);
+        }
+    }
+
+    private void Corners(System.Numerics.Vector3[] corners)
+    {
+        foreach (System.Numerics.Vector3 c in corners)
+        {
+            line.Append(CultureInfo.InvariantCulture, $" {c.X:0.000} {c.Z:0.000}");
+        }
+    }
+
+    // A count, then that many words.
+    private void Words(List<string> words)
+    {
+        line.Append(' ').Append(words.Count);
+        foreach (string w in words)
+        {
+            line.Append(' ').Append(w.Length > 0 ? w.Replace(' ', '_') : "-");
+        }
     }
 
     private static bool InSight(SeenPose car, Vector3 truck) => Vector3.DistanceSquared(car.position, truck) < CarSight * CarSight;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
 
@@ -38,29 +39,40 @@ public readonly record struct BaySight(Vector3 centre, float heading, float widt
             return null;
         }
 
-        Vector3 f = bay.forward;
-        float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-        Transform? mouth = Child(bay, "BayMouth"), head = Child(bay, "BayHead"), west = Child(bay, "BayWest"), east = Child(bay, "BayEast");
-        if (mouth == null || head == null || west == null || east == null)
+        var marks = new List<SeenMark>();
+        for (int i = 0; i < bay.childCount; i++)
         {
-            // A goal without painted lines: a solo bay of the common size, open behind.
-            return new BaySight(bay.position, heading, 4.4f, 11f, false);
+            Transform c = bay.GetChild(i);
+            marks.Add(new SeenMark(c.sceneObject.name, c.position));
         }
 
-        float length = RigSight.Flat(head.position - mouth.position);
-        float width = RigSight.Flat(east.position - west.position);
-        bool ahead = Vector3.Dot(mouth.position - bay.position, f) > 0f;
-        return new BaySight(bay.position, heading, width, length, ahead);
+        return From(bay.position, bay.forward, marks);
     }
 
-    private static Transform? Child(Transform parent, string name)
+    /// <summary>The bay a goal shows, from where it is, the way it faces and the lines painted with it (each by its name).</summary>
+    public static BaySight From(Vector3 centre, Vector3 f, IReadOnlyList<SeenMark> marks)
     {
-        for (int i = 0; i < parent.childCount; i++)
+        float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        Vector3? mouth = Mark(marks, "BayMouth"), head = Mark(marks, "BayHead"), west = Mark(marks, "BayWest"), east = Mark(marks, "BayEast");
+        if (mouth is not Vector3 m || head is not Vector3 h || west is not Vector3 w || east is not Vector3 e)
         {
-            Transform c = parent.GetChild(i);
-            if (c.sceneObject.name == name)
+            // A goal without painted lines: a solo bay of the common size, open behind.
+            return new BaySight(centre, heading, 4.4f, 11f, false);
+        }
+
+        float length = RigSight.Flat(h - m);
+        float width = RigSight.Flat(e - w);
+        bool ahead = Vector3.Dot(m - centre, f) > 0f;
+        return new BaySight(centre, heading, width, length, ahead);
+    }
+
+    private static Vector3? Mark(IReadOnlyList<SeenMark> marks, string name)
+    {
+        foreach (SeenMark mark in marks)
+        {
+            if (mark.name == name)
             {
-                return c;
+                return mark.position;
             }
         }
 
