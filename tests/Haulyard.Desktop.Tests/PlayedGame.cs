@@ -20,11 +20,21 @@ public sealed record ScreenButton(float x, float y, float width, float height, b
     public Vector2 middle => new(x + (width * 0.5f), y + (height * 0.5f));
 }
 
-/// <summary>What the player sees of the drive at one moment: the truck, the goal on the mini-map, the arrows on show and the traffic cars near by.</summary>
+/// <summary>
+/// What the player sees of the drive at one moment: the truck, the goal on the mini-map, the arrows on show and the
+/// traffic cars near by, and all of it as the autopilot's rule reads it (<see cref="sight"/>: the vehicle driven,
+/// its rig, the bay painted round the goal, the meters and hints on screen).
+/// </summary>
 public sealed record DriveView(int frame, double time, Vector3 truck, float heading, float speedKmh, Vector3? goal, IReadOnlyList<SeenArrow> arrows,
-    IReadOnlyList<SeenCar> cars)
+    IReadOnlyList<SeenCar> cars, PilotSight sight)
 {
-    public Vector3 forward => new(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
+    public Vector3 forward => Heading(heading);
+
+    /// <summary>The distance on the ground between two points, as a vector between them.</summary>
+    public static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+
+    /// <summary>The direction on the ground of a heading in degrees (0 north, 90 east).</summary>
+    public static Vector3 Heading(float degrees) => new(MathF.Sin(degrees * MathF.PI / 180f), 0f, MathF.Cos(degrees * MathF.PI / 180f));
 }
 
 /// <summary>
@@ -607,8 +617,77 @@ public sealed class PlayedGame : IDisposable
             cars.Add(new SeenCar(new Vector3(Float(f[at]), 0f, Float(f[at + 1])), new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading))));
         }
 
+        var truck = new Vector3(Float(f[3]), 0f, Float(f[4]));
+        var sight = new PilotSight { position = truck, forward = DriveView.Heading(Float(f[5])), speedKmh = Float(f[6]), goal = goal };
+        sight.arrows.AddRange(arrows);
+        sight.cars.AddRange(cars);
+        int at2 = c + 1 + (m * 3);
+        if (f.Length > at2)
+        {
+            ReadSight(f, at2, sight);
+        }
+
         return new DriveView(int.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
-            new Vector3(Float(f[3]), 0f, Float(f[4])), Float(f[5]), Float(f[6]), goal, arrows, cars);
+            truck, Float(f[5]), Float(f[6]), goal, arrows, cars, sight);
+    }
+
+    // The rest of a drive line from field i on: the vehicle and its engine, the rig, the goal's heading and its
+    // painted parts, the meters and the hints.
+    private static void ReadSight(string[] f, int i, PilotSight sight)
+    {
+        sight.vehicle = int.Parse(f[i++], CultureInfo.InvariantCulture);
+        sight.engineOn = f[i++] == "1";
+        var rig = new SeenRig { rearAxle = Ground(f, ref i), forward = DriveView.Heading(Float(f[i++])) };
+        rig.wheelbase = Float(f[i++]);
+        rig.speed = Float(f[i++]);
+        rig.gear = int.Parse(f[i++], CultureInfo.InvariantCulture);
+        rig.steerAngle = Float(f[i++]);
+        rig.steerLock = Float(f[i++]);
+        for (int k = 0; k < 4; k++)
+        {
+            rig.tractor[k] = Ground(f, ref i);
+        }
+
+        rig.hasTrailer = f[i++] == "1";
+        if (rig.hasTrailer)
+        {
+            rig.hitch = Ground(f, ref i);
+            rig.trailerAxle = Ground(f, ref i);
+            rig.trailerForward = DriveView.Heading(Float(f[i++]));
+            for (int k = 0; k < 4; k++)
+            {
+                rig.trailer[k] = Ground(f, ref i);
+            }
+        }
+
+        sight.rig = RigSight.From(rig);
+        sight.goalForward = DriveView.Heading(Float(f[i++]));
+        int marks = int.Parse(f[i++], CultureInfo.InvariantCulture);
+        for (int k = 0; k < marks; k++)
+        {
+            string name = f[i++];
+            sight.goalMarks.Add(new SeenMark(name, Ground(f, ref i)));
+        }
+
+        Words(f, ref i, sight.meters);
+        Words(f, ref i, sight.hints);
+    }
+
+    private static Vector3 Ground(string[] f, ref int i)
+    {
+        var v = new Vector3(Float(f[i]), 0f, Float(f[i + 1]));
+        i += 2;
+        return v;
+    }
+
+    private static void Words(string[] f, ref int i, List<string> into)
+    {
+        int n = int.Parse(f[i++], CultureInfo.InvariantCulture);
+        for (int k = 0; k < n; k++)
+        {
+            string w = f[i++];
+            into.Add(w == "-" ? "" : w);
+        }
     }
 
     private static float Float(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);

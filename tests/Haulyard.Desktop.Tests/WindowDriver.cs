@@ -6,12 +6,18 @@ namespace Haulyard.Desktop.Tests;
 
 /// <summary>
 /// Drives the truck of a played game from outside its process: it reads each view of the drive the game
-/// reports (the truck, the goal on the mini-map, the arrows on show), asks the <see cref="DrivingRule"/>
-/// for the keys, and holds them with xdotool. The keys act a frame or more after the view was drawn, so
-/// the rule looks ahead by about that long, measured from the views' own times.
+/// reports (the truck and its rig, the goal on the mini-map and the bay painted round it, the arrows on show,
+/// the cars, the meters and hints on screen), asks the autopilot's own <see cref="PilotRule"/> for the keys
+/// (along the arrows by the <see cref="DrivingRule"/>, into the bay, standing still while a meter fills,
+/// backing up under a waiting trailer), and holds them with xdotool, pressing the engine's key when the truck
+/// it is given stands switched off. The keys act a frame or more after the view was drawn, so the driving
+/// rule looks ahead by about that long, measured from the views' own times.
 /// </summary>
 public sealed class WindowDriver
 {
+    /// <summary>The least time between two presses of the engine's key: the report shows it running a frame or so later.</summary>
+    private static readonly TimeSpan EngineKeyRest = TimeSpan.FromSeconds(2);
+
     /// <summary>The button that shows when the level is cleared.</summary>
     public const string ClearedButton = "LevelClearDialoguePanel/Next";
 
@@ -19,14 +25,23 @@ public sealed class WindowDriver
     public const float ParkingShotDistance = 16f;
 
     private readonly PlayedGame game;
+    private readonly Stopwatch sinceEngineKey = Stopwatch.StartNew();
 
     public WindowDriver(PlayedGame game)
     {
         this.game = game;
+
+        // A brisk driver: a run in the window takes real time, and the road is clear enough for it.
+        DrivingRule rule = pilot.rule;
+        rule.cruise = 50f;
+        rule.turnSpeed = 24f;
+        rule.sharpSpeed = 22f;
+        rule.easeOff = 3f;
+        rule.parkEase = 2.4f;
     }
 
-    /// <summary>A brisk driver's rule: a run in the window takes real time, and the road is clear enough for it.</summary>
-    public DrivingRule rule { get; } = new() { cruise = 50f, turnSpeed = 24f, sharpSpeed = 22f, easeOff = 3f, parkEase = 2.4f };
+    /// <summary>How the driver chooses its keys: the headless autopilot's rule.</summary>
+    public PilotRule pilot { get; } = new();
 
     /// <summary>The last view driven by, for failure messages.</summary>
     public DriveView? last { get; private set; }
@@ -52,9 +67,9 @@ public sealed class WindowDriver
     /// <summary>
     /// Drives until the level-clear dialogue shows, for at most <paramref name="timeout"/>; whether it did.
     /// Asks for the screenshot <paramref name="playShot"/> a few seconds into the drive and <paramref name="parkShot"/>
-    /// as the truck comes up to the goal.
+    /// as the truck comes up to the goal (the parking meter on screen); <paramref name="seen"/> sees every view.
     /// </summary>
-    public bool DriveUntilClear(TimeSpan timeout, string playShot, string parkShot)
+    public bool DriveUntilClear(TimeSpan timeout, string playShot, string parkShot, Action<DriveView>? seen = null)
     {
         var clock = Stopwatch.StartNew();
         bool played = false;
@@ -67,13 +82,30 @@ public sealed class WindowDriver
                 game.RequestScreenshot(playShot);
             }
 
-            if (!parked && v.goal is { } g && v.arrows.Count <= 1 && Flat(v.truck - g) < ParkingShotDistance)
+            if (!parked && v.goal is { } g && v.arrows.Count <= 1 && Flat(v.truck - g) < ParkingShotDistance && v.sight.meters.Contains(ParkingMeter))
             {
                 parked = true;
                 game.RequestScreenshot(parkShot);
             }
+
+            seen?.Invoke(v);
         }, timeout);
         return game.Find(ClearedButton) != null;
+    }
+
+    /// <summary>The language key of the parking meter's caption: the truck stands in the goal bay.</summary>
+    public const string ParkingMeter = "hud_parking";
+
+    /// <summary>Drives until <paramref name="done"/> holds for a view, for at most <paramref name="timeout"/>; whether it did.</summary>
+    public bool DriveUntil(Func<DriveView, bool> done, TimeSpan timeout, Action<DriveView>? seen = null)
+    {
+        bool held = false;
+        Drive(() => held, v =>
+        {
+            seen?.Invoke(v);
+            held = done(v);
+        }, timeout);
+        return held;
     }
 
     private void Drive(Func<bool> done, Action<DriveView> seen, TimeSpan timeout)
@@ -97,7 +129,7 @@ public sealed class WindowDriver
 
                 count = game.driveCount;
                 float yawRate = 0f;
-                if (before != null && view.time > before.time)
+                if (before != null && view.time > before.time && view.sight.vehicle == before.sight.vehicle)
                 {
                     float dt = (float)(view.time - before.time);
                     yawRate = DrivingRule.SignedAngle(before.forward, view.forward) / dt;
@@ -106,8 +138,15 @@ public sealed class WindowDriver
                     frame += (Math.Min(dt, 0.5f) - frame) * 0.2f;
                 }
 
-                rule.lookahead = Math.Clamp((1.5f * frame) + 0.03f, 0.05f, 0.6f);
-                game.Hold(rule.Keys(view.truck, view.forward, view.speedKmh, yawRate, view.arrows, view.goal, view.cars));
+                pilot.rule.lookahead = Math.Clamp((1.5f * frame) + 0.03f, 0.05f, 0.6f);
+                DriveKeys keys = pilot.Keys(view.sight, yawRate, out bool startEngine);
+                game.Hold(keys);
+                if (startEngine && sinceEngineKey.Elapsed > EngineKeyRest)
+                {
+                    sinceEngineKey.Restart();
+                    game.Key("e");
+                }
+
                 seen(view);
                 before = view;
                 last = view;
