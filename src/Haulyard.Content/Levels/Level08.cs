@@ -33,7 +33,7 @@ public static class Level08
 
         // North from the start and round to the left, wide enough for the trailer, onto the row's line 20 m
         // short of the bay's mouth, so the trailer comes in straight behind the cab.
-        var dropOff = new DropOff(dropBay) { droppedBeside = new[] { 5.6f }, nextHint = "level_8_hint_dropped" };
+        var dropOff = new DropOff(dropBay) { droppedBeside = new[] { 5.6f }, nextHint = "level_8_hint_dropped", locationView = true };
         Vector3 mouth = dropBay.mouth, start = plan.start.position;
         plan.Leg(Way.From(plan.start)
             .Through(start + new Vector3(0f, 0f, 22f), start + new Vector3(-8f, 0f, 36f), new Vector3(start.X - 25f, Y, start.Z + 41f),

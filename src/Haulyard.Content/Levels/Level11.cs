@@ -35,7 +35,7 @@ public static class Level11
         };
 
         // Out of the yard and round into the south-east road (the way along the lanes ends as it turns in), straight on into the loading bay along its kerb.
-        var delivery = new Destination(loadingBay) { nextHint = "level_11_next", askBefore = 26f };
+        var delivery = new Destination(loadingBay) { nextHint = "level_11_next", askBefore = 26f, locationView = true };
         Vector3 lineUp = loadingBay.mouth - (loadingBay.forward * 12f);
         plan.Leg(Way.From(plan.start).Along(new Vector3(loadingBay.centre.X, Y, -4f)).Through(lineUp).Arrows(), delivery);
 

@@ -40,6 +40,14 @@ public abstract class BayHandOver : HandOver
 
     public string nextHint = "";
 
+    /// <summary>Whether a camera shows the bay while the objective is up (where the job is), until the choice of controls opens.</summary>
+    public bool locationView;
+
+    /// <summary>Where the location view looks from, in the bay's frame (x to its right, y up, z along its heading from its middle), and at.</summary>
+    public Vector3 viewFrom = new(-14f, 11f, -34f);
+
+    public Vector3 viewAt = new(-6f, 0f, 0f);
+
     /// <summary>The arrow that ends the leg floats over the bay's middle, where the mini-map marks the goal.</summary>
     public override Vector3 markedAt => bay.centre;
 
@@ -127,5 +135,13 @@ public abstract class BayHandOver : HandOver
         shows.glow = glow;
         shows.idleColor = glow.color;
         spot.transform.SetParent(mine.start.transform, true);
+        if (locationView)
+        {
+            // Shown with the objective, and gone with it when the choice of controls opens.
+            SceneObject view = LocationCamera(name + "LocationView", frame.Point(viewFrom), frame.Point(viewAt));
+            view.SetActive(true);
+            var elements = new System.Collections.Generic.List<SceneObject>(b.controller.objectiveElements) { view };
+            b.controller.objectiveElements = elements.ToArray();
+        }
     }
 }

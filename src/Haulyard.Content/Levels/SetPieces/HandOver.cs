@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 
 namespace Haulyard.Content.Levels.SetPieces;
@@ -22,6 +23,23 @@ public abstract class HandOver : SetPiece
 
     /// <summary>The goal the mini-map shows during the leg; the piece destroys it at the hand-over, and the mini-map moves on to the next leg's goal.</summary>
     public Transform? mapGoal { get; protected set; }
+
+    /// <summary>
+    /// A camera, switched off, that looks from <paramref name="eye"/> at <paramref name="look"/> over everything else on
+    /// screen: a view of where the job starts while the objective is up.
+    /// </summary>
+    protected static SceneObject LocationCamera(string name, Vector3 eye, Vector3 look)
+    {
+        SceneObject view = SceneKit.Empty(null, name).AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
+        Camera camera = view.AddComponent<Camera>();
+        camera.fieldOfView = Packages.Cameras.ChaseCamera.StoredFieldOfView(Game.Progress.StoredKeys.FieldOfView);
+        camera.depth = 1f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 900f;
+        camera.cullingMask = ~(1 << Packages.MiniMap.MiniMap.MarkerLayer);
+        view.SetActive(false);
+        return view;
+    }
 
     /// <summary>The arrows of the leg this piece ends, and of the leg it opens.</summary>
     internal LevelRoute.LegParts? leg { get; set; }

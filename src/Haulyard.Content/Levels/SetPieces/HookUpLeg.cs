@@ -135,14 +135,7 @@ public sealed class HookUpLeg : HandOver
     {
         Vector3 eye = trailer.Point(viewFrom + new Vector3(0f, 0f, 6.8f));
         Vector3 look = trailer.Point(new Vector3(0f, 1.6f, 2f));
-        SceneObject view = SceneKit.Empty(null, "TrailerLocationView").AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
-        Camera camera = view.AddComponent<Camera>();
-        camera.fieldOfView = Packages.Cameras.ChaseCamera.StoredFieldOfView(Game.Progress.StoredKeys.FieldOfView);
-        camera.depth = 1f;
-        camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = 900f;
-        camera.cullingMask = ~(1 << Packages.MiniMap.MiniMap.MarkerLayer);
-        view.SetActive(false);
+        SceneObject view = LocationCamera("TrailerLocationView", eye, look);
         c.cameraObj = view;
         c.trailerShadow = Tagged(standing.transform, TruckTemplates.TrailerShadowTag);
 
