@@ -21,15 +21,16 @@ namespace Haulyard.Desktop;
 /// path the button's names from its canvas down, the label its texts on show;</item>
 /// <item>while the player's truck is on the road, at most every <see cref="interval"/> seconds of real
 /// time: "automation: drive FRAME TIME X Z HEADING SPEED GOAL_X GOAL_Z N X Z LEAN ... M X Z HEADING ...
-/// VEHICLE ENGINE RIG... GOAL_HEADING K NAME X Z ... P METER ... Q HINT ...": the truck's place, heading
-/// (degrees, 0 north, 90 east) and speed (km/h), the goal the mini-map marks ("- -" when none), the N guidance
-/// arrows on show, each with its place and how far it leans into a turn (degrees), the M traffic cars within
-/// sight (<see cref="CarSight"/> metres), each with its place and heading; then the number of the vehicle the
-/// player drives (it changes at a hand-over) and whether its engine runs, the rig as the driver sees it (the
-/// rear axle's place and the heading, the wheelbase, the speed in m/s, the gear, the wheels' angle and lock,
-/// the four corners of the tractor's outline, 1 and the kingpin, the trailer's axle and heading and its four
-/// corners when a trailer is on, else 0), the way the goal faces and the K parts painted with it by name, the
-/// P meters on screen by their captions' language keys ("-" for none) and the Q hints on screen by theirs.</item>
+/// GOAL_HEADING K NAME X Z ... REAR_X REAR_Z WHEELBASE FORWARD_SPEED GEAR STEER LOCK TRAILER WAITS": the
+/// truck's place, heading (degrees, 0 north, 90 east) and speed (km/h), the goal the mini-map marks ("- -"
+/// when none), the N guidance arrows on show, each with its place and how far it leans into a turn
+/// (degrees), the M traffic cars within sight (<see cref="CarSight"/> metres), each with its place and
+/// heading, the way the goal's marking faces and its K named parts (the painted lines of its bay), then
+/// what the cab shows: the middle of the rear axles, the wheelbase (m), the speed along the heading (m/s,
+/// negative backing), the gear's way (1 or -1), the front wheels' angle and their lock (degrees), whether
+/// a trailer is on (1 or 0), and whether a zone's prompt or meter asks the driver to stand still (1 or 0);</item>
+/// <item>each time they change, with the drive: "automation: texts FRAME COUNT KEY ...": the language keys of
+/// the texts on screen.</item>
 /// </list>
 /// It reads what a player sees on screen and on the mini-map (the drive through the engine's <see cref="DriveSight"/>,
 /// which the game fills), nothing of the game's state besides. With a
@@ -48,6 +49,7 @@ internal sealed class AutomationReport
     private readonly List<Text> labels = new();
     private readonly StringBuilder line = new(256);
     private int lastButtons;
+    private int lastTexts;
     private bool started;
     private double nextDrive;
     private double nextRequestCheck;
@@ -108,6 +110,7 @@ internal sealed class AutomationReport
             {
                 nextDrive = now + every;
                 WriteDrive(sight, frame, now);
+                WriteTexts(sight, frame);
             }
         }
     }
@@ -263,51 +266,42 @@ internal sealed class AutomationReport
             }
         }
 
-        WriteRig(sight);
-        line.Append(CultureInfo.InvariantCulture, $" {Heading(sight.goalForward):0.00} {sight.goalMarks.Count}");
+        line.Append(CultureInfo.InvariantCulture, $" {Heading(sight.goalForward):0.0} {sight.goalMarks.Count}");
         foreach (SeenMark mark in sight.goalMarks)
         {
-            line.Append(' ').Append(mark.name.Replace(' ', '_')).Append(CultureInfo.InvariantCulture, $" {mark.position.X:0.00} {mark.position.Z:0.00}");
+            line.Append(CultureInfo.InvariantCulture, $" {mark.name.Replace(' ', '_')} {mark.position.X:0.00} {mark.position.Z:0.00}");
         }
 
-        Words(sight.meters);
-        Words(sight.hints);
+        Vector3 axle = sight.rearAxle;
+        line.Append(CultureInfo.InvariantCulture, $" {axle.X:0.00} {axle.Z:0.00} {sight.wheelbase:0.00} {sight.forwardSpeed:0.00} {sight.gear}");
+        line.Append(CultureInfo.InvariantCulture, $" {sight.steerAngle:0.0} {sight.steerLock:0.0} {(sight.hasTrailer ? 1 : 0)} {(sight.zoneWaits ? 1 : 0)}");
         Write(line.ToString());
     }
 
-    // The vehicle's number and engine, then the rig as the driver sees it: its rear axle, heading, wheelbase,
-    // speed, gear, wheel angle and lock, its outline's corners, and whether a trailer is on (then the kingpin,
-    // the trailer's axle, its heading and its outline's corners).
-    private void WriteRig(DriveSight sight)
+    // The texts on screen, when they differ from the last ones written.
+    private void WriteTexts(DriveSight sight, int frame)
     {
-        SeenRig r = sight.rig;
-        line.Append(CultureInfo.InvariantCulture, $" {sight.vehicle} {(sight.engineOn ? 1 : 0)} {r.rearAxle.X:0.000} {r.rearAxle.Z:0.000} {Heading(r.forward):0.00}");
-        line.Append(CultureInfo.InvariantCulture, $" {r.wheelbase:0.000} {r.speed:0.000} {r.gear} {r.steerAngle:0.00} {r.steerLock:0.00}");
-        Corners(r.tractor);
-        line.Append(r.hasTrailer ? " 1" : " 0");
-        if (r.hasTrailer)
+        var hash = new HashCode();
+        foreach (string key in sight.texts)
         {
-            line.Append(CultureInfo.InvariantCulture, $" {r.hitch.X:0.000} {r.hitch.Z:0.000} {r.trailerAxle.X:0.000} {r.trailerAxle.Z:0.000} {Heading(r.trailerForward):0.00}");
-            Corners(r.trailer);
+            hash.Add(key);
         }
-    }
 
-    private void Corners(System.Numerics.Vector3[] corners)
-    {
-        foreach (System.Numerics.Vector3 c in corners)
+        int texts = hash.ToHashCode();
+        if (texts == lastTexts)
         {
-            line.Append(CultureInfo.InvariantCulture, $" {c.X:0.000} {c.Z:0.000}");
+            return;
         }
-    }
 
-    // A count, then that many words.
-    private void Words(List<string> words)
-    {
-        line.Append(' ').Append(words.Count);
-        foreach (string w in words)
+        lastTexts = texts;
+        line.Clear();
+        line.Append(CultureInfo.InvariantCulture, $"texts {frame} {sight.texts.Count}");
+        foreach (string key in sight.texts)
         {
-            line.Append(' ').Append(w.Length > 0 ? w.Replace(' ', '_') : "-");
+            line.Append(' ').Append(key);
         }
+
+        Write(line.ToString());
     }
 
     private static bool InSight(SeenPose car, Vector3 truck) => Vector3.DistanceSquared(car.position, truck) < CarSight * CarSight;

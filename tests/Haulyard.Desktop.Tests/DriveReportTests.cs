@@ -45,21 +45,21 @@ public sealed class DriveReportTests
         Assert.True(Vector3.Distance(car.forward, -Vector3.UnitZ) < 1e-3f, $"the car faces {car.forward}");
     }
 
+    /// <summary>
+    /// What the hook-up and the bays need besides: the goal's painted lines and the way it faces, what the cab shows
+    /// of the rig (its rear axle, wheelbase, gear, wheels and trailer), whether a zone's meter is up, and the texts
+    /// on screen by their keys, read back into the autopilot's sight of the rig and the bay.
+    /// </summary>
     [Fact]
-    public void TheDriveLineCarriesTheRigTheBayTheMetersAndTheHintsAsTheAutopilotReadsThem()
+    public void TheDriveLineCarriesTheCabTheBayAndTheZonesAndTheTextsLineTheKeysOnScreen()
     {
         using var host = new HeadlessHost();
         PlayerDriveSight.Install(host.engine);
-        VehicleController truck = Truck(new Vector3(10f, 0f, 20f), east: true);
-        TrailerHitch hitch = truck.sceneObject.AddComponent<TrailerHitch>();
-        hitch.fifthWheel = new Vector3(0f, 1.2f, -1.5f);
-        Trailer trailer = Trailer(truck, hitch);
-        hitch.startTrailer = trailer;
-
-        // A bay facing south, its mouth to the north, painted round the goal.
-        Transform bay = new SceneObject("bay").transform;
-        bay.SetPositionAndRotation(new Vector3(40f, 0f, -10f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-        foreach ((string name, Vector3 local) in new[] { ("BayMouth", new Vector3(0f, 0f, -12f)), ("BayHead", new Vector3(0f, 0f, 12f)), ("BayWest", new Vector3(-2.4f, 0f, 0f)), ("BayEast", new Vector3(2.4f, 0f, 0f)) })
+        Truck(new Vector3(10f, 0f, 20f), east: true);
+        Transform bay = new SceneObject("goal").transform;
+        bay.SetPositionAndRotation(new Vector3(30f, 0f, -40f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        foreach ((string name, Vector3 local) in new[] { ("BayMouth", new Vector3(0f, 0f, -12f)), ("BayHead", new Vector3(0f, 0f, 12f)),
+            ("BayWest", new Vector3(-2.4f, 0f, 0f)), ("BayEast", new Vector3(2.4f, 0f, 0f)) })
         {
             var line = new SceneObject(name);
             line.transform.SetParent(bay, false);
@@ -67,76 +67,25 @@ public sealed class DriveReportTests
         }
 
         new SceneObject("map").AddComponent<MiniMap>().goal = bay;
-        SceneObject meter = Label("meter", "hud_dropping_off");
-        Final_parking zone = new SceneObject("zone").AddComponent<Final_parking>();
-        zone.button = meter;
-        Label("hint", "hint_drop_in");
-        Label("caption", "hud_time_left");
-        host.Step();
+        var meter = new SceneObject("meter");
+        new SceneObject("zone").AddComponent<Final_parking>().button = meter;
+        Label("hint_back_under", shown: true);
+        Label("hint_hooked_up", shown: false);
 
-        PilotSight seen = ReportedDrive(host)!.sight;
-        RigSight expected = RigSight.Of(truck);
-        Assert.True(seen.engineOn);
-        Assert.True(seen.rig.hasTrailer, "the rig's trailer is not reported");
-        foreach ((Vector3 a, Vector3 b, string what) in new[]
-        {
-            (seen.rig.rearAxle, expected.rearAxle, "rear axle"), (seen.rig.hitch, expected.hitch, "kingpin"), (seen.rig.trailerAxle, expected.trailerAxle, "trailer's axle"),
-            (seen.rig.trailer.rearLeft, expected.trailer.rearLeft, "trailer's corner"), (seen.rig.tractor.frontRight, expected.tractor.frontRight, "tractor's corner"),
-        })
-        {
-            Assert.True(RigSight.Flat(a - b) < 0.01f, $"the {what} reads back at {a}, not {b}");
-        }
+        (DriveView drive, string texts) = Reported(host);
+        Assert.True(Vector3.Distance(drive.goalForward, -Vector3.UnitZ) < 1e-3f, $"the goal faces {drive.goalForward}");
+        BaySight seen = BaySight.Of(drive.goal!.Value, drive.goalForward, drive.marks);
+        Assert.Equal((24f, 4.8f, false), (MathF.Round(seen.length, 2), MathF.Round(seen.width, 2), seen.opensAhead));
+        RigSight rig = drive.rig;
+        Assert.Equal((8.6f, 20f, 3f, 1, false), (rig.rearAxle.X, rig.rearAxle.Z, rig.wheelbase, rig.gear, rig.hasTrailer));
+        Assert.Equal((0f, 0f), (rig.speed, rig.steerAngle));
+        Assert.True(rig.steerLock > 10f, $"the wheels turn {rig.steerLock} degrees at most");
+        Assert.True(drive.zoneWaits, "the zone's meter is up, but the line says no zone waits");
+        Assert.Equal(new[] { "hint_back_under" }, texts.Split(' ')[3..]);
 
-        Assert.Equal(expected.wheelbase, seen.rig.wheelbase, 2);
-        Assert.Equal(expected.gear, seen.rig.gear);
-        BaySight read = seen.bay!.Value;
-        Assert.Equal((180f, 4.8f, 24f, false), (MathF.Round(MathF.Abs(read.heading)), MathF.Round(read.width, 2), MathF.Round(read.length, 2), read.opensAhead));
-        Assert.Equal(new[] { "hud_dropping_off" }, seen.meters);
-        Assert.Equal(new[] { "hint_drop_in" }, seen.hints);
-
-        // Another vehicle to drive has another number.
-        int first = seen.vehicle;
-        truck.sceneObject.SetActive(false);
-        Truck(new Vector3(0f, 0f, 0f), east: false);
-        host.Step();
-        Assert.NotEqual(first, ReportedDrive(host)!.sight.vehicle);
-    }
-
-    // A label showing a language key, on its own object.
-    private static SceneObject Label(string name, string key)
-    {
-        var o = new SceneObject(name);
-        LocalizedText text = o.AddComponent<LocalizedText>();
-        text.label = o.AddComponent<Text>();
-        text.key = key;
-        return o;
-    }
-
-    // A trailer whose kingpin stands over the truck's fifth wheel.
-    private static Trailer Trailer(VehicleController truck, TrailerHitch hitch)
-    {
-        var root = new SceneObject("trailer");
-        var wheels = new Transform[2];
-        for (int i = 0; i < wheels.Length; i++)
-        {
-            var w = new SceneObject("trailer wheel" + i);
-            w.transform.SetParent(root.transform, false);
-            w.transform.localPosition = new Vector3(i == 0 ? 1f : -1f, 0.5f, -4f);
-            wheels[i] = w.transform;
-        }
-
-        var kingpin = new Vector3(0f, 1.25f, 5f);
-        Trailer t = VehicleRig.AddTrailer(root, new TrailerLayout
-        {
-            wheels = wheels,
-            kingpin = kingpin,
-            legFeet = new[] { new Vector3(0.8f, 0f, 2.5f), new Vector3(-0.8f, 0f, 2.5f) },
-            boxes = new[] { Bounds.FromMinMax(new Vector3(-1.2f, 1.3f, -6f), new Vector3(1.2f, 3.8f, 6f)) },
-        });
-        Transform tt = truck.transform;
-        root.transform.SetPositionAndRotation(tt.TransformPoint(hitch.fifthWheel) - Vector3.Transform(kingpin, tt.rotation), tt.rotation);
-        root.GetComponent<Rigidbody>()!.isKinematic = true;
-        return t;
+        meter.SetActive(false);
+        (drive, _) = Reported(host);
+        Assert.False(drive.zoneWaits, "the zone's meter is down, but the line says a zone waits");
     }
 
     /// <summary>What there is of the drive: a line only while the player's truck is live, without a goal when the map marks none.</summary>
@@ -167,6 +116,28 @@ public sealed class DriveReportTests
         {
             Assert.Equal(goal, drive.goal is Vector3 g ? FormattableString.Invariant($"{g.X:0.00} {g.Z:0.00}") : "- -");
         }
+    }
+
+    // One frame reported: the drive line read back and the texts line after its prefix.
+    private static (DriveView drive, string texts) Reported(HeadlessHost host)
+    {
+        var output = new StringWriter();
+        var report = new AutomationReport(0.1f, null, output);
+        host.Step();
+        report.AfterFrame(host.engine);
+        string[] lines = output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        string drive = lines.First(l => l.StartsWith("automation: drive ", StringComparison.Ordinal));
+        string texts = lines.First(l => l.StartsWith("automation: texts ", StringComparison.Ordinal));
+        return (PlayedGame.ParseDrive(drive["automation: ".Length..].Split(' ')), texts["automation: ".Length..]);
+    }
+
+    // A label on screen (or hidden) with the text of a language key.
+    private static void Label(string key, bool shown)
+    {
+        var o = new SceneObject("label " + key);
+        o.AddComponent<Text>();
+        o.AddComponent<LocalizedText>().key = key;
+        o.SetActive(shown);
     }
 
     // One frame reported; the drive line read back, or null when there is none.

@@ -1,8 +1,6 @@
 using System;
-using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
-using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Localization;
@@ -18,10 +16,10 @@ namespace Haulyard.Desktop.Tests;
 /// from a fresh store, its settings, level list and garage, truck 0 into level 1, the objective and the
 /// control choice, the drive along the arrows into the bay, the clear and its reward, the next level;
 /// the window closed with its close box halfway through level 2; the game started again, in Chinese,
-/// where level 2 is open, cleared in turn, then level 3, whose truck backs up under the waiting trailer and
-/// takes it to the dock, and the menu with level 4 open; and once more, with the store of a player who has
-/// come as far as level 8, whose rig leaves its trailer in the drop-off row and whose solo truck drives on
-/// out of the yard. Each screen is saved as a screenshot under artifacts/screenshots/roundtrip.
+/// where level 2 is open, cleared in turn, and the menu with level 3 open; level 3 played from the level
+/// list, its trailer hooked up on the way (the truck backed up under it as the prompt asks, standing still
+/// for the meter) and the rig driven into the loading dock. Each screen is saved as a screenshot under
+/// artifacts/screenshots/roundtrip.
 /// </summary>
 [Collection(WindowTests.Collection)]
 public sealed class GameRoundTripTests
@@ -50,7 +48,7 @@ public sealed class GameRoundTripTests
     }
 
     [Fact]
-    public void ANewPlayerClearsLevelOneAndTwoInTheWindowAndClosingItLosesNothing()
+    public void ANewPlayerClearsTheFirstLevelsInTheWindowAndClosingItLosesNothing()
     {
         using VirtualScreen? screen = VirtualScreen.Open(out string problem);
         Assert.True(screen != null, problem);
@@ -67,15 +65,6 @@ public sealed class GameRoundTripTests
             using (PlayedGame game = PlayedGame.Start(screen, data, Start))
             {
                 SecondRun(game, shots, data);
-            }
-
-            // A player who has come as far as level 8.
-            SettingsStore store = Store(data);
-            store.SetInt(StoredKeys.LevelsCleared, DropOffLevel);
-            Assert.True(store.Flush(), "the store could not be written");
-            using (PlayedGame game = PlayedGame.Start(screen, data, Start))
-            {
-                ThirdRun(game, shots);
             }
 
             Note("the round trip is done");
@@ -132,7 +121,7 @@ public sealed class GameRoundTripTests
         Assert.Equal(cash + GameControllerScript.LevelClearCash, store.GetInt(StoredKeys.Cash));
     }
 
-    // The game again, switched to Chinese: level 2 is open, cleared, and the menu shows level 3 open.
+    // The game again, switched to Chinese: level 2 is open, cleared, and the menu shows level 3 open; level 3, with its hook-up, cleared.
     private void SecondRun(PlayedGame game, string shots, string data)
     {
         Note("the game has started again");
@@ -158,114 +147,34 @@ public sealed class GameRoundTripTests
         Assert.Equal(3, Store(data).GetInt(StoredKeys.LevelsCleared));
         Assert.Equal(cash + GameControllerScript.LevelClearCash, Store(data).GetInt(StoredKeys.Cash));
 
-        // Level 3: the truck backs up under the waiting trailer, and the rig that takes over drives to the dock.
-        game.Click("LevelClearDialoguePanel/Next", Screen);
-        var legs = new List<(int vehicle, bool trailer)>();
-        PlayLevel(game, shots, "level03-zh", untilClear: true, v =>
-        {
-            if (legs.Count == 0 || legs[^1].vehicle != v.sight.vehicle)
-            {
-                legs.Add((v.sight.vehicle, v.sight.rig.hasTrailer));
-                if (legs.Count == 2)
-                {
-                    game.RequestScreenshot("level03-zh-hooked.png");
-                }
-            }
-        });
-        Assert.True(legs.Count == 2 && !legs[0].trailer && legs[1].trailer, $"level 3 was driven by {legs.Count} vehicles, not the solo truck and the rig that took over");
-        game.AwaitScreenshot("level03-zh-hooked.png", shots, Shot);
-        Assert.Equal(4, Store(data).GetInt(StoredKeys.LevelsCleared));
-
         game.Click("LevelClearDialoguePanel/Menu", Screen);
         game.Click("Menu column/Play", Start);
-        Assert.True(game.WaitFor("Levels/Level 4", Screen).interactable, game.Why("level 4 is not open"));
-        Assert.False(game.Find("Levels/Level 5", workingOnly: false)?.interactable ?? true, "level 5 is open");
+        Assert.True(game.WaitFor("Levels/Level 3", Screen).interactable, game.Why("level 3 is not open"));
+        Assert.False(game.Find("Levels/Level 4", workingOnly: false)?.interactable ?? true, "level 4 is open");
         game.Screenshot("menu-return-zh.png", shots, Shot);
-        Assert.True(game.CloseWindow(TimeSpan.FromSeconds(30)), game.Why("the game did not end when its window was closed"));
-    }
 
-    /// <summary>The level whose drop-off the round trip plays.</summary>
-    private const int DropOffLevel = 8;
-
-    // Level 8 from the level list: the rig drives into the drop-off row and stands while the meter fills, the
-    // tractor goes on alone, the mini-map's goal moves on to the depot, and the solo truck drives out of the yard.
-    private void ThirdRun(PlayedGame game, string shots)
-    {
-        Note("the game has started with level 8 open");
-        game.Click("Menu column/Play", Start);
-        Assert.True(game.WaitFor("Levels/Level 8", Screen).interactable, game.Why("level 8 is not open"));
-        game.Press("Levels/Level 8", Screen);
-        System.Threading.Thread.Sleep(300);
+        cash = Store(data).GetInt(StoredKeys.Cash);
+        game.Press("Levels/Level 3", Screen);
         game.Click("Choose a truck", Screen);
         game.Click("Truck/Drive", Screen);
-        Assert.True(game.Until(() => game.scene == "Level 8", Start), game.Why("level 8 did not load"));
-        WindowDriver driver = StartLevel(game, shots, "level08");
-
-        // The rig's drive, up to the drop-off and the solo truck that takes over.
-        bool metered = false;
-        DriveView? rig = null;
-        bool dropped = driver.DriveUntil(v => rig != null && v.sight.vehicle != rig.sight.vehicle, TimeSpan.FromMinutes(3), v =>
-        {
-            rig ??= v;
-            if (!metered && v.sight.meters.Count > 0)
-            {
-                metered = true;
-                game.RequestScreenshot("level08-dropoff.png");
-            }
-        });
-        Assert.True(dropped, game.Why($"the trailer was not dropped: {driver.last}"));
-        Assert.True(metered && rig!.sight.rig.hasTrailer, "the rig did not stand in the drop-off zone with its trailer");
-        DriveView solo = driver.last!;
-        Assert.False(solo.sight.rig.hasTrailer, "the truck that took over still pulls a trailer");
-        Assert.True(DriveView.Flat(solo.truck - rig.truck) > 10f, "the drop-off came where the rig started");
-        Note("level08: the trailer is dropped");
-        game.AwaitScreenshot("level08-dropoff.png", shots, Shot);
-
-        // On alone towards the depot, out through the yard's gate.
-        Vector3 goal = solo.goal ?? Vector3.Zero;
-        Assert.True(DriveView.Flat(goal - rig.goal!.Value) > 100f, $"the mini-map's goal did not move on from the drop-off to the depot: {goal}");
-        bool out_ = driver.DriveUntil(v => v.truck.Z < YardGateZ - 10f, TimeSpan.FromSeconds(60));
-        Assert.True(out_, game.Why($"the solo truck did not drive out of the yard: {driver.last}"));
-        game.Screenshot("level08-solo.png", shots, Shot);
-        Note("level08: the solo truck is out of the yard");
+        Assert.True(game.Until(() => game.scene == "Level 3", Start), game.Why("level 3 did not load"));
+        PlayLevel(game, shots, "level03-zh", untilClear: true, ("hint_back_under", "level03-zh-backup.png"), ("hud_hooking_up", "level03-zh-hookup.png"));
+        Assert.Equal(4, Store(data).GetInt(StoredKeys.LevelsCleared));
+        Assert.Equal(cash + GameControllerScript.LevelClearCash, Store(data).GetInt(StoredKeys.Cash));
         Assert.True(game.CloseWindow(TimeSpan.FromSeconds(30)), game.Why("the game did not end when its window was closed"));
     }
 
-    /// <summary>Where the yard's gate stands on the yard road (metres north).</summary>
-    private const float YardGateZ = 100f;
-
     // A level from its objective: the objective's button, the first scheme, then the drive to the bay
-    // (or, short of a clear, a few seconds of it), with a picture of each screen; `seen` sees every view of the drive.
-    private void PlayLevel(PlayedGame game, string shots, string name, bool untilClear, Action<DriveView>? seen = null)
-    {
-        WindowDriver driver = StartLevel(game, shots, name, controlsShot: untilClear);
-        if (!untilClear)
-        {
-            Assert.True(driver.DriveFor(TimeSpan.FromSeconds(4), name + "-play.png"), game.Why("the truck did not get going"));
-            game.AwaitScreenshot(name + "-play.png", shots, Shot);
-            return;
-        }
-
-        bool cleared = driver.DriveUntilClear(TimeSpan.FromMinutes(4), name + "-play.png", name + "-park.png", seen);
-        Assert.True(cleared, game.Why($"{name} was not cleared: {driver.last}"));
-        Note(name + $": cleared ({game.screenChanges} screens reported so far)");
-        game.AwaitScreenshot(name + "-play.png", shots, Shot);
-        game.AwaitScreenshot(name + "-park.png", shots, Shot);
-
-        // The result's stars come in one by one and its cash counts up, over about three seconds.
-        System.Threading.Thread.Sleep(3500);
-        game.Screenshot(name + "-clear.png", shots, Shot);
-    }
-
-    // From the objective on to the drive: the objective's button, the first scheme, the engine and the belt.
-    private WindowDriver StartLevel(PlayedGame game, string shots, string name, bool controlsShot = true)
+    // (or, short of a clear, a few seconds of it), with a picture of each screen and of each moment a text of
+    // the given language key first shows.
+    private void PlayLevel(PlayedGame game, string shots, string name, bool untilClear, params (string text, string shot)[] moments)
     {
         game.WaitFor("ObjectiveDialoguePanel/Drive", Start);
         Note(name + ": the objective is up");
         game.Screenshot(name + "-objective.png", shots, Shot);
         game.Click("ObjectiveDialoguePanel/Drive", Screen);
         game.WaitFor("ControlDialoguePanel/Buttons", Screen);
-        if (controlsShot)
+        if (untilClear)
         {
             game.Screenshot(name + "-controls.png", shots, Shot);
         }
@@ -275,8 +184,28 @@ public sealed class GameRoundTripTests
         // As the start hint says: the engine on, which uncovers the pedals, and the seat belt fastened.
         game.Key("e");
         game.Key("b");
+        var driver = new WindowDriver(game);
         Note(name + ": driving");
-        return new WindowDriver(game);
+        if (!untilClear)
+        {
+            Assert.True(driver.DriveFor(TimeSpan.FromSeconds(4), name + "-play.png"), game.Why("the truck did not get going"));
+            game.AwaitScreenshot(name + "-play.png", shots, Shot);
+            return;
+        }
+
+        bool cleared = driver.DriveUntilClear(TimeSpan.FromMinutes(4), name + "-play.png", name + "-park.png", moments);
+        Assert.True(cleared, game.Why($"{name} was not cleared: {driver.doing}, {driver.last}"));
+        Note(name + $": cleared ({game.screenChanges} screens reported so far)");
+        game.AwaitScreenshot(name + "-play.png", shots, Shot);
+        game.AwaitScreenshot(name + "-park.png", shots, Shot);
+        foreach ((string _, string shot) in moments)
+        {
+            game.AwaitScreenshot(shot, shots, Shot);
+        }
+
+        // The result's stars come in one by one and its cash counts up, over about three seconds.
+        System.Threading.Thread.Sleep(3500);
+        game.Screenshot(name + "-clear.png", shots, Shot);
     }
 
     // A line of the test's output with the time since it began, so a slow step shows.

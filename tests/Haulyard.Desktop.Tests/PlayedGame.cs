@@ -21,20 +21,26 @@ public sealed record ScreenButton(float x, float y, float width, float height, b
 }
 
 /// <summary>
-/// What the player sees of the drive at one moment: the truck, the goal on the mini-map, the arrows on show and the
-/// traffic cars near by, and all of it as the autopilot's rule reads it (<see cref="sight"/>: the vehicle driven,
-/// its rig, the bay painted round the goal, the meters and hints on screen).
+/// What the player sees of the drive at one moment: the truck, the goal on the mini-map, the arrows on show and
+/// the traffic cars near by; the way the goal's marking faces and its painted lines, what the cab shows of the rig
+/// (its axle, wheels and gear, and whether a trailer is on: not the trailer's outline), and whether a zone's
+/// prompt or meter asks the driver to stand still.
 /// </summary>
 public sealed record DriveView(int frame, double time, Vector3 truck, float heading, float speedKmh, Vector3? goal, IReadOnlyList<SeenArrow> arrows,
-    IReadOnlyList<SeenCar> cars, PilotSight sight)
+    IReadOnlyList<SeenCar> cars)
 {
-    public Vector3 forward => Heading(heading);
+    public Vector3 forward => Ahead(heading);
 
-    /// <summary>The distance on the ground between two points, as a vector between them.</summary>
-    public static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+    public Vector3 goalForward { get; init; } = Vector3.UnitZ;
 
-    /// <summary>The direction on the ground of a heading in degrees (0 north, 90 east).</summary>
-    public static Vector3 Heading(float degrees) => new(MathF.Sin(degrees * MathF.PI / 180f), 0f, MathF.Cos(degrees * MathF.PI / 180f));
+    public IReadOnlyList<SeenMark> marks { get; init; } = Array.Empty<SeenMark>();
+
+    public RigSight rig { get; init; }
+
+    public bool zoneWaits { get; init; }
+
+    /// <summary>The level direction of a heading in degrees (0 north, 90 east).</summary>
+    public static Vector3 Ahead(float heading) => new(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
 }
 
 /// <summary>
@@ -62,6 +68,7 @@ public sealed class PlayedGame : IDisposable
     private List<ScreenButton>? building;
     private int buildingCount;
     private DriveView? lastDrive;
+    private HashSet<string> texts = new(StringComparer.Ordinal);
     private int screens;
     private int drives;
     private readonly List<string> saved = new();
@@ -190,6 +197,15 @@ public sealed class PlayedGame : IDisposable
             {
                 return lastDrive;
             }
+        }
+    }
+
+    /// <summary>Whether a text of the language key <paramref name="key"/> is on screen, as the game last reported its texts.</summary>
+    public bool TextShows(string key)
+    {
+        lock (gate)
+        {
+            return texts.Contains(key);
         }
     }
 
@@ -571,6 +587,9 @@ public sealed class PlayedGame : IDisposable
                     lastDrive = ParseDrive(f);
                     drives++;
                     break;
+                case "texts":
+                    texts = new HashSet<string>(f[3..], StringComparer.Ordinal);
+                    break;
             }
         }
     }
@@ -613,81 +632,39 @@ public sealed class PlayedGame : IDisposable
         for (int i = 0; i < m; i++)
         {
             int at = c + 1 + (i * 3);
-            float heading = Float(f[at + 2]) * MathF.PI / 180f;
-            cars.Add(new SeenCar(new Vector3(Float(f[at]), 0f, Float(f[at + 1])), new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading))));
+            cars.Add(new SeenCar(new Vector3(Float(f[at]), 0f, Float(f[at + 1])), DriveView.Ahead(Float(f[at + 2]))));
         }
 
-        var truck = new Vector3(Float(f[3]), 0f, Float(f[4]));
-        var sight = new PilotSight { position = truck, forward = DriveView.Heading(Float(f[5])), speedKmh = Float(f[6]), goal = goal };
-        sight.arrows.AddRange(arrows);
-        sight.cars.AddRange(cars);
-        int at2 = c + 1 + (m * 3);
-        if (f.Length > at2)
+        var view = new DriveView(int.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
+            new Vector3(Float(f[3]), 0f, Float(f[4])), Float(f[5]), Float(f[6]), goal, arrows, cars);
+        int g = c + 1 + (m * 3);
+        if (f.Length <= g + 1)
         {
-            ReadSight(f, at2, sight);
+            return view;
         }
 
-        return new DriveView(int.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
-            truck, Float(f[5]), Float(f[6]), goal, arrows, cars, sight);
-    }
-
-    // The rest of a drive line from field i on: the vehicle and its engine, the rig, the goal's heading and its
-    // painted parts, the meters and the hints.
-    private static void ReadSight(string[] f, int i, PilotSight sight)
-    {
-        sight.vehicle = int.Parse(f[i++], CultureInfo.InvariantCulture);
-        sight.engineOn = f[i++] == "1";
-        var rig = new SeenRig { rearAxle = Ground(f, ref i), forward = DriveView.Heading(Float(f[i++])) };
-        rig.wheelbase = Float(f[i++]);
-        rig.speed = Float(f[i++]);
-        rig.gear = int.Parse(f[i++], CultureInfo.InvariantCulture);
-        rig.steerAngle = Float(f[i++]);
-        rig.steerLock = Float(f[i++]);
-        for (int k = 0; k < 4; k++)
+        // The goal's marking, then the cab's view of the rig.
+        int k = int.Parse(f[g + 1], CultureInfo.InvariantCulture);
+        var marks = new List<SeenMark>(k);
+        for (int i = 0; i < k; i++)
         {
-            rig.tractor[k] = Ground(f, ref i);
+            int at = g + 2 + (i * 3);
+            marks.Add(new SeenMark(f[at], new Vector3(Float(f[at + 1]), 0f, Float(f[at + 2]))));
         }
 
-        rig.hasTrailer = f[i++] == "1";
-        if (rig.hasTrailer)
+        int r = g + 2 + (k * 3);
+        var rig = new RigSight
         {
-            rig.hitch = Ground(f, ref i);
-            rig.trailerAxle = Ground(f, ref i);
-            rig.trailerForward = DriveView.Heading(Float(f[i++]));
-            for (int k = 0; k < 4; k++)
-            {
-                rig.trailer[k] = Ground(f, ref i);
-            }
-        }
-
-        sight.rig = RigSight.From(rig);
-        sight.goalForward = DriveView.Heading(Float(f[i++]));
-        int marks = int.Parse(f[i++], CultureInfo.InvariantCulture);
-        for (int k = 0; k < marks; k++)
-        {
-            string name = f[i++];
-            sight.goalMarks.Add(new SeenMark(name, Ground(f, ref i)));
-        }
-
-        Words(f, ref i, sight.meters);
-        Words(f, ref i, sight.hints);
-    }
-
-    private static Vector3 Ground(string[] f, ref int i)
-    {
-        var v = new Vector3(Float(f[i]), 0f, Float(f[i + 1]));
-        i += 2;
-        return v;
-    }
-
-    private static void Words(string[] f, ref int i, List<string> into)
-    {
-        int n = int.Parse(f[i++], CultureInfo.InvariantCulture);
-        for (int k = 0; k < n; k++)
-        {
-            string w = f[i++];
-            into.Add(w == "-" ? "" : w);
-        }
+            rearAxle = new Vector3(Float(f[r]), 0f, Float(f[r + 1])),
+            forward = view.forward,
+            wheelbase = Float(f[r + 2]),
+            speed = Float(f[r + 3]),
+            gear = int.Parse(f[r + 4], CultureInfo.InvariantCulture),
+            steerAngle = Float(f[r + 5]),
+            steerLock = Float(f[r + 6]),
+            hasTrailer = f[r + 7] == "1",
+        };
+        return view with { goalForward = DriveView.Ahead(Float(f[g])), marks = marks, rig = rig, zoneWaits = f[r + 8] == "1" };
     }
 
     private static float Float(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);

@@ -38,6 +38,9 @@ public sealed class LevelBuild
     /// <summary>The arrows of every leg, the goal bay and its finish zone.</summary>
     public LevelRoute.Parts route { get; internal set; } = null!;
 
+    /// <summary>The parking sensors, their indicator and the reversing guide.</summary>
+    public Preferences.DrivingAidsKit.Parts aids { get; internal set; } = null!;
+
     /// <summary>The player's truck's paint, which the controller repaints in the chosen truck's livery (a follow-up truck wears it too).</summary>
     public TruckMaterials truckPaint { get; internal set; } = null!;
 

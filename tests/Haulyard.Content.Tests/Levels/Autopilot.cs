@@ -1,27 +1,41 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Platform;
+using Haulyard.Game.Triggers.Guidance;
+using Haulyard.Game.Triggers.Zones;
+using Haulyard.Packages.MiniMap;
+using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.Tests.Levels;
 
 /// <summary>
-/// Drives the player's truck with the keys, the way a player follows the screen. Each frame it takes the
-/// game's reading of what the player sees (the one a played window reports: the arrows on show, the goal the
-/// mini-map marks and the painted bay under it, its own truck's and trailer's place, heading, speed and
-/// wheels, the cars in front, the meters and hints on screen), nothing else, and the <see cref="PilotRule"/>,
-/// which the window's driver shares, chooses the keys: along the arrows, into the bay or backing a trailer in,
-/// standing still while a meter fills, backing up under a waiting trailer when asked to. The vehicle it drives
-/// is always the one the player drives now, so it carries on after a hand-over swaps the truck; with the
-/// engine off it presses the engine's key.
+/// Drives the player's truck with the keys, the way a player follows the screen. It reads the arrows on
+/// show (where they float and how they lean), the goal the mini-map marks and the painted bay under it,
+/// its own truck's (and trailer's) place, heading, speed and wheels, the cars in front, and the prompts on
+/// screen (a hook-up, hand-over or drop-off prompt, the parking meter), nothing else. It follows the arrows
+/// by the <see cref="DrivingRule"/>; where they end it drives into the bay, or, with a trailer and a bay
+/// that opens ahead of the way a parked rig faces, backs the trailer in by the <see cref="ReverseRule"/>;
+/// whenever a zone's prompt shows it stands still until the prompt goes. The vehicle it drives is always
+/// the one the player drives now, so it carries on after a hand-over swaps the truck. When the prompt asks it
+/// to back up under a waiting trailer, it backs slowly along the marked spot's line (the mini-map's goal)
+/// until the hook-up zone's prompt shows.
 /// </summary>
 public sealed class Autopilot
 {
-    private readonly HeadlessHost? host;
+    private readonly TestInput? input;
+    private readonly Action? step;
     private readonly HeldKeys? keys;
-    private readonly PilotSight sight = new();
+    private readonly List<Arrow_movement> arrows = new();
+    private readonly List<SeenArrow> seen = new();
+    private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
+    private readonly List<SeenCar> seenCars = new();
+    private readonly List<DwellZone> zones = new();
+    private readonly List<SeenArrow> none = new();
+    private readonly List<Haulyard.Game.Localization.LocalizedText> labels = new();
+    private VehicleController? driving;
+    private bool backing;
     private Vector3? lastForward;
-    private int lastVehicle = -1;
 
     public Autopilot(LevelGame game)
         : this(game.host)
@@ -30,10 +44,16 @@ public sealed class Autopilot
 
     /// <summary>Drives whatever the player drives in the engine that <paramref name="host"/> runs.</summary>
     public Autopilot(HeadlessHost host)
+        : this(host.input, host.Step)
     {
-        this.host = host;
-        keys = new HeldKeys(host.input);
-        Reading(host.engine);
+    }
+
+    /// <summary>Drives with the keys of <paramref name="input"/>, the engine's input, running a frame by <paramref name="step"/> (a window's host stepped as the headless host steps).</summary>
+    public Autopilot(TestInput input, Action step)
+    {
+        this.input = input;
+        this.step = step;
+        keys = new HeldKeys(input);
     }
 
     /// <summary>An autopilot that only decides (<see cref="Decide"/>), for a driver that works the controls some other way, such as the window's on-screen pedals.</summary>
@@ -41,32 +61,26 @@ public sealed class Autopilot
     {
     }
 
-    /// <summary>How it chooses its keys (the rules' speeds can be changed).</summary>
-    public PilotRule pilot { get; } = new();
-
     /// <summary>The rule the keys come from along the road (its speeds can be changed).</summary>
-    public DrivingRule rule => pilot.rule;
+    public DrivingRule rule { get; } = new();
 
     /// <summary>The rule that backs a trailer into its bay.</summary>
-    public ReverseRule backer => pilot.backer;
+    public ReverseRule backer { get; } = new();
 
     /// <summary>The truck stands at the goal.</summary>
-    public bool parked => pilot.parked;
+    public bool parked => rule.parked || backer.done;
 
     /// <summary>How many times the vehicle the player drives changed (a hook-up, a hand-over, a drop-off).</summary>
-    public int leg => pilot.leg;
+    public int leg { get; private set; }
 
     /// <summary>What it does now, in a few words, for a failure's message.</summary>
-    public string doing => pilot.doing;
-
-    /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
-    public const string BackUnderPrompt = PilotRule.BackUnderPrompt;
+    public string doing { get; private set; } = "waiting for a truck";
 
     /// <summary>Drives one frame: looks, chooses the keys, holds them and steps the game.</summary>
     public void Frame()
     {
         keys!.Hold(Choose());
-        host!.Step();
+        step!();
     }
 
     /// <summary>Looks and chooses the keys to hold now, without pressing them.</summary>
@@ -82,54 +96,214 @@ public sealed class Autopilot
         }
 
         keys!.Release();
-        host!.Step();
+        step!();
         return done();
     }
 
     /// <summary>Lets every key go.</summary>
     public void Release() => keys?.Release();
 
+    // A key held for exactly one frame, as a player taps it; nothing for an autopilot that only decides.
+    private void Tap(KeyCode key)
+    {
+        if (input == null)
+        {
+            return;
+        }
+
+        input.Press(key);
+        step!();
+        input.Release(key);
+        step!();
+    }
+
     /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
     public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
 
-    // The game's reading of what the player sees, in an engine that has none yet (a small scene of a test).
-    private static DriveSight Reading(GameEngine engine)
-    {
-        DriveSight drive = engine.Service<DriveSight>();
-        if (drive.source == null)
-        {
-            PlayerDriveSight.Install(engine);
-        }
-
-        return drive;
-    }
-
     private DriveKeys Choose()
     {
-        DriveSight drive = Reading(GameEngine.current);
-        if (!drive.Read())
+        VehicleController? truck = VehicleRegistry.current.player;
+        if (truck == null)
         {
+            doing = "waiting for a truck";
             return DriveKeys.none;
         }
 
-        sight.Take(drive);
-        if (sight.vehicle != lastVehicle)
+        if (truck != driving)
         {
-            lastVehicle = sight.vehicle;
+            // A new vehicle after a hand-over: the manoeuvre starts afresh.
+            if (driving != null)
+            {
+                leg++;
+            }
+
+            driving = truck;
+            backing = false;
             lastForward = null;
         }
 
         // How fast the view swings round, from the heading a frame ago: the rule steers by it.
+        Vector3 forward = truck.transform.forward;
         float dt = Time.deltaTime;
-        float yawRate = lastForward is Vector3 before && dt > 0f ? DrivingRule.SignedAngle(before, sight.forward) / dt : 0f;
-        lastForward = sight.forward;
-        DriveKeys chosen = pilot.Keys(sight, yawRate, out bool startEngine);
-        if (startEngine)
+        float yawRate = lastForward is Vector3 before && dt > 0f ? DrivingRule.SignedAngle(before, forward) / dt : 0f;
+        lastForward = forward;
+
+        if (!truck.engineOn)
         {
             // The engine button, by its key.
-            host?.Tap(KeyCode.E);
+            doing = "starting the engine";
+            Tap(KeyCode.E);
+            return DriveKeys.none;
         }
 
-        return chosen;
+        RigSight rig = RigSight.Of(truck);
+        if (PromptShows(out string prompt))
+        {
+            doing = "standing still for the " + prompt;
+            backing = false;
+            return ReverseRule.Pedals(rig, 0f);
+        }
+
+        Look();
+        Transform? goalMark = EngineObject.FindObjectOfType<MiniMap>()?.goal;
+        if (goalMark != null && LabelShows(BackUnderPrompt))
+        {
+            doing = "backing up under the trailer";
+            backing = false;
+            return BackUnder(rig, goalMark);
+        }
+
+        Vector3? goal = goalMark?.position;
+        bool onRoute = RouteArrowShows(goal);
+        BaySight? bay = BaySight.Read(goalMark);
+        if (!onRoute && rig.hasTrailer && bay is BaySight dock && dock.opensAhead)
+        {
+            if (!backing)
+            {
+                backing = true;
+                backer.Begin(rig, dock);
+            }
+
+            doing = $"backing the trailer into the bay ({backer.step}, {backer.retries} pull-outs)";
+            return backer.Keys(rig, dock);
+        }
+
+        backing = false;
+        if (onRoute || bay is not BaySight b || !rig.hasTrailer)
+        {
+            doing = onRoute ? "following the arrows" : "driving into the bay";
+            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars);
+        }
+
+        // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
+        // straight (a trailer cuts the corner the cab takes), and the cab stops a few metres short of the head line.
+        doing = "driving the rig into the bay";
+        none.Clear();
+        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, RigBayAim(rig, b), seenCars);
+    }
+
+    /// <summary>
+    /// Where a rig that drives into a bay aims: a point on the bay's centre line 14 m on from its rear axle, so it
+    /// comes onto the line well before the mouth and the trailer follows it in straight (a trailer cuts the corner
+    /// the cab takes), and no further than a few metres short of the head line, where the cab stops.
+    /// </summary>
+    public static Vector3 RigBayAim(RigSight rig, BaySight bay)
+    {
+        float stop = (bay.length * 0.5f) - 4.3f;
+        float along = bay.Depth(rig.rearAxle);
+        return bay.centre + (bay.forward * MathF.Min(along + 14f, stop));
+    }
+
+    /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
+    public const string BackUnderPrompt = "hint_back_under";
+
+    private static DriveKeys BackUnder(RigSight rig, Transform spot) => BackUnder(rig, spot.position, spot.forward);
+
+    /// <summary>
+    /// Backs slowly along the line of the spot marked at <paramref name="spot"/>, which faces <paramref name="spotForward"/>:
+    /// the rear axle aims a few metres down the line from where it is level with it (reversing, the rear goes the
+    /// way the front wheels are turned).
+    /// </summary>
+    public static DriveKeys BackUnder(RigSight rig, Vector3 spot, Vector3 spotForward)
+    {
+        Vector3 forward = RigSight.Level(rig.forward);
+        Vector3 right = new(forward.Z, 0f, -forward.X);
+        Vector3 line = -RigSight.Level(spotForward);
+        Vector3 level = spot + (line * Vector3.Dot(rig.rearAxle - spot, line));
+        const float lookahead = 8f;
+        float side = Vector3.Dot(level + (line * lookahead) - rig.rearAxle, right);
+        float steer = MathF.Atan(2f * rig.wheelbase * side / (lookahead * lookahead)) * 180f / MathF.PI;
+        DriveKeys keys = ReverseRule.Pedals(rig, -1.3f);
+        return rig.speed < 0.3f ? ReverseRule.Steer(keys, rig, steer) : keys;
+    }
+
+    // Whether a label of the language key is on screen.
+    private bool LabelShows(string key)
+    {
+        EngineObject.FindObjectsOfType(labels);
+        foreach (Haulyard.Game.Localization.LocalizedText l in labels)
+        {
+            if (l.key == key && l.label != null && l.label.isActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Only the arrows on show are found, and the cars of the traffic.
+    private void Look()
+    {
+        EngineObject.FindObjectsOfType(arrows);
+        seen.Clear();
+        foreach (Arrow_movement a in arrows)
+        {
+            seen.Add(new SeenArrow(a.transform.position, Lean(a.transform.forward)));
+        }
+
+        EngineObject.FindObjectsOfType(cars);
+        seenCars.Clear();
+        foreach (Haulyard.Game.Roads.Traffic car in cars)
+        {
+            seenCars.Add(new SeenCar(car.transform.position, car.transform.forward));
+        }
+    }
+
+    // Whether an arrow on show marks the way (not one over the goal).
+    private bool RouteArrowShows(Vector3? goal)
+    {
+        foreach (SeenArrow a in seen)
+        {
+            if (goal is not Vector3 g || RigSight.Flat(a.position - g) >= DrivingRule.GoalRadius)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A zone's prompt on screen: the hook-up, hand-over or drop-off prompt, or the parking meter.
+    private bool PromptShows(out string which)
+    {
+        EngineObject.FindObjectsOfType(zones);
+        foreach (DwellZone z in zones)
+        {
+            if (z.button != null && z.button.activeInHierarchy)
+            {
+                which = z switch
+                {
+                    Attaching_scr => "hook-up prompt",
+                    Destination_scr => "hand-over prompt",
+                    Detaching => "drop-off prompt",
+                    _ => "parking meter",
+                };
+                return true;
+            }
+        }
+
+        which = "";
+        return false;
     }
 }

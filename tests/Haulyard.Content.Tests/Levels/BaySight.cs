@@ -39,40 +39,40 @@ public readonly record struct BaySight(Vector3 centre, float heading, float widt
             return null;
         }
 
-        var marks = new List<SeenMark>();
-        for (int i = 0; i < bay.childCount; i++)
+        var marks = new SeenMark[bay.childCount];
+        for (int i = 0; i < marks.Length; i++)
         {
             Transform c = bay.GetChild(i);
-            marks.Add(new SeenMark(c.sceneObject.name, c.position));
+            marks[i] = new SeenMark(c.sceneObject.name, c.position);
         }
 
-        return From(bay.position, bay.forward, marks);
+        return Of(bay.position, bay.forward, marks);
     }
 
-    /// <summary>The bay a goal shows, from where it is, the way it faces and the lines painted with it (each by its name).</summary>
-    public static BaySight From(Vector3 centre, Vector3 f, IReadOnlyList<SeenMark> marks)
+    /// <summary>The bay whose middle is <paramref name="centre"/>, facing <paramref name="forward"/>, from its painted lines (the named parts of its marking).</summary>
+    public static BaySight Of(Vector3 centre, Vector3 forward, IReadOnlyList<SeenMark> marks)
     {
-        float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-        Vector3? mouth = Mark(marks, "BayMouth"), head = Mark(marks, "BayHead"), west = Mark(marks, "BayWest"), east = Mark(marks, "BayEast");
-        if (mouth is not Vector3 m || head is not Vector3 h || west is not Vector3 w || east is not Vector3 e)
+        float heading = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        if (Mark(marks, "BayMouth") is not Vector3 mouth || Mark(marks, "BayHead") is not Vector3 head
+            || Mark(marks, "BayWest") is not Vector3 west || Mark(marks, "BayEast") is not Vector3 east)
         {
             // A goal without painted lines: a solo bay of the common size, open behind.
             return new BaySight(centre, heading, 4.4f, 11f, false);
         }
 
-        float length = RigSight.Flat(h - m);
-        float width = RigSight.Flat(e - w);
-        bool ahead = Vector3.Dot(m - centre, f) > 0f;
+        float length = RigSight.Flat(head - mouth);
+        float width = RigSight.Flat(east - west);
+        bool ahead = Vector3.Dot(mouth - centre, forward) > 0f;
         return new BaySight(centre, heading, width, length, ahead);
     }
 
     private static Vector3? Mark(IReadOnlyList<SeenMark> marks, string name)
     {
-        foreach (SeenMark mark in marks)
+        for (int i = 0; i < marks.Count; i++)
         {
-            if (mark.name == name)
+            if (marks[i].name == name)
             {
-                return mark.position;
+                return marks[i].position;
             }
         }
 

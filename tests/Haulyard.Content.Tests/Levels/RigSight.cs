@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
-using Haulyard.Game.Platform;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.Tests.Levels;
@@ -58,40 +57,39 @@ public readonly record struct RigSight
     /// <summary>The tractor's heading less the trailer's, in degrees (positive when the cab points right of the trailer).</summary>
     public float hitchAngle => hasTrailer ? Turn(Heading(trailerForward), Heading(forward)) : 0f;
 
-    /// <summary>Looks at a truck as its driver does: through the game's own reading of the rig.</summary>
+    /// <summary>Looks at the truck the player drives now.</summary>
     public static RigSight Of(VehicleController truck)
     {
-        var seen = new SeenRig();
-        PlayerDriveSight.ReadRig(truck, seen, new List<BoxCollider>());
-        return From(seen);
-    }
-
-    /// <summary>The rig as a reading of the drive shows it (the game's, or the report of a played window).</summary>
-    public static RigSight From(SeenRig seen)
-    {
+        Transform t = truck.transform;
+        (Vector3 front, Vector3 rear) = Axles(t, truck.wheels);
         var sight = new RigSight
         {
-            rearAxle = seen.rearAxle,
-            forward = Level(seen.forward),
-            wheelbase = seen.wheelbase,
-            speed = seen.speed,
-            gear = seen.gear,
-            steerAngle = seen.steerAngle,
-            steerLock = seen.steerLock,
-            tractor = new Corners(seen.tractor[0], seen.tractor[1], seen.tractor[2], seen.tractor[3]),
+            rearAxle = rear,
+            forward = Level(t.forward),
+            wheelbase = MathF.Max(1f, Flat(front - rear)),
+            speed = truck.forwardSpeed,
+            gear = truck.direction,
+            steerAngle = truck.steerAngle,
+            steerLock = truck.LockAt(MathF.Abs(truck.forwardSpeed)),
+            tractor = Outline(truck.sceneObject),
         };
-        if (!seen.hasTrailer)
+
+        TrailerHitch? hitch = truck.hitch;
+        Trailer? trailer = hitch != null && hitch.isHitched ? hitch.trailer : null;
+        if (trailer == null)
         {
             return sight;
         }
 
-        var outline = new Corners(seen.trailer[0], seen.trailer[1], seen.trailer[2], seen.trailer[3]);
+        Transform tt = trailer.transform;
+        (Vector3 axle, _) = Axles(tt, trailer.wheels);
+        Corners outline = Outline(trailer.sceneObject);
         return sight with
         {
             hasTrailer = true,
-            hitch = seen.hitch,
-            trailerAxle = seen.trailerAxle,
-            trailerForward = Level(seen.trailerForward),
+            hitch = hitch!.fifthWheelWorld,
+            trailerAxle = axle,
+            trailerForward = Level(tt.forward),
             trailer = outline,
             trailerTail = (outline.rearLeft + outline.rearRight) * 0.5f,
         };
@@ -114,6 +112,43 @@ public readonly record struct RigSight
     {
         v.Y = 0f;
         return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
+    }
+
+    // The middle of the steered wheels and of the others, in world space.
+    private static (Vector3 front, Vector3 rear) Axles(Transform t, VehicleWheel[] wheels) => VehicleWheel.AxleMiddles(t, wheels);
+
+    // The body's footprint: the extent of its solid boxes in its own frame, turned onto the ground.
+    private static Corners Outline(SceneObject root)
+    {
+        var boxes = new List<BoxCollider>();
+        root.GetComponentsInChildren(boxes);
+        Transform t = root.transform;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (BoxCollider b in boxes)
+        {
+            if (b.isTrigger)
+            {
+                continue;
+            }
+
+            Vector3 c = t.InverseTransformPoint(b.transform.TransformPoint(b.center));
+            Vector3 half = b.size * 0.5f;
+            minX = MathF.Min(minX, c.X - half.X);
+            maxX = MathF.Max(maxX, c.X + half.X);
+            minZ = MathF.Min(minZ, c.Z - half.Z);
+            maxZ = MathF.Max(maxZ, c.Z + half.Z);
+        }
+
+        if (minX > maxX)
+        {
+            minX = -1.3f;
+            maxX = 1.3f;
+            minZ = -3f;
+            maxZ = 3f;
+        }
+
+        return new Corners(t.TransformPoint(new Vector3(minX, 0f, maxZ)), t.TransformPoint(new Vector3(maxX, 0f, maxZ)),
+            t.TransformPoint(new Vector3(minX, 0f, minZ)), t.TransformPoint(new Vector3(maxX, 0f, minZ)));
     }
 }
 
