@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
@@ -43,6 +44,12 @@ public sealed class LevelBuild
 
     /// <summary>The player's truck's paint, which the controller repaints in the chosen truck's livery (a follow-up truck wears it too).</summary>
     public TruckMaterials truckPaint { get; internal set; } = null!;
+
+    /// <summary>
+    /// What set pieces fit to every truck the player drives in the level (the spawned truck and any follow-up
+    /// truck of a hand-over), run as each is built: a button nitro, say.
+    /// </summary>
+    public List<Action<TruckParts>> truckFittings { get; } = new();
 
     /// <summary>
     /// Runs <paramref name="attach"/> with the town once it stands: the level controller loads the town on top

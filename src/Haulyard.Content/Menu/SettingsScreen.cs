@@ -9,13 +9,14 @@ namespace Haulyard.Content.Menu;
 
 /// <summary>
 /// The settings: the sound and music switches, each showing "on" or, lying over it, "off", the
-/// language button that switches every text between Chinese and English, the ways to the settings pages
-/// (controls, graphics, sound, driving aids), and the way back.
+/// language button that switches every text between Chinese and English, the time-challenge switch
+/// (<see cref="TimeChallengeRow"/>), the ways to the settings pages (controls, graphics, sound, driving aids),
+/// and the way back.
 /// </summary>
 public static class SettingsScreen
 {
     // Narrow enough to clear the offer card in the bottom-right corner.
-    public static readonly Vector2 panelSize = new(540f, 560f);
+    public static readonly Vector2 panelSize = new(540f, 626f);
 
     /// <summary>The names of the buttons that open the settings pages, in the order of the pages.</summary>
     public static readonly string[] pageButtons = { "Controls", "Graphics", "Sound settings", "Driving aids" };
@@ -46,6 +47,8 @@ public static class SettingsScreen
         MenuLook.Label(p, "Language hint", "settings_language_hint", MenuLook.HintSize, UiAnchor.Top, new Vector2(0f, 288f), new Vector2(480f, 30f),
             TextAnchor.MiddleCenter, MenuLook.muted);
 
+        TimeChallengeRow.Build(p, parts, 326f);
+
         SettingsPages pages = SettingsOverlay.Build(new PreferencesHost
         {
             click = parts.click,
@@ -57,17 +60,17 @@ public static class SettingsScreen
         for (int i = 0; i < pageButtons.Length; i++)
         {
             int page = i;
-            MenuLook.Button(p, pageButtons[i], PageLabels[i], UiAnchor.Top, new Vector2(i % 2 == 0 ? -121f : 121f, 330f + ((i / 2) * 70f)),
+            MenuLook.Button(p, pageButtons[i], PageLabels[i], UiAnchor.Top, new Vector2(i % 2 == 0 ? -121f : 121f, 396f + ((i / 2) * 70f)),
                 new Vector2(232f, MenuLook.ButtonHeight), () => pages.Open(page), click: parts.click, fontSize: 22);
         }
 
-        MenuLook.Button(p, "Back", "menu_back", UiAnchor.Top, new Vector2(0f, 476f), new Vector2(240f, MenuLook.ButtonHeight), m.settingsBackButton,
+        MenuLook.Button(p, "Back", "menu_back", UiAnchor.Top, new Vector2(0f, 542f), new Vector2(240f, MenuLook.ButtonHeight), m.settingsBackButton,
             click: parts.click);
         PlayScreen.KeyHints(screen.transform);
     }
 
     // A switch row: its caption on the left, and on the right the "on" picture with the "off" picture lying over it (shown when off).
-    private static SceneObject[] Switch(Transform button, string captionKey)
+    internal static SceneObject[] Switch(Transform button, string captionKey)
     {
         MenuLook.Label(button, "Caption", captionKey, MenuLook.BodySize, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(300f, 44f));
         SceneObject on = Pill(button, "On", "settings_on", MenuLook.go);

@@ -13,7 +13,8 @@ namespace Haulyard.Content.Tests.Levels;
 /// Drives the player's truck with the keys, the way a player follows the screen. It reads the arrows on
 /// show (where they float and how they lean), the goal the mini-map marks and the painted bay under it,
 /// its own truck's (and trailer's) place, heading, speed and wheels, the cars in front, and the prompts on
-/// screen (a hook-up, hand-over or drop-off prompt, the parking meter), nothing else. It follows the arrows
+/// screen (a hook-up, hand-over or drop-off prompt, the parking meter), and the vehicles of a road incident
+/// (the cars that run into a crash ahead, and the wreck they leave), nothing else. It follows the arrows
 /// by the <see cref="DrivingRule"/>; where they end it drives into the bay, or, with a trailer and a bay
 /// that opens ahead of the way a parked rig faces, backs the trailer in by the <see cref="ReverseRule"/>;
 /// whenever a zone's prompt shows it stands still until the prompt goes. The vehicle it drives is always
@@ -30,6 +31,9 @@ public sealed class Autopilot
     private readonly List<SeenArrow> seen = new();
     private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
     private readonly List<SeenCar> seenCars = new();
+    private readonly List<Animation> runs = new();
+    private readonly List<SeenIncident> seenIncidents = new();
+    private readonly Dictionary<Animation, Vector3> lastSeen = new();
     private readonly List<DwellZone> zones = new();
     private readonly List<SeenArrow> none = new();
     private readonly List<Haulyard.Game.Localization.LocalizedText> labels = new();
@@ -192,7 +196,7 @@ public sealed class Autopilot
         if (onRoute || bay is not BaySight b || !rig.hasTrailer)
         {
             doing = onRoute ? "following the arrows" : "driving into the bay";
-            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars);
+            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars, seenIncidents);
         }
 
         // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
@@ -262,12 +266,45 @@ public sealed class Autopilot
             seen.Add(new SeenArrow(a.transform.position, Lean(a.transform.forward)));
         }
 
+        // The staged vehicles of the road incidents: moving while they have gone on since the last look.
+        EngineObject.FindObjectsOfType(runs);
+        seenIncidents.Clear();
+        foreach (Animation run in runs)
+        {
+            if (!run.sceneObject.CompareTag(Haulyard.Game.Scenes.GameTags.BlockPlayer))
+            {
+                continue;
+            }
+
+            Vector3 p = run.transform.position;
+            bool moving = lastSeen.TryGetValue(run, out Vector3 before) && RigSight.Flat(p - before) > 0.01f;
+            lastSeen[run] = p;
+            seenIncidents.Add(new SeenIncident(p, moving));
+        }
+
         EngineObject.FindObjectsOfType(cars);
         seenCars.Clear();
         foreach (Haulyard.Game.Roads.Traffic car in cars)
         {
-            seenCars.Add(new SeenCar(car.transform.position, car.transform.forward));
+            seenCars.Add(new SeenCar(car.transform.position, car.transform.forward, HeldUp(car.transform.position, car.transform.forward)));
         }
+    }
+
+    // Whether a car stands held up just behind a wreck in its lane: the arrows lead round it with the wreck.
+    private bool HeldUp(Vector3 car, Vector3 forward)
+    {
+        Vector3 f = RigSight.Level(forward);
+        foreach (SeenIncident wreck in seenIncidents)
+        {
+            Vector3 d = wreck.position - car;
+            float ahead = Vector3.Dot(d, f), aside = MathF.Abs(Vector3.Dot(d, new Vector3(f.Z, 0f, -f.X)));
+            if (!wreck.moving && ahead > 0f && ahead < 14f && aside < 3f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Whether an arrow on show marks the way (not one over the goal).
