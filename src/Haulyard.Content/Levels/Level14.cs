@@ -60,7 +60,8 @@ public static class Level14
 
         // Round the block and home, into the drop-off lane that runs in line with the goal bay.
         Bay dropLane = Bay.Rig(bay.centre - (TownPose.Heading(bay.yaw) * ((bay.size.Y * 0.5f) + 16f)), bay.yaw);
-        var dropOff = new DropOff(dropLane) { nextHint = "level_14_hint_dropped" };
+        // Its prompt comes on where the way has turned onto the lane's line.
+        var dropOff = new DropOff(dropLane) { nextHint = "level_14_hint_dropped", askBefore = 15f };
         Vector3 mouth = dropLane.mouth;
         plan.Leg(Way.From(delivery.handsOverAt)
             .Along(Past(West, North, 90f))

@@ -116,6 +116,7 @@ public static class LevelRoute
         b.rig.miniMap.route = way.ToArray();
         Bay(b, parts);
         parts.parkingPrompt = Prompts(b, plan.legs.Count > 0 ? plan.legs[0].arrows : plan.route, from, plan);
+        KeepWithLastLeg(parts.parkingPrompt, parts, plan);
         return parts;
     }
 
@@ -243,6 +244,16 @@ public static class LevelRoute
         parking.text_dis = b.ui.parkHint;
         parking.text_off = b.ui.startHint;
         return parking;
+    }
+
+    // The parking prompt belongs to the last leg: a stop on the way that lies short of the goal bay (a drop-off
+    // lane in line with it) must not show it over its own prompt, so it comes on with the leg's first arrow.
+    private static void KeepWithLastLeg(Parking prompt, Parts parts, LevelPlan plan)
+    {
+        if (plan.legs.Count > 0)
+        {
+            prompt.transform.SetParent(parts.legs[^1].start.transform, true);
+        }
     }
 
     private static void Bay(LevelBuild b, Parts parts)

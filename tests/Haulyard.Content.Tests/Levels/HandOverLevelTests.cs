@@ -156,6 +156,9 @@ public sealed class HandOverLevelTests
         var goals = new List<string>();
         var drivers = new List<VehicleController>();
         var hitched = new List<bool>();
+        var labels = new List<LocalizedText>();
+        var shown = new List<string>();
+        var seen = new HashSet<string>();
         Drive(game, 14, () =>
         {
             VehicleController now = game.truck!;
@@ -181,10 +184,22 @@ public sealed class HandOverLevelTests
             {
                 Assert.Same(drivers[1].sceneObject, delivery.previousVehicle);
             }
+
+            // The steps' hints take turns in the one place on screen: the goal's parking prompt, short of which the
+            // drop-off lane lies, never shows over the drop-off's.
+            HintsOnScreen(labels, shown);
+            Assert.True(shown.Count <= 1, $"{string.Join(" and ", shown)} show at once with driver {drivers.Count}");
+            seen.UnionWith(shown);
         });
         Assert.Equal(new[] { "HookUpSpot", "DeliveryBay", "DropOffBay", "GoalBay" }, goals);
         Assert.Equal(new[] { false, true, true, false }, hitched);
         Assert.Same(drivers[2].sceneObject, dropOff.previousVehicle);
+
+        // Each step's prompt came on as the rig came up to it.
+        foreach (string prompt in new[] { Autopilot.BackUnderPrompt, "hint_unload_in", "hint_drop_in" })
+        {
+            Assert.True(seen.Contains(prompt), $"{prompt} never showed; the hints were {string.Join(", ", seen)}");
+        }
     }
 
     // The vehicle that took over stands where the one before stood, facing its way.
@@ -205,6 +220,21 @@ public sealed class HandOverLevelTests
             float along = Vector3.Dot(d, bay.forward);
             float aside = MathF.Abs(Vector3.Dot(d, new Vector3(bay.forward.Z, 0f, -bay.forward.X)));
             Assert.True(MathF.Abs(along) < bay.length * 0.5f && aside < (bay.width * 0.5f) - 0.9f, $"{what} reaches out of its bay at {end}");
+        }
+    }
+
+    // The language keys of the hints on screen: the prompts and the steps' hints that share the place above the key strip.
+    private static void HintsOnScreen(List<LocalizedText> labels, List<string> shown)
+    {
+        shown.Clear();
+        EngineObject.FindObjectsOfType(labels);
+        foreach (LocalizedText l in labels)
+        {
+            bool hint = l.key.StartsWith("hint_", StringComparison.Ordinal) || l.key.StartsWith("level_14_hint", StringComparison.Ordinal) || l.key == "level_14_next";
+            if (hint && l.label != null && l.label.isActiveAndEnabled)
+            {
+                shown.Add(l.key);
+            }
         }
     }
 
