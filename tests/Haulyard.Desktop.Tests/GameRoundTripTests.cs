@@ -215,9 +215,10 @@ public sealed class GameRoundTripTests
         // On alone towards the depot, which the mini-map marks now.
         Vector3 goal = solo.goal ?? Vector3.Zero;
         Assert.True(Flat(goal - metered.goal!.Value) > 100f, $"the mini-map's goal did not move on from the drop-off to the depot: {goal}");
-        bool onTheWay = driver.DriveUntil(v => Flat(v.truck - solo.truck) > 100f, TimeSpan.FromSeconds(60), ("level_8_hint_dropped", "level08-solo.png"));
+        bool onTheWay = driver.DriveUntil(v => Flat(v.truck - solo.truck) > 100f, TimeSpan.FromSeconds(60), ("level_8_hint_dropped", "level08-swap.png"));
         Assert.True(onTheWay, game.Why($"the solo truck did not drive on from the drop-off: {driver.doing}, {driver.last}"));
-        game.AwaitScreenshot("level08-solo.png", shots, Shot);
+        game.AwaitScreenshot("level08-swap.png", shots, Shot);
+        game.Screenshot("level08-solo.png", shots, Shot);
         Note("level08: the solo truck is on its way to the depot");
         Assert.True(game.CloseWindow(TimeSpan.FromSeconds(30)), game.Why("the game did not end when its window was closed"));
     }
