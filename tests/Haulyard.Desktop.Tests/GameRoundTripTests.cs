@@ -212,11 +212,11 @@ public sealed class GameRoundTripTests
         Note("level08: the trailer is dropped");
         game.AwaitScreenshot("level08-dropoff.png", shots, Shot);
 
-        // On alone towards the depot, which the mini-map marks now.
-        Vector3 goal = solo.goal ?? Vector3.Zero;
-        Assert.True(Flat(goal - metered.goal!.Value) > 100f, $"the mini-map's goal did not move on from the drop-off to the depot: {goal}");
+        // On alone towards the depot, which the mini-map marks by then (the drop-off's mark goes at the end of the swap's frame).
         bool onTheWay = driver.DriveUntil(v => Flat(v.truck - solo.truck) > 100f, TimeSpan.FromSeconds(60), ("level_8_hint_dropped", "level08-swap.png"));
         Assert.True(onTheWay, game.Why($"the solo truck did not drive on from the drop-off: {driver.doing}, {driver.last}"));
+        Vector3 goal = driver.last!.goal ?? Vector3.Zero;
+        Assert.True(Flat(goal - metered.goal!.Value) > 100f, $"the mini-map's goal did not move on from the drop-off to the depot: {goal}");
         game.AwaitScreenshot("level08-swap.png", shots, Shot);
         game.Screenshot("level08-solo.png", shots, Shot);
         Note("level08: the solo truck is on its way to the depot");
