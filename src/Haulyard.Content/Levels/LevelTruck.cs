@@ -57,13 +57,14 @@ public static class LevelTruck
 
     /// <summary>
     /// The truck template of a level, painted with <paramref name="materials"/> (whose paint the controller
-    /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>.
+    /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>,
+    /// moved by the level's <paramref name="shaker"/>; with the HUD's <paramref name="nitroGauge"/> it carries the nitro, its bar in that gauge.
     /// </summary>
-    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro,
-        IReadOnlyList<Action<TruckParts>>? fittings = null)
+    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, bool withTrailer,
+        SceneObject? nitroGauge, IReadOnlyList<Action<TruckParts>>? fittings = null)
     {
         Template? trailer = withTrailer ? TrailerTemplate() : null;
-        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro, fittings));
+        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, shaker, popup, trailer, nitroGauge, fittings));
     }
 
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
@@ -93,7 +94,7 @@ public static class LevelTruck
     /// </summary>
     public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
     {
-        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro, b.truckFittings);
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.rig.shaker, b.ui.collisionPopup, null, b.ui.nitroGauge, b.truckFittings);
         truck.name = "FollowUpTruck";
         truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
         if (coupled != null)
@@ -138,8 +139,8 @@ public static class LevelTruck
         }
     }
 
-    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro,
-        IReadOnlyList<Action<TruckParts>>? fittings)
+    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, Template? trailer,
+        SceneObject? nitroGauge, IReadOnlyList<Action<TruckParts>>? fittings)
     {
         TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
@@ -162,10 +163,11 @@ public static class LevelTruck
         feedback.counter = counter;
         feedback.popup = popup;
         feedback.cameraMount = cameraMount;
+        feedback.shaker = shaker;
 
-        if (nitro)
+        if (nitroGauge != null)
         {
-            Nitro(root, sounds, cameraMount, facts);
+            Nitro(root, sounds, cameraMount, facts).barFrame = nitroGauge;
         }
 
         Wipers(root, facts);
@@ -180,7 +182,7 @@ public static class LevelTruck
         return root;
     }
 
-    private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
+    private static NitroScript Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
     {
         SceneObject nitro = SceneKit.Empty(root.transform, "Nitro").At(new Vector3(0f, 1f, -2.5f));
         AudioSource hiss = nitro.AddComponent<AudioSource>();
@@ -204,6 +206,7 @@ public static class LevelTruck
         Vector3 right = facts.exhaustTip + out_;
         n.lnitro = Flame(root, "NitroLeft", right * new Vector3(-1f, 1f, 1f), cone, flame);
         n.rnitro = Flame(root, "NitroRight", right, cone, flame);
+        return n;
     }
 
     // A flame is drawn only while the boost burns.

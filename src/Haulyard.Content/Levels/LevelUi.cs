@@ -46,6 +46,9 @@ public sealed class LevelUi
     public Image meterFill = null!;
     public SceneObject keyStrip = null!;
     public Text collisionPopup = null!;
+
+    /// <summary>The nitro's gauge under the speed, round the charge bar; none in a level without the nitro.</summary>
+    public SceneObject? nitroGauge;
     public SceneObject pedals = null!;
 
     /// <summary>The driving screen's canvas, where the set pieces' prompts go.</summary>
