@@ -39,7 +39,7 @@ internal static class LevelHud
         SceneObject speed = Speed(root);
         if (b.plan.nitro)
         {
-            b.ui.nitroGauge = NitroGauge(root, speed);
+            b.ui.nitroGauge = NitroGauge(root);
             ShowInPlay inPlay = canvas.sceneObject.AddComponent<ShowInPlay>();
             inPlay.controller = c;
             inPlay.target = b.ui.nitroGauge;
@@ -205,7 +205,7 @@ internal static class LevelHud
     }
 
     // A gentle swell of the button until it is pressed (the press switches its animator off).
-    private static void Invite(Button button)
+    internal static void Invite(Button button)
     {
         Animator animator = button.sceneObject.AddComponent<Animator>();
         Transform t = button.transform;
@@ -226,7 +226,8 @@ internal static class LevelHud
             steps.belt = (b.plan.startSteps & StartSteps.Belt) != 0;
         }
 
-        b.ui.parkHint = Hint(root, "ParkHint", "hint_park");
+        // A rig that backs into its bay is told to reverse the trailer in.
+        b.ui.parkHint = Hint(root, "ParkHint", b.plan.parksRig && b.plan.goal.backIn ? "hint_back_in" : "hint_park");
         b.ui.parkHint.SetActive(false);
         b.controller.parking_img = b.ui.parkHint;
 
@@ -292,12 +293,12 @@ internal static class LevelHud
         return panel.sceneObject;
     }
 
-    // The nitro's gauge and the speed as one instrument: a dark row under the speed panel, as wide and flush
-    // with it, holding the caption with its keys and a light track in which the nitro draws its dark charge bar
-    // (in window pixels, at its own fixed place: the row is kept round that place, whatever the window's size).
-    // In the cab view the dashboard takes the speed, and the row stays on its own. The whole shows only in play,
+    // The nitro's gauge: a dark row holding the caption with its keys and a light track in which the nitro draws
+    // its dark charge bar (in window pixels, at its own fixed place: the row is kept round that place, whatever the
+    // window's size), which at the reference size is just left of the speed panel and level with its top, so the
+    // two read as one instrument while the speed keeps its corner clear of the road ahead. It shows only in play,
     // so the bar, drawn over everything, never lies over the objective or the choice of controls.
-    private static SceneObject NitroGauge(Transform root, SceneObject speed)
+    private static SceneObject NitroGauge(Transform root)
     {
         Image row = LevelStyle.Panel(root, "Nitro", UiAnchor.TopLeft, Vector2.Zero, new Vector2(NitroRowWidth, 50f));
         row.raycastTarget = false;
@@ -317,8 +318,6 @@ internal static class LevelHud
         frame.width = NitroBarWidth;
         frame.height = 10f;
         frame.margin = new Vector4((NitroRowWidth - NitroBarWidth) * 0.5f, 28f, (NitroRowWidth - NitroBarWidth) * 0.5f, 10f);
-        speed.transform.SetParent(row.transform, false);
-        speed.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0f, -102f), new Vector2(NitroRowWidth, 100f));
         return row.sceneObject;
     }
 

@@ -54,4 +54,7 @@ public sealed class LevelUi
     /// <summary>The driving screen's canvas, where the set pieces' prompts go.</summary>
     public Transform hud = null!;
     public SceneObject steerButtons = null!;
+
+    /// <summary>What the wiper blade's first sweep over the windscreen shows (the rain's hint that the wipers are on); nothing where null.</summary>
+    public SceneObject? wiperSweep;
 }

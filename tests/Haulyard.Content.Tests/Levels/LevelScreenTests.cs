@@ -195,7 +195,7 @@ public sealed class LevelScreenTests
     }
 
     /// <summary>
-    /// The nitro's gauge, under the speed, is the frame its charge bar is drawn in, and it shows only in play: not
+    /// The nitro's gauge, beside the speed, is the frame its charge bar is drawn in, and it shows only in play: not
     /// under the objective or the choice of controls, not while paused, so the bar never lies over a dialogue.
     /// </summary>
     [Fact]
@@ -214,7 +214,7 @@ public sealed class LevelScreenTests
         game.Key(LevelKeys.Buttons.key);
         game.Seconds(0.5f);
         Assert.True(gauge.activeInHierarchy, "the gauge is not up in play");
-        Assert.Same(gauge.transform, EngineObject.FindObjectOfType<SpeedReadout>()!.transform.parent);
+        Assert.True(EngineObject.FindObjectOfType<SpeedReadout>()!.sceneObject.activeInHierarchy, "the speed shows beside the gauge");
 
         game.Key(LevelKeys.Pause.key);
         game.host.Step();
