@@ -75,6 +75,9 @@ public static class LevelTourScenes
         SceneManager.LoadScene(level);
         window.Seconds(1.2f);
         facts.Add("objective", LevelGame.ObjectiveOnScreen(level) ? 1 : 0);
+
+        // The plan read where the game runs: a hook-up's spot is where the chosen truck's fifth wheel meets the kingpin.
+        facts.Add("plannedStops", LevelPlans.For(level).legs.Count);
         window.Picture($"level{nn}-start.png");
 
         window.ChooseControls();

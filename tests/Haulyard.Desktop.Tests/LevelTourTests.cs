@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using Haulyard.Content.Levels;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -55,7 +54,7 @@ public sealed class LevelTourTests
         Assert.True(Fact(facts, "arrowInView") == "1", $"level {level}'s first arrow is not in the driving view at its start ({Fact(facts, "arrowDistance")} m off)");
         Assert.True(Fact(facts, "cleared") == "1", $"level {level} was not cleared by driving:\n{run.output}");
         // Every stop where the job changes hands is met and pictured on the way.
-        int stops = LevelPlans.For(level).legs.Count;
+        int stops = int.Parse(Fact(facts, "plannedStops"), CultureInfo.InvariantCulture);
         Assert.True(Fact(facts, "stops") == stops.ToString(CultureInfo.InvariantCulture), $"level {level} met {Fact(facts, "stops")} of its {stops} stops on the way:\n{run.output}");
         for (int i = 1; i <= stops; i++)
         {

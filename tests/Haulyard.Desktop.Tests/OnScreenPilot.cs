@@ -2,7 +2,6 @@ using Haulyard.Content.Tests.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Scenes;
-using Haulyard.Game.Triggers.Zones;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Desktop.Tests;
@@ -36,8 +35,7 @@ internal static class OnScreenPilot
     // Waits for the truck to stand in the goal bay with the parking meter filling, then takes the picture.
     internal static void Parked(Shots shots, string picture)
     {
-        Final_parking finish = EngineObject.FindObjectOfType<Final_parking>()!;
-        shots.Until(() => finish.button != null && finish.button.activeInHierarchy && VehicleRegistry.current.player!.speedKmh < 1.5f, Patience);
+        shots.Until(WindowPilot.Parked, Patience);
         shots.Frames(20);
         shots.Save(picture);
     }
