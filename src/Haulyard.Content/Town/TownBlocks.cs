@@ -93,7 +93,7 @@ internal static class TownBlocks
                 BlockPlan plan = (i, k) switch
                 {
                     (1, 1) => new BlockPlan(rect, BlockUse.Market, seed, new KerbGap(2, -128f, -112f)),
-                    (0, 3) => new BlockPlan(rect, BlockUse.BusStation, seed, new KerbGap(3, 100f, 116f), new KerbGap(0, -190f, -174f)),
+                    (0, 3) => new BlockPlan(rect, BlockUse.BusStation, seed, new KerbGap(3, 100f, 116f), new KerbGap(0, -197.5f, -181.5f)),
                     (1, 2) => new BlockPlan(rect, BlockUse.Park, seed),
                     (2, 1) or (2, 2) or (3, 1) or (3, 2) => new BlockPlan(rect, BlockUse.Offices, seed),
                     _ => new BlockPlan(rect, BlockUse.Buildings, seed),
@@ -226,7 +226,7 @@ internal static class TownBlocks
                     float side = rad[k] * MathF.Sqrt(2f);
                     foreach (float yaw in new[] { 0f, 22.5f, 45f, 67.5f })
                     {
-                        g.Collider(q, new Vector3(side, h, side), yaw);
+                        g.Collider(SolidKind.Kerb, q, new Vector3(side, h, side), yaw);
                     }
                 }
                 else
@@ -279,7 +279,7 @@ internal static class TownBlocks
     {
         if (!r.isEmpty)
         {
-            g.Collider(new Vector3(r.centre.X, cy, r.centre.Z), new Vector3(r.width, h, r.depth));
+            g.Collider(SolidKind.Kerb, new Vector3(r.centre.X, cy, r.centre.Z), new Vector3(r.width, h, r.depth));
         }
     }
 

@@ -74,7 +74,7 @@ public static class TownMap
     // ---- Places ----
 
     /// <summary>The depot's eight truck bays along its south fence, west to east; trucks drive in nose first (south).</summary>
-    public static readonly TownPlace[] depotBays = Row("Depot bay", 8, k => G(-345f + (5f * k), -341f), 180f, truckBay, k => G(-345f + (5f * k), -320f));
+    public static readonly TownPlace[] depotBays = Row("Depot bay", 8, k => G(-330f + (5f * k), -341f), 180f, truckBay, k => G(-330f + (5f * k), -320f));
 
     /// <summary>
     /// The free trailer bays along the depot's west fence, south to north, for a trailer waiting to be hooked

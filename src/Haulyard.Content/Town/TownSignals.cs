@@ -89,7 +89,7 @@ internal static class TownSignals
             Lens(m, LensAt(a, aspect, 0f), facing, LensRadius);
         }
 
-        g.Collider(new Vector3(pole.X, PoleHeight * 0.5f, pole.Z), new Vector3(0.3f, PoleHeight, 0.3f));
+        g.Collider(SolidKind.Pole, new Vector3(pole.X, PoleHeight * 0.5f, pole.Z), new Vector3(0.3f, PoleHeight, 0.3f));
     }
 
     // The gate light: a post beside the gate with a small housing on top and its one dark lens.
@@ -102,7 +102,7 @@ internal static class TownSignals
         Geo.SolidBox(m, centre - (facing * 0.03f), new Vector3(0.4f, 0.42f, GateDepth), light.yaw, new Color32(30, 32, 34), bottom: true);
         m.vertexColor = new Color32(24, 24, 26);
         Lens(m, centre + (facing * ((GateDepth / 2f) - 0.025f)), facing, GateLensRadius);
-        g.Collider(new Vector3(foot.X, 1.5f, foot.Z), new Vector3(0.2f, 3f, 0.2f));
+        g.Collider(SolidKind.Pole, new Vector3(foot.X, 1.5f, foot.Z), new Vector3(0.2f, 3f, 0.2f));
     }
 
     /// <summary>The middle of a lens of an approach's head: <paramref name="aspect"/> 0 red at the top, 1 amber, 2 green; <paramref name="ahead"/> in front of its dark lens.</summary>
