@@ -6,8 +6,8 @@ namespace Haulyard.Content.Levels;
 /// <summary>
 /// Level 2, "Into town": from the depot up the street at X −240 into the centre, across the crossing at
 /// X −160, Z −80, whose signals (the town's) run their cycle and hold the traffic at their stop lines, and into the
-/// market car park from the street at Z −80. The centre's streets switch the truck's shadow; cars go
-/// round the centre and drive about it on the road network.
+/// market car park from the street at Z −80. The centre's streets switch the truck's shadow; the town's
+/// traffic goes round the centre and drives about it on the road network.
 /// </summary>
 public static class Level02
 {
@@ -31,7 +31,6 @@ public static class Level02
             new[] { bay.access });
         LevelPlan plan = LevelPlans.Plan(2, new Pose(TownMap.depotStart.position, TownMap.depotStart.yaw), LevelPlans.BayOf(bay), way);
         plan.route = way;
-        plan.extras = LevelTraffic.LevelTwo;
         return plan;
     }
 }

@@ -1,5 +1,6 @@
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
+using Haulyard.Content.Traffic;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
@@ -10,8 +11,8 @@ namespace Haulyard.Content.Levels;
 /// <summary>
 /// Builds a level scene from its plan with the level kit: the controller on its "GameController" object
 /// with every dialogue, label, sound and texture it is wired to, the camera, the mini-map and the rewind,
-/// the spawn point and the truck template with the five paints, the arrows and hints of the route, and the
-/// goal bay with its finish zone. The town comes on top by itself (the controller loads it).
+/// the spawn point and the truck template with the five paints, the arrows and hints of the route, the
+/// goal bay with its finish zone, and the town's traffic. The town comes on top by itself (the controller loads it).
 /// </summary>
 public static class LevelBuilder
 {
@@ -56,6 +57,9 @@ public static class LevelBuilder
         LevelRoute.Parts route = LevelRoute.Build(build);
         build.route = route;
         rig.miniMap.goal = route.bay.transform;
+
+        // The town's traffic, round its loops and touring the centre, clear of the start and the route's first stretch.
+        TownTrafficCars.Place(plan.traffic, plan.start.position, plan.route);
         plan.extras?.Invoke(build);
         return build;
     }

@@ -30,8 +30,17 @@ public static class LevelPlans
     {
         1 => Level01.Plan(),
         2 => Level02.Plan(),
+        13 => RushHour(Along(level)),
         _ => Along(level),
     };
+
+    // Level 13 is the rush hour: the centre packed with traffic (and the clock allowing for its lights).
+    private static LevelPlan RushHour(LevelPlan plan)
+    {
+        plan.traffic = Traffic.TrafficPlan.RushHour();
+        plan.timeLimit = TimeLimit(plan);
+        return plan;
+    }
 
     /// <summary>How the trailer of each level comes: with the truck from the start, or standing on the way to be hooked up.</summary>
     public static TrailerStart TrailerOf(int level) => level switch
@@ -144,8 +153,8 @@ public static class LevelPlans
         return best;
     }
 
-    // The clock: the level's own time, or, for a long way, twice the time of a careful drive and the parking
-    // (the clock drops 2 s for each second of play).
+    // The clock: the level's own time, or, for a long way, twice the time of a careful drive, the parking and the
+    // waits at the signals on the way (the clock drops 2 s for each second of play).
     private static int TimeLimit(LevelPlan plan)
     {
         float length = 0f;
@@ -158,7 +167,8 @@ public static class LevelPlans
 
         length += Flat(plan.goal.centre - at);
         int standard = GameControllerScript.DefaultTimes()[plan.number];
-        return Math.Max(standard, (int)MathF.Ceiling(2f * ((length / CarefulSpeed) + ParkingTime) / 10f) * 10);
+        float traffic = plan.traffic.Delay(plan.start.position, plan.route);
+        return Math.Max(standard, (int)MathF.Ceiling(2f * ((length / CarefulSpeed) + ParkingTime + traffic) / 10f) * 10);
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));

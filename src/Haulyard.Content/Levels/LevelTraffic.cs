@@ -1,17 +1,16 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Audio;
-using Haulyard.Content.Town;
 using Haulyard.Content.Traffic;
 using Haulyard.Engine;
 
 namespace Haulyard.Content.Levels;
 
 /// <summary>
-/// The traffic the first levels bring into the town: cars that go round their loops and halt for what
-/// stands in front of them (the town's signals hold them at their stop lines at red), and cars that drive
-/// about the centre on the road network. The signals themselves are the town's: every level meets the same
-/// cycle at every signal-controlled intersection, and the same gate light at the depot.
+/// Traffic a level brings of its own on top of the town's (which the level kit places in every level): cars that
+/// go round a loop of the level's and halt for what stands in front of them (the town's signals hold them at their
+/// stop lines at red). The signals themselves are the town's: every level meets the same cycle at every
+/// signal-controlled intersection, and the same gate light at the depot.
 /// </summary>
 public static class LevelTraffic
 {
@@ -24,29 +23,6 @@ public static class LevelTraffic
         {
             TrafficPlacement.WaypointCar(loop, paint: i * 3, start: 6 + (i * 9), speed: TrafficPlacement.TownSpeed, horn: SoundKit.trafficHorn, name: "BlockCar" + i);
         }
-    }
-
-    /// <summary>Level 2: four cars round the centre's small loop through its signals, and two cars driving about.</summary>
-    public static void LevelTwo(LevelBuild b)
-    {
-        _ = b;
-        IReadOnlyList<Vector3> centre = TownMap.CentreLoop(0);
-        var points = new Vector3[centre.Count];
-        for (int i = 0; i < points.Length; i++)
-        {
-            points[i] = centre[i] + new Vector3(0f, TownMap.GroundY, 0f);
-        }
-
-        Transform loop = TrafficPlacement.Waypoints("CentreLoop", points);
-        for (int i = 0; i < 4; i++)
-        {
-            TrafficPlacement.WaypointCar(loop, paint: 1 + (i * 2), start: i * (points.Length / 4), horn: SoundKit.trafficHorn, name: "CentreCar" + i);
-        }
-
-        Transform tour = TrafficPlacement.Waypoints("CentreTour", new Vector3(-240f, 0f, 0f), new Vector3(-80f, 0f, 80f), new Vector3(0f, 0f, -80f),
-            new Vector3(-160f, 0f, -160f));
-        TrafficPlacement.NavigationCar(new Vector3(-160f + TownMap.LaneOffset, TownMap.GroundY, 30f), 0f, tour, paint: 4, name: "TouringCar0");
-        TrafficPlacement.NavigationCar(new Vector3(-80f - TownMap.LaneOffset, TownMap.GroundY, -30f), 180f, tour, paint: 6, name: "TouringCar1");
     }
 
     /// <summary>A closed loop through corners, each corner rounded by points on an arc of <paramref name="radius"/> metres.</summary>

@@ -79,6 +79,8 @@ public static class VeldmarkScene
         {
             TownTraffic.Route(traffic, "Centre loop small", TownMap.CentreLoop(0)),
             TownTraffic.Route(traffic, "Centre loop large", TownMap.CentreLoop(1)),
+            TownTraffic.Route(traffic, "Centre loop small, the other way", TownMap.CentreLoop(2)),
+            TownTraffic.Route(traffic, "Centre loop large, the other way", TownMap.CentreLoop(3)),
         };
         return town;
     }

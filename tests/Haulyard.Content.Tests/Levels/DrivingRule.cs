@@ -7,8 +7,11 @@ namespace Haulyard.Content.Tests.Levels;
 /// <summary>A guidance arrow as a driver sees it: where it floats, and how far it leans into a turn (degrees from upright).</summary>
 public readonly record struct SeenArrow(Vector3 position, float lean);
 
-/// <summary>A traffic car as a driver sees it through the windscreen: where it is, and which way it points.</summary>
-public readonly record struct SeenCar(Vector3 position, Vector3 forward);
+/// <summary>A traffic car as a driver sees it through the windscreen: where it is, which way it points, and how fast it goes (m/s; below 0 when not told).</summary>
+public readonly record struct SeenCar(Vector3 position, Vector3 forward, float speed = -1f);
+
+/// <summary>A stop line whose signal shows red, as a driver sees it: where it crosses the lane, and the way the traffic it holds goes.</summary>
+public readonly record struct SeenStop(Vector3 position, Vector3 facing);
 
 /// <summary>The driving keys held for a moment: W, S, A, D and the handbrake (Space).</summary>
 public readonly record struct DriveKeys(bool forward, bool back, bool left, bool right, bool brake)
@@ -21,7 +24,8 @@ public readonly record struct DriveKeys(bool forward, bool back, bool left, bool
 /// on show (one floats over the road at a time and moves on as the truck passes it), slowing down ahead of
 /// an arrow that leans into a turn, and once the only arrow left floats over the goal, into the goal the
 /// mini-map marks, slowing down and standing still there. As a player watches the road, it waits behind a
-/// car that stands or goes slower in front of it (a queue at a red light). Shared by the headless autopilot, which presses
+/// car that stands or goes slower in front of it (a queue at a red light), for a car crossing just in front, and,
+/// where it is shown the signals, stops at a red light's stop line. Shared by the headless autopilot, which presses
 /// the engine's keys, and the window test, which holds real keys from the game's telemetry.
 /// </summary>
 public sealed class DrivingRule
@@ -64,7 +68,7 @@ public sealed class DrivingRule
     /// turning at <paramref name="yawRate"/> degrees a second (right positive).
     /// </summary>
     public DriveKeys Keys(Vector3 at, Vector3 forward, float speedKmh, float yawRate, IReadOnlyList<SeenArrow> arrows, Vector3? goal,
-        IReadOnlyList<SeenCar>? cars = null)
+        IReadOnlyList<SeenCar>? cars = null, IReadOnlyList<SeenStop>? reds = null)
     {
         Vector3 now = at, heading = forward;
         if (lookahead > 0f)
@@ -100,7 +104,9 @@ public sealed class DrivingRule
             want = MathF.Min(want, MathF.Max(0f, (distance - 0.8f) * parkEase));
         }
 
-        if (cars != null && CarAhead(now, heading, speedKmh, cars, ref want))
+        float red = reds != null ? RedAhead(now, heading, speedKmh, reds) : float.MaxValue;
+        want = MathF.Min(want, red);
+        if (red < 1f || (cars != null && CarAhead(now, heading, speedKmh, cars, ref want)))
         {
             parked = false;
             return speedKmh > 0.6f ? DriveKeys.none with { back = true } : DriveKeys.none with { brake = true };
@@ -118,7 +124,40 @@ public sealed class DrivingRule
         return new DriveKeys(forwardKey, backKey, error < -2.5f, error > 2.5f, false);
     }
 
-    // A car going the truck's way close in front stops it; one alongside slows it down.
+    /// <summary>How far ahead of the truck's middle its front is, in metres (a rig's cab as a solo truck's), for stopping at a line.</summary>
+    public const float FrontReach = 4f;
+
+    // The speed at which the truck still stops short of the first red stop line ahead across its lane; a line the
+    // truck's front is already at or over is driven over (the truck does not stop in the junction).
+    private float RedAhead(Vector3 at, Vector3 forward, float speedKmh, IReadOnlyList<SeenStop> reds)
+    {
+        forward = Level(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        float v = speedKmh / 3.6f, limit = float.MaxValue;
+        for (int i = 0; i < reds.Count; i++)
+        {
+            Vector3 d = reds[i].position - at;
+            float ahead = Vector3.Dot(d, forward), aside = MathF.Abs(Vector3.Dot(d, right));
+            if (aside > 2.5f || Vector3.Dot(Level(reds[i].facing), forward) < 0.7f || ahead < FrontReach + 0.5f)
+            {
+                continue;
+            }
+
+            // Too close to stop gently: go on through, as a driver does at a light that has just changed.
+            float room = ahead - FrontReach - 1f;
+            if (v * v / (2f * easeOff * 2f) > room + 1f)
+            {
+                continue;
+            }
+
+            limit = MathF.Min(limit, room > 0f ? MathF.Sqrt(2f * easeOff * room) * 3.6f : 0f);
+        }
+
+        return limit;
+    }
+
+    // A car going the truck's way close in front stops it, and so does one crossing the road just in front (at a
+    // junction); one alongside slows it down. A car coming the other way keeps to its own lane.
     private static bool CarAhead(Vector3 at, Vector3 forward, float speedKmh, IReadOnlyList<SeenCar> cars, ref float want)
     {
         forward = Level(forward);
@@ -130,7 +169,17 @@ public sealed class DrivingRule
         {
             Vector3 d = cars[i].position - at;
             float ahead = Vector3.Dot(d, forward), aside = MathF.Abs(Vector3.Dot(d, right));
-            if (aside > 3.2f || Vector3.Dot(Level(cars[i].forward), forward) < 0.3f)
+            float along = Vector3.Dot(Level(cars[i].forward), forward);
+            if (along < 0.3f)
+            {
+                // Across the truck's way: one on the move near enough to be in the truck's path before the truck is
+                // past; one standing (waiting for the truck, or for its turn) only where it stands in the path.
+                bool standing = cars[i].speed >= 0f && cars[i].speed < 0.5f;
+                blocked |= along > -0.7f && ahead > 2f && (standing ? aside < 3f && ahead < 8f : aside < 4.5f && ahead < room + 4f);
+                continue;
+            }
+
+            if (aside > 3.2f)
             {
                 continue;
             }
