@@ -11,9 +11,10 @@ namespace Haulyard.Bench;
 
 /// <summary>
 /// Loading a level in the window as a player does: from the menu (build index 0, idle for two seconds),
-/// the menu's request for level 1 to the first frame drawn with the level and the town on top; then the
-/// level-clear dialogue's request for level 2 to its first frame. The menu has had the levels' shared
-/// town, sounds and paints made under its splash (LevelScenes.PrepareSteps). Needs a display (xvfb-run).
+/// the menu's request for level 1 to the first frame drawn with the level and the town on top; then, as the
+/// level-clear dialogue's next level does, each level after it in turn to its first frame. The menu has had
+/// the levels' shared town, sounds and paints made under its splash (LevelScenes.PrepareSteps). Needs a
+/// display (xvfb-run).
 /// </summary>
 internal sealed class LevelLoadBenchmark : IBenchmark
 {
@@ -36,8 +37,10 @@ internal sealed class LevelLoadBenchmark : IBenchmark
             host.RunFrame();
         }
 
-        Report.Figure("load.level01", Load(host, 1), "s");
-        Report.Figure("load.level02", Load(host, 2), "s");
+        for (int level = SceneOrder.FirstLevel; level <= SceneOrder.LastLevel; level++)
+        {
+            Report.Figure(string.Create(CultureInfo.InvariantCulture, $"load.level{level:00}"), Load(host, level), "s");
+        }
     }
 
     // Seconds from the request of the level's asynchronous load to the end of the first frame that drew it with the town.

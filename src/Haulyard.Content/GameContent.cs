@@ -1,6 +1,7 @@
 using Haulyard.Content.Levels;
 using Haulyard.Content.Menu;
 using Haulyard.Engine;
+using Haulyard.Game.Platform;
 using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content;
@@ -14,11 +15,13 @@ public static class GameContent
     /// <summary>
     /// Registers the shipped texts (the language file "My/lang") and every scene in its build order: 0 the
     /// main menu (the scene the game opens with), 1 to 15 the levels (level n is build index n), then the
-    /// town "Veldmark 1" that every level loads on top of itself, then the test-drive yard.
+    /// town "Veldmark 1" that every level loads on top of itself, then the test-drive yard. What the
+    /// player sees of the drive is read the game's way (<see cref="DriveSight"/>, for a report on a played window).
     /// </summary>
     public static void RegisterScenes(GameEngine engine)
     {
         RegisterResources(engine);
+        PlayerDriveSight.Install(engine);
         engine.RegisterScene(MenuScene.Name, MenuScene.Build);
         for (int level = SceneOrder.FirstLevel; level <= SceneOrder.LastLevel; level++)
         {

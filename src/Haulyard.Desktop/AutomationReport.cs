@@ -5,9 +5,6 @@ using System.IO;
 using System.Numerics;
 using System.Text;
 using Haulyard.Engine;
-using Haulyard.Game.Triggers.Guidance;
-using Haulyard.Packages.MiniMap;
-using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Desktop;
 
@@ -28,7 +25,8 @@ namespace Haulyard.Desktop;
 /// when none), the N guidance arrows on show, each with its place and how far it leans into a turn
 /// (degrees), and the M traffic cars within sight (<see cref="CarSight"/> metres), each with its place and heading.</item>
 /// </list>
-/// It reads what a player sees on screen and on the mini-map, nothing of the game's state besides. With a
+/// It reads what a player sees on screen and on the mini-map (the drive through the engine's <see cref="DriveSight"/>,
+/// which the game fills), nothing of the game's state besides. With a
 /// <see cref="shotFolder"/>, a file "request" that the test puts there, holding a file name, asks for a
 /// screenshot of the next frame into that folder under that name (the log says "Screenshot saved: PATH"
 /// once it is written); the game takes the request away when it reads it.
@@ -41,8 +39,6 @@ internal sealed class AutomationReport
     /// <summary>How far off a traffic car is reported, in metres: about as far as a driver watches the road ahead.</summary>
     public const float CarSight = 60f;
 
-    private readonly List<Arrow_movement> arrows = new();
-    private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
     private readonly List<Text> labels = new();
     private readonly StringBuilder line = new(256);
     private int lastButtons;
@@ -101,11 +97,11 @@ internal sealed class AutomationReport
 
         if (now >= nextDrive)
         {
-            VehicleController? truck = VehicleRegistry.current.player;
-            if (truck != null && truck.isActiveAndEnabled)
+            DriveSight sight = engine.Service<DriveSight>();
+            if (sight.Read())
             {
                 nextDrive = now + every;
-                WriteDrive(truck, frame, now);
+                WriteDrive(sight, frame, now);
             }
         }
     }
@@ -224,15 +220,12 @@ internal sealed class AutomationReport
         }
     }
 
-    private void WriteDrive(VehicleController truck, int frame, double now)
+    private void WriteDrive(DriveSight sight, int frame, double now)
     {
-        Vector3 at = truck.transform.position;
-        Vector3 forward = truck.transform.forward;
-        float heading = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        Vector3 at = sight.truckPosition;
         line.Clear();
-        line.Append(CultureInfo.InvariantCulture, $"drive {frame} {now:0.000} {at.X:0.00} {at.Z:0.00} {heading:0.0} {truck.speedKmh:0.0} ");
-        Vector3? goal = EngineObject.FindObjectOfType<MiniMap>()?.goal?.position;
-        if (goal is Vector3 g)
+        line.Append(CultureInfo.InvariantCulture, $"drive {frame} {now:0.000} {at.X:0.00} {at.Z:0.00} {Heading(sight.truckForward):0.0} {sight.truckSpeedKmh:0.0} ");
+        if (sight.goal is Vector3 g)
         {
             line.Append(CultureInfo.InvariantCulture, $"{g.X:0.00} {g.Z:0.00}");
         }
@@ -241,37 +234,36 @@ internal sealed class AutomationReport
             line.Append("- -");
         }
 
-        // Only arrows on show are found.
-        EngineObject.FindObjectsOfType(arrows);
-        line.Append(' ').Append(arrows.Count);
-        foreach (Arrow_movement a in arrows)
+        line.Append(' ').Append(sight.arrows.Count);
+        foreach (SeenPose a in sight.arrows)
         {
-            Vector3 p = a.transform.position;
-            Vector3 pointing = Vector3.Normalize(a.transform.forward);
+            Vector3 pointing = Vector3.Normalize(a.forward);
             float lean = MathF.Acos(Math.Clamp(pointing.Y, -1f, 1f)) * 180f / MathF.PI;
-            line.Append(CultureInfo.InvariantCulture, $" {p.X:0.00} {p.Z:0.00} {lean:0}");
+            line.Append(CultureInfo.InvariantCulture, $" {a.position.X:0.00} {a.position.Z:0.00} {lean:0}");
         }
 
-        EngineObject.FindObjectsOfType(cars);
         int seen = 0;
-        foreach (Haulyard.Game.Roads.Traffic car in cars)
+        foreach (SeenPose car in sight.cars)
         {
-            seen += Vector3.DistanceSquared(car.transform.position, at) < CarSight * CarSight ? 1 : 0;
+            seen += InSight(car, at) ? 1 : 0;
         }
 
         line.Append(' ').Append(seen);
-        foreach (Haulyard.Game.Roads.Traffic car in cars)
+        foreach (SeenPose car in sight.cars)
         {
-            Vector3 p = car.transform.position;
-            if (Vector3.DistanceSquared(p, at) < CarSight * CarSight)
+            if (InSight(car, at))
             {
-                Vector3 f = car.transform.forward;
-                line.Append(CultureInfo.InvariantCulture, $" {p.X:0.00} {p.Z:0.00} {MathF.Atan2(f.X, f.Z) * 180f / MathF.PI:0.0}");
+                line.Append(CultureInfo.InvariantCulture, $" {car.position.X:0.00} {car.position.Z:0.00} {Heading(car.forward):0.0}");
             }
         }
 
         Write(line.ToString());
     }
+
+    private static bool InSight(SeenPose car, Vector3 truck) => Vector3.DistanceSquared(car.position, truck) < CarSight * CarSight;
+
+    // Degrees from north (+Z) towards east (+X).
+    private static float Heading(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
 
     // A request read is taken away; a name is kept to a file name within the folder.
     private static void TakeRequest(GameEngine engine, string folder)

@@ -12,9 +12,6 @@ namespace Haulyard.Desktop;
 /// </summary>
 internal sealed class AutomationScript
 {
-    /// <summary>The scene to open instead of the first one (its name in the build list).</summary>
-    public string? scene;
-
     public int frames = 60;
     public string? screenshot;
     public int superSize = 1;
@@ -50,7 +47,8 @@ internal sealed class AutomationScript
                     script.frames = frames;
                     break;
                 case "scene" when value.Length > 0:
-                    script.scene = value;
+                    into.scene = value;
+                    into.sceneAskedBy = DesktopOptions.AutomationVariable;
                     break;
                 case "screenshot" when value.Length > 0:
                     script.screenshot = value;

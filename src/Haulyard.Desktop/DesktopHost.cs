@@ -26,6 +26,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RunLog log;
     private readonly bool ownsLog;
     private readonly AutomationScript? automation;
+    private readonly string? firstScene;
+    private readonly string firstSceneAskedBy;
     private bool disposed;
     private bool drawnOnce;
 
@@ -38,6 +40,8 @@ public sealed class DesktopHost : IDisposable
     {
         options ??= new DesktopOptions();
         automation = options.automation;
+        firstScene = options.scene;
+        firstSceneAskedBy = options.sceneAskedBy;
         ownsLog = runLog == null;
         log = runLog ?? RunLog.Open(DataPaths.logFile);
         try
@@ -103,22 +107,15 @@ public sealed class DesktopHost : IDisposable
     public RaylibRenderDevice renderDevice { get; }
 
     /// <summary>
-    /// Loads <paramref name="buildIndex"/> and runs frames until the window closes or the game quits; 0 on a
-    /// clean end. An error that escapes a frame ends the run and is thrown on, for the program to report,
-    /// once the player's progress is written.
+    /// Loads the scene the options ask for, or <paramref name="buildIndex"/>, and runs frames until the window
+    /// closes or the game quits; 0 on a clean end. An error that escapes a frame ends the run and is thrown
+    /// on, for the program to report, once the player's progress is written.
     /// </summary>
     public int Run(int buildIndex = 0)
     {
         try
         {
-            if (automation?.scene != null)
-            {
-                SceneManager.LoadScene(automation.scene);
-            }
-            else
-            {
-                SceneManager.LoadScene(buildIndex);
-            }
+            SceneManager.LoadScene(FirstScene(firstScene, firstSceneAskedBy, buildIndex));
 
             while (RunFrame())
             {
@@ -253,6 +250,30 @@ public sealed class DesktopHost : IDisposable
         {
             throw new InvalidOperationException("the window could not be opened (is there a display? under a virtual screen run it with xvfb-run)");
         }
+    }
+
+    /// <summary>
+    /// The build index of the scene asked for by name or index; <paramref name="fallback"/> (the menu), with
+    /// one log line, when the build list has no such scene.
+    /// </summary>
+    internal static int FirstScene(string? asked, string askedBy, int fallback)
+    {
+        if (asked == null)
+        {
+            return fallback;
+        }
+
+        int count = SceneManager.sceneCountInBuildSettings;
+        int index = int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out int number)
+            ? (number < count ? number : -1)
+            : SceneManager.GetBuildIndexByName(asked);
+        if (index >= 0)
+        {
+            return index;
+        }
+
+        Log.Line($"{askedBy} asks for the scene '{asked}', which is not in the build list (a scene's name, or a build index from 0 to {count - 1}); the game opens on its first scene");
+        return fallback;
     }
 
     private void FlushSettings()

@@ -10,9 +10,10 @@ public static class Program
     /// <summary>
     /// Runs the game. The log opens first and the settings store next, so every line of the run reaches
     /// the log file. Whatever error ends the run is logged there with its stack, the player's progress is
-    /// written, and the program says so in one plain line on standard error and ends with 1.
+    /// written, and the program says so in one plain line on standard error and ends with 1. The command
+    /// line is for developers (<see cref="DesktopOptions"/>); a player's start passes none.
     /// </summary>
-    public static int Main()
+    public static int Main(string[] args)
     {
         using RunLog log = RunLog.Open(DataPaths.logFile);
         SettingsStore? settings = null;
@@ -20,7 +21,7 @@ public static class Program
         try
         {
             settings = new SettingsStore(DataPaths.settingsFile, log.Line);
-            using var host = new DesktopHost(DesktopOptions.FromEnvironment(), log, settings);
+            using var host = new DesktopHost(DesktopOptions.FromEnvironment(args), log, settings);
             started = true;
             GameContent.RegisterScenes(host.engine);
             return host.Run();

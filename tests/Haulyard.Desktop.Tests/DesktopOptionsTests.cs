@@ -35,6 +35,48 @@ public sealed class DesktopOptionsTests
         Assert.All(o.problems, p => Assert.Contains("is not understood", p, System.StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(null, new string[0], null, "", 0)]
+    [InlineData("scene=Level 3;frames=5", new string[0], "Level 3", "HAULYARD_AUTOMATION", 0)]
+    [InlineData(null, new[] { "--scene", "Level 5" }, "Level 5", "The command line", 0)]
+    [InlineData(null, new[] { "--scene=7" }, "7", "The command line", 0)]
+    [InlineData("scene=Level 3", new[] { "--scene", "TestDrive" }, "TestDrive", "The command line", 0)]
+    [InlineData(null, new[] { "--scene" }, null, "", 1)]
+    [InlineData(null, new[] { "--scene=", "--fullscreen", "level3" }, null, "", 3)]
+    public void TheCommandLineNamesTheFirstSceneAndAnythingElseOnItIsReportedAndSkipped(string? automation, string[] commandLine, string? scene, string askedBy, int problems)
+    {
+        DesktopOptions o = DesktopOptions.Parse(automation, commandLine);
+        Assert.Equal((scene, askedBy), (o.scene, o.sceneAskedBy));
+        Assert.Equal(problems, o.problems.Count);
+        Assert.All(o.problems, p => Assert.StartsWith("Command line: ", p, System.StringComparison.Ordinal));
+    }
+
+    /// <summary>The first scene by name or build index; a scene the build list lacks opens the menu with one line saying who asked for what.</summary>
+    [Theory]
+    [InlineData("Second", 1, false)]
+    [InlineData("2", 2, false)]
+    [InlineData("0", 0, false)]
+    [InlineData("3", 0, true)]
+    [InlineData("99999999999", 0, true)]
+    [InlineData("-1", 0, true)]
+    [InlineData("second", 0, true)]
+    [InlineData("Nowhere", 0, true)]
+    public void AFirstSceneTheBuildListLacksOpensTheFirstSceneWithOneLine(string asked, int index, bool said)
+    {
+        using var host = new HeadlessHost();
+        foreach (string name in new[] { "First", "Second", "Third" })
+        {
+            host.engine.RegisterScene(name, _ => { });
+        }
+
+        Assert.Equal(index, DesktopHost.FirstScene(asked, "HAULYARD_AUTOMATION", 0));
+        Assert.Equal(said ? 1 : 0, host.log.lineCount);
+        if (said)
+        {
+            Assert.Equal($"HAULYARD_AUTOMATION asks for the scene '{asked}', which is not in the build list (a scene's name, or a build index from 0 to 2); the game opens on its first scene", host.log.entries[0]);
+        }
+    }
+
     [Fact]
     public void TheScriptAsksForItsScreenshotThenEndsTheRunAFrameLater()
     {

@@ -23,6 +23,11 @@ internal static class GameProcess
 
     /// <summary>Runs the game with an automation script and a data folder of its own (its log goes there too).</summary>
     public static (int exit, string output) Run(string automation, string dataDirectory, TimeSpan timeout)
+        => Run(automation, dataDirectory, timeout, Array.Empty<string>());
+
+    /// <summary>Runs the game with an automation script, a data folder of its own, a command line and more of the environment.</summary>
+    public static (int exit, string output) Run(string automation, string dataDirectory, TimeSpan timeout, IEnumerable<string> commandLine,
+        IReadOnlyDictionary<string, string>? more = null)
     {
         var environment = new Dictionary<string, string>
         {
@@ -30,8 +35,35 @@ internal static class GameProcess
             [DataPaths.DataDirVariable] = dataDirectory,
             [DataPaths.StateDirVariable] = dataDirectory,
         };
-        (int exit, string output) = WindowProcess.RunProgram(program, Array.Empty<string>(), environment, (int)timeout.TotalMilliseconds);
+        foreach (KeyValuePair<string, string> pair in more ?? new Dictionary<string, string>())
+        {
+            environment[pair.Key] = pair.Value;
+        }
+
+        (int exit, string output) = WindowProcess.RunProgram(program, commandLine, environment, (int)timeout.TotalMilliseconds);
         return exit == -2 ? (-1, $"the game was still running after {timeout.TotalSeconds} s\n{output}") : (exit, output);
+    }
+
+    /// <summary>A store in <paramref name="data"/> whose file holds 2000 cash over a backup holding 1000.</summary>
+    public static void StoreWithBackup(string data)
+    {
+        var store = new SettingsStore(Path.Combine(data, "settings.json"), _ => { });
+        store.SetInt("Cash", 1000);
+        store.Flush();
+        store.SetInt("Cash", 2000);
+        store.Flush();
+    }
+
+    /// <summary>How many times <paramref name="part"/> stands in <paramref name="text"/>.</summary>
+    public static int Count(string text, string part)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
     }
 
     /// <summary>A fresh data folder under the temporary folder.</summary>

@@ -42,7 +42,7 @@ public static class LevelWindowScenes
             c.GameplayButtons(0);
             shots.Frames(10);
             c.SetControls(0);
-            Follow(shots, LevelPlans.For(1), 6);
+            Follow(shots, LevelPlans.For(1).route, 6);
             BehindTraffic(shots);
             shots.Save("level01-drive-zh.png");
             facts.Save(outputDirectory);
@@ -56,7 +56,7 @@ public static class LevelWindowScenes
         c.SetControls(0);
         shots.Frames(10);
         c.GameplayButtons(5);
-        Follow(shots, LevelPlans.For(1), 6);
+        Follow(shots, LevelPlans.For(1).route, 6);
         BehindTraffic(shots);
         shots.Save("level01-drive.png");
 
@@ -70,6 +70,7 @@ public static class LevelWindowScenes
         shots.Frames(20);
         shots.Save("level01-rewind.png");
         c.rewindManagerStart();
+        shots.Until(() => c.rewindStopButn!.activeSelf, 600);
         shots.Frames(40);
         c.rewindManagerEnd();
         shots.Frames(10);
@@ -88,7 +89,7 @@ public static class LevelWindowScenes
         c.GameplayButtons(0);
         shots.Frames(10);
         c.SetControls(0);
-        Follow(shots, LevelPlans.For(2), 9);
+        Follow(shots, LevelPlans.For(2).route, 9);
         BehindTraffic(shots);
         shots.Save("level02-drive.png");
         facts.Add("level2", SceneManager.GetActiveScene().buildIndex);
@@ -111,18 +112,18 @@ public static class LevelWindowScenes
 
     // Takes the truck through the route's first arrows (each gate moves the arrows on), then puts it on the
     // road short of arrow `upto`, facing it, and lets the camera settle behind it.
-    private static void Follow(Shots shots, LevelPlan plan, int upto)
+    internal static void Follow(Shots shots, Vector3[] arrows, int upto, int settle = 150)
     {
         for (int i = 0; i < upto; i++)
         {
-            Vector3 next = plan.route[i + 1];
-            Teleport(plan.route[i], LevelRoute.Heading(next - plan.route[i]));
+            Vector3 next = arrows[i + 1];
+            Teleport(arrows[i], LevelRoute.Heading(next - arrows[i]));
             shots.Frames(6);
         }
 
-        Vector3 from = plan.route[upto - 1], to = plan.route[upto];
+        Vector3 from = arrows[upto - 1], to = arrows[upto];
         Teleport(Vector3.Lerp(from, to, 0.45f), LevelRoute.Heading(to - from));
-        shots.Frames(150);
+        shots.Frames(settle);
     }
 
     // Puts the truck on the lane 16 m behind the traffic car nearest to it, heading its way, as a player
@@ -153,7 +154,8 @@ public static class LevelWindowScenes
         shots.Frames(40);
     }
 
-    private static void Teleport(Vector3 at, float heading)
+    /// <summary>Stands the player's truck at a place and heading, at rest, with the camera behind it at once.</summary>
+    internal static void Teleport(Vector3 at, float heading)
     {
         VehicleController truck = VehicleRegistry.current.player!;
         Rigidbody body = truck.body!;
@@ -162,44 +164,5 @@ public static class LevelWindowScenes
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
         EngineObject.FindObjectOfType<ChaseCamera>()?.Snap();
-    }
-
-    /// <summary>Runs the host's frames and saves pictures of them.</summary>
-    private sealed class Shots
-    {
-        private readonly DesktopHost host;
-        private readonly SceneFacts facts;
-
-        public Shots(DesktopHost host, SceneFacts facts)
-        {
-            this.host = host;
-            this.facts = facts;
-        }
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        public void Until(Func<bool> done, int maxFrames)
-        {
-            for (int i = 0; i < maxFrames && !done(); i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        public void Save(string name)
-        {
-            string path = Path.Combine(WindowProcess.screenshotDirectory, name);
-            File.Delete(path);
-            host.renderDevice.RequestScreenshot(path, 1);
-            host.RunFrame();
-            host.RunFrame();
-            facts.Add(name, File.Exists(path) ? 1 : 0);
-        }
     }
 }

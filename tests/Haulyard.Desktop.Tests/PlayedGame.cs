@@ -585,7 +585,8 @@ public sealed class PlayedGame : IDisposable
         return new ScreenButton(Float(f[2]), Float(f[3]), Float(f[4]), Float(f[5]), f[6] == "1", f[7], tab < 0 ? "" : text[(tab + 1)..]);
     }
 
-    private static DriveView ParseDrive(string[] f)
+    /// <summary>A drive line's fields after the prefix, split at the spaces.</summary>
+    internal static DriveView ParseDrive(string[] f)
     {
         Vector3? goal = f[7] == "-" ? null : new Vector3(Float(f[7]), 0f, Float(f[8]));
         int n = int.Parse(f[9], CultureInfo.InvariantCulture);

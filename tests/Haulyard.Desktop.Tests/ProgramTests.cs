@@ -20,13 +20,8 @@ public sealed class ProgramTests
     /// <summary>A store file that cannot be read, with a good backup beside it holding 1000 cash.</summary>
     private static void DamagedStoreWithBackup(string data)
     {
-        string file = Path.Combine(data, "settings.json");
-        var store = new SettingsStore(file, _ => { });
-        store.SetInt("Cash", 1000);
-        store.Flush();
-        store.SetInt("Cash", 2000);
-        store.Flush();
-        File.WriteAllText(file, "{ this is not a store");
+        GameProcess.StoreWithBackup(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ this is not a store");
     }
 
     [Fact]
@@ -139,14 +134,5 @@ public sealed class ProgramTests
     public void MultisamplingFitsAGraphicsCardButNotASoftwareRenderer(string renderer, bool fits)
         => Assert.Equal(fits, Multisampling.Fits(renderer));
 
-    private static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
-        {
-            n++;
-        }
-
-        return n;
-    }
+    private static int Count(string text, string part) => GameProcess.Count(text, part);
 }

@@ -97,6 +97,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("\"ints\":{\"Cash\":{\"a\":1},\"Score\":7},\"texts\":{\"lang\":\"zh\"}", "'Cash'")]
     [InlineData("\"ints\":{\"Score\":7},\"texts\":{\"lang\":\"zh\",\"name\":42}", "'name'")]
     [InlineData("\"ints\":{\"Score\":7},\"texts\":{\"lang\":\"zh\",\"name\":null}", "'name'")]
+    [InlineData("\"ints\":{\"Score\":7,\"Score\":8},\"texts\":{\"lang\":\"zh\"}", "'Score'")]
+    [InlineData("\"ints\":{\"Score\":7},\"texts\":{\"lang\":\"zh\",\"Score\":\"seven\"}", "'Score'")]
     [InlineData("\"ints\":{\"Score\":7},\"texts\":{\"lang\":\"zh\"},\"extra\":[1]", "")]
     public void EntriesOfTheWrongTypeAreSkippedOneByOneAndTheFileIsKeptAsideBeforeTheNextWrite(string entries, string badKey)
     {

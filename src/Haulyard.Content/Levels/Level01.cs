@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Levels.SetPieces;
 using Haulyard.Content.Town;
 
 namespace Haulyard.Content.Levels;
@@ -35,26 +36,33 @@ public static class Level01
 
     public static LevelPlan Plan()
     {
-        TownPlace bay = TownMap.LevelGoal(1);
-        Vector3[] way = Join(
-            OutToTheJunction(),
-            LaneTurn.At(new Vector3(-240f, 0f, -160f), 0f, 90f),
-            new[] { LaneTurn.OnLane(new Vector3(-170f, 0f, -160f), 90f), LaneTurn.OnLane(new Vector3(-90f, 0f, -160f), 90f) },
-            LaneTurn.At(new Vector3(0f, 0f, -160f), 90f, 180f),
-            new[] { LaneTurn.OnLane(new Vector3(0f, 0f, -192f), 180f) },
-            LaneTurn.At(new Vector3(0f, 0f, Road), 180f, 270f),
-            new[]
-            {
-                LaneTurn.OnLane(new Vector3(-60f, 0f, Road), 270f), LaneTurn.OnLane(new Vector3(-130f, 0f, Road), 270f),
-                LaneTurn.OnLane(new Vector3(-200f, 0f, Road), 270f), LaneTurn.OnLane(new Vector3(-262f, 0f, Road), 270f),
-            },
-            LaneTurn.At(new Vector3(-300f, 0f, Road), 270f, 180f),
-            new[] { new Vector3(-303f, Y, -262f), new Vector3(-303f, Y, -292f), new Vector3(-318f, Y, -306f), bay.access });
-        LevelPlan plan = LevelPlans.Plan(1, new Pose(TownMap.depotStart.position, TownMap.depotStart.yaw), LevelPlans.BayOf(bay), way);
-        plan.route = way;
-        plan.objectiveSeconds = 14;
-        plan.timeLimit = Game.Level.GameControllerScript.DefaultTimes()[1];
-        plan.extras = LevelTraffic.LevelOne;
+        TownPlace bay = TownMap.depotBays[3];
+        var plan = new LevelPlan(1)
+        {
+            start = Pose.Of(TownMap.depotStart),
+            trailer = TrailerStart.None,
+            goal = Bay.Of(bay),
+            objectiveSeconds = 14,
+            startSteps = StartSteps.Engine | StartSteps.Belt,
+            timeLimit = 950,
+            route = Join(
+                OutToTheJunction(),
+                LaneTurn.At(new Vector3(-240f, 0f, -160f), 0f, 90f),
+                new[] { LaneTurn.OnLane(new Vector3(-170f, 0f, -160f), 90f), LaneTurn.OnLane(new Vector3(-90f, 0f, -160f), 90f) },
+                LaneTurn.At(new Vector3(0f, 0f, -160f), 90f, 180f),
+                new[] { LaneTurn.OnLane(new Vector3(0f, 0f, -192f), 180f) },
+                LaneTurn.At(new Vector3(0f, 0f, Road), 180f, 270f),
+                new[]
+                {
+                    LaneTurn.OnLane(new Vector3(-60f, 0f, Road), 270f), LaneTurn.OnLane(new Vector3(-130f, 0f, Road), 270f),
+                    LaneTurn.OnLane(new Vector3(-200f, 0f, Road), 270f), LaneTurn.OnLane(new Vector3(-262f, 0f, Road), 270f),
+                },
+                LaneTurn.At(new Vector3(-300f, 0f, Road), 270f, 180f),
+                new[] { new Vector3(-303f, Y, -262f), new Vector3(-303f, Y, -292f), new Vector3(-318f, Y, -306f), bay.access }),
+        };
+
+        // Three cars round the block, through the depot road's junction whose signals the truck turns at.
+        plan.Add(new LoopTraffic("Block", LoopTraffic.Rounded(block, 9f)) { cars = 3, paint = 0, paintStep = 3, startAt = 6, startStep = 9 });
         return plan;
     }
 

@@ -11,7 +11,6 @@ namespace Haulyard.Content.Levels;
 /// </summary>
 public static class Level02
 {
-    private const float Lane = TownMap.LaneOffset;
     private const float Y = TownMap.GroundY;
 
     /// <summary>The crossing whose signals run in this level.</summary>
@@ -19,18 +18,24 @@ public static class Level02
 
     public static LevelPlan Plan()
     {
-        TownPlace bay = TownMap.LevelGoal(2);
-        Vector3[] way = Level01.Join(
-            Level01.OutToTheJunction(),
-            LaneTurn.At(new Vector3(-240f, 0f, -160f), 0f, 90f),
-            new[] { LaneTurn.OnLane(new Vector3(-200f, 0f, -160f), 90f) },
-            LaneTurn.At(new Vector3(-160f, 0f, -160f), 90f, 0f),
-            new[] { LaneTurn.OnLane(new Vector3(-160f, 0f, -120f), 0f) },
-            LaneTurn.At(crossing, 0f, 90f),
-            LaneTurn.At(new Vector3(-120f, 0f, -80f), 90f, 0f),
-            new[] { bay.access });
-        LevelPlan plan = LevelPlans.Plan(2, new Pose(TownMap.depotStart.position, TownMap.depotStart.yaw), LevelPlans.BayOf(bay), way);
-        plan.route = way;
+        TownPlace bay = TownMap.marketCarPark;
+        var plan = new LevelPlan(2)
+        {
+            start = Pose.Of(TownMap.depotStart),
+            trailer = TrailerStart.None,
+            goal = Bay.Of(bay),
+            timeLimit = 250,
+            route = Level01.Join(
+                Level01.OutToTheJunction(),
+                LaneTurn.At(new Vector3(-240f, 0f, -160f), 0f, 90f),
+                new[] { LaneTurn.OnLane(new Vector3(-200f, 0f, -160f), 90f) },
+                LaneTurn.At(new Vector3(-160f, 0f, -160f), 90f, 0f),
+                new[] { LaneTurn.OnLane(new Vector3(-160f, 0f, -120f), 0f) },
+                LaneTurn.At(crossing, 0f, 90f),
+                LaneTurn.At(new Vector3(-120f, 0f, -80f), 90f, 0f),
+                new[] { bay.access }),
+        };
+
         return plan;
     }
 }

@@ -1,3 +1,6 @@
+using System;
+using Haulyard.Content.Procedural;
+using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 
@@ -32,9 +35,16 @@ public sealed class LevelBuild
     /// <summary>The camera, the mini-map, the rewind and the spawn point.</summary>
     public LevelRig.Parts rig { get; internal set; } = null!;
 
-    /// <summary>The arrows, the goal bay and its finish zone.</summary>
+    /// <summary>The arrows of every leg, the goal bay and its finish zone.</summary>
     public LevelRoute.Parts route { get; internal set; } = null!;
 
-    /// <summary>The trailer that stands on the way, in a level whose truck starts alone and hooks one up.</summary>
-    public SceneObject? standingTrailer { get; internal set; }
+    /// <summary>The player's truck's paint, which the controller repaints in the chosen truck's livery (a follow-up truck wears it too).</summary>
+    public TruckMaterials truckPaint { get; internal set; } = null!;
+
+    /// <summary>
+    /// Runs <paramref name="attach"/> with the town once it stands: the level controller loads the town on top
+    /// of the level after the level is built, so a set piece that moves the town's machinery (the gate's arms,
+    /// the warehouse doors, the cranes) wires it here.
+    /// </summary>
+    public void WhenTownStands(Action<TownBuild> attach) => TownHooks.current.WhenBuilt(attach);
 }

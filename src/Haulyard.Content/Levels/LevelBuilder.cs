@@ -1,7 +1,11 @@
+using System.Collections.Generic;
+using Haulyard.Content.Levels.SetPieces;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Content.Traffic;
+using Haulyard.Content.Town;
 using Haulyard.Engine;
+using Haulyard.Game.Effects;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
@@ -10,9 +14,11 @@ namespace Haulyard.Content.Levels;
 
 /// <summary>
 /// Builds a level scene from its plan with the level kit: the controller on its "GameController" object
-/// with every dialogue, label, sound and texture it is wired to, the camera, the mini-map and the rewind,
-/// the spawn point and the truck template with the five paints, the arrows and hints of the route, the
-/// goal bay with its finish zone, and the town's traffic. The town comes on top by itself (the controller loads it).
+/// with every dialogue, label, sound and texture it is wired to, the screenshot key, the camera, the mini-map
+/// and the rewind, the spawn point and the truck template with the five paints, the arrows and hints of every
+/// leg, the goal bay with its finish zone, and then the plan's set pieces: the hand-overs that end its legs,
+/// then the others. The town comes on top by itself (the controller loads it) and gets what the set pieces
+/// attach to it, and the town's traffic.
 /// </summary>
 public static class LevelBuilder
 {
@@ -21,8 +27,12 @@ public static class LevelBuilder
 
     public static LevelBuild Build(LevelPlan plan)
     {
+        // A level starts with nothing waiting for the town but its own set pieces.
+        TownHooks.current.Clear();
         LevelSounds sounds = LevelSounds.Make();
         var controllerObject = new SceneObject("GameController") { tag = GameTags.GameController };
+        // C saves a screenshot in every level.
+        controllerObject.AddComponent<screns>();
         GameControllerScript c = controllerObject.AddComponent<GameControllerScript>();
         c.nextLevelUnlockXP = XpGoal;
         c.cutSceneSubsTime = plan.objectiveSeconds;
@@ -40,27 +50,42 @@ public static class LevelBuilder
         LevelDialogues.Build(build);
 
         TruckMaterials materials = TruckMaterials.Create(LevelTruck.liveries[0]);
+        build.truckPaint = materials;
         c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, build.ui.collisionPopup, c.isTrailer, plan.nitro) };
         c.truckMaterialToChangeWith = materials.paint;
         c.truckTexturesMain = LevelTruck.liveries;
         c.leftDoor = LevelTruck.DoorSlot;
         c.rightDoor = LevelTruck.DoorSlot;
-        if (plan.trailer == TrailerStart.OnTheWay)
-        {
-            SceneObject standing = LevelTruck.StandingTrailer(plan.trailerStand);
-            build.standingTrailer = standing;
-        }
 
         // During the rewind offer the map goes with the rest of the driving screen.
         c.off_elements = new[] { rig.miniMap.sceneObject };
 
         LevelRoute.Parts route = LevelRoute.Build(build);
         build.route = route;
-        rig.miniMap.goal = route.bay.transform;
+        var goals = new List<Transform>();
+        foreach (Leg leg in plan.legs)
+        {
+            leg.end.Place(build);
+            if (leg.end.mapGoal != null)
+            {
+                goals.Add(leg.end.mapGoal);
+            }
+        }
 
-        // The town's traffic, round its loops and touring the centre, clear of the start and the route's first stretch.
-        TownTrafficCars.Place(plan.traffic, plan.start.position, plan.route);
-        plan.extras?.Invoke(build);
+        foreach (SetPiece piece in plan.pieces)
+        {
+            piece.Place(build);
+        }
+
+        // The town's traffic, round its loops and touring the centre, clear of the start and the way's first stretch.
+        TownTrafficCars.Place(plan.traffic, plan.start.position, plan.legs.Count > 0 ? plan.legs[0].arrows : plan.route);
+
+        // The mini-map shows the goal of the leg the player is on, the goal bay last.
+        goals.Add(route.bay.transform);
+        rig.miniMap.goal = goals[0];
+        goals.RemoveAt(0);
+        rig.miniMap.laterGoals = goals.ToArray();
+        route.parkingPrompt.text_off = build.ui.lastHint;
         return build;
     }
 

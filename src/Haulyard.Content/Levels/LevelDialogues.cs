@@ -18,6 +18,9 @@ namespace Haulyard.Content.Levels;
 /// </summary>
 internal static class LevelDialogues
 {
+    /// <summary>The objective's line on the clock, "{0}" the seconds of driving its time limit gives.</summary>
+    public const string ClockKey = "dialog_clock_double";
+
     private static readonly Vector2 Wide = new(380f, 60f);
     private static readonly Vector2 Row = new(218f, 60f);
 
@@ -36,15 +39,23 @@ internal static class LevelDialogues
     {
         GameControllerScript c = b.controller;
         // The panel sits at the left, so the truck and the first arrow stay in view beside it.
-        Transform p = LevelStyle.Modal("ObjectiveDialogue", 20, 0.22f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(500f, 420f), out SceneObject root);
+        Transform p = LevelStyle.Modal("ObjectiveDialogue", 20, 0.22f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(500f, 470f), out SceneObject root);
         c.objectiveDialogue = root;
         Text level = LevelStyle.Plain(p, "Level", "", 20, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(460f, 28f), color: LevelStyle.accent);
         LocalizedText.Show(level, "dialog_level", "LEVEL ", b.plan.number);
-        LevelStyle.Label(p, "Title", LevelTexts.Title(b.plan.number), 42, UiAnchor.Top, new Vector2(0f, 54f), new Vector2(460f, 56f));
+        LevelStyle.Label(p, "Title", b.plan.texts.title, 42, UiAnchor.Top, new Vector2(0f, 54f), new Vector2(460f, 56f));
         LevelStyle.Rule(p, new Vector2(0f, 118f), 120f);
-        Text body = LevelStyle.Label(p, "Text", LevelTexts.Objective(b.plan.number), LevelStyle.BodySize, UiAnchor.Top, new Vector2(0f, 136f),
-            new Vector2(440f, 150f));
+        Text body = LevelStyle.Label(p, "Text", b.plan.texts.objective, LevelStyle.BodySize, UiAnchor.Top, new Vector2(0f, 136f),
+            new Vector2(440f, 140f));
         body.resizeTextMinSize = 17;
+
+        // An ordinary level's clock drops two seconds a second of play: the player hears it before the clock starts.
+        if (!c.isEndless)
+        {
+            Text clock = LevelStyle.Plain(p, "Clock", "", 18, UiAnchor.Top, new Vector2(0f, 284f), new Vector2(440f, 50f), color: LevelStyle.accent);
+            clock.resizeTextMinSize = 15;
+            LocalizedText.Show(clock, ClockKey, "", b.plan.timeLimit / 2);
+        }
         LevelStyle.Label(p, "Next", "dialog_objective_next", LevelStyle.HintSize, UiAnchor.Bottom, new Vector2(0f, -96f), new Vector2(440f, 28f),
             color: LevelStyle.muted);
         b.ui.drive = LevelStyle.KeyButton(p, "Drive", "dialog_drive", LevelKeys.Continue, UiAnchor.Bottom, new Vector2(0f, -24f),
@@ -233,7 +244,10 @@ internal static class LevelDialogues
         LevelStyle.Label(p, "Heading", "dialog_level_failed", 44, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(600f, 56f), color: LevelStyle.warn);
         Text level = LevelStyle.Plain(p, "Level", "", 20, UiAnchor.Top, new Vector2(0f, 80f), new Vector2(600f, 28f), color: LevelStyle.muted);
         LocalizedText.Show(level, "dialog_level", "LEVEL ", b.plan.number);
-        LevelStyle.Label(p, "Why", "dialog_failed_text", 20, UiAnchor.Top, new Vector2(0f, 116f), new Vector2(560f, 56f));
+        // Why the attempt ended (the controller names it), and what that did to the cash.
+        c.gameOverReason = LevelStyle.Label(p, "Why", GameControllerScript.TimeRanOutKey, 23, UiAnchor.Top, new Vector2(0f, 112f), new Vector2(580f, 34f));
+        c.gameOverReason.resizeTextMinSize = 16;
+        LevelStyle.Label(p, "CashBack", "dialog_cash_back", LevelStyle.HintSize, UiAnchor.Top, new Vector2(0f, 148f), new Vector2(580f, 28f), color: LevelStyle.muted);
         c.gameOverTime = Stat(p, "Time", "dialog_time_left", 190f, 440f);
         c.gameOverScore = Stat(p, "Xp", "dialog_xp", 232f, 440f);
         Button menu = LevelStyle.KeyButton(p, "Menu", "dialog_main_menu", LevelKeys.MainMenu, UiAnchor.Bottom, new Vector2(-150f, -96f), new Vector2(270f, 60f),
@@ -298,14 +312,18 @@ internal static class LevelDialogues
         Canvas background = LevelStyle.Canvas("LoadingBackground", 31, navigation: false);
         c.loadingBG = background.sceneObject;
         Backdrop(background.transform, "loading", null);
+        // The load's own progress as a filled bar, like the menu's: no knob on an empty track.
         c.slide = UiFactory.CreateSlider(background.transform, "Progress", UiAnchor.Bottom, new Vector2(0f, -110f), new Vector2(640f, 18f));
         c.slide.interactable = false;
+        c.slide.disabledColor = Color.white;
+        c.slide.handleRect!.sceneObject.GetComponent<Image>()!.color = Color.clear;
+        c.slide.fillRect!.sceneObject.GetComponent<Image>()!.color = LevelStyle.accent;
         background.sceneObject.SetActive(false);
 
         // The cover of the first second, while the level settles.
         Canvas cover = LevelStyle.Canvas("StartCover", 32, navigation: false);
         c.loadingPanel = cover.sceneObject;
-        Backdrop(cover.transform, LevelTexts.Title(b.plan.number), b.plan.number);
+        Backdrop(cover.transform, b.plan.texts.title, b.plan.number);
     }
 
     private static void Backdrop(Transform root, string titleKey, int? level)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
@@ -9,10 +10,12 @@ namespace Haulyard.Content.Levels;
 
 /// <summary>
 /// The driving screen, the controller's in-play dialogue: the objective top left (folding to one line),
-/// the clock top centre with the cash and the XP under it, the pause control beside the mini-map in the
-/// top-right corner, the cab buttons down the left side, the hints and the parking meter under the clock,
-/// speed and gear bottom right, the key strip along the bottom; and, on a canvas of their own, the
-/// on-screen pedals with their cover, the steering arrows, the wheel and the tilt bar.
+/// the clock of the time left top centre (captioned, its fast third field small) with the cash and the XP
+/// under it, the pause control beside the mini-map in the top-right corner, the cab buttons down the left
+/// side (the engine's with a lamp and the words on or off), the hints (the start hint going once its steps
+/// are done) and the parking meter under the clock, speed and gear bottom right (beside the nitro's bar
+/// where the truck has one), the key strip along the bottom; and, on a canvas of their own, the on-screen
+/// pedals with their cover, the steering arrows, the wheel and the tilt bar.
 /// </summary>
 internal static class LevelHud
 {
@@ -25,6 +28,7 @@ internal static class LevelHud
         Canvas canvas = LevelStyle.Canvas("DrivingScreen", 10, navigation: false);
         c.gameplayDialogue = canvas.sceneObject;
         Transform root = canvas.transform;
+        b.ui.hud = root;
 
         Objective(b, root);
         Clock(b, root);
@@ -32,13 +36,16 @@ internal static class LevelHud
             new Vector2(132f, 56f), c.pauseGame, click: b.click);
         CabButtons(b, root);
         Hints(b, root);
-        Speed(root);
+        SceneObject speed = Speed(root);
         if (b.plan.nitro)
         {
-            NitroGauge(root);
+            NitroGauge(root, speed);
         }
 
         KeyStrip(b, canvas);
+
+        // The pad's restart button in play (its Start button pauses through the pause button above).
+        canvas.sceneObject.AddComponent<PadRestart>().controller = c;
 
         // The cost of a collision, rising from the truck (the truck's collision feedback moves it).
         Text popup = LevelStyle.Outlined(LevelStyle.Plain(root, "CollisionCost", "-50", 40, UiAnchor.TopLeft, Vector2.Zero, new Vector2(160f, 56f),
@@ -46,7 +53,13 @@ internal static class LevelHud
         popup.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         b.ui.collisionPopup = popup;
         DrivingControls(b);
+
+        // In the cab view the dashboard shows the speed and the gear, under the rest of the driving screen.
+        CabDashboardLayout.Build(root, b.rig.chase, new[] { speed },
+            new[] { Rect(b.ui.startHint), Rect(b.ui.parkHint), Rect(b.controller.tiltControls) });
     }
+
+    private static RectTransform Rect(SceneObject? o) => o!.GetComponent<RectTransform>()!;
 
     private static void Objective(LevelBuild b, Transform root)
     {
@@ -54,10 +67,10 @@ internal static class LevelHud
         Text chip = LevelStyle.Plain(panel.transform, "Level", "", 16, UiAnchor.TopLeft, new Vector2(14f, 8f), new Vector2(200f, 22f),
             TextAnchor.MiddleLeft, LevelStyle.accent);
         Game.Localization.LocalizedText.Show(chip, "hud_level", "LEVEL ", b.plan.number);
-        Text full = LevelStyle.Label(panel.transform, "Full", LevelTexts.Objective(b.plan.number), 19, UiAnchor.TopLeft, new Vector2(14f, 30f),
+        Text full = LevelStyle.Label(panel.transform, "Full", b.plan.texts.objective, 19, UiAnchor.TopLeft, new Vector2(14f, 30f),
             new Vector2(424f, 76f), TextAnchor.UpperLeft);
         full.resizeTextMinSize = 15;
-        Text brief = LevelStyle.Label(panel.transform, "Brief", LevelTexts.Goal(b.plan.number), 19, UiAnchor.TopLeft, new Vector2(14f, 28f),
+        Text brief = LevelStyle.Label(panel.transform, "Brief", b.plan.texts.goal, 19, UiAnchor.TopLeft, new Vector2(14f, 28f),
             new Vector2(424f, 16f), TextAnchor.UpperLeft);
         brief.horizontalOverflow = HorizontalWrapMode.Overflow;
         brief.verticalOverflow = VerticalWrapMode.Overflow;
@@ -75,22 +88,39 @@ internal static class LevelHud
     private static void Clock(LevelBuild b, Transform root)
     {
         GameControllerScript c = b.controller;
-        Image panel = LevelStyle.Panel(root, "Clock", UiAnchor.Top, new Vector2(0f, 14f), new Vector2(236f, 64f));
+        Image panel = LevelStyle.Panel(root, "Clock", UiAnchor.Top, new Vector2(0f, 10f), new Vector2(264f, 88f));
+        LevelStyle.Label(panel.transform, "Caption", "hud_time_left", 15, UiAnchor.Top, new Vector2(0f, 5f), new Vector2(240f, 20f), color: LevelStyle.accent);
+
+        // The controller writes the clock into a label nobody sees; the face draws it in two sizes.
         c.gameTime = LevelStyle.Plain(panel.transform, "Time", "", 42, UiAnchor.Center, Vector2.Zero, new Vector2(226f, 60f));
         c.gameTime.resizeTextForBestFit = false;
+        c.gameTime.sceneObject.SetActive(false);
+        Text large = LevelStyle.Plain(panel.transform, "MinutesSeconds", "", 46, UiAnchor.TopLeft, new Vector2(8f, 24f), new Vector2(176f, 60f),
+            TextAnchor.MiddleRight);
+        large.resizeTextForBestFit = false;
+        large.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Text small = LevelStyle.Plain(panel.transform, "Fraction", "", 26, UiAnchor.TopLeft, new Vector2(184f, 40f), new Vector2(72f, 36f),
+            TextAnchor.MiddleLeft);
+        small.resizeTextForBestFit = false;
+        small.horizontalOverflow = HorizontalWrapMode.Overflow;
+        ClockFace face = panel.sceneObject.AddComponent<ClockFace>();
+        face.clock = c.gameTime;
+        face.large = large;
+        face.small = small;
+
         ClockWarning warning = panel.sceneObject.AddComponent<ClockWarning>();
         warning.controller = c;
-        warning.clock = c.gameTime;
+        warning.clock = large;
         warning.backing = panel.transform.GetChild(0).sceneObject.GetComponent<Image>();
         warning.backingColor = LevelStyle.panelColor;
 
         // Cash and XP in two small panels under the clock.
-        Image cash = LevelStyle.Panel(root, "Cash", UiAnchor.Top, new Vector2(-78f, 84f), new Vector2(150f, 32f));
+        Image cash = LevelStyle.Panel(root, "Cash", UiAnchor.Top, new Vector2(-78f, 104f), new Vector2(150f, 32f));
         LevelStyle.Label(cash.transform, "Caption", "hud_cash", 15, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(56f, 26f), TextAnchor.MiddleLeft,
             LevelStyle.accent);
         c.gameScoreDisplay = LevelStyle.Plain(cash.transform, "Value", "", 18, UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(80f, 26f),
             TextAnchor.MiddleRight);
-        Image xp = LevelStyle.Panel(root, "Xp", UiAnchor.Top, new Vector2(78f, 84f), new Vector2(150f, 32f));
+        Image xp = LevelStyle.Panel(root, "Xp", UiAnchor.Top, new Vector2(78f, 104f), new Vector2(150f, 32f));
         LevelStyle.Label(xp.transform, "Caption", "hud_xp", 15, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(40f, 26f), TextAnchor.MiddleLeft,
             LevelStyle.accent);
         c.xp = LevelStyle.Plain(xp.transform, "Value", "", 18, UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(96f, 26f), TextAnchor.MiddleRight);
@@ -102,11 +132,20 @@ internal static class LevelHud
         float y = 140f;
         const float step = CabButtonHeight + 8f;
 
-        // The engine and the seat belt start yellow, asking to be pressed; a press leaves them white.
-        Button engine = CabButton(b, root, "Engine", "hud_engine", LevelKeys.Engine, new Vector2(16f, y), () => c.GameplayButtons(5), LevelStyle.accent);
+        // The engine and the seat belt start yellow, asking to be pressed; a press leaves them white. The
+        // engine's lamp and words say whether it runs.
+        Button engine = CabButton(b, root, "Engine", EngineLamp.OffKey, LevelKeys.Engine, new Vector2(16f, y), () => c.GameplayButtons(5), LevelStyle.accent,
+            lamp: true);
         engine.sceneObject.tag = GameTags.EngineButton;
         engine.sceneObject.AddComponent<AudioSource>().clip = b.sounds.engineStart;
         Invite(engine);
+        EngineLamp lamp = engine.sceneObject.AddComponent<EngineLamp>();
+        lamp.controller = c;
+        // Its children: the lamp, then the label.
+        lamp.lamp = engine.transform.GetChild(0).sceneObject.GetComponent<Image>();
+        lamp.label = engine.transform.GetChild(1).sceneObject.GetComponent<Text>();
+        lamp.onColor = LevelStyle.go;
+        lamp.offColor = LevelStyle.warn;
         b.ui.engine = engine;
 
         Button belt = CabButton(b, root, "SeatBelt", "hud_seat_belt", LevelKeys.SeatBelt, new Vector2(16f, y + step), () => c.GameplayButtons(6),
@@ -133,7 +172,7 @@ internal static class LevelHud
     /// are its two state pictures (1 drawn over 0 and hidden at first), ahead of the label.
     /// </summary>
     private static Button CabButton(LevelBuild b, Transform root, string name, string key, LevelKey keys, Vector2 at, System.Action onClick, Color color,
-        (Color first, Color second)? pictures = null)
+        (Color first, Color second)? pictures = null, bool lamp = false)
     {
         var size = new Vector2(CabButtonWidth, CabButtonHeight);
         Button button = UiFactory.CreateButton(root, name, "", UiAnchor.TopLeft, at, size, null, color);
@@ -144,6 +183,11 @@ internal static class LevelHud
         {
             LevelStyle.Picture(button.transform, name + "Off", p.first, UiAnchor.Left, new Vector2(12f, 0f), 18f);
             LevelStyle.Picture(button.transform, name + "On", p.second, UiAnchor.Left, new Vector2(12f, 0f), 18f).sceneObject.SetActive(false);
+            left = 38f;
+        }
+        else if (lamp)
+        {
+            LevelStyle.Picture(button.transform, "Lamp", LevelStyle.warn, UiAnchor.Left, new Vector2(12f, 0f), 18f);
             left = 38f;
         }
 
@@ -168,14 +212,43 @@ internal static class LevelHud
 
     private static void Hints(LevelBuild b, Transform root)
     {
-        b.ui.startHint = Hint(root, "StartHint", LevelTexts.StartHint(b.plan.number), new Vector2(0f, -100f));
-        b.ui.parkHint = Hint(root, "ParkHint", "hint_park", new Vector2(0f, -100f));
+        b.ui.startHint = Hint(root, "StartHint", b.plan.texts.hint);
+        b.ui.lastHint = b.ui.startHint;
+        if (b.plan.startSteps != StartSteps.None)
+        {
+            StartHintSteps steps = b.ui.startHint.AddComponent<StartHintSteps>();
+            steps.controller = b.controller;
+            steps.hint = b.ui.startHint;
+            steps.engine = (b.plan.startSteps & StartSteps.Engine) != 0;
+            steps.belt = (b.plan.startSteps & StartSteps.Belt) != 0;
+        }
+
+        b.ui.parkHint = Hint(root, "ParkHint", "hint_park");
         b.ui.parkHint.SetActive(false);
         b.controller.parking_img = b.ui.parkHint;
 
         // The parking meter, which the finish zone shows while the truck stands in the bay.
-        Image meter = LevelStyle.Panel(root, "ParkingMeter", UiAnchor.Top, new Vector2(0f, 126f), new Vector2(340f, 64f));
-        LevelStyle.Label(meter.transform, "Caption", "hud_parking", 19, UiAnchor.Top, new Vector2(0f, 6f), new Vector2(320f, 24f), color: LevelStyle.go);
+        (SceneObject meter, Image fill) = Meter(root, "ParkingMeter", "hud_parking");
+        b.ui.parkingMeter = meter;
+        b.ui.meterFill = fill;
+    }
+
+    /// <summary>A hint low in the middle of the driving screen with the text of <paramref name="key"/>, hidden: a set piece's prompt.</summary>
+    public static SceneObject Prompt(LevelBuild b, string name, string key)
+    {
+        SceneObject prompt = Hint(b.ui.hud, name, key);
+        prompt.SetActive(false);
+        return prompt;
+    }
+
+    /// <summary>
+    /// A meter under the clock with the caption of <paramref name="captionKey"/> and a bar, hidden: what a dwell
+    /// zone shows while the truck stands in it (give it a <see cref="DwellMeter"/> for the zone).
+    /// </summary>
+    public static (SceneObject meter, Image fill) Meter(Transform root, string name, string captionKey)
+    {
+        Image meter = LevelStyle.Panel(root, name, UiAnchor.Top, new Vector2(0f, 146f), new Vector2(340f, 64f));
+        LevelStyle.Label(meter.transform, "Caption", captionKey, 19, UiAnchor.Top, new Vector2(0f, 6f), new Vector2(320f, 24f), color: LevelStyle.go);
         Image track = UiFactory.CreateImage(meter.transform, "Track", new Color(1f, 1f, 1f, 0.14f), UiAnchor.Bottom, new Vector2(0f, -12f), new Vector2(300f, 14f));
         track.cornerRadius = 7f;
         track.raycastTarget = false;
@@ -185,21 +258,20 @@ internal static class LevelHud
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        b.ui.parkingMeter = meter.sceneObject;
-        b.ui.meterFill = fill;
         meter.sceneObject.SetActive(false);
+        return (meter.sceneObject, fill);
     }
 
-    private static SceneObject Hint(Transform root, string name, string key, Vector2 at)
+    // Low in the middle, between the steering and the pedals, so the road ahead stays clear.
+    private static SceneObject Hint(Transform root, string name, string key)
     {
-        // Low in the middle, between the steering and the pedals, so the road ahead stays clear.
-        Image panel = LevelStyle.Panel(root, name, UiAnchor.Bottom, at, new Vector2(560f, 52f), new Color(0.078f, 0.094f, 0.118f, 0.78f));
+        Image panel = LevelStyle.Panel(root, name, UiAnchor.Bottom, new Vector2(0f, -100f), new Vector2(560f, 52f), new Color(0.078f, 0.094f, 0.118f, 0.78f));
         Text t = LevelStyle.Label(panel.transform, "Text", key, 21, UiAnchor.Center, Vector2.Zero, new Vector2(540f, 48f));
         t.resizeTextMinSize = 15;
         return panel.sceneObject;
     }
 
-    private static void Speed(Transform root)
+    private static SceneObject Speed(Transform root)
     {
         Image panel = LevelStyle.Panel(root, "Speed", UiAnchor.BottomRight, new Vector2(-40f, -290f), new Vector2(200f, 100f));
         Text speed = LevelStyle.Plain(panel.transform, "Value", "0", 50, UiAnchor.TopLeft, new Vector2(8f, 4f), new Vector2(104f, 60f), TextAnchor.MiddleRight);
@@ -214,10 +286,12 @@ internal static class LevelHud
         SpeedReadout readout = panel.sceneObject.AddComponent<SpeedReadout>();
         readout.speedLabel = speed;
         readout.gearLabel = gear;
+        return panel.sceneObject;
     }
 
-    // A light card round the nitro's charge bar, which the nitro draws in window pixels, with its keys over it.
-    private static void NitroGauge(Transform root)
+    // A light card round the nitro's charge bar, which the nitro draws in window pixels, with its keys over it;
+    // the speed and gear sit right beside it, wherever the window's size puts the bar.
+    private static void NitroGauge(Transform root, SceneObject speed)
     {
         Image card = UiFactory.CreateImage(root, "Nitro", new Color(1f, 1f, 1f, 0.62f), UiAnchor.TopLeft, Vector2.Zero, new Vector2(170f, 46f));
         card.cornerRadius = 8f;
@@ -232,6 +306,8 @@ internal static class LevelHud
         frame.width = 150f;
         frame.height = 10f;
         frame.margin = new Vector4(10f, 28f, 10f, 8f);
+        speed.transform.SetParent(card.transform, false);
+        speed.GetComponent<RectTransform>()!.Place(UiAnchor.TopRight, new Vector2(208f, 0f), new Vector2(200f, 100f));
     }
 
     private static void KeyStrip(LevelBuild b, Canvas canvas)

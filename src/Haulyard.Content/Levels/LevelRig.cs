@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Game.Progress;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
@@ -13,8 +14,8 @@ namespace Haulyard.Content.Levels;
 /// </summary>
 public static class LevelRig
 {
-    /// <summary>The chase view's field of view, in degrees.</summary>
-    public const float FieldOfView = 62f;
+    /// <summary>How many times faster than it happened a rewind plays the motion back (the still stretches take no time).</summary>
+    public const int RewindPace = 4;
 
     public sealed class Parts
     {
@@ -45,11 +46,12 @@ public static class LevelRig
         parts.chase.lookHeight = 1.4f;
         parts.chase.distancePerMetre = 0.3f;
         parts.chase.heightPerMetre = 0.9f;
+        parts.chase.fieldOfViewKey = StoredKeys.FieldOfView;
 
         var mount = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         mount.transform.SetParent(rig.transform, false);
         parts.camera = mount.AddComponent<Camera>();
-        parts.camera.fieldOfView = FieldOfView;
+        parts.camera.fieldOfView = ChaseCamera.StoredFieldOfView(StoredKeys.FieldOfView);
         parts.camera.nearClipPlane = 0.3f;
         parts.camera.farClipPlane = 900f;
         parts.mount = mount.transform;
@@ -57,6 +59,7 @@ public static class LevelRig
         parts.miniMap = new SceneObject("MiniMap").AddComponent<MiniMap>();
         parts.miniMap.viewRadius = 90f;
         parts.rewind = new SceneObject("Rewind").AddComponent<RewindManager>();
+        parts.rewind.playbackRate = RewindPace;
         return parts;
     }
 }

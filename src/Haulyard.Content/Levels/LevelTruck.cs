@@ -7,25 +7,34 @@ using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
 using Haulyard.Game.Hud;
+using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Collisions;
+using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.Levels;
 
 /// <summary>
-/// The player's truck of every level: one cab-over template for the five trucks of the garage, which
-/// differ by their paint only (the level controller puts the chosen truck's paint on the shared paint
-/// material). On it: the collision counter and its feedback, the road-shadow switch, the rewind's
-/// recording, the two wiper blades, and in the levels that teach it the nitro, on a child of its own with
-/// its sound and flames.
+/// The player's truck of every level: one template that, when the level spawns it, builds the truck the
+/// player chose in the garage (the stored "SelectedVehicle"), its own model driving its own way; the
+/// level controller then puts the chosen truck's paint on the shared paint material. On it: the
+/// collision counter and its feedback, the road-shadow switch, the rewind's recording, the two wiper
+/// blades on its windscreen, and in the levels that teach it the nitro, on a child of its own with its
+/// sound and the flames from its exhausts.
 /// A level with a trailer from the start gets the trailer template hitched behind the truck.
 /// </summary>
 public static class LevelTruck
 {
     /// <summary>The door slot that takes the paint on both doors.</summary>
     public const int DoorSlot = 0;
+
+    /// <summary>
+    /// From the middle of a trailer to the middle of the tractor hooked up to it, along their heading, in metres:
+    /// the trailer's kingpin stands 5.6 m ahead of its middle, and the tractor's fifth wheel 1.65 m behind its own.
+    /// </summary>
+    public const float CouplingSpan = 7.25f;
 
     /// <summary>The boost's push: about 2.5 times the tractor's mass, in newtons.</summary>
     public const float NitroPower = 20000f;
@@ -49,12 +58,40 @@ public static class LevelTruck
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
     public static Template TrailerTemplate() => new("PlayerTrailer", () => BuildTrailer("PlayerTrailer"));
 
-    /// <summary>A trailer standing on its legs where the truck will hook it up.</summary>
-    public static SceneObject StandingTrailer(Pose at)
+    /// <summary>
+    /// A trailer standing on its legs where the truck will hook it up. It is held where it stands until the
+    /// town (its ground) is built under it, a frame or so after the level: a long first frame would otherwise
+    /// let it drop through where the ground is still to come and come to rest sunk into it.
+    /// </summary>
+    public static SceneObject StandingTrailer(LevelBuild b, Pose at)
     {
         SceneObject t = BuildTrailer("YardTrailer");
         t.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.02f, 0f), Quat.Euler(0f, at.heading, 0f));
+        Rigidbody body = t.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        b.WhenTownStands(_ => body.isKinematic = false);
         return t;
+    }
+
+    /// <summary>
+    /// The player's truck once more, standing switched off at <paramref name="at"/> for a hand-over: the same
+    /// truck as the level's template (its collision counter and feedback, shadow switch, rewind mark, wipers and
+    /// nitro) in the level's paint, which the hand-over repaints in the chosen livery as it switches the truck
+    /// on. With <paramref name="coupled"/> it hitches that trailer as it starts: a trailer standing over its
+    /// fifth wheel.
+    /// </summary>
+    public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
+    {
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro);
+        truck.name = "FollowUpTruck";
+        truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
+        if (coupled != null)
+        {
+            truck.GetComponent<TrailerHitch>()!.startTrailer = coupled;
+        }
+
+        truck.SetActive(false);
+        return truck;
     }
 
     private static SceneObject BuildTrailer(string name)
@@ -67,8 +104,9 @@ public static class LevelTruck
 
     private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro)
     {
-        TruckParts parts = TruckTemplates.BuildTractor(TractorStyle.CabOver, materials, "PlayerTruck");
+        TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
+        TractorFacts facts = parts.facts!;
         // The first sound source of the truck is its engine's.
         root.AddComponent<AudioSource>().clip = sounds.engine;
         root.AddComponent<Rewindable>();
@@ -90,14 +128,14 @@ public static class LevelTruck
 
         if (nitro)
         {
-            Nitro(root, sounds, cameraMount, body);
+            Nitro(root, sounds, cameraMount, facts);
         }
 
-        Wipers(root, body);
+        Wipers(root, facts);
         return root;
     }
 
-    private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, Bounds body)
+    private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
     {
         SceneObject nitro = SceneKit.Empty(root.transform, "Nitro").At(new Vector3(0f, 1f, -2.5f));
         AudioSource hiss = nitro.AddComponent<AudioSource>();
@@ -107,17 +145,20 @@ public static class LevelTruck
         n.NitroSound = sounds.nitroBurst;
         n.NitroPower = NitroPower;
         n.Cam = cameraMount;
-        n.normal = (int)LevelRig.FieldOfView;
-        n.zoom = 78;
+        // The boost widens the view from the player's field of view; the chase camera leaves the view to it meanwhile.
+        n.normal = ChaseCamera.StoredFieldOfView(StoredKeys.FieldOfView);
+        n.zoom = n.normal + 16;
         n.shakex = -0.03f;
         n.shakey = 0.03f;
         n.fadeOutTexture = LevelTextures.vignette;
 
-        // Two blue-white flames out of the exhaust tips under the cab's back corners.
+        // Two blue-white flames out of the exhausts: up out of the stacks, or back from the pipes under the cab.
         var flame = new Material("NitroFlame") { color = new Color(0.55f, 0.8f, 1f, 1f), shading = ShadingMode.Unlit };
-        Mesh cone = Shapes.Cylinder(0.12f, 0.9f, 8, ShapeAxis.Z, "NitroFlame");
-        n.lnitro = Flame(root, "NitroLeft", new Vector3(-0.95f, 0.55f, body.min.Z - 0.5f), cone, flame);
-        n.rnitro = Flame(root, "NitroRight", new Vector3(0.95f, 0.55f, body.min.Z - 0.5f), cone, flame);
+        Mesh cone = Shapes.Cylinder(0.12f, 0.9f, 8, facts.exhaustUp ? ShapeAxis.Y : ShapeAxis.Z, "NitroFlame");
+        Vector3 out_ = facts.exhaustUp ? new Vector3(0f, 0.45f, 0f) : new Vector3(0f, 0f, -0.45f);
+        Vector3 right = facts.exhaustTip + out_;
+        n.lnitro = Flame(root, "NitroLeft", right * new Vector3(-1f, 1f, 1f), cone, flame);
+        n.rnitro = Flame(root, "NitroRight", right, cone, flame);
     }
 
     // A flame is drawn only while the boost burns.
@@ -128,20 +169,24 @@ public static class LevelTruck
         return o;
     }
 
-    // Two dark blades at the foot of the windscreen, each swinging about the axis through the glass while its animator runs.
-    private static void Wipers(SceneObject root, Bounds body)
+    // Two dark blades at the foot of the windscreen, lying on the glass, each swinging about the axis
+    // through the glass while its animator runs.
+    private static void Wipers(SceneObject root, TractorFacts facts)
     {
         var rubber = new Material("WiperBlade") { color = new Color(0.05f, 0.05f, 0.06f, 1f) };
-        Mesh blade = Shapes.Box(new Vector3(0.035f, 0.78f, 0.03f), name: "WiperBlade");
-        float y = body.max.Y - 1.32f, z = body.max.Z + 0.05f;
-        Blade(root, GameTags.Wiper, new Vector3(-0.62f, y, z), blade, rubber);
-        Blade(root, GameTags.Wiper1, new Vector3(0.18f, y, z), blade, rubber);
+        float scale = Math.Clamp(facts.windscreenWidth / 2f, 0.6f, 1.2f);
+        Mesh blade = Shapes.Box(new Vector3(0.035f, 0.78f * scale, 0.03f), name: "WiperBlade");
+        float tilt = facts.windscreenTilt * Mathf.Deg2Rad;
+        SceneObject glass = SceneKit.Empty(root.transform, "Wipers").At(facts.windscreenBase + new Vector3(0f, 0f, 0.03f),
+            Quat.LookRotation(new Vector3(0f, MathF.Sin(tilt), MathF.Cos(tilt)), new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt))));
+        Blade(glass, GameTags.Wiper, new Vector3(-0.62f * scale, 0f, 0f), blade, scale, rubber);
+        Blade(glass, GameTags.Wiper1, new Vector3(0.18f * scale, 0f, 0f), blade, scale, rubber);
     }
 
-    private static void Blade(SceneObject root, string tag, Vector3 pivot, Mesh mesh, Material material)
+    private static void Blade(SceneObject root, string tag, Vector3 pivot, Mesh mesh, float scale, Material material)
     {
         SceneObject arm = SceneKit.Empty(root.transform, "Wiper " + tag).At(pivot, Quat.Euler(0f, 0f, -72f)).Tagged(tag);
-        SceneKit.Visual(arm.transform, "Blade", mesh, material).At(new Vector3(0f, 0.39f, 0f)).NoShadows();
+        SceneKit.Visual(arm.transform, "Blade", mesh, material).At(new Vector3(0f, 0.39f * scale, 0f)).NoShadows();
         Animator sweep = arm.AddComponent<Animator>();
         sweep.AddState(new AnimationClip("sweep", WrapMode.PingPong)
             .Add(arm.transform, AnimatedProperty.LocalRotation, (0f, new Vector3(0f, 0f, -72f)), (0.55f, new Vector3(0f, 0f, 8f))));

@@ -34,11 +34,17 @@ public sealed class LevelUi
     public Button stopRewind = null!;
 
     public SceneObject startHint = null!;
+
+    /// <summary>The hint of the last leg, which the parking prompt replaces short of the bay: the start hint, unless a hand-over shows one of its own.</summary>
+    public SceneObject lastHint = null!;
     public SceneObject parkHint = null!;
     public SceneObject parkingMeter = null!;
     public Image meterFill = null!;
     public SceneObject keyStrip = null!;
     public Text collisionPopup = null!;
     public SceneObject pedals = null!;
+
+    /// <summary>The driving screen's canvas, where the set pieces' prompts go.</summary>
+    public Transform hud = null!;
     public SceneObject steerButtons = null!;
 }

@@ -25,9 +25,17 @@ public static class MachineClips
     /// one the other way round) and "right_side1"/"left_side1" lower them again.
     /// </summary>
     public static void GateArms(Animator rightArm, Animator leftArm, float liftDegrees = 85f, float seconds = 2.5f)
+        => GateArms(rightArm, leftArm, new Vector3(0f, 0f, liftDegrees), new Vector3(0f, 0f, -liftDegrees), seconds);
+
+    /// <summary>
+    /// The gate's two arms, each animator on its arm's pivot, lowered where they stand now: "right_side" and
+    /// "left_side" turn them by <paramref name="rightLift"/> and <paramref name="leftLift"/> (local Euler angles,
+    /// in degrees) over <paramref name="seconds"/>, and "right_side1"/"left_side1" turn them back.
+    /// </summary>
+    public static void GateArms(Animator rightArm, Animator leftArm, Vector3 rightLift, Vector3 leftLift, float seconds = 2.5f)
     {
-        Swing(rightArm, Barrier_ani.RightState, Barrier_closed.RightState, new Vector3(0f, 0f, liftDegrees), seconds);
-        Swing(leftArm, Barrier_ani.LeftState, Barrier_closed.LeftState, new Vector3(0f, 0f, -liftDegrees), seconds);
+        Swing(rightArm, Barrier_ani.RightState, Barrier_closed.RightState, rightLift, seconds);
+        Swing(leftArm, Barrier_ani.LeftState, Barrier_closed.LeftState, leftLift, seconds);
     }
 
     /// <summary>The crane's arm (or its hook): "Crane_arm" lowers it by <paramref name="drop"/> metres, "crane_Armup" raises it back.</summary>

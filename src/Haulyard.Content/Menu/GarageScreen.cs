@@ -6,8 +6,9 @@ namespace Haulyard.Content.Menu;
 
 /// <summary>
 /// The garage: the truck on the turntable with the arrows to the previous and next one, its name,
-/// figures and price, the cash, the buy button (shown while the truck is not owned), the drive button,
-/// and the message box that says why a truck cannot be bought or driven.
+/// figures and price, the cash, the buy button (shown while the truck is not owned; the word "Owned" in
+/// its place and the price's once it is), the drive button, and the message box that says why a truck
+/// cannot be bought or driven.
 /// </summary>
 public static class GarageScreen
 {
@@ -47,6 +48,7 @@ public static class GarageScreen
         var wide = new Vector2(inner, MenuLook.ButtonHeight);
         Button buy = MenuLook.Button(p, "Buy", "garage_buy", UiAnchor.TopLeft, new Vector2(18f, 304f), wide, m.buyVehicle, ButtonRole.Spend, parts.click, 26);
         m.buyButton = buy.sceneObject;
+        m.ownedBadge = OwnedBadge(p, new Vector2(18f, 304f), wide);
         Button drive = MenuLook.Button(p, "Drive", "garage_drive", UiAnchor.TopLeft, new Vector2(18f, 378f), wide, () => m.carSelectionOptions(1), ButtonRole.Go, fontSize: 28);
 
         // While the truck on show is not owned, the buy button comes first and takes the focus; once bought, the drive button does.
@@ -60,6 +62,19 @@ public static class GarageScreen
 
         Message(m, root);
         PlayScreen.KeyHints(root);
+    }
+
+    // In the buy button's place while the truck on show is the player's: a green edge and the word.
+    private static SceneObject OwnedBadge(Transform panel, Vector2 at, Vector2 size)
+    {
+        Image badge = MenuLook.Panel(panel, "Owned", UiAnchor.TopLeft, at, size, MenuLook.panelStrong);
+        Image edge = UiFactory.CreateImage(badge.transform, "Owned edge", MenuLook.go, UiAnchor.Left, Vector2.Zero, new Vector2(8f, size.Y));
+        edge.cornerRadius = 4f;
+        edge.raycastTarget = false;
+        MenuLook.Label(badge.transform, "Text", MainMenuScript.OwnedKey, 26, UiAnchor.Center, Vector2.Zero, new Vector2(size.X - 40f, size.Y - 8f),
+            TextAnchor.MiddleCenter, new Color(0.45f, 0.9f, 0.55f, 1f));
+        badge.sceneObject.SetActive(false);
+        return badge.sceneObject;
     }
 
     private static Text Figure(Transform panel, string name, string captionKey, float y, float width)

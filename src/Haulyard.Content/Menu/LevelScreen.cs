@@ -54,11 +54,13 @@ public static class LevelScreen
             highlight.sceneObject.SetActive(false);
             highlights[i] = highlight.sceneObject;
 
-            covers[i] = LockCover(b.transform, padlock);
+            covers[i] = LockCover(b.transform, padlock, () => m.selectLevel(index));
             objectives[i] = "level_" + number + "_objective";
         }
 
         m.levelObjects = covers;
+        m.lockedLevelText = LockedMessage(root, gridSize, padlock);
+        m.lockedLevelMessage = m.lockedLevelText.transform.parent!.sceneObject;
         m.selectedTextures = highlights;
         m.starsCanvas = stars;
         m.missionObjectives = objectives;
@@ -74,6 +76,21 @@ public static class LevelScreen
         m.DefaultButton2 = next.sceneObject;
 
         PlayScreen.KeyHints(root);
+    }
+
+    // Under the grid: which level opens the locked one the player picked, beside a padlock, on a red edge.
+    private static Text LockedMessage(Transform root, Vector2 gridSize, Texture2D padlock)
+    {
+        Image bar = MenuLook.Panel(root, "Locked level", UiAnchor.TopLeft, new Vector2(44f, 108f + gridSize.Y + 12f), new Vector2(gridSize.X, 58f), MenuLook.panelStrong);
+        Image edge = UiFactory.CreateImage(bar.transform, "Warning edge", MenuLook.warning, UiAnchor.Left, Vector2.Zero, new Vector2(8f, 58f));
+        edge.cornerRadius = 4f;
+        edge.raycastTarget = false;
+        Image icon = UiFactory.CreateImage(bar.transform, "Padlock", new Color(1f, 1f, 1f, 0.9f), UiAnchor.Left, new Vector2(22f, 0f), new Vector2(34f, 34f), padlock);
+        icon.raycastTarget = false;
+        Text text = MenuLook.Plain(bar.transform, "Text", "", MenuLook.BodySize, UiAnchor.Left, new Vector2(68f, 0f), new Vector2(gridSize.X - 84f, 48f), TextAnchor.MiddleLeft);
+        text.resizeTextMinSize = MenuLook.SmallestSize;
+        bar.sceneObject.SetActive(false);
+        return text;
     }
 
     /// <summary>The back button and the heading along the top of a screen.</summary>
@@ -101,12 +118,16 @@ public static class LevelScreen
         return row.transform;
     }
 
-    // A dark cover over a level that is not open: a padlock and the word, so the lock never rests on colour alone.
-    private static SceneObject LockCover(Transform button, Texture2D padlock)
+    // A dark cover over a level that is not open: a padlock and the word, so the lock never rests on colour
+    // alone. It is a button of its own: a click (or Enter on it) says which level opens it.
+    private static SceneObject LockCover(Transform button, Texture2D padlock, System.Action pick)
     {
         Image cover = UiFactory.CreateImage(button, "Lock", new Color(0.07f, 0.08f, 0.1f, 1f), UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         cover.rectTransform.Stretch();
         cover.cornerRadius = MenuLook.ButtonRadius;
+        Button press = cover.sceneObject.AddComponent<Button>();
+        press.highlightedColor = new Color(1.6f, 1.6f, 1.7f, 1f);
+        press.onClick.AddListener(pick);
         Image icon = UiFactory.CreateImage(cover.transform, "Padlock", new Color(1f, 1f, 1f, 0.85f), UiAnchor.Top, new Vector2(0f, 12f), new Vector2(40f, 40f), padlock);
         icon.raycastTarget = false;
         MenuLook.Label(cover.transform, "Text", "level_locked", MenuLook.HintSize, UiAnchor.Bottom, new Vector2(0f, -10f), new Vector2(cell.X - 16f, 28f),

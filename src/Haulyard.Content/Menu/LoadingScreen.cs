@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Platform;
 
 namespace Haulyard.Content.Menu;
 
@@ -28,8 +29,10 @@ public static class LoadingScreen
     private static void BuildLoading(MainMenuScript m)
     {
         Canvas screen = MenuLook.Screen("Loading Screen", MenuScene.LoadingOrder, active: true);
+        // Under the splash when the menu opens, nothing is loading: it has faded away before the splash
+        // starts to fade, so it never shows through as a loading screen with an empty bar.
         ScreenFade fade = screen.sceneObject.GetComponent<ScreenFade>()!;
-        fade.firstShowSeconds = SplashSeconds;
+        fade.firstShowSeconds = SplashSeconds - fade.seconds;
         fade.fadeIn = false;
         m.loadingScrenCanvas = screen.sceneObject;
 
@@ -77,5 +80,8 @@ public static class LoadingScreen
             m.closeNoAdsMessage, click: parts.click);
         close.preferredFocus = true;
         m.noAdsCanvas = notice.sceneObject;
+
+        // A video asked for in the menu while none is available brings up the menu's own notice.
+        PublisherBridge.SetNoVideoNotice(m.NoAdsAvailable);
     }
 }

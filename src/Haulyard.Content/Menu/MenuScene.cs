@@ -73,7 +73,7 @@ public static class MenuScene
     {
         Material shadow = TruckModels.GroundShadowMaterial();
         int last = Math.Clamp(PlayerProgress.chosenTruck, 0, PlayerProgress.TruckCount - 1);
-        TruckParts sample = TruckModels.BuildTractor(TractorStyle.CabOver, TruckMaterials.Create(TruckLineup.Livery(last)), "Truck on show");
+        TruckParts sample = TruckModels.BuildTractor(TruckLineup.trucks[last].style, TruckMaterials.Create(TruckLineup.Livery(last)), "Truck on show");
         TruckModels.AddGroundShadow(sample, shadow);
         Stand(sample.root.transform, table);
         menu.truck_sample = sample.root;

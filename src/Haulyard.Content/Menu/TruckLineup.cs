@@ -1,30 +1,75 @@
 using System;
 using Haulyard.Content.Procedural;
+using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Progress;
 
 namespace Haulyard.Content.Menu;
 
 /// <summary>
-/// The five trucks of the garage: one cab-over tractor in five liveries, each with a name (a key of the
-/// language file), the figures the garage shows and a price. Truck 0 costs nothing, so a new player
-/// can take it; the others climb to a price that takes many cleared levels (5000 each) to save for.
+/// The five trucks of the garage, each its own model that drives its own way: a long-nose conventional,
+/// a heavy hauler, a rounded high-roofed cab, a flat-fronted day cab and a sleek aero tractor, each in
+/// its livery, with a name (a key of the language file), a price and the figures the garage shows,
+/// which come from how the truck is made. Truck 0 costs nothing, so a new player can take it; the
+/// others climb to a price that takes many cleared levels (5000 each) to save for, and each is quicker
+/// and handier than the one before.
 /// </summary>
 public static class TruckLineup
 {
     /// <summary>The prices in cash, truck 0 first, as the garage reads them (whole numbers).</summary>
     public static readonly string[] prices = { "0", "25000", "50000", "80000", "120000" };
 
+    /// <summary>How each truck is made and drives, truck 0 first.</summary>
+    public static readonly TruckProfile[] trucks =
+    {
+        new()
+        {
+            style = TractorStyle.Conventional, mass = 9000f, topSpeedKmh = 100f, zeroToSixty = 10.8f, handling = 6,
+            torqueNm = new[] { 900f, 1280f, 1360f, 1330f, 1200f, 900f },
+            gearRatios = new[] { 7.2f, 5.0f, 3.6f, 2.6f, 1.9f, 1.4f, 1.0f }, finalDrive = 3.0f, shiftTime = 0.5f,
+            frontBrake = 15000f, rearBrake = 11500f, grip = 0.92f, dragArea = 6.2f,
+        },
+        new()
+        {
+            style = TractorStyle.Heavy, mass = 11000f, topSpeedKmh = 105f, zeroToSixty = 9.6f, handling = 7,
+            torqueNm = new[] { 1350f, 1950f, 2080f, 2030f, 1800f, 1350f },
+            gearRatios = new[] { 8.0f, 6.0f, 4.5f, 3.4f, 2.6f, 1.95f, 1.45f, 1.0f }, finalDrive = 2.9f, shiftTime = 0.45f,
+            frontBrake = 17500f, rearBrake = 14000f, grip = 0.96f, dragArea = 6.6f,
+        },
+        new()
+        {
+            style = TractorStyle.European, mass = 7800f, topSpeedKmh = 110f, zeroToSixty = 9.3f, handling = 7,
+            torqueNm = new[] { 1350f, 2000f, 2150f, 2100f, 1900f, 1350f },
+            gearRatios = new[] { 6.8f, 4.7f, 3.4f, 2.5f, 1.85f, 1.35f, 1.0f }, finalDrive = 2.8f,
+            frontBrake = 16500f, rearBrake = 12500f, grip = 0.96f, dragArea = 5.2f,
+        },
+        new()
+        {
+            style = TractorStyle.CabOver, mass = 7300f, topSpeedKmh = 115f, zeroToSixty = 8.5f, handling = 8,
+            torqueNm = new[] { 1450f, 2200f, 2350f, 2300f, 2050f, 1450f },
+            gearRatios = new[] { 6.4f, 4.4f, 3.1f, 2.2f, 1.55f, 1.0f }, finalDrive = 3.3f,
+            frontBrake = 16500f, rearBrake = 12500f, grip = 0.98f, dragArea = 5.4f,
+        },
+        new()
+        {
+            style = TractorStyle.Aero, mass = 7600f, topSpeedKmh = 120f, zeroToSixty = 7.3f, handling = 9,
+            torqueNm = new[] { 1800f, 2650f, 2850f, 2800f, 2500f, 1800f },
+            gearRatios = new[] { 6.4f, 4.4f, 3.1f, 2.25f, 1.65f, 1.25f, 1.0f }, finalDrive = 2.85f, shiftTime = 0.3f,
+            frontBrake = 18000f, rearBrake = 13500f, grip = 1.0f, dragArea = 4.3f,
+        },
+    };
+
     /// <summary>
-    /// Top speed, the time from 0 to 60 km/h, and handling out of 10: the garage's display figures. The
-    /// first two carry a unit, so they are keys of the language file (truck 0's top speed is
-    /// "truck_0_top_speed"); handling is a plain figure.
+    /// Top speed, the time from 0 to 60 km/h, and handling out of 10: the garage's display figures, each
+    /// truck's own (a test drives every truck to hold them). The first two carry a unit, so they are keys
+    /// of the language file (truck 0's top speed is "truck_0_top_speed"); handling is a plain figure,
+    /// from the truck's handling.
     /// </summary>
     public static readonly string[] topSpeeds = Keys("top_speed");
 
     public static readonly string[] accelerations = Keys("acceleration");
 
-    public static readonly string[] handlings = { "6 / 10", "7 / 10", "7 / 10", "8 / 10", "9 / 10" };
+    public static readonly string[] handlings = Figures(t => t.handlingText);
 
     // Body colour, then the band along the lower side.
     private static readonly Color32[] Paint =
@@ -38,6 +83,12 @@ public static class TruckLineup
     };
 
     private static readonly string[] LiveryNames = { "LiveryPathfinder", "LiveryWorkhorse", "LiveryNorthwind", "LiveryRidgeback", "LiveryTitan" };
+
+    /// <summary>
+    /// Truck <paramref name="truck"/> (0 to 4); a number out of range is truck 0 (the level controller's
+    /// livery, which reads the same number, says so in the log).
+    /// </summary>
+    public static TruckProfile Truck(int truck) => (uint)truck < (uint)trucks.Length ? trucks[truck] : trucks[0];
 
     /// <summary>The language file's key of truck <paramref name="truck"/>'s name.</summary>
     public static string NameKey(int truck) => Key(truck, "name");
@@ -79,14 +130,14 @@ public static class TruckLineup
     }
 
     /// <summary>
-    /// Builds the five trucks on show, truck 0 active and the others switched off: one template, the
-    /// glass, metal and rubber shared, each truck its own paint.
+    /// Builds the five trucks on show, truck 0 active and the others switched off: each its own model and
+    /// paint, the glass, metal and rubber shared.
     /// </summary>
     public static SceneObject[] BuildShowTrucks(Transform parent, Material shadow)
     {
-        var trucks = new SceneObject[PlayerProgress.TruckCount];
+        var shown = new SceneObject[PlayerProgress.TruckCount];
         TruckMaterials? shared = null;
-        for (int i = 0; i < trucks.Length; i++)
+        for (int i = 0; i < shown.Length; i++)
         {
             var materials = TruckMaterials.Create(Livery(i));
             if (shared == null)
@@ -98,13 +149,24 @@ public static class TruckLineup
                 materials.ShareAllButPaint(shared);
             }
 
-            TruckParts truck = TruckModels.BuildTractor(TractorStyle.CabOver, materials, "Truck " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            TruckParts truck = TruckModels.BuildTractor(Truck(i).style, materials, "Truck " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             TruckModels.AddGroundShadow(truck, shadow);
             truck.root.transform.SetParent(parent, false);
             truck.root.SetActive(i == 0);
-            trucks[i] = truck.root;
+            shown[i] = truck.root;
         }
 
-        return trucks;
+        return shown;
+    }
+
+    private static string[] Figures(Func<TruckProfile, string> figure)
+    {
+        var list = new string[trucks.Length];
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i] = figure(trucks[i]);
+        }
+
+        return list;
     }
 }

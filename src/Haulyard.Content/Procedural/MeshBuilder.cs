@@ -355,6 +355,230 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Adds a loft: the skin through <paramref name="sections"/> (in rising Z), each a rounded rectangle
+    /// with <paramref name="cornerSegments"/> steps a corner, closed by flat caps at the first (facing -Z)
+    /// and last (facing +Z) sections as asked. Smooth, neighbouring strips share their normals (a curved
+    /// bonnet); otherwise each strip between two sections is shaded on its own (a crease at each section).
+    /// </summary>
+    public void AddLoft(ReadOnlySpan<LoftSection> sections, int cornerSegments = 3, bool capBack = true, bool capFront = true, bool smooth = false)
+    {
+        int k = Math.Max(1, cornerSegments);
+        int n = 4 * (k + 1);
+        int count = sections.Length;
+        if (count < 2)
+        {
+            return;
+        }
+
+        var rings = new Vector3[count * n];
+        var flat = new Vector3[n];
+        for (int s = 0; s < count; s++)
+        {
+            Ring(sections[s], k, rings.AsSpan(s * n, n), flat);
+        }
+
+        for (int s = 0; s + 1 < count; s++)
+        {
+            int a0 = -1, b0 = -1;
+            if (smooth)
+            {
+                a0 = LoftRing(rings, flat, n, count, s);
+                b0 = LoftRing(rings, flat, n, count, s + 1);
+            }
+            else
+            {
+                a0 = positions.Count;
+                for (int j = 0; j < n; j++)
+                {
+                    Vector3 p = rings[(s * n) + j], q = rings[((s + 1) * n) + j];
+                    AddVertex(p, Across(flat[j], q - p), new Vector2(p.Z * 0.5f, p.Y * 0.5f));
+                }
+
+                b0 = positions.Count;
+                for (int j = 0; j < n; j++)
+                {
+                    Vector3 p = rings[(s * n) + j], q = rings[((s + 1) * n) + j];
+                    AddVertex(q, Across(flat[j], q - p), new Vector2(q.Z * 0.5f, q.Y * 0.5f));
+                }
+            }
+
+            for (int j = 0; j < n; j++)
+            {
+                int j2 = (j + 1) % n;
+                Vector3 outward = flat[j] + flat[j2];
+                Oriented(a0 + j, a0 + j2, b0 + j2, outward);
+                Oriented(a0 + j, b0 + j2, b0 + j, outward);
+            }
+        }
+
+        if (capBack)
+        {
+            Cap(sections[0], rings.AsSpan(0, n), -Vector3.UnitZ);
+        }
+
+        if (capFront)
+        {
+            Cap(sections[count - 1], rings.AsSpan((count - 1) * n, n), Vector3.UnitZ);
+        }
+    }
+
+    /// <summary>
+    /// Adds a solid of revolution about the X axis through the origin: <paramref name="profile"/> holds
+    /// (x, radius) points walked from the +X face over the outside to the -X face, so the outside lies to
+    /// the walker's left. Each stretch of the profile is shaded on its own; round the axis it is smooth.
+    /// </summary>
+    public void AddLathe(ReadOnlySpan<Vector2> profile, int segments)
+    {
+        segments = Math.Max(3, segments);
+        for (int i = 0; i + 1 < profile.Length; i++)
+        {
+            Vector2 p = profile[i], q = profile[i + 1];
+            Vector2 d = q - p;
+            if (d.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+
+            var n2 = Vector2.Normalize(new Vector2(d.Y, -d.X));
+            int first = positions.Count;
+            for (int j = 0; j <= segments; j++)
+            {
+                float a = (float)j / segments * MathF.Tau;
+                float c = MathF.Cos(a), sn = MathF.Sin(a);
+                var normal = new Vector3(n2.X, n2.Y * c, n2.Y * sn);
+                AddVertex(new Vector3(p.X, p.Y * c, p.Y * sn), normal, new Vector2((float)j / segments, 0f));
+                AddVertex(new Vector3(q.X, q.Y * c, q.Y * sn), normal, new Vector2((float)j / segments, 1f));
+            }
+
+            for (int j = 0; j < segments; j++)
+            {
+                int a0 = first + (j * 2), b0 = a0 + 1, a1 = a0 + 2, b1 = a0 + 3;
+                float mid = ((j + 0.5f) / segments) * MathF.Tau;
+                var outward = new Vector3(n2.X, n2.Y * MathF.Cos(mid), n2.Y * MathF.Sin(mid));
+                Oriented(a0, a1, b1, outward);
+                Oriented(a0, b1, b0, outward);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Maps the texture of sub-mesh <paramref name="slot"/> by height: the texture's top row at
+    /// <paramref name="top"/> and its bottom row at <paramref name="bottom"/>, so a band
+    /// painted across the texture runs at one height round every face of the part, doors and all. Beyond
+    /// the two heights the coordinates run on (unclamped, so they stay true across a face), for a texture held at its edges.
+    /// </summary>
+    public void MapByHeight(int slot, float bottom, float top)
+    {
+        if (slot >= subMeshes.Count)
+        {
+            return;
+        }
+
+        float span = MathF.Max(top - bottom, 1e-3f);
+        foreach (int i in subMeshes[slot])
+        {
+            Vector3 p = positions[i];
+            uvs[i] = new Vector2((p.X + p.Z) * 0.25f, (top - p.Y) / span);
+        }
+    }
+
+    /// <summary>Gives the vertices from <paramref name="from"/> up to <paramref name="to"/> one row of the texture (<paramref name="v"/>, 0 the top).</summary>
+    public void MapToRow(int from, int to, float v)
+    {
+        for (int i = Math.Max(from, 0); i < Math.Min(to, uvs.Count); i++)
+        {
+            uvs[i] = new Vector2(uvs[i].X, v);
+        }
+    }
+
+    // The outline of a loft section, corner by corner (right bottom, right top, left top, left bottom),
+    // and the outward direction across it at each point.
+    private static void Ring(LoftSection s, int k, Span<Vector3> points, Span<Vector3> flat)
+    {
+        float hw = MathF.Max(s.halfWidth, 0f), h = MathF.Max(s.top - s.bottom, 0f);
+        float rt = Math.Clamp(s.topRadius, 0f, MathF.Min(hw, h * 0.5f));
+        float rb = Math.Clamp(s.bottomRadius, 0f, MathF.Min(hw, h * 0.5f));
+        int i = 0;
+        for (int c = 0; c < 4; c++)
+        {
+            float r = c is 0 or 3 ? rb : rt;
+            float cx = s.centreX + (c is 0 or 1 ? hw - r : -hw + r);
+            float cy = c is 0 or 3 ? s.bottom + r : s.top - r;
+            for (int step = 0; step <= k; step++)
+            {
+                float a = ((c * 90f) - 90f + (step * 90f / k)) * MathF.PI / 180f;
+                float x = MathF.Cos(a), y = MathF.Sin(a);
+                points[i] = new Vector3(cx + (x * r), cy + (y * r), s.z);
+                flat[i] = new Vector3(x, y, 0f);
+                i++;
+            }
+        }
+    }
+
+    // The vertices of one ring of a smooth loft, their normals across the skin through the neighbouring rings.
+    private int LoftRing(Vector3[] rings, Vector3[] flat, int n, int count, int s)
+    {
+        int first = positions.Count;
+        int before = Math.Max(s - 1, 0), after = Math.Min(s + 1, count - 1);
+        for (int j = 0; j < n; j++)
+        {
+            Vector3 p = rings[(s * n) + j];
+            Vector3 along = rings[(after * n) + j] - rings[(before * n) + j];
+            AddVertex(p, Across(flat[j], along), new Vector2(p.Z * 0.5f, p.Y * 0.5f));
+        }
+
+        return first;
+    }
+
+    // A cross-section's outward direction tipped to stand square to the skin running along a loft.
+    private static Vector3 Across(Vector3 flat, Vector3 along)
+    {
+        if (along.LengthSquared() < 1e-10f)
+        {
+            return flat;
+        }
+
+        Vector3 d = Vector3.Normalize(along);
+        Vector3 n = flat - (Vector3.Dot(flat, d) * d);
+        return n.LengthSquared() < 1e-10f ? flat : Vector3.Normalize(n);
+    }
+
+    // A flat fan over a loft's end.
+    private void Cap(LoftSection s, ReadOnlySpan<Vector3> ring, Vector3 outward)
+    {
+        int centre = AddVertex(new Vector3(s.centreX, (s.bottom + s.top) * 0.5f, s.z), outward, new Vector2(0.5f, 0.5f));
+        int first = positions.Count;
+        foreach (Vector3 p in ring)
+        {
+            AddVertex(p, outward, new Vector2(p.X * 0.5f, p.Y * 0.5f));
+        }
+
+        for (int j = 0; j < ring.Length; j++)
+        {
+            Oriented(centre, first + j, first + ((j + 1) % ring.Length), outward);
+        }
+    }
+
+    // A triangle of vertices already added, wound to face along outward (in shape coordinates); a sliver of no area is left out.
+    private void Oriented(int a, int b, int c, Vector3 outward)
+    {
+        Vector3 pa = positions[a], pb = positions[b], pc = positions[c];
+        Vector3 cross = Vector3.Cross(pb - pa, pc - pa);
+        if (cross.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        // The positions are already placed by the transform: compare in placed space.
+        Vector3 placedOut = Vector3.TransformNormal(outward, normalMatrix);
+        bool clockwise = Vector3.Dot(cross, placedOut) >= 0f;
+        List<int> list = subMeshes[subMeshValue];
+        list.Add(a);
+        list.Add(clockwise ? b : c);
+        list.Add(clockwise ? c : b);
+    }
+
     // A triangle given in shape coordinates, put in the order that faces along outward.
     private void AddTriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
     {

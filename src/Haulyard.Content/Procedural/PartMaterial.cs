@@ -12,4 +12,10 @@ public enum PartMaterial
     Rim,
     Headlight,
     TailLight,
+
+    /// <summary>White, tinted by the mesh's vertex colours: the small fittings of many colours in one draw.</summary>
+    Fittings,
+
+    /// <summary>The amber of indicators and marker lamps.</summary>
+    Amber,
 }

@@ -144,7 +144,8 @@ public static class ProceduralTextures
     /// <summary>A truck's paint: a base colour with a band of a second colour across the lower third.</summary>
     public static Texture2D Livery(Color32 paint, Color32 stripe, int size = 128, string name = "Livery")
     {
-        var t = new Texture2D(size, size, name);
+        // Held at its edges, so a part mapped by height shows the body colour above and below the band.
+        var t = new Texture2D(size, size, name) { wrapMode = TextureWrapMode.Clamp };
         Color32[] px = t.GetPixels32();
         for (int y = 0; y < size; y++)
         {

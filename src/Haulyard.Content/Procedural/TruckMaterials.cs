@@ -17,6 +17,8 @@ public sealed class TruckMaterials
     public Material rim = null!;
     public Material headlight = null!;
     public Material tailLight = null!;
+    public Material fittings = null!;
+    public Material amber = null!;
 
     /// <summary>Uses the other set's glass, metal, rubber and lamps, so trucks that differ only by paint draw together.</summary>
     public void ShareAllButPaint(TruckMaterials other)
@@ -29,6 +31,8 @@ public sealed class TruckMaterials
         rim = other.rim;
         headlight = other.headlight;
         tailLight = other.tailLight;
+        fittings = other.fittings;
+        amber = other.amber;
     }
 
     /// <summary>The material of a part's slot.</summary>
@@ -42,6 +46,8 @@ public sealed class TruckMaterials
         PartMaterial.Tyre => tyre,
         PartMaterial.Rim => rim,
         PartMaterial.Headlight => headlight,
+        PartMaterial.Fittings => fittings,
+        PartMaterial.Amber => amber,
         _ => tailLight,
     };
 
@@ -59,6 +65,8 @@ public sealed class TruckMaterials
             rim = new Material("TruckRim") { color = new Color(0.72f, 0.72f, 0.74f) },
             headlight = new Material("TruckHeadlight") { color = new Color(1f, 0.96f, 0.82f), shading = ShadingMode.Unlit },
             tailLight = new Material("TruckTailLight") { color = new Color(0.85f, 0.05f, 0.04f), shading = ShadingMode.Unlit },
+            fittings = new Material("TruckFittings") { color = new Color(1f, 1f, 1f) },
+            amber = new Material("TruckAmber") { color = new Color(1f, 0.6f, 0.08f), shading = ShadingMode.Unlit },
         };
     }
 }

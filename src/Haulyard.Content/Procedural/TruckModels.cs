@@ -23,12 +23,21 @@ public static class TruckModels
     // The simpler copies of the round parts, looked up by the part's mesh (shared by every engine, so thread-safe).
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Mesh> FarMeshes = new();
 
-    private static readonly Lazy<VehicleBlueprint> CabOver = new(() => TractorMeshes.Build(TractorStyle.CabOver).Blueprint());
-    private static readonly Lazy<VehicleBlueprint> Conventional = new(() => TractorMeshes.Build(TractorStyle.Conventional).Blueprint());
+    // Each style's parts, made on first use and shared by every truck of the style for the rest of the process.
+    private static readonly Lazy<VehicleBlueprint>[] TractorPlans =
+    {
+        new(() => new CabOverTractor().Blueprint(AddFarCopy)),
+        new(() => new ConventionalTractor().Blueprint(AddFarCopy)),
+        new(() => new EuropeanTractor().Blueprint(AddFarCopy)),
+        new(() => new HeavyTractor().Blueprint(AddFarCopy)),
+        new(() => new AeroTractor().Blueprint(AddFarCopy)),
+    };
+
     private static readonly Lazy<VehicleBlueprint> BoxTrailerPlan = new(() => TrailerMeshes.Build().Blueprint());
 
     /// <summary>The parts of a tractor of <paramref name="style"/> (shared, built once per process).</summary>
-    public static VehicleBlueprint Tractor(TractorStyle style) => style == TractorStyle.CabOver ? CabOver.Value : Conventional.Value;
+    public static VehicleBlueprint Tractor(TractorStyle style)
+        => TractorPlans[Math.Clamp((int)style, 0, TractorPlans.Length - 1)].Value;
 
     /// <summary>The parts of the 13.6 m box trailer (shared, built once per process).</summary>
     public static VehicleBlueprint BoxTrailer() => BoxTrailerPlan.Value;
@@ -93,6 +102,7 @@ public static class TruckModels
             }
         }
 
+        parts.facts = blueprint.tractor;
         parts.body = renderers[0];
         parts.rightDoor = renderers[1];
         parts.leftDoor = renderers[2];
@@ -178,6 +188,8 @@ public static class TruckModels
         return near;
     }
 
+    private static void AddFarCopy(Mesh near, Mesh far) => FarMeshes.AddOrUpdate(near, far);
+
     // The far copy of an under-body part: its bounding box, or nothing when it is small.
     private static Mesh WithFarBox(Mesh near, bool vanish = false)
     {
@@ -210,167 +222,6 @@ public static class TruckModels
     {
         Vector3 c = Span(x0, x1, y0, y1, z0, z1, out Vector3 size);
         b.AddBox(c, size, uvMetres);
-    }
-
-    private sealed class TractorMeshes
-    {
-        public Mesh body = null!, door = null!, windows = null!, bumper = null!, grille = null!, headlights = null!;
-        public Mesh chassis = null!, fuelTank = null!, exhaust = null!, fifthWheel = null!, tailLights = null!;
-        public Mesh frontWheel = null!, rearWheel = null!;
-        public Vector3 rightDoorHinge, fuelTankRight, exhaustRight, fifthWheelAt;
-        public float[] axleZ = Array.Empty<float>();
-        public float trackHalf;
-
-        public static TractorMeshes Build(TractorStyle style)
-        {
-            bool cabOver = style == TractorStyle.CabOver;
-            string prefix = cabOver ? "CabOver" : "Conventional";
-
-            // Lengthwise layout: the cab's front and back, the doors, the axles and the frame ends.
-            float cabFront = cabOver ? 3.05f : 2.0f, cabBack = cabOver ? 1.0f : -0.9f, cabTop = cabOver ? 3.55f : 3.35f;
-            float noseFront = cabOver ? cabFront : 3.95f;
-            float frameFront = noseFront - 0.1f, frameBack = cabOver ? -3.3f : -3.9f;
-            float doorFront = cabOver ? 2.85f : 1.8f;
-            var m = new TractorMeshes
-            {
-                axleZ = cabOver ? new[] { 1.95f, -1.25f, -2.55f } : new[] { 3.0f, -1.75f, -3.05f },
-                trackHalf = 1.0f,
-                rightDoorHinge = new Vector3(1.235f, 0f, doorFront),
-                fuelTankRight = new Vector3(0.98f, 0.88f, cabOver ? 0.3f : 0.85f),
-                exhaustRight = new Vector3(1.05f, 2.65f, cabBack - 0.14f),
-            };
-            // The plate's top (1.25 m) meets a trailer's underside, so a coupled trailer stands on its wheels.
-            m.fifthWheelAt = new Vector3(0f, 1.19f, ((m.axleZ[1] + m.axleZ[2]) * 0.5f) + 0.25f);
-
-            m.body = TruckModels.Build(prefix + "Body", b =>
-            {
-                Box(b, -1.2f, 1.2f, 1.15f, cabTop, cabBack, cabFront);
-                if (cabOver)
-                {
-                    // Wind deflector on the roof, rising towards the back.
-                    b.AddWedge(new Vector3(0f, cabTop + 0.25f, 1.95f), new Vector3(2.2f, 0.5f, 1.7f));
-                }
-                else
-                {
-                    // Sleeper roof step and the long bonnet with its wings over the front wheels.
-                    Box(b, -1.2f, 1.2f, cabTop, cabTop + 0.3f, cabBack, 0.3f);
-                    Box(b, -0.95f, 0.95f, 1.1f, 2.25f, cabFront, noseFront);
-                    b.AddWedge(new Vector3(0f, 2.35f, cabFront + 0.35f), new Vector3(1.9f, 0.2f, 0.7f));
-                    Box(b, 0.95f, 1.25f, 1.05f, 1.2f, 2.35f, 3.65f);
-                    Box(b, -1.25f, -0.95f, 1.05f, 1.2f, 2.35f, 3.65f);
-                }
-            });
-
-            // Hinged at its front edge: the panel runs back from the origin, its window above the panel.
-            m.door = TruckModels.Build(prefix + "Door", b =>
-            {
-                Box(b, -0.015f, 0.015f, 1.3f, 2.3f, -1.15f, -0.05f);
-                b.subMesh = DoorGlassSlot;
-                Box(b, -0.02f, 0.02f, 2.3f, cabTop - 0.3f, -1.1f, -0.1f);
-            });
-
-            m.windows = TruckModels.Build(prefix + "Windows", b =>
-            {
-                float glassBottom = cabOver ? 2.3f : 2.35f;
-                Box(b, -1.08f, 1.08f, glassBottom, cabTop - 0.2f, cabFront, cabFront + 0.03f);
-                Box(b, -0.8f, 0.8f, 2.5f, cabTop - 0.35f, cabBack - 0.03f, cabBack);
-            });
-
-            m.bumper = TruckModels.Build(prefix + "Bumper", b =>
-            {
-                Box(b, -1.25f, 1.25f, 0.55f, 0.95f, noseFront, noseFront + 0.2f);
-                Box(b, 1.1f, 1.3f, 0.6f, 0.66f, doorFront - 0.75f, doorFront - 0.3f);
-                Box(b, -1.3f, -1.1f, 0.6f, 0.66f, doorFront - 0.75f, doorFront - 0.3f);
-            });
-
-            m.grille = TruckModels.Build(prefix + "Grille", b =>
-            {
-                float top = cabOver ? 2.15f : 2.1f;
-                Box(b, -0.75f, 0.75f, 1.2f, top, noseFront, noseFront + 0.025f);
-            });
-
-            m.headlights = TruckModels.Build(prefix + "Headlights", b =>
-            {
-                Box(b, 0.8f, 1.12f, 1.05f, 1.3f, noseFront, noseFront + 0.04f);
-                Box(b, -1.12f, -0.8f, 1.05f, 1.3f, noseFront, noseFront + 0.04f);
-            });
-
-            m.chassis = WithFarBox(TruckModels.Build(prefix + "Chassis", b =>
-            {
-                Box(b, 0.33f, 0.51f, 0.8f, 1.1f, frameBack, frameFront);
-                Box(b, -0.51f, -0.33f, 0.8f, 1.1f, frameBack, frameFront);
-                for (float z = frameBack + 0.3f; z < frameFront; z += 1.4f)
-                {
-                    Box(b, -0.33f, 0.33f, 0.85f, 1.05f, z, z + 0.12f);
-                }
-
-                // Mudguards over the rear axles and the rear light bar.
-                float rz = (m.axleZ[1] + m.axleZ[2]) * 0.5f;
-                Box(b, 0.7f, 1.3f, 1.12f, 1.18f, rz - 1.3f, rz + 1.3f);
-                Box(b, -1.3f, -0.7f, 1.12f, 1.18f, rz - 1.3f, rz + 1.3f);
-                Box(b, -1.2f, 1.2f, 0.75f, 0.95f, frameBack - 0.1f, frameBack);
-            }));
-
-            m.fuelTank = WithFarCopy(
-                Shapes.Cylinder(0.3f, 1.2f, 14, ShapeAxis.Z, prefix + "FuelTank"),
-                Shapes.Cylinder(0.3f, 1.2f, 6, ShapeAxis.Z, prefix + "FuelTankFar"));
-            m.exhaust = WithFarCopy(
-                TruckModels.Build(prefix + "Exhaust", b =>
-                {
-                    b.AddCylinder(Vector3.Zero, 0.085f, 2.9f, 10, ShapeAxis.Y);
-                    b.AddCylinder(new Vector3(0f, -0.4f, 0f), 0.14f, 1.1f, 10, ShapeAxis.Y);
-                }),
-                TruckModels.Build(prefix + "ExhaustFar", b => b.AddCylinder(Vector3.Zero, 0.11f, 2.9f, 4, ShapeAxis.Y, caps: false)));
-
-            m.fifthWheel = WithFarBox(TruckModels.Build(prefix + "FifthWheel", b =>
-            {
-                Box(b, -0.55f, 0.55f, -0.06f, 0.06f, -0.5f, 0.55f);
-                b.AddWedge(new Vector3(0.3f, 0.02f, -0.75f), new Vector3(0.35f, 0.08f, 0.5f));
-                b.AddWedge(new Vector3(-0.3f, 0.02f, -0.75f), new Vector3(0.35f, 0.08f, 0.5f));
-            }), vanish: true);
-
-            m.tailLights = TruckModels.Build(prefix + "TailLights", b =>
-            {
-                Box(b, 0.8f, 1.1f, 0.8f, 0.92f, frameBack - 0.13f, frameBack - 0.1f);
-                Box(b, -1.1f, -0.8f, 0.8f, 0.92f, frameBack - 0.13f, frameBack - 0.1f);
-            });
-
-            m.frontWheel = Wheel(0.32f, prefix + "FrontWheel");
-            m.rearWheel = Wheel(0.58f, prefix + "RearWheel");
-            return m;
-        }
-
-        public VehicleBlueprint Blueprint()
-        {
-            var mirror = new Vector3(-1f, 1f, 1f);
-            var parts = new List<BlueprintPart>
-            {
-                new("Cab", "Body", body, Vector3.Zero, PartMaterial.Paint),
-                new("Cab", "DoorRight", door, rightDoorHinge, PartMaterial.Paint, PartMaterial.Glass),
-                new("Cab", "DoorLeft", door, rightDoorHinge * mirror, PartMaterial.Paint, PartMaterial.Glass),
-                new("Cab", "Windows", windows, Vector3.Zero, PartMaterial.Glass),
-                new("Cab", "Bumper", bumper, Vector3.Zero, PartMaterial.Chrome),
-                new("Cab", "Grille", grille, Vector3.Zero, PartMaterial.Trim),
-                new("Cab", "Headlights", headlights, Vector3.Zero, PartMaterial.Headlight),
-                new("Model", "Chassis", chassis, Vector3.Zero, PartMaterial.Chassis),
-                new("Model", "FuelTankRight", fuelTank, fuelTankRight, PartMaterial.Chrome),
-                new("Model", "FuelTankLeft", fuelTank, fuelTankRight * mirror, PartMaterial.Chrome),
-                new("Model", "ExhaustRight", exhaust, exhaustRight, PartMaterial.Chrome),
-                new("Model", "ExhaustLeft", exhaust, exhaustRight * mirror, PartMaterial.Chrome),
-                new("Model", "FifthWheel", fifthWheel, fifthWheelAt, PartMaterial.Chassis),
-                new("Model", "TailLights", tailLights, Vector3.Zero, PartMaterial.TailLight),
-            };
-            for (int i = 0; i < 6; i++)
-            {
-                int axle = i / 2;
-                bool right = i % 2 == 0;
-                string name = (axle == 0 ? "WheelFront" : "WheelRear" + axle) + (right ? "Right" : "Left");
-                parts.Add(new BlueprintPart("Wheels", name, axle == 0 ? frontWheel : rearWheel,
-                    new Vector3(right ? trackHalf : -trackHalf, WheelRadius, axleZ[axle]), PartMaterial.Tyre, PartMaterial.Rim));
-            }
-
-            return new VehicleBlueprint("Cab", parts.ToArray(), "FifthWheel");
-        }
     }
 
     private sealed class TrailerMeshes

@@ -23,4 +23,7 @@ public sealed class TruckParts
     public Transform coupling = null!;
 
     public float wheelRadius;
+
+    /// <summary>The tractor model's driver's eyes, windscreen, exhausts, weight and cab box; null for a trailer.</summary>
+    public TractorFacts? facts;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
+using Haulyard.Game.Progress;
 using Haulyard.Game.TestDrive;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
@@ -121,14 +122,17 @@ public static class TestDriveScene
         // The camera follows the rig.
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = ChaseCamera.StoredFieldOfView(StoredKeys.FieldOfView);
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 900f;
         ChaseCamera chase = cameraObject.AddComponent<ChaseCamera>();
         chase.target = rig.root.transform;
+        chase.fieldOfViewKey = StoredKeys.FieldOfView;
         cameraObject.transform.position = rigStart + new Vector3(-25f, 8f, 0f);
 
         TestDriveHud hud = TestDriveHud.Create(chase, rig.root.GetComponent<VehicleController>()!, solo.root.GetComponent<VehicleController>()!);
+        CabDashboardLayout.Build(UiFactory.CreateCanvas("CabDashboard", sortingOrder: 3).transform, chase, System.Array.Empty<SceneObject>(),
+            new[] { hud.tilt!.GetComponent<RectTransform>()! });
         hud.longBayCentre = longBayCentre;
         hud.longBaySize = longBaySize;
         hud.shortBayCentre = shortBayCentre;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
+using Haulyard.Game.Progress;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.TestDrive;
@@ -49,18 +50,25 @@ public static class TruckTemplates
         });
     }
 
-    /// <summary>Builds a tractor with its physics at the origin (move it afterwards).</summary>
+    /// <summary>Builds a tractor of a style with its physics at the origin (move it afterwards), driving as the controller's defaults say.</summary>
     public static TruckParts BuildTractor(TractorStyle style, TruckMaterials materials, string name = "Truck")
+        => BuildTractor(style, null, materials, name);
+
+    /// <summary>Builds a garage truck with its physics at the origin: its own model and the way it drives.</summary>
+    public static TruckParts BuildTractor(TruckProfile profile, TruckMaterials materials, string name = "Truck")
+        => BuildTractor(profile.style, profile, materials, name);
+
+    private static TruckParts BuildTractor(TractorStyle style, TruckProfile? profile, TruckMaterials materials, string name)
     {
         TruckParts parts = TruckModels.BuildTractor(style, materials, name);
         SceneObject root = parts.root;
         Transform model = root.transform.GetChild(0);
+        TractorFacts facts = parts.facts ?? new TractorFacts { cabBox = RendererBounds(model.GetChild(0), root.transform) };
 
-        // The cab: every part of the body group (body, doors, glass, bumper, grille, lamps).
-        Bounds cab = RendererBounds(model.GetChild(0), root.transform);
-
-        // The frame: the chassis under the plate, kept below the trailer's frame so a truck backs under a standing trailer.
+        // The frame: the chassis under the plate, kept below the trailer's frame so a truck backs under a
+        // standing trailer; the cab (and bonnet) above it. Two boxes: a finish zone counts the time of each.
         Bounds frame = RendererBounds(FindPart(model, "Chassis") ?? model, root.transform);
+        Bounds cab = facts.cabBox;
         float frameTop = MathF.Min(frame.max.Y, 1.15f);
         var frameBox = Bounds.FromMinMax(new Vector3(-1.25f, MathF.Max(frame.min.Y, 0.7f), frame.min.Z), new Vector3(1.25f, frameTop, cab.max.Z));
         var cabBox = Bounds.FromMinMax(new Vector3(cab.min.X, MathF.Max(cab.min.Y, frameTop), cab.min.Z), cab.max);
@@ -68,16 +76,19 @@ public static class TruckTemplates
         Vector3 plate = root.transform.InverseTransformPoint(parts.coupling.position) + new Vector3(0f, 0.06f, 0f);
         VehicleController controller = VehicleRig.AddTractor(root, new TractorLayout
         {
-            mass = TractorMass,
-            centerOfMass = new Vector3(0f, 1.05f, style == TractorStyle.CabOver ? 0.7f : 0.9f),
+            mass = profile?.mass ?? TractorMass,
+            centerOfMass = facts.centreOfMass,
             wheels = parts.wheels,
             wheelRadius = parts.wheelRadius,
             fifthWheel = plate,
             boxes = new[] { cabBox, frameBox },
         });
 
+        profile?.Apply(controller);
+        controller.stickDeadZoneKey = StoredKeys.PadDeadZone;
+
         // The driver sits on the left, a little behind the windscreen, eyes under the roof.
-        controller.driverEye = new Vector3(-0.55f, MathF.Min(cab.max.Y - 0.75f, 2.8f), cab.max.Z - 0.95f);
+        controller.driverEye = facts.driverEye;
         Transform? windows = FindPart(model.GetChild(0), "Windows");
         MeshRenderer? glass = windows?.GetComponent<MeshRenderer>();
         controller.hiddenInCab = glass != null ? new[] { glass, parts.rightDoor, parts.leftDoor } : new[] { parts.rightDoor, parts.leftDoor };

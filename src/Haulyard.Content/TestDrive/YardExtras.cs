@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Levels;
 using Haulyard.Content.Scenes;
 using Haulyard.Content.Traffic;
 using Haulyard.Engine;
@@ -19,6 +20,9 @@ public static class YardExtras
 {
     public const float LaneZ = -56f;
     public const float LoopHalfLength = 84f;
+
+    /// <summary>The language file's text of the banner shown while the rewind plays.</summary>
+    public const string RewindingKey = "td_rewinding";
 
     public static void Build(Vector3 goal)
     {
@@ -76,7 +80,21 @@ public static class YardExtras
         MiniMap map = new SceneObject("MiniMap").AddComponent<MiniMap>();
         map.goal = goalObject.transform;
         map.viewRadius = 60f;
-        new SceneObject("Rewind").AddComponent<RewindManager>();
-        map.sceneObject.AddComponent<YardHelpers>().map = map;
+        new SceneObject("Rewind").AddComponent<RewindManager>().playbackRate = LevelRig.RewindPace;
+        YardHelpers helpers = map.sceneObject.AddComponent<YardHelpers>();
+        helpers.map = map;
+        helpers.rewindBanner = RewindBanner();
+    }
+
+    // A banner at the top middle, over the world, while Backspace rewinds.
+    private static SceneObject RewindBanner()
+    {
+        Canvas canvas = LevelStyle.Canvas("RewindBanner", 6, navigation: false);
+        Image panel = LevelStyle.Panel(canvas.transform, "Rewinding", UiAnchor.Top, new Vector2(0f, 206f), new Vector2(620f, 58f));
+        panel.raycastTarget = false;
+        Text text = LevelStyle.Label(panel.transform, "Text", RewindingKey, 26, UiAnchor.Center, Vector2.Zero, new Vector2(600f, 50f), color: LevelStyle.accent);
+        text.resizeTextMinSize = 16;
+        canvas.sceneObject.SetActive(false);
+        return canvas.sceneObject;
     }
 }

@@ -89,6 +89,9 @@ internal sealed class TownGeometry
 
     public readonly List<TownBox> boxes = new(2048);
 
+    /// <summary>Balls round what hides the view without colliding (the trees' crowns): the centre, and the radius in W.</summary>
+    public readonly List<Vector4> viewBlockers = new(512);
+
     /// <summary>The builder of a material's mesh in the cell holding <paramref name="at"/>; its transform takes world points.</summary>
     public MeshBuilder At(Surface surface, Vector3 at)
     {

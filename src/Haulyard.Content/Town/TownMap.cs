@@ -139,36 +139,6 @@ public static class TownMap
     /// <summary>Every bay, dock and lane above.</summary>
     public static IReadOnlyList<TownPlace> places { get; } = AllPlaces();
 
-    /// <summary>Where level <paramref name="level"/> (1 to 15) starts.</summary>
-    public static TownPose LevelStart(int level) => level switch
-    {
-        4 => yardGateApproach,
-        5 or 13 => townStart,
-        6 or 8 or 11 or 12 or 15 => yardStart,
-        9 => harbourStart,
-        _ => depotStart,
-    };
-
-    /// <summary>Where level <paramref name="level"/> (1 to 15) ends; the depot bays for anything else.</summary>
-    public static TownPlace LevelGoal(int level) => level switch
-    {
-        2 => marketCarPark,
-        3 => loadingDocks[2],
-        4 => warehouseInside,
-        5 => garage,
-        6 => quay,
-        7 => busStation,
-        8 => depotBays[6],
-        9 => ferryLane,
-        10 => restArea,
-        11 => secondClient,
-        12 => narrowDock,
-        13 => townDepot,
-        14 => depotBays[1],
-        15 => finalDock,
-        _ => depotBays[3],
-    };
-
     /// <summary>The middle of the depot gate's light, on a post inside the gate's east side, and the way it faces: the depot's aisle.</summary>
     public static readonly TownPose depotGateLight = new(new Vector3(-290.4f, 3.1f, -237.6f), 180f);
 
@@ -185,6 +155,9 @@ public static class TownMap
 
     public const float GateArmLength = 6.6f;
 
+    /// <summary>The middle of the yard gate, on the line of its arms, facing into the yard (north).</summary>
+    public static readonly TownPose yardGate = new(G(TownRoads.YardRoadX, TownRoads.YardGateZ + 1f), 0f);
+
     public const float GateArmRaisedPitch = -80f;
 
     /// <summary>
@@ -198,6 +171,9 @@ public static class TownMap
     public static readonly TownPose warehouseDoorRightPivot = new(G(200.3f, 234f), 180f);
 
     public const float WarehouseDoorOpenYaw = 90f;
+
+    /// <summary>The middle of the warehouse's doorway, between the hinges, facing in (west).</summary>
+    public static readonly TownPose warehouseDoorway = new(G(200.3f, 230f), 270f);
 
     /// <summary>The yard's gantry crane over the container stacks: rails along Z, the trolley runs east-west.</summary>
     public static readonly TownCrane yardCrane = new("Yard crane", G(279f, 250f), 90f, G(279f, 140f), G(279f, 286f),

@@ -49,7 +49,9 @@ internal static class TownProps
         float radius = 0.14f + (size * 0.012f);
         Geo.SolidCylinder(m, foot, radius, trunk + 0.4f, 5, bark, top: false);
         var tint = new Color32((byte)(215 + (h * 40f)), (byte)(225 + (h * 30f)), (byte)(200 + (h * 40f)));
-        Geo.Crown(m, foot + new Vector3(0f, trunk, 0f), size * (0.32f + (h * 0.08f)), size * 0.66f, 6, tint);
+        float crown = size * (0.32f + (h * 0.08f)), tall = size * 0.66f;
+        Geo.Crown(m, foot + new Vector3(0f, trunk, 0f), crown, tall, 6, tint);
+        g.viewBlockers.Add(new Vector4(foot.X, foot.Y + trunk + (tall * 0.42f), foot.Z, MathF.Max(crown, tall * 0.5f)));
         g.Collider(SolidKind.Tree, foot + new Vector3(0f, (trunk + 0.4f) * 0.5f, 0f), new Vector3(radius * 2f, trunk + 0.4f, radius * 2f));
     }
 

@@ -5,6 +5,8 @@ using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
 using Haulyard.Engine;
 using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Machinery;
+using Haulyard.Packages.Cameras;
 
 namespace Haulyard.Content.Town;
 
@@ -25,10 +27,11 @@ public static class VeldmarkScene
     /// <summary>The names of the objects that hold each kind's colliders, by <see cref="SolidKind"/>.</summary>
     internal static readonly string[] kindNames = { "Buildings", "Kerbs", "Walls", "Fences", "Trees", "Poles", "Parked vehicles", "Containers", "Street furniture" };
 
+    /// <summary>Builds the town as the scene "Veldmark 1" and hands it to what the level below waits to attach to it.</summary>
     public static void Build(Scene scene)
     {
         _ = scene;
-        BuildTown();
+        TownHooks.current.Built(BuildTown());
     }
 
     /// <summary>
@@ -132,12 +135,16 @@ public static class VeldmarkScene
             bool across = MathF.Abs((yaw % 180f) - 90f) < 0.01f;
             holder.WithBox(box.centre - holder.transform.position, across ? new Vector3(box.size.Z, box.size.Y, box.size.X) : box.size);
         }
+
+        // The trees' crowns collide with nothing, but the chase camera keeps out of them.
+        solids.AddComponent<ViewBlocker>().balls = model.viewBlockers;
     }
 
     private static void Volumes(TownBuild town)
     {
         Transform root = town.root.transform;
         town.water = SceneKit.Trigger(root, "Water", TownMap.waterArea.size).AtWorld(TownMap.waterArea.center);
+        town.water.AddComponent<WaterEnd>();
         town.cityRoads = new[] { SceneKit.Trigger(root, "City roads", TownMap.cityRoadArea.size).AtWorld(TownMap.cityRoadArea.center).Tagged(GameTags.CityRoad) };
     }
 }

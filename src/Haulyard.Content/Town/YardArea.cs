@@ -118,13 +118,16 @@ internal static class YardArea
         Gable(m, nw + top, ne + top, ridge.Y);
         Gable(m, sw + top, se + top, ridge.Y);
 
-        // Colliders: four walls, the east one in two parts round the door, and the lintel over it.
+        // Colliders: four walls, the east one in two parts round the door, the lintel over it, and the ceiling.
         g.Collider(SolidKind.Building, new Vector3(r.centre.X, h * 0.5f, r.maxZ - 0.15f), new Vector3(r.width, h, 0.3f));
         g.Collider(SolidKind.Building, new Vector3(r.centre.X, h * 0.5f, r.minZ + 0.15f), new Vector3(r.width, h, 0.3f));
         g.Collider(SolidKind.Building, new Vector3(r.minX + 0.15f, h * 0.5f, r.centre.Z), new Vector3(0.3f, h, r.depth));
         g.Collider(SolidKind.Building, new Vector3(r.maxX - 0.15f, h * 0.5f, (r.minZ + d0) * 0.5f), new Vector3(0.3f, h, d0 - r.minZ));
         g.Collider(SolidKind.Building, new Vector3(r.maxX - 0.15f, h * 0.5f, (d1 + r.maxZ) * 0.5f), new Vector3(0.3f, h, r.maxZ - d1));
         g.Collider(SolidKind.Building, new Vector3(r.maxX - 0.15f, (DoorHeight + h) * 0.5f, (d0 + d1) * 0.5f), new Vector3(0.3f, h - DoorHeight, d1 - d0));
+
+        // The ceiling: no truck reaches it, but it keeps the chase camera under the roof over a truck parked inside.
+        g.Collider(SolidKind.Building, new Vector3(r.centre.X, h + 0.15f, r.centre.Z), new Vector3(r.width, 0.3f, r.depth));
         AreaKit.Floodlight(g, new Vector3(r.centre.X, 0f, r.centre.Z + 18f), 0f, 9f);
     }
 

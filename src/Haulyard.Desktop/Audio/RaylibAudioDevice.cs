@@ -230,46 +230,28 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private static void Apply(Voice v, float volume, float pitch, float pan, bool force)
     {
-        volume = Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f);
-        pitch = Math.Clamp(float.IsNaN(pitch) ? 1f : pitch, 0.01f, 4f);
-        float devicePan = DevicePan(pan);
-        if (force || volume != v.volume)
+        Set(v, ref v.volume, Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f), force, &Raylib.SetMusicVolume, &Raylib.SetSoundVolume);
+        Set(v, ref v.pitch, Math.Clamp(float.IsNaN(pitch) ? 1f : pitch, 0.01f, 4f), force, &Raylib.SetMusicPitch, &Raylib.SetSoundPitch);
+        Set(v, ref v.pan, DevicePan(pan), force, &Raylib.SetMusicPan, &Raylib.SetSoundPan);
+    }
+
+    // Hands the device one of a voice's settings when it changed since the last time (or always, when
+    // forced), through the setter for its stream or its sound.
+    private static void Set(Voice v, ref float kept, float value, bool force, delegate*<Music, float, void> onStream, delegate*<Sound, float, void> onSound)
+    {
+        if (!force && value == kept)
         {
-            v.volume = volume;
-            if (v.streamed)
-            {
-                Raylib.SetMusicVolume(v.music, volume);
-            }
-            else
-            {
-                Raylib.SetSoundVolume(v.sound, volume);
-            }
+            return;
         }
 
-        if (force || pitch != v.pitch)
+        kept = value;
+        if (v.streamed)
         {
-            v.pitch = pitch;
-            if (v.streamed)
-            {
-                Raylib.SetMusicPitch(v.music, pitch);
-            }
-            else
-            {
-                Raylib.SetSoundPitch(v.sound, pitch);
-            }
+            onStream(v.music, value);
         }
-
-        if (force || devicePan != v.pan)
+        else
         {
-            v.pan = devicePan;
-            if (v.streamed)
-            {
-                Raylib.SetMusicPan(v.music, devicePan);
-            }
-            else
-            {
-                Raylib.SetSoundPan(v.sound, devicePan);
-            }
+            onSound(v.sound, value);
         }
     }
 

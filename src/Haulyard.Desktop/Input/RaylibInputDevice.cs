@@ -68,6 +68,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         state.mouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.mouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.mouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        state.mouseDelta = Raylib.GetMouseDelta();
         state.mouseWheel = Raylib.GetMouseWheelMove();
 
         state.gamepadConnected = Raylib.IsGamepadAvailable(0);

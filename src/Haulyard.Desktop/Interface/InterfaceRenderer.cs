@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Desktop.Rendering;
 using Haulyard.Engine;
 using Raylib_cs;
 using EngineColor = Haulyard.Engine.Color;
@@ -176,11 +177,7 @@ internal sealed class InterfaceRenderer : IDisposable
         fonts = null;
     }
 
-    private static RlColor ToRl(EngineColor c) => new(
-        (byte)MathF.Round(Mathf.Clamp01(c.r) * 255f),
-        (byte)MathF.Round(Mathf.Clamp01(c.g) * 255f),
-        (byte)MathF.Round(Mathf.Clamp01(c.b) * 255f),
-        (byte)MathF.Round(Mathf.Clamp01(c.a) * 255f));
+    private static RlColor ToRl(EngineColor c) => RaylibColors.Of(c);
 
     private static Rectangle ToRl(EngineRect r) => new(r.x, r.y, r.width, r.height);
 

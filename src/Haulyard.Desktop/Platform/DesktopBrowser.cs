@@ -8,7 +8,8 @@ namespace Haulyard.Desktop;
 /// <summary>
 /// Opens addresses in the user's browser through the system's opener: xdg-open on Linux, open on
 /// macOS, the URL protocol handler on Windows. The address is one argument of the opener, never
-/// a line for a shell. An opener that cannot be started costs one log line; the game goes on.
+/// a line for a shell. An opener that cannot be started, or that ends with a failure (xdg-open on a
+/// machine without a browser), costs one log line, written on the main thread; the game goes on.
 /// </summary>
 internal sealed class DesktopBrowser : IBrowser
 {
@@ -27,13 +28,41 @@ internal sealed class DesktopBrowser : IBrowser
     public void Open(Uri address)
     {
         ProcessStartInfo info = StartInfoFor(address, opener);
+        GameEngine engine = GameEngine.current;
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        process.Exited += (_, _) => Ended(process, engine, address);
         try
         {
-            using Process? started = Process.Start(info);
+            process.Start();
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
+            process.Dispose();
             Log.Line($"Could not open {address.AbsoluteUri} in the browser: {info.FileName} did not start ({e.Message})");
+        }
+    }
+
+    // Runs on a thread of the system's: what it has to say goes to the main thread.
+    private static void Ended(Process process, GameEngine engine, Uri address)
+    {
+        string opener = process.StartInfo.FileName;
+        int code;
+        try
+        {
+            code = process.ExitCode;
+        }
+        catch (InvalidOperationException)
+        {
+            return;
+        }
+        finally
+        {
+            process.Dispose();
+        }
+
+        if (code != 0)
+        {
+            engine.Post(() => Log.Line($"Could not open {address.AbsoluteUri} in the browser: {opener} ended with exit code {code.ToString(System.Globalization.CultureInfo.InvariantCulture)} (is a web browser set up?)"));
         }
     }
 

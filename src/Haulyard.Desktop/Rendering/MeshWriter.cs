@@ -58,12 +58,8 @@ internal sealed unsafe class MeshWriter
         Grow(ref normals, vertexCount * 3);
         Grow(ref uvs, vertexCount * 2);
         Grow(ref colors, vertexCount * 4);
-        positions[(i * 3) + 0] = p.X;
-        positions[(i * 3) + 1] = p.Y;
-        positions[(i * 3) + 2] = p.Z;
-        normals[(i * 3) + 0] = n.X;
-        normals[(i * 3) + 1] = n.Y;
-        normals[(i * 3) + 2] = n.Z;
+        Put(positions, i, p);
+        Put(normals, i, n);
         uvs[(i * 2) + 0] = uv.X;
         uvs[(i * 2) + 1] = uv.Y;
         colors[(i * 4) + 0] = c.r;
@@ -78,6 +74,14 @@ internal sealed unsafe class MeshWriter
         boundsMin = Vector3.Min(boundsMin, p);
         boundsMax = Vector3.Max(boundsMax, p);
         return i;
+    }
+
+    /// <summary>Writes <paramref name="v"/> as the x, y, z of vertex <paramref name="vertex"/> in <paramref name="into"/>.</summary>
+    public static void Put(float[] into, int vertex, Vector3 v)
+    {
+        into[vertex * 3] = v.X;
+        into[(vertex * 3) + 1] = v.Y;
+        into[(vertex * 3) + 2] = v.Z;
     }
 
     /// <summary>Adds an engine triangle (clockwise from outside); <paramref name="mirrored"/> when its placement mirrors it.</summary>

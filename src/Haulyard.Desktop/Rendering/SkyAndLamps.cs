@@ -167,12 +167,13 @@ internal sealed unsafe class LampGlow : IDisposable
             }
 
             Vector3 r = cameraRight * size, u = cameraUp * size;
-            Put(n * 4, p - r - u);
-            Put((n * 4) + 1, p + r - u);
-            Put((n * 4) + 2, p + r + u);
-            Put((n * 4) + 3, p - r + u);
+            MeshWriter.Put(positions, n * 4, p - r - u);
+            MeshWriter.Put(positions, (n * 4) + 1, p + r - u);
+            MeshWriter.Put(positions, (n * 4) + 2, p + r + u);
+            MeshWriter.Put(positions, (n * 4) + 3, p - r + u);
             Haulyard.Engine.Color c = light.color * Math.Max(0f, light.intensity);
-            byte cr = ToByte(c.r), cg = ToByte(c.g), cb = ToByte(c.b);
+            Raylib_cs.Color rgb = RaylibColors.Of(c);
+            byte cr = rgb.R, cg = rgb.G, cb = rgb.B;
             for (int k = 0; k < 4; k++)
             {
                 int at = ((n * 4) + k) * 4;
@@ -217,14 +218,5 @@ internal sealed unsafe class LampGlow : IDisposable
         UnloadMesh(mesh);
         UnloadTexture(glow);
         MemFree(material.Maps);
-    }
-
-    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f);
-
-    private void Put(int vertex, Vector3 p)
-    {
-        positions[vertex * 3] = p.X;
-        positions[(vertex * 3) + 1] = p.Y;
-        positions[(vertex * 3) + 2] = p.Z;
     }
 }

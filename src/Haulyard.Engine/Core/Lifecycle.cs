@@ -352,18 +352,9 @@ internal sealed class Lifecycle
             for (int i = 0; i < n; i++)
             {
                 Behaviour? b = list[i];
-                if (b == null)
+                if (b != null)
                 {
-                    continue;
-                }
-
-                try
-                {
-                    call(b);
-                }
-                catch (Exception e)
-                {
-                    engine.ReportException(b, what, e);
+                    Guard(b, what, call);
                 }
             }
         }

@@ -293,33 +293,11 @@ public sealed class Transform
     }
 
     /// <summary>Rotates by Euler angles in degrees about the own axes (Self) or the world axes.</summary>
-    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
-    {
-        Quaternion delta = Quat.Euler(eulers);
-        if (relativeTo == Space.Self)
-        {
-            localRotation = localRotationValue * delta;
-        }
-        else
-        {
-            rotation = delta * rotation;
-        }
-    }
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self) => Turn(Quat.Euler(eulers), relativeTo);
 
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
-    public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
-    {
-        Quaternion delta = Quat.AngleAxis(degrees, axis);
-        if (relativeTo == Space.Self)
-        {
-            localRotation = localRotationValue * delta;
-        }
-        else
-        {
-            rotation = delta * rotation;
-        }
-    }
+    public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self) => Turn(Quat.AngleAxis(degrees, axis), relativeTo);
 
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
@@ -353,6 +331,19 @@ public sealed class Transform
     internal List<Transform> childList => children;
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+
+    // A turn about the own axes applies after the local rotation; one about the world axes before the whole rotation.
+    private void Turn(Quaternion delta, Space relativeTo)
+    {
+        if (relativeTo == Space.Self)
+        {
+            localRotation = localRotationValue * delta;
+        }
+        else
+        {
+            rotation = delta * rotation;
+        }
+    }
 
     private void UpdateWorld()
     {

@@ -12,6 +12,21 @@ public sealed class MemoryLogSink : ILogSink
     /// <summary>Each run of identical lines once, in order.</summary>
     public IReadOnlyList<string> entries => lines;
 
+    /// <summary>Every line written, each of a run of identical lines counted: a line said every frame counts every frame.</summary>
+    public int lineCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < counts.Count; i++)
+            {
+                n += counts[i];
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>How many times in a row the entry at <paramref name="index"/> was written.</summary>
     public int CountAt(int index) => counts[index];
 

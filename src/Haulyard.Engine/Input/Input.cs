@@ -24,6 +24,9 @@ public static class Input
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public static Vector2 mousePosition => GameEngine.current.input.now.mousePosition;
 
+    /// <summary>How far the pointer moved since the last frame, in window pixels (right and down positive).</summary>
+    public static Vector2 mouseDelta => GameEngine.current.input.now.mouseDelta;
+
     public static float mouseScrollDelta => GameEngine.current.input.now.mouseWheel;
 
     /// <summary>Mouse button held: 0 left, 1 right, 2 middle.</summary>

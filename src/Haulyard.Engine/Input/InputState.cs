@@ -18,6 +18,10 @@ public sealed class InputState
 
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 mousePosition;
+
+    /// <summary>How far the pointer moved since the last frame, in window pixels (also while it is held at the window's edge).</summary>
+    public Vector2 mouseDelta;
+
     public float mouseWheel;
     public bool gamepadConnected;
 
@@ -31,6 +35,7 @@ public sealed class InputState
         Array.Copy(gamepadAxes, other.gamepadAxes, GamepadAxisCount);
         Array.Copy(gamepadButtons, other.gamepadButtons, GamepadButtonCount);
         other.mousePosition = mousePosition;
+        other.mouseDelta = mouseDelta;
         other.mouseWheel = mouseWheel;
         other.gamepadConnected = gamepadConnected;
         other.focused = focused;
@@ -42,6 +47,7 @@ public sealed class InputState
         Array.Clear(mouseButtons);
         Array.Clear(gamepadAxes);
         Array.Clear(gamepadButtons);
+        mouseDelta = Vector2.Zero;
         mouseWheel = 0f;
         gamepadConnected = false;
     }

@@ -2,10 +2,15 @@ using System.Numerics;
 
 namespace Haulyard.Engine;
 
-/// <summary>Input that a test drives: keys and buttons are held until released.</summary>
+/// <summary>
+/// Input that a test drives: keys and buttons are held until released. The pointer's movement between
+/// two frames reads as the mouse delta, as a window's would.
+/// </summary>
 public sealed class TestInput : IInputDevice
 {
     private readonly InputState held = new();
+    private Vector2 polledPosition;
+    private bool polled;
 
     public Vector2 mousePosition
     {
@@ -46,6 +51,9 @@ public sealed class TestInput : IInputDevice
 
     public void Poll(InputState state)
     {
+        held.mouseDelta = polled ? held.mousePosition - polledPosition : Vector2.Zero;
+        polledPosition = held.mousePosition;
+        polled = true;
         held.CopyTo(state);
         held.mouseWheel = 0f;
     }

@@ -54,10 +54,28 @@ public static class Physics
     /// <summary>
     /// Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/> along the direction and
     /// returns the first collider it would touch (the chase camera uses it to stay out of walls).
-    /// <see cref="RaycastHit.distance"/> is how far the centre travels before the touch.
+    /// <see cref="RaycastHit.distance"/> is how far the centre travels before the touch. The colliders of
+    /// <paramref name="ignore"/> and <paramref name="ignoreToo"/> are skipped (a truck and its trailer).
     /// </summary>
-    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = true, Rigidbody? ignore = null)
-        => GameEngine.current.physics.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, hitTriggers, ignore);
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool hitTriggers = true, Rigidbody? ignore = null, Rigidbody? ignoreToo = null)
+        => GameEngine.current.physics.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, hitTriggers, ignore, ignoreToo);
+
+    /// <summary>
+    /// The collider that a ball of <paramref name="radius"/> about <paramref name="position"/> overlaps or
+    /// touches (the earliest made, when several do), on the layers of the mask, triggers only with
+    /// <paramref name="hitTriggers"/>, the colliders of <paramref name="ignore"/> and
+    /// <paramref name="ignoreToo"/> skipped; null when the ball is free. A point inside a solid box counts:
+    /// so a camera can ask whether it stands in a wall.
+    /// </summary>
+    public static Collider? OverlapSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers, bool hitTriggers = true,
+        Rigidbody? ignore = null, Rigidbody? ignoreToo = null)
+        => GameEngine.current.physics.OverlapSphere(position, radius, layerMask, hitTriggers, ignore, ignoreToo);
+
+    /// <summary>Whether a ball overlaps any collider (see <see cref="OverlapSphere"/>).</summary>
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers, bool hitTriggers = true,
+        Rigidbody? ignore = null, Rigidbody? ignoreToo = null)
+        => GameEngine.current.physics.OverlapSphere(position, radius, layerMask, hitTriggers, ignore, ignoreToo) != null;
 
     /// <summary>Brings the world up to date with transforms moved since the last step (before a cast in Update).</summary>
     public static void SyncTransforms() => GameEngine.current.physics.Sync();

@@ -133,9 +133,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             Collider c = rb.colliders[i];
-            ForgetTouching(c);
-            Unmap(c);
-            c.shapes.Clear();
+            DropShapes(c);
             c.host = null;
             MarkDirty(c);
         }
@@ -293,6 +291,14 @@ internal sealed partial class PhysicsWorld
         triggers.Remove(c);
     }
 
+    /// <summary>A collider's shapes leave its body, and with them its contacts; it is built again from scratch.</summary>
+    private void DropShapes(Collider c)
+    {
+        ForgetTouching(c);
+        Unmap(c);
+        c.shapes.Clear();
+    }
+
     /// <summary>Places every collider of the body in its frame, finds the centre of mass and sets mass and inertia.</summary>
     private void RebuildBody(Rigidbody rb)
     {
@@ -311,9 +317,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             Collider c = rb.colliders[i];
-            ForgetTouching(c);
-            Unmap(c);
-            c.shapes.Clear();
+            DropShapes(c);
             Transform ct = c.transform;
             c.builtPosition = Vector3.Transform(ct.position - framePosition, inverse);
             c.builtRotation = Quaternion.Normalize(inverse * ct.rotation);

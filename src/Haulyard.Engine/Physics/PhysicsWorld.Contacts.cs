@@ -174,32 +174,9 @@ internal sealed partial class PhysicsWorld
 
     private void SendNotices()
     {
-        for (int i = 0; i < entered.Count; i++)
-        {
-            TriggerPair p = entered[i];
-            if (p.trigger.registered && p.other.registered)
-            {
-                SendBothWays(p.trigger, p.other, Notice.TriggerEnter);
-            }
-        }
-
-        for (int i = 0; i < stayed.Count; i++)
-        {
-            TriggerPair p = stayed[i];
-            if (p.trigger.registered && p.other.registered)
-            {
-                SendBothWays(p.trigger, p.other, Notice.TriggerStay);
-            }
-        }
-
-        for (int i = 0; i < left.Count; i++)
-        {
-            TriggerPair p = left[i];
-            if (p.trigger.registered && p.other.registered)
-            {
-                SendBothWays(p.trigger, p.other, Notice.TriggerExit);
-            }
-        }
+        SendTriggerNotices(entered, Notice.TriggerEnter);
+        SendTriggerNotices(stayed, Notice.TriggerStay);
+        SendTriggerNotices(left, Notice.TriggerExit);
 
         if (began.Count == 0)
         {
@@ -225,6 +202,19 @@ internal sealed partial class PhysicsWorld
 
             FillCollision(c, c.first, c.second, c.normal, c.velocity1 - c.velocity2);
             SendToSide(c.second, c.first, Notice.CollisionEnter);
+        }
+    }
+
+    // A pair whose collider went during an earlier notice of the step hears no more.
+    private void SendTriggerNotices(List<TriggerPair> pairs, Notice notice)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            TriggerPair p = pairs[i];
+            if (p.trigger.registered && p.other.registered)
+            {
+                SendBothWays(p.trigger, p.other, notice);
+            }
         }
     }
 

@@ -35,7 +35,7 @@ internal sealed class ResourceSystem
             {
                 text = providers[i].LoadText(path);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Line($"Text resource '{path}' could not be read: {e.Message}");
                 return null;

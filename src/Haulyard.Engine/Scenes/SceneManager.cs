@@ -18,6 +18,9 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => GameEngine.current.scenes.active;
 
+    /// <summary>The build index of the scene called <paramref name="sceneName"/>; -1 when the build list has none of that name.</summary>
+    public static int GetBuildIndexByName(string sceneName) => GameEngine.current.scenes.IndexOf(sceneName);
+
     public static Scene GetSceneAt(int index) => GameEngine.current.scenes.GetLoaded(index);
 
     public static void SetActiveScene(Scene scene) => GameEngine.current.scenes.SetActive(scene);

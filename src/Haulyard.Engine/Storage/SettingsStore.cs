@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Runtime.InteropServices;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Haulyard.Engine;
@@ -11,27 +11,36 @@ namespace Haulyard.Engine;
 /// A missing int reads 0, a missing text "". Writes happen in memory at once; <see cref="Flush"/>
 /// (run by the engine at the end of every frame that changed something, and at exit) writes the file
 /// atomically: a temporary file flushed to disk, the previous file kept as the backup, a rename, and a
-/// flush of the folder. A file that cannot be read is moved aside under a new name and the store
-/// starts from the backup, or empty; an entry of the wrong type (a text where a number belongs, a number
-/// past 32 bits, a list) is skipped with a log line naming its key, and the file as it was is moved aside
-/// before the next write replaces it. Nothing here throws to the game.
+/// flush of the folder. A file that cannot be read (damaged, empty, cut short, a folder, not readable)
+/// is moved aside under a new name and the store starts from the backup, or empty; an entry of the wrong
+/// type (a text where a number belongs, a number past 32 bits, a list) is skipped with a log line naming
+/// its key, and the file as it was is moved aside before the next write replaces it. A write that fails
+/// (a full disk) keeps everything in memory and the files on disk as they were, says so once, and is
+/// tried again at the next change and at exit. Nothing here throws to the game.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FormatName = "haulyard-settings";
     public const int FormatVersion = 1;
 
+    /// <summary>After a failed write, the soonest the next try comes, in seconds: a change every frame does not try every frame.</summary>
+    public const double RetryInterval = 1.0;
+
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> misreadKeys = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly StoreFiles files;
     private Action<string>? report;
     private bool dirty;
     private bool keepFileAside;
     private double retryAt;
     private bool reportedWriteFailure;
+    private bool changedSinceFailure;
 
     /// <summary>A store kept only in memory (tests, and the bench).</summary>
     public SettingsStore()
     {
+        files = StoreFiles.disk;
     }
 
     /// <summary>A store persisted at <paramref name="filePath"/>; reads the file, or its backup, now.</summary>
@@ -46,8 +55,15 @@ public sealed class SettingsStore
     /// not run yet. Without one, it goes to the engine's log.
     /// </summary>
     public SettingsStore(string filePath, Action<string>? report)
+        : this(filePath, report, StoreFiles.disk)
+    {
+    }
+
+    /// <summary>A store persisted at <paramref name="filePath"/> through <paramref name="fileOperations"/> (tests make them fail).</summary>
+    public SettingsStore(string filePath, Action<string>? report, StoreFiles fileOperations)
     {
         path = filePath;
+        files = fileOperations;
         this.report = report;
         try
         {
@@ -69,11 +85,41 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
 
+    /// <summary>
+    /// The int stored under <paramref name="key"/>, or <paramref name="missing"/> while there is none. A key
+    /// that holds a text reads as the number the text spells ("50000"), or as missing when it spells none;
+    /// the log says so once for that key.
+    /// </summary>
     public int GetInt(string key, int missing = 0)
-        => key != null && values.TryGetValue(key, out Value v) && v.text == null ? v.number : missing;
+    {
+        if (key == null || !values.TryGetValue(key, out Value v))
+        {
+            return missing;
+        }
 
+        return v.text == null ? v.number : NumberOfText(key, v.text, missing);
+    }
+
+    /// <summary>The text stored under <paramref name="key"/>, or <paramref name="missing"/>; a key that holds a number reads as missing, said once in the log.</summary>
     public string GetString(string key, string missing = "")
-        => key != null && values.TryGetValue(key, out Value v) && v.text != null ? v.text : missing;
+    {
+        if (key == null || !values.TryGetValue(key, out Value v))
+        {
+            return missing;
+        }
+
+        if (v.text != null)
+        {
+            return v.text;
+        }
+
+        if (misreadKeys.Add(key))
+        {
+            Log.Line($"Setting '{key}' holds the number {v.number.ToString(CultureInfo.InvariantCulture)} where a text is read; it reads as '{missing}' until a text is stored");
+        }
+
+        return missing;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -89,7 +135,7 @@ public sealed class SettingsStore
         }
 
         values[key] = new Value(value, null);
-        dirty = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
@@ -107,10 +153,14 @@ public sealed class SettingsStore
         }
 
         values[key] = new Value(0, value);
-        dirty = true;
+        Changed();
     }
 
-    /// <summary>Writes the file when something changed. Returns false when the write failed (it is retried later).</summary>
+    /// <summary>
+    /// Writes the file when something changed. Returns false when the write failed: everything stays in
+    /// memory, and the write is tried again after the next change (no sooner than <see cref="RetryInterval"/>
+    /// after the failure) or when asked without a time, as at exit.
+    /// </summary>
     public bool Flush(double realtimeNow = double.MaxValue)
     {
         if (!dirty || path == null)
@@ -118,7 +168,8 @@ public sealed class SettingsStore
             return true;
         }
 
-        if (realtimeNow < retryAt)
+        bool atExit = realtimeNow == double.MaxValue;
+        if (reportedWriteFailure && !atExit && (!changedSinceFailure || realtimeNow < retryAt))
         {
             return false;
         }
@@ -139,11 +190,12 @@ public sealed class SettingsStore
         {
             if (!reportedWriteFailure)
             {
-                Log.Line($"Settings could not be saved to '{path}': {e.Message}; the game keeps them and tries again");
+                Log.Line($"Settings could not be saved to '{path}': {e.Message}; the game keeps them, the file on disk stays as it was, and the next change tries again");
                 reportedWriteFailure = true;
             }
 
-            retryAt = realtimeNow == double.MaxValue ? 0 : realtimeNow + 2.0;
+            changedSinceFailure = false;
+            retryAt = atExit ? 0 : realtimeNow + RetryInterval;
             return false;
         }
     }
@@ -228,7 +280,11 @@ public sealed class SettingsStore
                 {
                     foreach (JsonProperty p in intObject.EnumerateObject())
                     {
-                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n))
+                        if (ints.ContainsKey(p.Name))
+                        {
+                            skipped?.Add($"the number '{p.Name}' comes more than once; the later one was skipped");
+                        }
+                        else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n))
                         {
                             ints[p.Name] = n;
                         }
@@ -251,7 +307,15 @@ public sealed class SettingsStore
                 {
                     foreach (JsonProperty p in textObject.EnumerateObject())
                     {
-                        if (p.Value.ValueKind == JsonValueKind.String)
+                        if (texts.ContainsKey(p.Name))
+                        {
+                            skipped?.Add($"the text '{p.Name}' comes more than once; the later one was skipped");
+                        }
+                        else if (ints.ContainsKey(p.Name))
+                        {
+                            skipped?.Add($"the text '{p.Name}' has the key of a number; it was skipped");
+                        }
+                        else if (p.Value.ValueKind == JsonValueKind.String)
                         {
                             texts[p.Name] = p.Value.GetString()!;
                         }
@@ -286,6 +350,13 @@ public sealed class SettingsStore
     private void Load()
     {
         string file = path!;
+        if (files.DirectoryExists(file))
+        {
+            string? folderAside = MoveAside(file, folder: true);
+            StartFromBackup(file, "it is a folder, not a file", folderAside);
+            return;
+        }
+
         if (TryLoadFile(file, reportSkipped: true, out string reason))
         {
             if (reason.Length > 0)
@@ -296,21 +367,40 @@ public sealed class SettingsStore
             return;
         }
 
-        bool mainExists = File.Exists(file);
-        if (mainExists)
+        if (Exists(file))
         {
-            string? aside = MoveAside(file);
-            string from = TryLoadFile(backupPath, reportSkipped: false, out _) ? "its backup" : "an empty store";
-            string kept = aside != null ? $"it was moved aside as '{Path.GetFileName(aside)}' and " : "";
-            Say($"Settings file '{file}' could not be read: {reason}; {kept}the game starts from {from}");
-            dirty = true;
+            StartFromBackup(file, reason, MoveAside(file, folder: false));
             return;
         }
 
-        if (File.Exists(backupPath) && TryLoadFile(backupPath, reportSkipped: false, out _))
+        if (Exists(backupPath) && TryLoadFile(backupPath, reportSkipped: false, out _))
         {
             Say($"Settings file '{file}' was missing; the game starts from its backup");
             dirty = true;
+        }
+    }
+
+    /// <summary>After the file itself could not be read (and was moved aside, or not): the backup, or an empty store, in one line.</summary>
+    private void StartFromBackup(string file, string reason, string? aside)
+    {
+        string from = TryLoadFile(backupPath, reportSkipped: false, out _) ? "its backup" : "an empty store";
+        string kept = aside != null ? $"it was moved aside as '{Path.GetFileName(aside)}' and " : "";
+        Say($"Settings file '{file}' could not be read: {reason}; {kept}the game starts from {from}");
+
+        // A file that could not be moved aside now is tried again before the first write, so it never becomes the backup.
+        keepFileAside = aside == null;
+        dirty = true;
+    }
+
+    private bool Exists(string file)
+    {
+        try
+        {
+            return files.FileExists(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -326,19 +416,39 @@ public sealed class SettingsStore
         }
     }
 
+    private void Changed()
+    {
+        dirty = true;
+        changedSinceFailure = true;
+    }
+
+    /// <summary>An int read from a key that holds a text: the number the text spells, else <paramref name="missing"/>; said once a key.</summary>
+    private int NumberOfText(string key, string text, int missing)
+    {
+        bool spellsNumber = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number);
+        if (misreadKeys.Add(key))
+        {
+            Log.Line(spellsNumber
+                ? $"Setting '{key}' holds the text '{text}' where a number is read; it reads as {text}"
+                : $"Setting '{key}' holds the text '{text}' where a number is read; it reads as {missing.ToString(CultureInfo.InvariantCulture)} until a number is stored");
+        }
+
+        return spellsNumber ? number : missing;
+    }
+
     private bool TryLoadFile(string file, bool reportSkipped, out string reason)
     {
         reason = "";
         byte[] content;
         try
         {
-            if (!File.Exists(file))
+            if (!files.FileExists(file))
             {
                 reason = "there is no such file";
                 return false;
             }
 
-            content = File.ReadAllBytes(file);
+            content = files.Read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -379,19 +489,27 @@ public sealed class SettingsStore
         return true;
     }
 
-    /// <summary>Moves a file aside under a name of its own; null when it could not be moved (that is said in the log).</summary>
-    private string? MoveAside(string file)
+    /// <summary>Moves a file (or a folder in its place) aside under a name of its own; null when it could not be moved (that is said in the log).</summary>
+    private string? MoveAside(string file, bool folder)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = $"{file}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
+        for (int n = 2; Exists(aside) || files.DirectoryExists(aside); n++)
         {
             aside = $"{file}.unreadable-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(file, aside);
+            if (folder)
+            {
+                files.MoveDirectory(file, aside);
+            }
+            else
+            {
+                files.Move(file, aside, overwrite: false);
+            }
+
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -404,59 +522,68 @@ public sealed class SettingsStore
     private void WriteAtomically(string file, byte[] content)
     {
         string directory = Path.GetDirectoryName(Path.GetFullPath(file))!;
-        Directory.CreateDirectory(directory);
+        files.CreateDirectory(directory);
         string temp = file + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            files.WriteThrough(temp, content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A disk that is full keeps no half-written file: the store on disk stays as it was.
+            TryDelete(temp);
+            throw;
         }
 
         // The current file becomes the backup in one step, then the new one takes its place in one step:
         // whenever the process dies, the file or its backup is a whole store. A file read with entries
-        // skipped is moved aside instead, whole, and the backup stays the last good store.
-        string? aside = keepFileAside && File.Exists(file) ? MoveAside(file) : null;
-        if (aside != null)
+        // skipped (or one that could not be read) is moved aside instead, whole, and the backup stays the
+        // last good store.
+        if (keepFileAside && (Exists(file) || files.DirectoryExists(file)))
         {
+            string? aside = MoveAside(file, folder: files.DirectoryExists(file));
+            if (aside == null)
+            {
+                TryDelete(temp);
+                throw new IOException($"'{file}' could not be moved aside");
+            }
+
             Say($"Settings file '{file}' as it was read is kept as '{Path.GetFileName(aside)}'");
         }
-        else if (File.Exists(file))
+        else if (Exists(file))
         {
-            File.Move(file, backupPath, overwrite: true);
+            MoveOrDropTemp(file, backupPath, temp);
         }
 
         keepFileAside = false;
-
-        File.Move(temp, file, overwrite: true);
-        FlushDirectory(directory);
+        MoveOrDropTemp(temp, file, temp);
+        files.FlushDirectory(directory);
     }
 
-    private static void FlushDirectory(string directory)
+    private void MoveOrDropTemp(string from, string to, string temp)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+        try
         {
-            return;
+            files.Move(from, to, overwrite: true);
         }
-
-        int fd = Posix.open(directory, 0);
-        if (fd >= 0)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _ = Posix.fsync(fd);
-            _ = Posix.close(fd);
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private void TryDelete(string file)
+    {
+        try
+        {
+            files.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What is left is only ever a temporary file, written over by the next try.
         }
     }
 
     private readonly record struct Value(int number, string? text);
-
-    private static partial class Posix
-    {
-        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
-    }
 }

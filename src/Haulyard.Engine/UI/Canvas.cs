@@ -29,6 +29,12 @@ public sealed class Canvas : SwitchableComponent
     /// </summary>
     public bool keepsFocus = true;
 
+    /// <summary>
+    /// While it is on screen nothing under it takes the pointer, the keyboard and pad focus or the buttons'
+    /// own keys: a screen that must play out or be answered first (a rewarded clip, its notice).
+    /// </summary>
+    public bool modal;
+
     /// <summary>Window pixels per reference unit, from the last layout.</summary>
     public float scaleFactor { get; internal set; } = 1f;
 

@@ -220,8 +220,14 @@ public sealed class UiSystem
     // so a click that brings up another button with the same key does not run that one too.
     private Button? ShortcutHit(InputSystem input)
     {
+        Canvas? modal = TopModal();
         for (int i = hits.Count - 1; i >= 0; i--)
         {
+            if (modal != null && Before(hits[i].canvas, modal))
+            {
+                break;
+            }
+
             if (hits[i].target is Button b && b.interactable
                 && ((b.shortcut != KeyCode.None && input.KeyDown(b.shortcut))
                     || (b.gamepadShortcut != GamepadButton.None && input.ButtonDown(b.gamepadShortcut))))
@@ -330,8 +336,14 @@ public sealed class UiSystem
 
     private int TopHit(Vector2 p)
     {
+        Canvas? modal = TopModal();
         for (int i = hits.Count - 1; i >= 0; i--)
         {
+            if (modal != null && Before(hits[i].canvas, modal))
+            {
+                break;
+            }
+
             if (hits[i].rect.Contains(p))
             {
                 return i;
@@ -393,7 +405,8 @@ public sealed class UiSystem
         int from = 0;
         for (int k = sorted.Count - 1; k >= 0; k--)
         {
-            if (sorted[k].keepsFocus && HasButtons(sorted[k]))
+            // A modal canvas holds the focus whether it has buttons or not.
+            if (sorted[k].modal || (sorted[k].keepsFocus && HasButtons(sorted[k])))
             {
                 from = k;
                 break;
@@ -414,6 +427,20 @@ public sealed class UiSystem
 
             navigationOn |= c.navigation && focusCandidates.Count > before;
         }
+    }
+
+    // The topmost modal canvas on screen; null when there is none.
+    private Canvas? TopModal()
+    {
+        for (int k = sorted.Count - 1; k >= 0; k--)
+        {
+            if (sorted[k].modal)
+            {
+                return sorted[k];
+            }
+        }
+
+        return null;
     }
 
     private bool HasButtons(Canvas c)

@@ -11,6 +11,12 @@ namespace Haulyard.Game.Level;
 /// </summary>
 public sealed partial class GameControllerScript
 {
+    /// <summary>The engine runs: its button was pressed an odd number of times, so the pedal covers are away.</summary>
+    public bool engineRunning => !isEngineOn;
+
+    /// <summary>The seat belt is fastened: its button was pressed an odd number of times.</summary>
+    public bool beltFastened => !isSeatBeltOn;
+
     /// <summary>The cab buttons' dispatch: 6 the seat belt, 5 the engine (which starts the belt warning), 0 the control choice; then a tap notice.</summary>
     public void GameplayButtons(int action)
     {

@@ -58,6 +58,7 @@ public sealed partial class GameControllerScript
             presentLevelTimer += rewindInProgress ? 1f : -1f;
             if (presentLevelTimer <= 0f)
             {
+                TimeRanOut();
                 currentState = GameState.isGameOver;
                 GameOverInWater();
             }
@@ -77,11 +78,23 @@ public sealed partial class GameControllerScript
             presentLevelTimer -= 1f;
             if (presentLevelTimer <= 0f)
             {
+                TimeRanOut();
                 currentState = GameState.isGameOver;
                 gameOver();
                 Show(gameOverDialogue);
                 ToggleControlElements(0);
             }
+        }
+    }
+
+    // The clock ran out: it reads 00:00:00 from now on, on the driving screen and the game-over dialogue alike.
+    private void TimeRanOut()
+    {
+        Fail(LevelFailure.TimeRanOut);
+        levelTime = clock.Write(0, 0, 0, gameTime?.text);
+        if (gameTime != null)
+        {
+            gameTime.text = levelTime;
         }
     }
 

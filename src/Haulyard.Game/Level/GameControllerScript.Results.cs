@@ -1,4 +1,5 @@
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
@@ -15,6 +16,15 @@ public sealed partial class GameControllerScript
     public const int CashCap = 2_100_000_000;
 
     public const int CashCapMargin = 2500;
+
+    /// <summary>The language file's texts of the game-over dialogue's reason, by <see cref="LevelFailure"/>.</summary>
+    public const string TimeRanOutKey = "dialog_failed_time";
+
+    public const string WaterKey = "dialog_failed_water";
+    public const string GaveUpKey = "dialog_failed_gave_up";
+
+    /// <summary>Why the attempt failed; <see cref="LevelFailure.None"/> while it has not.</summary>
+    public LevelFailure failure { get; private set; }
 
     /// <summary>
     /// The finish zone's call: the jingle (with music on), the winning text, the next level unlocked (never
@@ -102,15 +112,43 @@ public sealed partial class GameControllerScript
         ShowClock(gameOverTime);
         PlayerProgress.RestoreAttemptCash();
         SetText(gameOverScore, Decimal(PlayerProgress.attemptXp));
+        LocalizedText.Show(gameOverReason, failure switch
+        {
+            LevelFailure.TimeRanOut => TimeRanOutKey,
+            LevelFailure.GaveUp => GaveUpKey,
+            _ => WaterKey,
+        });
     }
 
-    /// <summary>The whole game-over sequence, from any state.</summary>
+    /// <summary>The player's truck went into the water: the level fails, and the dialogue says so.</summary>
+    public void TruckInWater()
+    {
+        if (currentState is GameState.isGameOver or GameState.isLevelClear or GameState.isLoading)
+        {
+            return;
+        }
+
+        Fail(LevelFailure.Water);
+        GameOverInWater();
+    }
+
+    /// <summary>The whole game-over sequence, from any state (a failure with no other reason is the water's).</summary>
     public void GameOverInWater()
     {
+        Fail(LevelFailure.Water);
         currentState = GameState.isGameOver;
         gameOver();
         Show(gameOverDialogue);
         ToggleControlElements(0);
+    }
+
+    // The first reason given for a failure is the one the dialogue keeps.
+    private void Fail(LevelFailure why)
+    {
+        if (failure == LevelFailure.None)
+        {
+            failure = why;
+        }
     }
 
     /// <summary>The game-over dialogue: 1 try again, 0 the main menu.</summary>

@@ -53,12 +53,15 @@ public sealed partial class GameControllerScript
         Show(rewindCanvas);
     }
 
-    /// <summary>The offer's rewind button: a rewarded video, whose reward starts the rewind when a credit is left.</summary>
+    /// <summary>
+    /// The offer's rewind button: a rewarded video, whose reward starts the rewind when a credit is left. The
+    /// credits pace the rewinds, so this video never rests: a rested one would leave the player nothing but giving up.
+    /// </summary>
     public void rewindManagerStart()
     {
         if (rewindReward != null)
         {
-            PublisherBridge.RequestRewardedVideo(rewindReward);
+            PublisherBridge.RequestRewardedVideo(rewindReward, rests: false);
         }
     }
 
@@ -92,6 +95,7 @@ public sealed partial class GameControllerScript
     public void skipbutn()
     {
         Hide(rewindCanvas);
+        Fail(LevelFailure.GaveUp);
         GameOverInWater();
     }
 
@@ -188,10 +192,16 @@ public sealed partial class GameControllerScript
             return -1;
         }
 
+        // The playback passes over the still stretches and goes several steps a step: its own count of the time left.
         RewindManager? rewind = RewindManager.instance;
         int rate = rewind != null ? Math.Max(1, rewind.playbackRate) : 1;
-        int stepsLeft = Math.Max(0, record.recordedSteps - 1);
-        return (int)MathF.Ceiling(stepsLeft * Time.fixedDeltaTime / rate);
+        float left = Math.Max(0, record.recordedSteps - 1) * Time.fixedDeltaTime / rate;
+        if (rewind != null)
+        {
+            left = MathF.Min(left, rewind.playbackSecondsLeft);
+        }
+
+        return (int)MathF.Ceiling(left);
     }
 
     /// <summary>Makes the rewind indicator's texts for every second the rewind manager can record, so a rewind makes none.</summary>

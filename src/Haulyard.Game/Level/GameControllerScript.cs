@@ -62,6 +62,9 @@ public sealed partial class GameControllerScript : Behaviour
     public Text? levelClearScore;
     public Text? expPointsCurrent;
     public Text? gameOverScore;
+
+    /// <summary>The game-over dialogue's line that says why the attempt failed, in the player's language.</summary>
+    public Text? gameOverReason;
     public Text? xp;
     private float posx = 220f;
     public SceneObject? winningText;

@@ -16,7 +16,11 @@ namespace Haulyard.Game.Localization;
 /// The loader forgives what editors do to a text file: a byte-order mark, carriage returns before the
 /// line feeds, blanks at the ends of lines and empty lines change nothing. A line with fewer than three
 /// fields, without a key, or with a key that came before is skipped with one log line naming its line
-/// number (the first text of a key stands); the rest of the file loads.
+/// number (the first text of a key stands); a line with more than three fields, or with a backslash
+/// escape written for another kind of file ("\n" where this file writes "//"), loads with one log line
+/// saying what was made of it. The rest of the file loads. A file without a single text says so in one
+/// line, and every label then shows its key. Past <see cref="MostLinesSaid"/> such lines, one last line
+/// counts the rest, so a file of the wrong kind does not fill the log.
 /// </remarks>
 public sealed class LocalizationManager
 {
@@ -25,6 +29,9 @@ public sealed class LocalizationManager
 
     /// <summary>Where the language file is among the game's text resources.</summary>
     public const string ResourcePath = "My/lang";
+
+    /// <summary>The most lines of the language file the log names one by one.</summary>
+    public const int MostLinesSaid = 20;
 
     /// <summary>The language of the look-ups: "zh" when made, then the stored "lang".</summary>
     public string language = chinese;
@@ -44,6 +51,8 @@ public sealed class LocalizationManager
             Load(file.text);
         }
     }
+
+    private int linesSaid;
 
     /// <summary>Raised each time the language changes, so labels relabel only then.</summary>
     public int version { get; private set; }
@@ -121,6 +130,16 @@ public sealed class LocalizationManager
             ReadLine(text.AsSpan(start, end - start).TrimEnd(" \t\r"), lineNumber);
             start = end + 1;
         }
+
+        if (linesSaid > MostLinesSaid)
+        {
+            Log.Line($"Language file {ResourcePath}: {linesSaid - MostLinesSaid} more lines were skipped or read with a fault");
+        }
+
+        if (dic1.Count == 0)
+        {
+            Log.Line($"Language file {ResourcePath} holds no texts; every label shows its key");
+        }
     }
 
     private void ReadLine(ReadOnlySpan<char> line, int lineNumber)
@@ -134,7 +153,7 @@ public sealed class LocalizationManager
         int second = first < 0 ? -1 : line[(first + 1)..].IndexOf('=');
         if (second < 0)
         {
-            Skip(lineNumber, "it has fewer than three fields (key=Chinese=English)");
+            Say(lineNumber, " skipped: it has fewer than three fields (key=Chinese=English)");
             return;
         }
 
@@ -144,21 +163,59 @@ public sealed class LocalizationManager
         string key = line[..first].ToString();
         if (key.Length == 0)
         {
-            Skip(lineNumber, "it has no key");
+            Say(lineNumber, " skipped: it has no key");
             return;
         }
 
         if (dic1.ContainsKey(key))
         {
-            Skip(lineNumber, $"the key '{key}' came before");
+            Say(lineNumber, $" skipped: the key '{key}' came before");
             return;
         }
 
-        dic1.Add(key, line[(first + 1)..second].ToString());
-        dic2.Add(key, (third < 0 ? rest : rest[..third]).ToString());
+        string chinese = line[(first + 1)..second].ToString();
+        string english = (third < 0 ? rest : rest[..third]).ToString();
+        bool escaped = HasEscape(chinese) || HasEscape(english);
+        if (escaped)
+        {
+            chinese = Unescape(chinese);
+            english = Unescape(english);
+        }
+
+        if (third >= 0 || escaped)
+        {
+            const string ExtraFields = "it has more than three fields: its English text ends at the third '=' and the rest is left out";
+            const string Escapes = "a text holds a backslash escape, which this file does not use: \\n was read as a line break (written //), any other shows as it is";
+            Say(lineNumber, ": " + (third >= 0 && escaped ? ExtraFields + "; " + Escapes : third >= 0 ? ExtraFields : Escapes));
+        }
+
+        dic1.Add(key, chinese);
+        dic2.Add(key, english);
     }
 
-    private static void Skip(int lineNumber, string why) => Log.Line($"Language file {ResourcePath}, line {lineNumber} skipped: {why}");
+    // "\n", "\r", "\t", "\\", "\"" and "\u": escapes of other kinds of text file, never meant to be shown.
+    private static bool HasEscape(string text)
+    {
+        for (int i = text.IndexOf('\\'); i >= 0 && i + 1 < text.Length; i = text.IndexOf('\\', i + 2))
+        {
+            if (text[i + 1] is 'n' or 'r' or 't' or '\\' or '"' or 'u')
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string Unescape(string text) => text.Replace("\\r\\n", "//", StringComparison.Ordinal).Replace("\\n", "//", StringComparison.Ordinal);
+
+    private void Say(int lineNumber, string what)
+    {
+        if (++linesSaid <= MostLinesSaid)
+        {
+            Log.Line($"Language file {ResourcePath}, line {lineNumber}{what}");
+        }
+    }
 
     /// <summary>The manager of one run of the game.</summary>
     private sealed class Shared

@@ -22,6 +22,7 @@ public sealed class LocalizedText : Behaviour
     private string fallback = "";
     private bool numbered;
     private int number;
+    private int? second;
     private int shownVersion = -1;
     private LocalizationManager? manager;
 
@@ -44,6 +45,21 @@ public sealed class LocalizedText : Behaviour
         LocalizedText? l = On(target);
         if (l != null)
         {
+            l.second = null;
+            l.Bind(textKey, true, fallbackText, value);
+        }
+    }
+
+    /// <summary>
+    /// Shows the text of <paramref name="textKey"/> with two numbers, in its "{0}" and "{1}". Without the key
+    /// in the file, <paramref name="fallbackText"/> followed by the first number is shown.
+    /// </summary>
+    public static void Show(Text? target, string textKey, string fallbackText, int value, int second)
+    {
+        LocalizedText? l = On(target);
+        if (l != null)
+        {
+            l.second = second;
             l.Bind(textKey, true, fallbackText, value);
         }
     }
@@ -69,6 +85,10 @@ public sealed class LocalizedText : Behaviour
         {
             string n = number.ToString(CultureInfo.InvariantCulture);
             text = text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", n, StringComparison.Ordinal) : text + n;
+            if (second is int two && text.Contains("{1}", StringComparison.Ordinal))
+            {
+                text = text.Replace("{1}", two.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            }
         }
 
         label.text = text;
@@ -99,6 +119,12 @@ public sealed class LocalizedText : Behaviour
 
     private void Bind(string textKey, bool withNumber, string fallbackText, int value)
     {
+        if (!withNumber)
+        {
+            second = null;
+        }
+
+
         key = textKey;
         numbered = withNumber;
         fallback = fallbackText;

@@ -6,11 +6,20 @@ using Haulyard.Game.Progress;
 
 namespace Haulyard.Game.Menu;
 
-/// <summary>The garage: the truck on show, its name, figures and price, the cash, and buying it.</summary>
+/// <summary>
+/// The garage: the truck on show (the chosen one when the menu opens), its name, figures and price, the
+/// cash, and buying it; an owned truck shows the word "Owned" where its price and buy button were.
+/// </summary>
 public sealed partial class MainMenuScript
 {
     /// <summary>How long a refused purchase's message stays, in seconds of game time.</summary>
     public const float MessageSeconds = 10f;
+
+    /// <summary>The language file's word for a truck the player owns, shown in place of its price.</summary>
+    public const string OwnedKey = "garage_owned";
+
+    /// <summary>The badge that stands in the buy button's place while the truck on show is owned.</summary>
+    public SceneObject? ownedBadge;
 
     /// <summary>Shows the name of truck <paramref name="veh"/>.</summary>
     public void updateVehicleName(int veh) => LocalizedText.Show(vehicleNameText, TextAt(vehicleNames, veh));
@@ -26,13 +35,8 @@ public sealed partial class MainMenuScript
     /// <summary>Shows the price of truck <paramref name="veh"/> and the stored cash, and the buy button exactly when the truck is not owned.</summary>
     public void updateCashOptions(int veh)
     {
-        if (vehiclePricePlaceHolder != null)
-        {
-            vehiclePricePlaceHolder.text = TextAt(vehiclePrices, veh);
-        }
-
         cashLabel.Show(cashPlaceHolder, PlayerProgress.cash);
-        buyButton?.SetActive(!PlayerProgress.IsOwned(veh));
+        ShowOwnership(veh);
     }
 
     /// <summary>The buy button: buys the truck on show when the cash covers its price, else says so for 10 s.</summary>
@@ -68,7 +72,26 @@ public sealed partial class MainMenuScript
     public void disappearMessage() => displayMessageText?.SetActive(false);
 
     /// <summary>After a truck gift: the buy button shows for the truck on show exactly when it is not owned.</summary>
-    internal void RefreshBuyButton() => buyButton?.SetActive(!PlayerProgress.IsOwned(vehicleCounter));
+    internal void RefreshBuyButton() => ShowOwnership(vehicleCounter);
+
+    // The price and the buy button of a truck not owned; the word "Owned" in their place for one that is.
+    private void ShowOwnership(int veh)
+    {
+        bool owned = PlayerProgress.IsOwned(veh);
+        LocalizedText.Show(vehiclePricePlaceHolder, owned ? OwnedKey : TextAt(vehiclePrices, veh));
+        buyButton?.SetActive(!owned);
+        ownedBadge?.SetActive(owned);
+    }
+
+    // The menu opens on the truck the player drove last, when it is theirs.
+    private void ShowChosenTruck()
+    {
+        int chosen = PlayerProgress.chosenTruck;
+        if (chosen > 0 && chosen < vehicles.Length && PlayerProgress.IsOwned(chosen))
+        {
+            ShowTruck(chosen);
+        }
+    }
 
     private void ShowTruck(int next)
     {

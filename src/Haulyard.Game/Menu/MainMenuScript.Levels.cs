@@ -15,6 +15,17 @@ public sealed partial class MainMenuScript
     /// <summary>The level label without the language file: this, then the level's number.</summary>
     public const string LevelNumberText = "Level NO: ";
 
+    /// <summary>The language file's text of the message on a locked level; "{0}" is the level that opens it, "{1}" the locked one.</summary>
+    public const string OpensAfterKey = "level_opens_after";
+
+    /// <summary>How long the message on a locked level stays, in seconds of game time.</summary>
+    public const float LockedMessageSeconds = 5f;
+
+    /// <summary>The message that says which level opens a locked one, shown when a locked level is picked, and its label.</summary>
+    public SceneObject? lockedLevelMessage;
+
+    public Text? lockedLevelText;
+
     /// <summary>Opens the unlocked levels and preselects the highest of them.</summary>
     public void updateLevels()
     {
@@ -36,21 +47,41 @@ public sealed partial class MainMenuScript
         updateLevelLabel(selectedLevel);
     }
 
-    /// <summary>A level button: selects the level at <paramref name="clickedLevel"/> (0 to 14) unless it is locked.</summary>
+    /// <summary>
+    /// A level button: selects the level at <paramref name="clickedLevel"/> (0 to 14); a locked one (its
+    /// cover clicked) stays unselected and the message says which level opens it.
+    /// </summary>
     public void selectLevel(int clickedLevel)
     {
         buttonClick();
-        if ((uint)clickedLevel >= SceneOrder.LevelCount || (At(levelObjects, clickedLevel)?.activeSelf ?? false))
+        if ((uint)clickedLevel >= SceneOrder.LevelCount)
         {
-            // A locked level's button is under its cover for the pointer; keys and pads reach it anyway.
             return;
         }
 
+        if (At(levelObjects, clickedLevel)?.activeSelf ?? false)
+        {
+            // Level n opens once level n - 1 is cleared.
+            if (lockedLevelMessage != null)
+            {
+                lockedLevelMessage.SetActive(true);
+                LocalizedText.Show(lockedLevelText, OpensAfterKey, LevelNumberText, clickedLevel, clickedLevel + 1);
+                CancelInvoke(nameof(hideLockedLevel));
+                Invoke(nameof(hideLockedLevel), LockedMessageSeconds);
+            }
+
+            return;
+        }
+
+        hideLockedLevel();
         selectedLevel = clickedLevel;
         updateLevelDescription(clickedLevel);
         updateLevelSelection(clickedLevel);
         updateLevelLabel(clickedLevel);
     }
+
+    /// <summary>Hides the message on a locked level.</summary>
+    public void hideLockedLevel() => lockedLevelMessage?.SetActive(false);
 
     /// <summary>Highlights the button of level index <paramref name="level"/> only.</summary>
     public void updateLevelSelection(int level)
@@ -94,6 +125,7 @@ public sealed partial class MainMenuScript
     private void OpenLevelScreen()
     {
         currentState = MainMenuState.LevelSelectionScreen;
+        hideLockedLevel();
         updateLevels();
         playScreenCanvas?.SetActive(false);
         levelScreenCanvas?.SetActive(true);

@@ -242,6 +242,7 @@ public sealed partial class MainMenuScript : Behaviour
         Time.timeScale = 1f;
         currentState = MainMenuState.PlayScreen;
         vehicleCounter = 0;
+        ShowChosenTruck();
         AudioListener.volume = 1f;
 
         if (!Settings.HasKey(StoredKeys.FirstTime))

@@ -26,6 +26,19 @@ public static class StoredKeys
     public const string Sound = "Sound";
     public const string Lang = "lang";
 
+    // The driving controls.
+
+    /// <summary>The dead zone of the gamepad's steering stick, in percent of its travel (0 to 50); 5 while missing.</summary>
+    public const string PadDeadZone = "PadDeadZone";
+
+    // The camera.
+
+    /// <summary>
+    /// The chase and cab views' field of view in whole degrees, 60 to 90 (the chase camera's
+    /// <c>MinFieldOfView</c> and <c>MaxFieldOfView</c>); while missing, the camera's default.
+    /// </summary>
+    public const string FieldOfView = "FieldOfView";
+
     /// <summary>Text: the address of the maker's page that the menu opens; the game's own page while missing.</summary>
     public const string MoreGamesUrl = "moreGamesUrl";
 

@@ -9,8 +9,8 @@ using Haulyard.Packages.Vehicles;
 namespace Haulyard.Game.TestDrive;
 
 /// <summary>
-/// The test-drive yard's dashboard and keys: speed in km/h, gear, what is coupled, the camera view and
-/// the control scheme on screen; Tab swaps trucks, H hitches or drops the trailer, E switches the
+/// The test-drive yard's dashboard and keys: speed in km/h, gear, whether the engine runs, what is coupled,
+/// the camera view and the control scheme on screen; Tab swaps trucks, H hitches or drops the trailer, E switches the
 /// engine, M cycles the control schemes (keyboard, on-screen buttons, on-screen wheel, tilt) and
 /// Escape goes back to the start. A rig standing in its bay is congratulated. Every text comes from the
 /// language file and changes with the language in the frame it switches.
@@ -22,6 +22,7 @@ public sealed class TestDriveHud : Behaviour
     private const string ControlsKey = "td_controls";
     private const string EngineOffKey = "td_engine_off";
     private const string HitchedKey = "td_trailer_hitched";
+    private const string EngineRunningKey = "td_engine_running";
 
     private static readonly string[] SchemeKeys = { "td_scheme_0", "td_scheme_1", "td_scheme_2", "td_scheme_3" };
     private static readonly string[] ViewKeys = { "td_view_0", "td_view_1", "td_view_2" };
@@ -242,7 +243,7 @@ public sealed class TestDriveHud : Behaviour
         int bay = InBay(truck);
         int view = chase != null ? (int)chase.view : 0;
         bool back = chase != null && chase.isLookingBack && chase.view == CameraView.Chase;
-        int state = (hitched ? 1 : 0) | (bay << 1) | (view << 4) | (scheme << 8) | (back ? 1 << 12 : 0);
+        int state = (hitched ? 1 : 0) | (bay << 1) | (view << 4) | (scheme << 8) | (back ? 1 << 12 : 0) | (truck.engineOn ? 1 << 13 : 0);
         if (state != shownState && stateLabel != null)
         {
             bool wasInBay = ((shownState >> 1) & 7) != 0;
@@ -250,7 +251,8 @@ public sealed class TestDriveHud : Behaviour
             string rig = Local(hitched ? HitchedKey : hitch != null ? "td_solo_free" : "td_solo");
             string where = bay == 1 ? "   " + Local("td_in_long_bay") : bay == 2 ? "   " + Local("td_in_short_bay") : "";
             string viewName = Local(ViewKeys[Math.Clamp(view, 0, 2)]) + (back ? " " + Local("td_looking_back") : "");
-            stateLabel.text = rig + "   " + Local("td_view").Replace("{0}", viewName, StringComparison.Ordinal) + "   " + Controls() + where;
+            string engine = Local(truck.engineOn ? EngineRunningKey : EngineOffKey);
+            stateLabel.text = engine + "   " + rig + "   " + Local("td_view").Replace("{0}", viewName, StringComparison.Ordinal) + "   " + Controls() + where;
             if (bay != 0 && !wasInBay)
             {
                 Say(bay == 1 ? "td_parked_long" : "td_parked_short");

@@ -5,10 +5,13 @@ using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Game.TestDrive;
 
-/// <summary>The mini-map follows whichever truck is driven, and Backspace held plays the rewind.</summary>
+/// <summary>The mini-map follows whichever truck is driven, and Backspace held plays the rewind, with its banner up while it plays.</summary>
 public sealed class YardHelpers : Behaviour
 {
     public MiniMap? map;
+
+    /// <summary>The banner that says the rewind plays; shown exactly while it does.</summary>
+    public SceneObject? rewindBanner;
 
     protected override void Update()
     {
@@ -32,6 +35,11 @@ public sealed class YardHelpers : Behaviour
         else if (!held && rewind.isRewinding)
         {
             rewind.StopRewind();
+        }
+
+        if (rewindBanner != null && rewindBanner.activeSelf != rewind.isRewinding)
+        {
+            rewindBanner.SetActive(rewind.isRewinding);
         }
     }
 }

@@ -7,7 +7,9 @@ namespace Haulyard.Packages.MiniMap;
 /// <summary>
 /// A top-down map in a corner of the screen during play: a camera high above the followed object looks
 /// straight down at the town (its roads, yards and roofs), with an arrow for the followed object and a
-/// marker for the goal. The hand-over zones retarget it by writing <see cref="target"/>.
+/// marker for the goal, and the way ahead along the route as a line to the goal with a ring round the
+/// route's arrow on show. The hand-over zones retarget it by writing <see cref="target"/>; the goal moves on to the
+/// next leg's as the last one's goal goes (<see cref="laterGoals"/>).
 /// </summary>
 public sealed class MiniMap : Behaviour
 {
@@ -19,12 +21,30 @@ public sealed class MiniMap : Behaviour
     private Transform? arrow;
     private Transform? goalMarker;
     private Canvas? frameCanvas;
+    private MiniMapRoute? routeLine;
 
     /// <summary>The object the map follows (the player's vehicle).</summary>
     public SceneObject? target;
 
     /// <summary>Where the player must go; no marker while unset.</summary>
     public Transform? goal;
+
+    /// <summary>
+    /// The marks of the route in driving order (the arrows, the goal's last): the line runs from the followed
+    /// object to the first of them on show and on through the later ones; none on show, no line.
+    /// </summary>
+    public Transform?[] route = Array.Empty<Transform?>();
+
+    /// <summary>The route's mark the line leads to first; -1 while no line is drawn.</summary>
+    public int nextMark => routeLine?.next ?? -1;
+
+    /// <summary>
+    /// The goals of the later legs of the way, in order: once the goal is destroyed (its leg is done), the next
+    /// of these becomes the goal.
+    /// </summary>
+    public Transform[] laterGoals = Array.Empty<Transform>();
+
+    private int nextGoal;
 
     /// <summary>Metres from the map's centre to its top and bottom edges.</summary>
     public float viewRadius = 70f;
@@ -61,6 +81,7 @@ public sealed class MiniMap : Behaviour
 
         arrow = Marker("Mini-map Arrow", ArrowMesh(), new Color(1f, 0.82f, 0.1f, 1f));
         goalMarker = Marker("Mini-map Goal", DiamondMesh(), new Color(0.95f, 0.2f, 0.25f, 1f));
+        routeLine = new MiniMapRoute(transform);
 
         frameCanvas = UiFactory.CreateCanvas("Mini-map Frame", sortingOrder: -10);
         frameCanvas.transform.SetParent(transform, false);
@@ -80,6 +101,11 @@ public sealed class MiniMap : Behaviour
 
     protected override void LateUpdate()
     {
+        while ((goal == null || goal.sceneObject.isDestroyed) && nextGoal < laterGoals.Length)
+        {
+            goal = laterGoals[nextGoal++];
+        }
+
         if (mapCamera == null || cameraObject == null)
         {
             return;
@@ -99,6 +125,7 @@ public sealed class MiniMap : Behaviour
         if (!show)
         {
             goalMarker!.sceneObject.SetActive(false);
+            routeLine!.Draw(route, Vector3.Zero, 1f, 1f, show: false);
             return;
         }
 
@@ -121,6 +148,8 @@ public sealed class MiniMap : Behaviour
         float markerScale = viewRadius / 70f;
         arrow.SetPositionAndRotation(at + new Vector3(0f, 40f, 0f), Quat.LookRotation(heading, Vector3.UnitY));
         arrow.localScale = new Vector3(markerScale);
+        float pulse = 1f + (0.18f * MathF.Sin(Time.unscaledTime * 5f));
+        routeLine!.Draw(route, at, markerScale, pulse, show: true);
         if (goal != null && !goal.sceneObject.isDestroyed && goal.sceneObject.activeInHierarchy)
         {
             goalMarker!.sceneObject.SetActive(true);
@@ -135,7 +164,6 @@ public sealed class MiniMap : Behaviour
                 offset = Vector3.Normalize(offset) * reach;
             }
 
-            float pulse = 1f + (0.18f * MathF.Sin(Time.unscaledTime * 5f));
             goalMarker.SetPositionAndRotation(at + offset + new Vector3(0f, 39f, 0f), Quaternion.Identity);
             goalMarker.localScale = new Vector3(markerScale * pulse);
         }

@@ -6,20 +6,32 @@ namespace Haulyard.Packages.Rewind;
 
 /// <summary>
 /// Records every <see cref="Rewindable"/> each physics step and plays the record backwards on request.
-/// <see cref="StartRewind"/> turns the recorded bodies kinematic and steps them back one recorded step
-/// per physics step; <see cref="StopRewind"/> leaves each where the playback reached, dynamic again with
-/// the velocities recorded there, and recording goes on from that point. While the manager is switched
-/// off (disabled) or <see cref="frozen"/>, a start is ignored.
+/// <see cref="StartRewind"/> turns the recorded bodies kinematic and steps them back
+/// <see cref="playbackRate"/> recorded steps of motion per physics step, passing over at once the steps in
+/// which nothing recorded moved (a truck standing against a wall, the slow scene behind a dialogue), so a
+/// rewind always shows motion going back; <see cref="StopRewind"/> leaves each where the playback reached,
+/// dynamic again with the velocities recorded there, and recording goes on from that point. Every recorded
+/// object steps back together, so they stay at one moment of the past. While the manager is switched off
+/// (disabled) or <see cref="frozen"/>, a start is ignored.
 /// </summary>
 public sealed class RewindManager : Behaviour
 {
     private bool claimed;
 
+    // Whether anything moved in each recorded step, in a ring that keeps pace with the objects' rings.
+    private bool[] moved = Array.Empty<bool>();
+    private int newestStep = -1;
+    private int steps;
+    private int movingSteps;
+
     /// <summary>Seconds of motion kept (at least 20).</summary>
     public float recordSeconds = 30f;
 
-    /// <summary>Recorded steps played back per physics step (1: the past replays at its own pace, backwards).</summary>
+    /// <summary>Recorded steps of motion played back per physics step (1: the past replays at its own pace, backwards).</summary>
     public int playbackRate = 1;
+
+    /// <summary>Steps in which nothing recorded moved are passed over at once in a playback.</summary>
+    public bool skipStill = true;
 
     /// <summary>Neither records nor starts a rewind while set.</summary>
     public bool frozen;
@@ -33,6 +45,9 @@ public sealed class RewindManager : Behaviour
     public bool reachedStart { get; private set; }
 
     public int recordedCount => registry.Count;
+
+    /// <summary>Seconds the playback still takes, from the point reached to the start of the record (its still steps take none).</summary>
+    public float playbackSecondsLeft => (skipStill ? movingSteps : steps) * Time.fixedDeltaTime / Math.Max(1, playbackRate);
 
     /// <summary>The recorded objects of the running game.</summary>
     internal static List<Rewindable> registry => GameEngine.current.Service<RewindRegistry>().objects;
@@ -91,28 +106,86 @@ public sealed class RewindManager : Behaviour
         }
 
         List<Rewindable> list = registry;
-        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Max(20f, recordSeconds) / Time.fixedDeltaTime));
+        int capacity = Math.Max(1, (int)MathF.Ceiling(MathF.Max(20f, recordSeconds) / Time.fixedDeltaTime));
         if (!isRewinding)
         {
+            bool any = false;
             for (int i = 0; i < list.Count; i++)
             {
-                list[i].Allocate(steps);
-                list[i].Record();
+                list[i].Allocate(capacity);
+                any |= list[i].Record();
             }
 
+            RecordStep(capacity, any);
             return;
         }
 
+        PlayBack(list);
+    }
+
+    // Steps every recorded object back until the rate's steps of motion are shown (the still ones between
+    // cost nothing), or the record is used up.
+    private void PlayBack(List<Rewindable> list)
+    {
+        int motion = Math.Max(1, playbackRate);
         bool any = false;
-        for (int r = 0; r < Math.Max(1, playbackRate); r++)
+        for (int guard = moved.Length + motion; guard > 0 && motion > 0; guard--)
         {
+            bool still = skipStill && steps > 0 && !moved[newestStep];
+            bool stepped = false;
             for (int i = 0; i < list.Count; i++)
             {
-                any |= list[i].StepBack();
+                stepped |= list[i].StepBack();
+            }
+
+            any |= stepped;
+            PopStep();
+            if (!stepped)
+            {
+                break;
+            }
+
+            if (!still)
+            {
+                motion--;
             }
         }
 
         reachedStart = !any;
+    }
+
+    private void RecordStep(int capacity, bool anyMoved)
+    {
+        if (moved.Length != capacity)
+        {
+            moved = new bool[capacity];
+            newestStep = -1;
+            steps = 0;
+            movingSteps = 0;
+        }
+
+        newestStep = (newestStep + 1) % capacity;
+        if (steps == capacity && moved[newestStep])
+        {
+            // The oldest step is overwritten.
+            movingSteps--;
+        }
+
+        moved[newestStep] = anyMoved;
+        movingSteps += anyMoved ? 1 : 0;
+        steps = Math.Min(steps + 1, capacity);
+    }
+
+    private void PopStep()
+    {
+        if (steps == 0)
+        {
+            return;
+        }
+
+        movingSteps -= moved[newestStep] ? 1 : 0;
+        newestStep = (newestStep - 1 + moved.Length) % moved.Length;
+        steps--;
     }
 }
 

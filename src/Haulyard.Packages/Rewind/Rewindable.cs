@@ -30,16 +30,20 @@ public sealed class Rewindable : Behaviour
         }
     }
 
-    internal void Record()
+    /// <summary>Records this step; whether the object moved since the step before (its first step counts as a move).</summary>
+    internal bool Record()
     {
         if (ring.Length == 0)
         {
-            return;
+            return false;
         }
 
+        Snapshot now = Now();
+        bool moved = recordedSteps == 0 || Moved(ring[newest], now);
         newest = (newest + 1) % ring.Length;
-        ring[newest] = Now();
+        ring[newest] = now;
         recordedSteps = Math.Min(recordedSteps + 1, ring.Length);
+        return moved;
     }
 
     internal void BeginPlayback()
@@ -113,6 +117,10 @@ public sealed class Rewindable : Behaviour
     }
 
     protected override void OnDisable() => RewindManager.registry.Remove(this);
+
+    /// <summary>A step moved the object when it went more than 2 mm or turned more than a tenth of a degree.</summary>
+    private static bool Moved(Snapshot before, Snapshot after)
+        => Vector3.DistanceSquared(before.position, after.position) > 4e-6f || Quat.Angle(before.rotation, after.rotation) > 0.1f;
 
     private Snapshot Now() => body != null
         ? new Snapshot(body.position, body.rotation, body.velocity, body.angularVelocity)

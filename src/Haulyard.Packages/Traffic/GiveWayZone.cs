@@ -46,7 +46,8 @@ internal struct ZoneWay
 /// waited, the nearest), and a car that must wait keeps its way free of the cars behind it in the order, so none
 /// overtakes it for good. A car goes in only while the road beyond the zone has room for it, so that no car stands
 /// in the box waiting to get out; the others stop <see cref="waitBack"/> before the edge. The vehicles that drive
-/// themselves (the player's truck and its trailer) hold the way along their heading while they are in the zone. A car counts as asking only
+/// themselves (the player's truck and its trailer) hold the way along their heading while they are in the zone, and
+/// the truck from a braking distance out as it comes up to it, so that a car given its turn stops in time. A car counts as asking only
 /// while its agent drives, and keeps its turn only while it comes on: a car halted by what it sees, or held up behind
 /// another, hands its turn on, so it never holds the zone against the car that stopped it.
 /// </summary>
@@ -54,6 +55,9 @@ public sealed class GiveWayZone : Behaviour
 {
     /// <summary>Two ways closer than this anywhere across the zone meet, in metres: a car's width and room beside it.</summary>
     private const float Apart = 3.6f;
+
+    /// <summary>How far out from its edge a vehicle that drives itself, coming up to the zone, holds its way: a truck's braking distance.</summary>
+    private const float VehicleNotice = 18f;
 
     private readonly List<Inside> inside = new(8);
     private readonly List<ZoneWay> vehicles = new(4);
@@ -154,15 +158,30 @@ public sealed class GiveWayZone : Behaviour
         }
     }
 
+    // A vehicle in the zone, or coming up to it (within <see cref="VehicleNotice"/> of its edge and heading in), holds its way.
     private void Hold(Transform vehicle, Vector3 centre, float behind, float ahead)
     {
         Vector3 p = vehicle.position;
-        if (LevelGeometry.Distance(p, centre) > radius + behind || !vehicle.sceneObject.activeInHierarchy)
+        float distance = LevelGeometry.Distance(p, centre);
+        if (!vehicle.sceneObject.activeInHierarchy || distance > radius + VehicleNotice)
         {
             return;
         }
 
         Vector3 forward = vehicle.forward;
+        if (distance > radius + behind)
+        {
+            // Coming up: only a vehicle on the move towards the zone, and its way reaches right across.
+            Rigidbody? body = vehicle.GetComponent<Rigidbody>();
+            Vector3 v = body != null ? body.velocity : Vector3.Zero;
+            if ((v.X * (centre.X - p.X)) + (v.Z * (centre.Z - p.Z)) < distance)
+            {
+                return;
+            }
+
+            ahead = distance + radius;
+        }
+
         var way = default(ZoneWay);
         for (int k = 0; k < ZoneWay.Length; k++)
         {

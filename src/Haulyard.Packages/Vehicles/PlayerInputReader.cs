@@ -9,13 +9,15 @@ internal sealed class PlayerInputReader
 {
     private bool triggersSeenAtRest;
     private bool digitalLast = true;
+    private int reportedDeadZone = -1;
 
     /// <summary>Pointer tilt is measured from the window's centre; this share of the half-width is full lock.</summary>
     public const float TiltFullShare = 0.7f;
 
     public const float TiltDeadZone = 0.06f;
 
-    public void Read(DriverInput into, VehicleSettings settings)
+    /// <summary>Fills <paramref name="into"/>; the stick's dead zone is read from the store under <paramref name="deadZoneKey"/> (the default when empty).</summary>
+    public void Read(DriverInput into, VehicleSettings settings, string deadZoneKey)
     {
         bool forward = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || settings.gasHeld;
         bool backward = Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) || settings.brakeHeld;
@@ -39,7 +41,7 @@ internal sealed class PlayerInputReader
                 brake = MathF.Max(brake, Mathf.Clamp01((lt + 1f) * 0.5f));
             }
 
-            stick = Math.Clamp(Input.GetGamepadAxis(GamepadAxis.LeftX), -1f, 1f);
+            stick = SteeringStick.Shape(Input.GetGamepadAxis(GamepadAxis.LeftX), DeadZone(deadZoneKey));
         }
 
         into.forward = gas < 0.02f ? 0f : gas;
@@ -72,6 +74,29 @@ internal sealed class PlayerInputReader
 
         into.steer = Math.Clamp(digital + analog, -1f, 1f);
         into.steerIsDigital = digitalLast;
+    }
+
+    /// <summary>The dead zone as a share of the stick's travel; a stored value out of range is told once in the log and the default used.</summary>
+    private float DeadZone(string key)
+    {
+        if (key.Length == 0)
+        {
+            return SteeringStick.DefaultDeadZonePercent / 100f;
+        }
+
+        int percent = Settings.GetInt(key, SteeringStick.DefaultDeadZonePercent);
+        if (percent is >= 0 and <= SteeringStick.MaxDeadZonePercent)
+        {
+            return percent / 100f;
+        }
+
+        if (percent != reportedDeadZone)
+        {
+            reportedDeadZone = percent;
+            Log.Line($"The stored stick dead zone \"{key}\" of {percent} % is outside 0 to {SteeringStick.MaxDeadZonePercent} %; {SteeringStick.DefaultDeadZonePercent} % is used");
+        }
+
+        return SteeringStick.DefaultDeadZonePercent / 100f;
     }
 
     /// <summary>

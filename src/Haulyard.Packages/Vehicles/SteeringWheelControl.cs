@@ -7,8 +7,9 @@ namespace Haulyard.Packages.Vehicles;
 /// <summary>
 /// The on-screen steering wheel: a round interface image the player grabs with the pointer and turns
 /// round its centre. It turns up to <see cref="maxTurnDegrees"/> each way and springs back to straight
-/// when let go; a knob on its rim shows the turn. It steers the player's vehicle while the shared
-/// settings' <see cref="VehicleSettings.useSteeringWheel"/> is set.
+/// when let go. It steers the player's vehicle while the shared settings'
+/// <see cref="VehicleSettings.useSteeringWheel"/> is set. A knob on its rim shows how the vehicle steers,
+/// whatever steers it (the keys, a stick, tilt or the wheel itself); while the wheel is held, it shows the hold.
 /// </summary>
 public sealed class SteeringWheelControl : Behaviour
 {
@@ -16,6 +17,7 @@ public sealed class SteeringWheelControl : Behaviour
     private bool dragging;
     private float lastPointerAngle;
     private float turn;
+    private float shown;
 
     /// <summary>The wheel's turn at full lock, in degrees.</summary>
     public float maxTurnDegrees = 270f;
@@ -28,6 +30,9 @@ public sealed class SteeringWheelControl : Behaviour
 
     /// <summary>The wheel's turn now, in degrees, positive to the right.</summary>
     public float turnDegrees => turn;
+
+    /// <summary>The turn the knob shows, in degrees, positive to the right: the hold, or the steering of the player's vehicle.</summary>
+    public float shownDegrees => shown;
 
     public bool isHeld => dragging;
 
@@ -76,11 +81,18 @@ public sealed class SteeringWheelControl : Behaviour
         }
 
         OnScreen.Settings().wheelSteer = maxTurnDegrees > 0f ? turn / maxTurnDegrees : 0f;
-        if (knob != null)
+    }
+
+    // After the frame's physics steps, so the knob shows the steering they left.
+    protected override void LateUpdate()
+    {
+        VehicleController? player = VehicleRegistry.current.player;
+        shown = dragging || player == null ? turn : Math.Clamp(player.steering, -1f, 1f) * maxTurnDegrees;
+        if (rect != null && knob != null)
         {
             float size = MathF.Min(rect.rect.width, rect.rect.height);
             float rim = (size * 0.5f) - (MathF.Max(knob.sizeDelta.X, knob.sizeDelta.Y) * 0.5f) - 4f;
-            float rad = turn * Mathf.Deg2Rad;
+            float rad = shown * Mathf.Deg2Rad;
             knob.anchoredPosition = new Vector2(MathF.Sin(rad) * rim, -MathF.Cos(rad) * rim);
         }
     }
@@ -89,6 +101,7 @@ public sealed class SteeringWheelControl : Behaviour
     {
         dragging = false;
         turn = 0f;
+        shown = 0f;
         OnScreen.Settings().wheelSteer = 0f;
     }
 

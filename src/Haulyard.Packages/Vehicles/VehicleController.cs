@@ -8,8 +8,9 @@ namespace Haulyard.Packages.Vehicles;
 /// <summary>
 /// A truck on ray-cast wheels, on the root object that carries its <see cref="Rigidbody"/>. The wheels'
 /// springs hold it up, the tyres grip it round corners (less once they slide), an automatic gearbox
-/// drives it up to about 70 km/h and back at about 12 km/h, the engine brakes it when the throttle is
-/// off, and the steering gives full lock at walking pace and only a few degrees at speed.
+/// drives it up to its governed top speed (70 km/h unless set) and back at about 12 km/h, the engine
+/// brakes it when the throttle is off, and the steering gives full lock at walking pace and only a few
+/// degrees at speed.
 /// <para>
 /// The vehicle the player drives (see <see cref="isPlayer"/>) reads W/S or Up/Down, A/D or Left/Right,
 /// Space for the handbrake, the gamepad's left stick and triggers, and, as the shared
@@ -68,14 +69,26 @@ public sealed class VehicleController : Behaviour
 
     public float minimumLockDegrees = 2.5f;
 
-    /// <summary>How fast keys turn the wheels: a share of the lock per second (slower at speed).</summary>
-    public float steerSpeed = 1.8f;
+    /// <summary>
+    /// How fast keys turn the wheels: a share of the lock per second, so a held key reaches full lock in
+    /// about a second and a short tap makes a small correction.
+    /// </summary>
+    public float steerSpeed = 1f;
 
-    /// <summary>How fast the wheels come back to straight when the keys are let go while driving forward.</summary>
-    public float steerReturnSpeed = 3f;
+    /// <summary>
+    /// How fast the wheels come back to straight when the keys are let go while driving forward (a share
+    /// of the lock per second): as fast as they turn in, so a tap and its return cancel out.
+    /// </summary>
+    public float steerReturnSpeed = 1f;
 
     /// <summary>How fast they drift back to straight when let go while reversing or standing (a share of the lock per second).</summary>
     public float reverseSteerReturn = 0.12f;
+
+    /// <summary>The forward speed (m/s) from which let-go keys bring the wheels back at <see cref="steerReturnSpeed"/>; slower, they come back less.</summary>
+    public const float SteerReturnFromSpeed = 2f;
+
+    /// <summary>How fast a stick, the on-screen wheel or tilt moves the wheels to where it points (a share of the lock per second).</summary>
+    public const float AnalogSteerRate = 6f;
 
     /// <summary>Where the springs sit in their travel at the design load (0..1).</summary>
     public float restFraction = 0.5f;
@@ -103,6 +116,12 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>Model parts the cab view hides (the windows and doors, which stand in the driver's eyes).</summary>
     public MeshRenderer[] hiddenInCab = Array.Empty<MeshRenderer>();
+
+    /// <summary>
+    /// The settings key under which the player's dead zone of the gamepad's steering stick is stored, in
+    /// percent of its travel; empty, or nothing stored, leaves the default of 5 %.
+    /// </summary>
+    public string stickDeadZoneKey = "";
 
     /// <summary>Peak volume of the engine sound.</summary>
     public float engineVolume = 0.7f;
@@ -513,21 +532,17 @@ public sealed class VehicleController : Behaviour
         float rate;
         if (input.steerIsDigital)
         {
-            float atSpeed = Mathf.Lerp(1f, 0.45f, MathF.Abs(v) / 20f);
-            if (target == 0f)
-            {
-                // Keys let go: driving forward the wheels come back to straight; backing or standing they
-                // stay nearly where they were left, as a truck's do, so taps can hold a small correction.
-                rate = MathF.Max(steerReturnSpeed * Mathf.Clamp01(v / 4f), reverseSteerReturn) * atSpeed;
-            }
-            else
-            {
-                rate = (MathF.Sign(target) != MathF.Sign(steerValue) ? steerReturnSpeed : steerSpeed) * atSpeed;
-            }
+            // A key turns the wheels at one steady rate, toward its side or back across the middle. Let go
+            // while driving forward, they come back to straight as fast as they turned in; backing or
+            // standing they stay nearly where they were left, as a truck's do, so taps can hold a small
+            // correction. The steering moves toward its target and stops there, so it never swings past it.
+            rate = target != 0f
+                ? steerSpeed
+                : Mathf.Lerp(reverseSteerReturn, MathF.Max(steerReturnSpeed, reverseSteerReturn), Mathf.Clamp01(v / SteerReturnFromSpeed));
         }
         else
         {
-            rate = target == 0f ? steerReturnSpeed * 2f : 6f;
+            rate = AnalogSteerRate;
         }
 
         steerValue = Mathf.MoveTowards(steerValue, target, rate * dt);
@@ -578,22 +593,7 @@ public sealed class VehicleController : Behaviour
     private void SizeChassis()
     {
         Rigidbody body = rb!;
-        float frontZ = 0f, rearZ = 0f;
-        int front = 0, rear = 0;
-        foreach (VehicleWheel w in wheels)
-        {
-            if (w.steers)
-            {
-                frontZ += w.center.Z;
-                front++;
-            }
-            else
-            {
-                rearZ += w.center.Z;
-                rear++;
-            }
-        }
-
+        WheelPhysics.Groups(wheels, true, out float frontZ, out int front, out float rearZ, out int rear);
         if (front > 0 && rear > 0)
         {
             wheelbase = MathF.Max(0.5f, (frontZ / front) - (rearZ / rear));
@@ -607,23 +607,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>A body's inertia about its up axis, from the boxes of its colliders (a uniform block of their extent).</summary>
     internal static float YawInertia(SceneObject root, float mass)
     {
-        var boxes = new List<BoxCollider>();
-        root.GetComponentsInChildren(boxes);
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        Transform t = root.transform;
-        foreach (BoxCollider box in boxes)
-        {
-            if (box.isTrigger)
-            {
-                continue;
-            }
-
-            Vector3 c = t.InverseTransformPoint(box.transform.TransformPoint(box.center));
-            Vector3 half = box.size * 0.5f;
-            min = Vector3.Min(min, c - half);
-            max = Vector3.Max(max, c + half);
-        }
-
+        SolidBoxes.Extent(root, new List<BoxCollider>(), out Vector3 min, out Vector3 max);
         if (min.X > max.X)
         {
             return mass * 4f;

@@ -92,6 +92,6 @@ public sealed class VehicleRegistry
 
         readFrame = frame;
         readInto = p;
-        reader.Read(p.input, p.settings);
+        reader.Read(p.input, p.settings, p.stickDeadZoneKey);
     }
 }

@@ -20,6 +20,32 @@ internal static class WheelPhysics
     internal const int RayMask = Engine.Physics.DefaultRaycastLayers;
 
     /// <summary>
+    /// The wheels in two groups along the body: the steered ones at the front (when
+    /// <paramref name="steeredAtFront"/>; otherwise every wheel is in the rear group) and the others at the
+    /// rear, each group's wheel count and the sum of their lengthwise positions.
+    /// </summary>
+    public static void Groups(VehicleWheel[] wheels, bool steeredAtFront, out float frontZ, out int front, out float rearZ, out int rear)
+    {
+        frontZ = 0f;
+        rearZ = 0f;
+        front = 0;
+        rear = 0;
+        foreach (VehicleWheel w in wheels)
+        {
+            if (w.steers && steeredAtFront)
+            {
+                frontZ += w.center.Z;
+                front++;
+            }
+            else
+            {
+                rearZ += w.center.Z;
+                rear++;
+            }
+        }
+    }
+
+    /// <summary>
     /// Sizes each wheel's spring so that, standing level with <paramref name="mass"/> (kg) at the
     /// centre of mass <paramref name="com"/> plus <paramref name="extraLoad"/> (kg) at
     /// <paramref name="extraAt"/>, every spring sits at <paramref name="restFraction"/> of its travel.
@@ -35,21 +61,7 @@ internal static class WheelPhysics
             return;
         }
 
-        float frontZ = 0f, rearZ = 0f;
-        int front = 0, rear = 0;
-        foreach (VehicleWheel w in wheels)
-        {
-            if (w.steers && noseZ == null)
-            {
-                frontZ += w.center.Z;
-                front++;
-            }
-            else
-            {
-                rearZ += w.center.Z;
-                rear++;
-            }
-        }
+        Groups(wheels, noseZ == null, out float frontZ, out int front, out float rearZ, out int rear);
 
         // Weight on each group by the lever rule about the two groups' centres.
         float weight = mass * Gravity, extra = extraLoad * Gravity;

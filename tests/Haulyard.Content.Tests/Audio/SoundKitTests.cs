@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Haulyard.Content.Audio;
 using Haulyard.Engine;
+using Haulyard.Engine.Tests;
 using Haulyard.Packages.Vehicles;
 using Xunit;
 
@@ -188,14 +189,15 @@ public sealed class SoundKitTests
         }
 
         // Once made, handing a clip out costs nothing: a component may ask for it every frame.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long bytes = Allocations.During(static () =>
         {
-            _ = SoundKit.click;
-            _ = SoundKit.Get(KitSound.LevelMusic);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 100; i++)
+            {
+                _ = SoundKit.click;
+                _ = SoundKit.Get(KitSound.LevelMusic);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

@@ -12,28 +12,33 @@ namespace Haulyard.Content.Tests.Levels;
 /// <summary>
 /// Drives the player's truck with the keys, the way a player follows the screen. It reads the arrows on
 /// show (where they float and how they lean), the goal the mini-map marks and the painted bay under it,
-/// its own truck's (and trailer's) place, heading, speed and wheels, the cars in front, the signals that show
-/// red at the lines ahead, and the prompts on screen (a hook-up, hand-over or drop-off prompt, the parking meter),
+/// its own truck's (and trailer's) place, heading, speed and wheels, the cars in front and in the junctions ahead,
+/// the signals that show red at the lines ahead, and the prompts on screen (a hook-up, hand-over or drop-off prompt, the parking meter),
 /// nothing else. It follows the arrows
 /// by the <see cref="DrivingRule"/>; where they end it drives into the bay, or, with a trailer and a bay
 /// that opens ahead of the way a parked rig faces, backs the trailer in by the <see cref="ReverseRule"/>;
 /// whenever a zone's prompt shows it stands still until the prompt goes. The vehicle it drives is always
-/// the one the player drives now, so it carries on after a hand-over swaps the truck.
+/// the one the player drives now, so it carries on after a hand-over swaps the truck. When the prompt asks it
+/// to back up under a waiting trailer, it backs slowly along the marked spot's line (the mini-map's goal)
+/// until the hook-up zone's prompt shows.
 /// </summary>
 public sealed class Autopilot
 {
-    private readonly HeadlessHost host;
-    private readonly HeldKeys keys;
+    private readonly HeadlessHost? host;
+    private readonly HeldKeys? keys;
     private readonly List<Arrow_movement> arrows = new();
     private readonly List<SeenArrow> seen = new();
     private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
     private readonly List<Haulyard.Game.Roads.TrafficAI> touring = new();
     private readonly List<SeenStop> reds = new();
+    private readonly List<SeenJunction> junctions = new();
     private readonly List<SeenCar> seenCars = new();
     private readonly List<DwellZone> zones = new();
     private readonly List<SeenArrow> none = new();
+    private readonly List<Haulyard.Game.Localization.LocalizedText> labels = new();
     private VehicleController? driving;
     private bool backing;
+    private Vector3? lastForward;
 
     public Autopilot(LevelGame game)
         : this(game.host)
@@ -45,6 +50,11 @@ public sealed class Autopilot
     {
         this.host = host;
         keys = new HeldKeys(host.input);
+    }
+
+    /// <summary>An autopilot that only decides (<see cref="Decide"/>), for a driver that works the controls some other way, such as the window's on-screen pedals.</summary>
+    public Autopilot()
+    {
     }
 
     /// <summary>The rule the keys come from along the road (its speeds can be changed).</summary>
@@ -65,9 +75,12 @@ public sealed class Autopilot
     /// <summary>Drives one frame: looks, chooses the keys, holds them and steps the game.</summary>
     public void Frame()
     {
-        keys.Hold(Choose());
-        host.Step();
+        keys!.Hold(Choose());
+        host!.Step();
     }
+
+    /// <summary>Looks and chooses the keys to hold now, without pressing them.</summary>
+    public DriveKeys Decide() => Choose();
 
     /// <summary>Drives until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of play; whether it held.</summary>
     public bool DriveUntil(Func<bool> done, float seconds)
@@ -78,13 +91,13 @@ public sealed class Autopilot
             Frame();
         }
 
-        keys.Release();
-        host.Step();
+        keys!.Release();
+        host!.Step();
         return done();
     }
 
     /// <summary>Lets every key go.</summary>
-    public void Release() => keys.Release();
+    public void Release() => keys?.Release();
 
     /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
     public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
@@ -108,13 +121,20 @@ public sealed class Autopilot
 
             driving = truck;
             backing = false;
+            lastForward = null;
         }
+
+        // How fast the view swings round, from the heading a frame ago: the rule steers by it.
+        Vector3 forward = truck.transform.forward;
+        float dt = Time.deltaTime;
+        float yawRate = lastForward is Vector3 before && dt > 0f ? DrivingRule.SignedAngle(before, forward) / dt : 0f;
+        lastForward = forward;
 
         if (!truck.engineOn)
         {
             // The engine button, by its key.
             doing = "starting the engine";
-            host.Tap(KeyCode.E);
+            host?.Tap(KeyCode.E);
             return DriveKeys.none;
         }
 
@@ -128,6 +148,13 @@ public sealed class Autopilot
 
         Look();
         Transform? goalMark = EngineObject.FindObjectOfType<MiniMap>()?.goal;
+        if (goalMark != null && LabelShows(BackUnderPrompt))
+        {
+            doing = "backing up under the trailer";
+            backing = false;
+            return BackUnder(rig, goalMark);
+        }
+
         Vector3? goal = goalMark?.position;
         bool onRoute = RouteArrowShows(goal);
         BaySight? bay = BaySight.Read(goalMark);
@@ -147,7 +174,7 @@ public sealed class Autopilot
         if (onRoute || bay is not BaySight b || !rig.hasTrailer)
         {
             doing = onRoute ? "following the arrows" : "driving into the bay";
-            return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, seen, goal, seenCars, reds);
+            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars, reds, junctions);
         }
 
         // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
@@ -157,7 +184,40 @@ public sealed class Autopilot
         float along = b.Depth(rig.rearAxle);
         Vector3 aim = b.centre + (b.forward * MathF.Min(along + 14f, stop));
         none.Clear();
-        return rule.Keys(truck.transform.position, truck.transform.forward, truck.speedKmh, 0f, none, aim, seenCars, reds);
+        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, aim, seenCars, reds, junctions);
+    }
+
+    /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
+    public const string BackUnderPrompt = "hint_back_under";
+
+    // Slowly back along the marked spot's line: the rear axle aims a few metres down the line from where it is
+    // level with it (reversing, the rear goes the way the front wheels are turned).
+    private static DriveKeys BackUnder(RigSight rig, Transform spot)
+    {
+        Vector3 forward = RigSight.Level(rig.forward);
+        Vector3 right = new(forward.Z, 0f, -forward.X);
+        Vector3 line = -RigSight.Level(spot.forward);
+        Vector3 level = spot.position + (line * Vector3.Dot(rig.rearAxle - spot.position, line));
+        const float lookahead = 8f;
+        float side = Vector3.Dot(level + (line * lookahead) - rig.rearAxle, right);
+        float steer = MathF.Atan(2f * rig.wheelbase * side / (lookahead * lookahead)) * 180f / MathF.PI;
+        DriveKeys keys = ReverseRule.Pedals(rig, -1.3f);
+        return rig.speed < 0.3f ? ReverseRule.Steer(keys, rig, steer) : keys;
+    }
+
+    // Whether a label of the language key is on screen.
+    private bool LabelShows(string key)
+    {
+        EngineObject.FindObjectsOfType(labels);
+        foreach (Haulyard.Game.Localization.LocalizedText l in labels)
+        {
+            if (l.key == key && l.label != null && l.label.isActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Only the arrows on show are found, and the cars of the traffic (round their loops and touring the roads).
@@ -184,6 +244,7 @@ public sealed class Autopilot
         }
 
         SignalsAtRed(reds);
+        Junctions(junctions);
     }
 
     /// <summary>A traffic car as the driver sees it: where it is, which way it points, how fast it goes.</summary>
@@ -203,6 +264,18 @@ public sealed class Autopilot
             {
                 into.Add(new SeenStop(stop.position, stop.forward));
             }
+        }
+    }
+
+    /// <summary>The town's junctions, where the crossing traffic runs (the boxes its cars take turns at).</summary>
+    public static void Junctions(List<SeenJunction> into)
+    {
+        into.Clear();
+        var boxes = new List<Haulyard.Packages.Traffic.GiveWayZone>();
+        EngineObject.FindObjectsOfType(boxes);
+        foreach (Haulyard.Packages.Traffic.GiveWayZone box in boxes)
+        {
+            into.Add(new SeenJunction(box.transform.position, box.radius));
         }
     }
 

@@ -1,11 +1,14 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Localization;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
+using Haulyard.Game.Triggers.Guidance;
+using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Content.Tests.Levels;
@@ -47,6 +50,25 @@ public sealed class LevelGame : IDisposable
         host.Step();
     }
 
+    /// <summary>Launches a level and takes it into play as a player does: past the objective by its button, then the button scheme by its key.</summary>
+    public void LaunchAndDrive(int level)
+    {
+        Launch(level);
+        Seconds(1.2f);
+        Key(LevelKeys.Continue.key);
+        Key(LevelKeys.Buttons.key);
+    }
+
+    /// <summary>Stands a truck at a place and heading on the ground, at rest.</summary>
+    public static void Stand(VehicleController truck, Vector3 at, float heading)
+    {
+        Rigidbody body = truck.body!;
+        body.position = at + new Vector3(0f, 0.1f, 0f);
+        body.rotation = Quat.Euler(0f, heading, 0f);
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+    }
+
     /// <summary>Presses a key for one frame and lets it go.</summary>
     public void Key(KeyCode key) => host.Tap(key);
 
@@ -69,10 +91,49 @@ public sealed class LevelGame : IDisposable
         return done();
     }
 
+    /// <summary>Stands the player's truck at a place and heading, at rest, with its trailer straight behind it on the fifth wheel.</summary>
+    public void PlaceRig(Vector3 at, float heading)
+    {
+        VehicleController truck = this.truck!;
+        Rigidbody body = truck.body!;
+        Quaternion facing = Quat.Euler(0f, heading, 0f);
+        body.position = at;
+        body.rotation = facing;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        TrailerHitch hitch = truck.hitch!;
+        if (hitch.isHitched)
+        {
+            Trailer trailer = hitch.trailer!;
+            Rigidbody t = trailer.GetComponent<Rigidbody>()!;
+            t.position = at + Vector3.Transform(hitch.fifthWheel, facing) - Vector3.Transform(trailer.kingpin, facing);
+            t.rotation = facing;
+            t.velocity = Vector3.Zero;
+            t.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Where the nearest guidance arrow on show that is not the goal's floats; null when only the goal's is left.</summary>
+    public Vector3? ArrowOnShow()
+    {
+        Vector3 goal = EngineObject.FindObjectOfType<MiniMap>()!.goal!.position;
+        var arrows = new List<Arrow_movement>();
+        EngineObject.FindObjectsOfType(arrows);
+        foreach (Arrow_movement a in arrows)
+        {
+            if (Vector2.Distance(new Vector2(a.transform.position.X, a.transform.position.Z), new Vector2(goal.X, goal.Z)) > 3f)
+            {
+                return a.transform.position;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Whether a label on screen shows level <paramref name="level"/>'s objective in the current language.</summary>
     public bool ObjectiveShows(int level)
     {
-        string key = LevelTexts.Objective(level);
+        string key = LevelTexts.Of(level).objective;
         string? text = LocalizationManager.GetInstance.GetValue(key);
         var labels = new List<LocalizedText>();
         EngineObject.FindObjectsOfType(labels);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
@@ -8,6 +9,7 @@ using Haulyard.Game.Menu;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Game.Triggers.Zones;
+using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 using Xunit;
@@ -275,30 +277,104 @@ public sealed class LevelScreenTests
         game.Seconds(4f);
         game.host.input.Release(KeyCode.W);
 
+        // Rolling on: the rewind plays motion back several times faster than it happened, so it needs a long run.
+        game.Seconds(6f);
+
         GameControllerScript c = game.controller!;
         c.rewindcanvas(0);
         c.rewindManagerStart();
-        game.host.Step();
+        game.Until(() => c.rewindStopButn!.activeSelf, 10f);
         game.host.Step();
         Assert.Equal(GameState.isRewind, game.state);
         Text label = c.rewindingText!;
         string first = label.text;
         Assert.StartsWith(before, first, StringComparison.Ordinal);
         Assert.EndsWith(after, first, StringComparison.Ordinal);
-        int seconds = int.Parse(first.AsSpan(before.Length, first.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(seconds, 1, 30);
+        int seconds = Seconds(first, before, after);
+        Assert.InRange(seconds, 2, 30);
 
         // Frames within the same whole second leave the text as it is; the count goes down as the rewind plays.
-        int same = 0;
         for (int i = 0; i < 90 && label.text == first; i++)
         {
             game.host.Step();
-            same += ReferenceEquals(label.text, first) ? 1 : 0;
         }
 
-        Assert.True(same > 5, $"the indicator was rewritten within its second ({same} frames kept it)");
-        Assert.NotEqual(first, label.text);
-        Assert.StartsWith(before, label.text, StringComparison.Ordinal);
+        string next = label.text;
+        int same = 0;
+        for (int i = 0; i < 90 && ReferenceEquals(label.text, next); i++)
+        {
+            game.host.Step();
+            same++;
+        }
+
+        Assert.True(same > 40, $"the indicator was rewritten within its second ({same} frames kept it)");
+        Assert.StartsWith(before, next, StringComparison.Ordinal);
+        Assert.True(Seconds(next, before, after) < seconds, $"the count went from {first} to {next}");
+    }
+
+    private static int Seconds(string text, string before, string after)
+        => int.Parse(text.AsSpan(before.Length, text.Length - before.Length - after.Length), System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void ThePadsStartPausesAndResumesAndItsBackButtonRestartsTheLevelThroughThePauseDialoguesRestart()
+    {
+        using LevelGame game = Playing(1);
+        GameControllerScript first = game.controller!;
+        Pad(game, GamepadButton.Start);
+        Assert.Equal(GameState.isPause, game.state);
+        Assert.Equal(0f, Time.timeScale);
+        Pad(game, GamepadButton.Start);
+        Assert.Equal(GameState.isGamePlay, game.state);
+
+        // Drive off, then restart: the level loads afresh behind the loading bar, the truck back at its start.
+        Vector3 start = game.truck!.transform.position;
+        game.host.input.Press(KeyCode.W);
+        game.Seconds(3f);
+        game.host.input.Release(KeyCode.W);
+        Assert.True(Vector3.Distance(start, game.truck!.transform.position) > 3f);
+        Pad(game, GamepadButton.Select);
+        Assert.True(game.Until(() => game.controller != null && game.controller != first && game.truck != null, 20f), "the level was not loaded again");
+        Assert.Equal(1, game.buildIndex);
+        Assert.True(Vector3.Distance(start, game.truck!.transform.position) < 0.5f);
+        Assert.True(game.Until(() => game.state == GameState.isObjective, 10f), $"the restarted level stands in {game.state}");
+
+        // Outside play the button restarts nothing: on the objective screen it is left to the dialogues.
+        GameControllerScript second = game.controller!;
+        Pad(game, GamepadButton.Select);
+        game.Seconds(1f);
+        Assert.Same(second, game.controller);
+    }
+
+    [Theory]
+    [InlineData(-1, 0.04f, 0f)]
+    [InlineData(-1, 1f, 1f)]
+    [InlineData(20, 0.18f, 0f)]
+    [InlineData(20, -1f, -1f)]
+    [InlineData(0, 0.5f, 0.3125f)]
+    public void ThePadsStickSteersByTheStoredDeadZone(int storedPercent, float stick, float steer)
+    {
+        using var game = new LevelGame();
+        if (storedPercent >= 0)
+        {
+            game.store.SetInt(StoredKeys.PadDeadZone, storedPercent);
+        }
+
+        game.Launch(1);
+        game.Seconds(1.2f);
+        game.Key(LevelKeys.Continue.key);
+        game.Key(LevelKeys.Buttons.key);
+        game.host.input.SetAxis(GamepadAxis.LeftX, stick);
+        game.Seconds(0.5f);
+        Assert.Equal(steer, game.truck!.input.steer, 3);
+    }
+
+    // Presses a gamepad button for one frame and lets it go.
+    private static void Pad(LevelGame game, GamepadButton button)
+    {
+        game.host.input.PressButton(button);
+        game.host.Step();
+        game.host.input.ReleaseButton(button);
+        game.host.Step();
     }
 
     // The face of a dialogue's panel.
@@ -310,6 +386,72 @@ public sealed class LevelScreenTests
     }
 
     /// <summary>A level in play with the button scheme, a second after the choice.</summary>
+    /// <summary>
+    /// V puts the camera in the cab, and a dashboard shows in place of the speed panel: the truck's speed on
+    /// its dial and in figures, its gear, the handbrake lamp, captions in the player's language, and the
+    /// mirrors' places free; the next view takes it away and brings the speed panel back, and the pause
+    /// hides it with the rest of the driving screen.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "km/h", "HANDBRAKE")]
+    [InlineData("zh", "公里/时", "手刹")]
+    public void TheCabViewShowsADashboardWithTheSpeedAndTheGear(string language, string kmh, string handbrake)
+    {
+        using LevelGame game = Playing(1, language);
+        CabDashboard dash = EngineObject.FindObjectOfType<CabDashboard>()!;
+        SceneObject speedPanel = EngineObject.FindObjectOfType<SpeedReadout>()!.sceneObject;
+        Assert.False(dash.panel!.activeInHierarchy);
+        Assert.True(speedPanel.activeInHierarchy);
+
+        game.Key(KeyCode.V);
+        Assert.Equal(CameraView.Cab, EngineObject.FindObjectOfType<ChaseCamera>()!.view);
+        game.host.Step();
+        Assert.True(dash.isShowing && dash.panel.activeInHierarchy, "the cab view shows no dashboard");
+        Assert.False(speedPanel.activeInHierarchy, "the speed panel shows beside the dashboard");
+        Assert.Contains(Texts(dash.panel), t => t == kmh);
+        Assert.NotNull(dash.leftMirror);
+        Assert.NotNull(dash.rightMirror);
+        Assert.NotNull(dash.rearMirror);
+
+        // Handbrake on, then driving: the lamp, the speed and the gear follow the truck.
+        game.host.input.Press(KeyCode.Space);
+        game.Seconds(0.5f);
+        Assert.True(dash.handbrakeLamp!.activeInHierarchy);
+        Assert.Contains(Texts(dash.handbrakeLamp), t => t == handbrake);
+        game.host.input.Release(KeyCode.Space);
+        game.host.input.Press(KeyCode.W);
+        game.Seconds(4f);
+        VehicleController truck = game.truck!;
+        Assert.True(truck.speedKmh > 5f);
+        Assert.False(dash.handbrakeLamp.activeInHierarchy);
+        Assert.Equal(((int)System.MathF.Round(truck.speedKmh)).ToString(System.Globalization.CultureInfo.InvariantCulture), dash.speedLabel!.text);
+        Assert.Equal(truck.gearLabel, dash.gearLabel!.text);
+        Assert.InRange(dash.speedArc!.fillAmount, 0.01f, CabDashboard.DialSweep);
+
+        game.Key(LevelKeys.Pause.key);
+        Assert.False(dash.panel.activeInHierarchy, "the dashboard shows over the pause");
+        game.Key(LevelKeys.Resume.key);
+        Assert.True(dash.panel.activeInHierarchy);
+
+        game.Key(KeyCode.V);
+        game.host.Step();
+        Assert.False(dash.panel.activeInHierarchy);
+        Assert.True(speedPanel.activeInHierarchy, "the speed panel did not come back");
+    }
+
+    private static List<string> Texts(SceneObject root)
+    {
+        var labels = new List<Text>();
+        root.GetComponentsInChildren(labels, true);
+        var texts = new List<string>();
+        foreach (Text t in labels)
+        {
+            texts.Add(t.text);
+        }
+
+        return texts;
+    }
+
     private static LevelGame Playing(int level, string? language = null)
     {
         var game = new LevelGame();

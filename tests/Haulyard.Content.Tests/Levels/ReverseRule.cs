@@ -49,8 +49,11 @@ public sealed class ReverseRule
 
     public float abortHitch = 58f;
 
-    /// <summary>How hard the cab's steering works on a hitch angle that is off, per metre.</summary>
-    public float hitchGain = 0.9f;
+    /// <summary>
+    /// How hard the cab's steering works on a hitch angle that is off, per metre: gently enough that the
+    /// keys, which turn the wheels at a steady pace, keep up with what it asks.
+    /// </summary>
+    public float hitchGain = 0.5f;
 
     /// <summary>The room left between the trailer's tail and the bay's head when it stops, in metres.</summary>
     public float headRoom = 0.8f;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Haulyard.Content.Menu;
 using Haulyard.Engine;
+using Haulyard.Engine.Tests;
 using Haulyard.Game.Localization;
 using Xunit;
 
@@ -81,9 +82,7 @@ public sealed class MenuLayoutTests
         using MenuRun run = MenuRun.In("zh");
         run.driver.Show(state);
         run.host.StepFrames(30);
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        run.host.StepFrames(120);
-        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => run.host.StepFrames(120)));
     }
 
     [Theory]

@@ -69,6 +69,35 @@ public sealed class MenuSceneTests
         Assert.Equal("1000", run.driver.Label(run.driver.play, "Amount").text);
     }
 
+    /// <summary>
+    /// Progress stored as texts (a hand-edited file, an outside writer) where the game reads numbers: the
+    /// menu shows the numbers they spell, the log says so once a key however many frames read them, and
+    /// the next payment stores a number.
+    /// </summary>
+    [Fact]
+    public void ProgressStoredAsTextsIsReadAsTheNumbersTheySpellWithOneLineAKey()
+    {
+        using MenuRun run = MenuRun.Start(store =>
+        {
+            store.SetInt(StoredKeys.FirstTime, 1);
+            store.SetString(StoredKeys.Cash, "12345");
+            store.SetString(StoredKeys.LevelsCleared, "many");
+        });
+        MenuDriver d = run.driver;
+        Assert.Equal("12345", d.Label(d.play, "Amount").text);
+        d.Click(d.play, "Play");
+        run.host.StepSeconds(2f);
+
+        Assert.Equal(1, run.host.log.CountContaining($"Setting '{StoredKeys.Cash}' holds the text '12345' where a number is read"));
+        Assert.Equal(1, run.host.log.CountContaining($"Setting '{StoredKeys.LevelsCleared}' holds the text 'many' where a number is read"));
+        d.Tap(KeyCode.Escape);
+        d.Click(d.play, "Cash gift");
+        run.host.StepSeconds(Haulyard.Game.Platform.PublisherBridge.ClipSeconds + 0.5f);
+        Assert.Equal(12345 + MainMenuScript.videoCash, run.host.engine.settings.GetInt(StoredKeys.Cash));
+        Assert.Equal((12345 + MainMenuScript.videoCash).ToString(System.Globalization.CultureInfo.InvariantCulture), d.Label(d.play, "Amount").text);
+        Assert.Equal(1, run.host.log.CountContaining($"Setting '{StoredKeys.Cash}'"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

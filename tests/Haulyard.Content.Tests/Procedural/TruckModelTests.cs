@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Procedural;
@@ -12,8 +13,61 @@ public sealed class TruckModelTests
     {
         new object[] { "cab-over tractor" },
         new object[] { "conventional tractor" },
+        new object[] { "european tractor" },
+        new object[] { "heavy tractor" },
+        new object[] { "aero tractor" },
         new object[] { "box trailer" },
     };
+
+    public static TheoryData<TractorStyle> tractors => new()
+    {
+        TractorStyle.CabOver, TractorStyle.Conventional, TractorStyle.European, TractorStyle.Heavy, TractorStyle.Aero,
+    };
+
+    [Theory]
+    [MemberData(nameof(tractors))]
+    public void EveryTractorFitsANarrowDockCouplesATrailerAndKeepsItsTrianglesToAFewThousand(TractorStyle style)
+    {
+        using var host = new HeadlessHost();
+        TruckParts truck = TruckModels.BuildTractor(style, TruckMaterials.Create());
+        var renderers = new List<MeshRenderer>();
+        truck.root.GetComponentsInChildren(renderers);
+        int near = 0, far = 0;
+        foreach (MeshRenderer r in renderers)
+        {
+            // Mirrors and all, nothing stands out more than 1.3 m from the middle: a 2.6 m dock takes it.
+            Bounds b = r.bounds;
+            Assert.True(b.min.X > -1.31f && b.max.X < 1.31f, $"{style} {r.name} reaches from {b.min.X:0.00} to {b.max.X:0.00} m across");
+            MeshFilter filter = r.GetComponent<MeshFilter>()!;
+            near += Triangles(filter.sharedMesh!);
+            far += Triangles(filter.farMesh ?? filter.sharedMesh!);
+        }
+
+        Assert.InRange(near, 1500, 6000);
+        Assert.True(far < near / 2, $"{style} has {far} triangles far off against {near} near");
+
+        // The fifth wheel meets a trailer's underside, and the trailer's front (1.2 m ahead of its kingpin) clears the cab.
+        TractorFacts facts = truck.facts!;
+        Assert.Equal(1.19f, truck.coupling.position.Y, 3);
+        Assert.True(facts.cabBox.min.X >= -1.3f && facts.cabBox.max.X <= 1.3f);
+        float gap = facts.cabBox.min.Z - truck.coupling.position.Z;
+        Assert.True(gap > 1.35f, $"{style}'s cab stands {gap:0.00} m ahead of the kingpin");
+
+        // The driver's eyes are in the cab, behind the windscreen; the exhausts' tips are on the truck.
+        Assert.True(facts.cabBox.Contains(facts.driverEye) && facts.driverEye.Z < facts.windscreenBase.Z, $"{style}'s driver sits at {facts.driverEye}");
+        Assert.True(MathF.Abs(facts.exhaustTip.X) < 1.3f && facts.exhaustTip.Y > 0.3f);
+    }
+
+    private static int Triangles(Mesh mesh)
+    {
+        int n = 0;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            n += mesh.GetTriangles(s).Length / 3;
+        }
+
+        return n;
+    }
 
     [Theory]
     [MemberData(nameof(models))]
@@ -76,12 +130,7 @@ public sealed class TruckModelTests
     [MemberData(nameof(models))]
     public void EveryPartEnclosesItsVolumeWithOutwardFaces(string model)
     {
-        VehicleBlueprint blueprint = model switch
-        {
-            "cab-over tractor" => TruckModels.Tractor(TractorStyle.CabOver),
-            "conventional tractor" => TruckModels.Tractor(TractorStyle.Conventional),
-            _ => TruckModels.BoxTrailer(),
-        };
+        VehicleBlueprint blueprint = Style(model) is TractorStyle style ? TruckModels.Tractor(style) : TruckModels.BoxTrailer();
         foreach (BlueprintPart part in blueprint.parts)
         {
             if (part.mesh == null)
@@ -117,7 +166,8 @@ public sealed class TruckModelTests
         TruckParts c = TruckModels.BuildTractor(TractorStyle.Conventional, TruckMaterials.Create());
 
         Assert.Same(Mesh(a.body), Mesh(b.body));
-        Assert.Same(Mesh(a.wheels[2]), Mesh(b.wheels[3]));
+        Assert.Same(Mesh(a.wheels[3]), Mesh(b.wheels[3]));
+        Assert.Same(Mesh(a.wheels[2]), Mesh(b.wheels[4]));
         Assert.NotSame(Mesh(a.body), Mesh(c.body));
         Assert.NotSame(a.body.sharedMaterial, b.body.sharedMaterial);
     }
@@ -142,11 +192,17 @@ public sealed class TruckModelTests
         Assert.True(Vector3.Distance(tractor.root.transform.TransformPoint(offset), trailer.root.transform.position) < 0.001f);
     }
 
-    private static TruckParts Build(string model, TruckMaterials materials) => model switch
+    private static TruckParts Build(string model, TruckMaterials materials)
+        => Style(model) is TractorStyle style ? TruckModels.BuildTractor(style, materials) : TruckModels.BuildBoxTrailer(materials);
+
+    private static TractorStyle? Style(string model) => model switch
     {
-        "cab-over tractor" => TruckModels.BuildTractor(TractorStyle.CabOver, materials),
-        "conventional tractor" => TruckModels.BuildTractor(TractorStyle.Conventional, materials),
-        _ => TruckModels.BuildBoxTrailer(materials),
+        "cab-over tractor" => TractorStyle.CabOver,
+        "conventional tractor" => TractorStyle.Conventional,
+        "european tractor" => TractorStyle.European,
+        "heavy tractor" => TractorStyle.Heavy,
+        "aero tractor" => TractorStyle.Aero,
+        _ => null,
     };
 
     private static Mesh Mesh(MeshRenderer r) => r.sceneObject.GetComponent<MeshFilter>()!.sharedMesh!;

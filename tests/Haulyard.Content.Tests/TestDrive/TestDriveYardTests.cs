@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
+using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
@@ -23,6 +24,27 @@ public sealed class TestDriveYardTests
         SceneManager.LoadScene(TestDriveScene.Name);
         host.Step();
         return host;
+    }
+
+    /// <summary>In the yard too the cab view brings the dashboard, for whichever truck Tab has picked.</summary>
+    [Fact]
+    public void TheCabViewShowsTheDashboardOfTheTruckDriven()
+    {
+        using HeadlessHost host = OpenYard();
+        CabDashboard dash = EngineObject.FindObjectOfType<CabDashboard>()!;
+        host.Tap(KeyCode.V);
+        host.Step();
+        Assert.True(dash.panel!.activeInHierarchy);
+        host.Tap(KeyCode.Tab);
+        host.input.Press(KeyCode.W);
+        host.StepSeconds(3f);
+        VehicleController truck = VehicleRegistry.current.player!;
+        Assert.Same(truck, EngineObject.FindObjectOfType<ChaseCamera>()!.vehicleController);
+        Assert.True(truck.speedKmh > 3f);
+        Assert.Equal(((int)System.MathF.Round(truck.speedKmh)).ToString(System.Globalization.CultureInfo.InvariantCulture), dash.speedLabel!.text);
+        host.Tap(KeyCode.V);
+        host.Step();
+        Assert.False(dash.panel.activeInHierarchy);
     }
 
     [Fact]
@@ -63,12 +85,16 @@ public sealed class TestDriveYardTests
         host.input.Release(KeyCode.W);
         Vector3 driven = truck.transform.position;
 
+        Assert.False(Shows(YardExtras.RewindingKey));
         host.input.Press(KeyCode.Backspace);
         host.StepSeconds(2f);
         Assert.True(RewindManager.instance!.isRewinding);
+        Assert.True(Shows(YardExtras.RewindingKey), "the yard does not say that it rewinds");
         host.input.Release(KeyCode.Backspace);
         host.Step();
         Assert.False(RewindManager.instance.isRewinding);
+        host.Step();
+        Assert.False(Shows(YardExtras.RewindingKey));
         Assert.True(Vector3.Distance(driven, truck.transform.position) > 3f, "the rewind took the truck back along its way");
 
         host.input.Press(KeyCode.Tab);
@@ -79,10 +105,18 @@ public sealed class TestDriveYardTests
         Assert.Same(VehicleRegistry.current.player!.sceneObject, map.target);
     }
 
+    // Whether a label of the language file's key is on screen.
+    private static bool Shows(string key)
+    {
+        var labels = new List<Haulyard.Game.Localization.LocalizedText>();
+        EngineObject.FindObjectsOfType(labels);
+        return labels.Exists(l => l.key == key && l.label != null && l.label.isActiveAndEnabled && l.label.text.Length > 0);
+    }
+
     [Theory]
-    [InlineData("en", "Gear 1", "Controls: keyboard", "Tab truck")]
-    [InlineData("zh", "挡位 1", "操控：键盘", "Tab 换车")]
-    public void TheDashboardSpeaksThePlayersLanguage(string language, string gear, string controls, string keys)
+    [InlineData("en", "Gear 1", "Controls: keyboard", "Tab truck", "Engine running")]
+    [InlineData("zh", "挡位 1", "操控：键盘", "Tab 换车", "发动机在运转")]
+    public void TheDashboardSpeaksThePlayersLanguage(string language, string gear, string controls, string keys, string engine)
     {
         using HeadlessHost host = OpenYard(language);
         host.StepFrames(3);
@@ -91,5 +125,6 @@ public sealed class TestDriveYardTests
         Assert.Contains(texts, t => t.text.Contains(gear, System.StringComparison.Ordinal));
         Assert.Contains(texts, t => t.text.Contains(controls, System.StringComparison.Ordinal));
         Assert.Contains(texts, t => t.text.Contains(keys, System.StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.text.Contains(engine, System.StringComparison.Ordinal));
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Text;
+using Haulyard.Content.Levels;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Packages.Navigation;
@@ -58,11 +59,11 @@ internal sealed class OpenTown : IDisposable
         return null;
     }
 
-    /// <summary>The height of the first solid surface under a point, seen from 20 m above, and what it is.</summary>
+    /// <summary>The height of the first solid surface under a point, seen from over a truck's roof (a ceiling above that is not the floor), and what it is.</summary>
     public static (float height, Collider? what) GroundUnder(Vector3 p)
     {
-        var from = new Vector3(p.X, 20f, p.Z);
-        return Physics.Raycast(from, -Vector3.UnitY, 40f, out RaycastHit hit, Physics.DefaultRaycastLayers, hitTriggers: false)
+        var from = new Vector3(p.X, 6f, p.Z);
+        return Physics.Raycast(from, -Vector3.UnitY, 26f, out RaycastHit hit, Physics.DefaultRaycastLayers, hitTriggers: false)
             ? (hit.point.Y, hit.collider)
             : (float.NaN, null);
     }
@@ -120,7 +121,8 @@ public sealed class TownPlacesTests
         var faults = new StringBuilder();
         for (int level = 1; level <= 15; level++)
         {
-            TownPose start = TownMap.LevelStart(level);
+            LevelPlan plan = LevelPlans.For(level);
+            TownPose start = new(plan.start.position, plan.start.heading);
 
             // A rig of 16.5 m: the cab 2 m ahead of the pose, the trailer's end 15 m behind it, 3.2 m wide.
             Vector3 f = start.forward, r = start.right * 1.6f;
@@ -138,10 +140,10 @@ public sealed class TownPlacesTests
                 faults.AppendLine($"level {level}: the start stands on {what?.sceneObject.name ?? "nothing"} at {height}");
             }
 
-            TownPlace goal = TownMap.LevelGoal(level);
-            if (TownRoads.LevelDistance(goal.centre, start.position) < 30f && level != 1 && level != 14)
+            Vector3 goal = plan.goal.centre;
+            if (TownRoads.LevelDistance(goal, start.position) < 30f && level != 1 && level != 14)
             {
-                faults.AppendLine($"level {level}: the goal {goal.name} is only {TownRoads.LevelDistance(goal.centre, start.position):F0} m from the start");
+                faults.AppendLine($"level {level}: the goal at {goal} is only {TownRoads.LevelDistance(goal, start.position):F0} m from the start");
             }
         }
 
@@ -286,16 +288,23 @@ public sealed class TownPlacesTests
     [Fact]
     public void EveryLevelHasAStartAndAGoalOfItsOwnArea()
     {
-        Assert.Equal(TownMap.depotStart, TownMap.LevelStart(1));
+        Assert.Equal(TownMap.depotStart.position, LevelPlans.For(1).start.position);
         Assert.Equal(TownMap.depotStart, TownMap.StartIn(TownArea.Depot));
-        Assert.Equal(TownMap.harbourStart, TownMap.LevelStart(9));
-        Assert.Same(TownMap.marketCarPark, TownMap.LevelGoal(2));
-        Assert.Same(TownMap.finalDock, TownMap.LevelGoal(15));
+        Assert.Equal(TownMap.harbourStart.position, LevelPlans.For(9).start.position);
+        Assert.Equal(TownMap.marketCarPark.centre, LevelPlans.For(2).goal.centre);
+        Assert.Equal(TownMap.finalDock.centre, LevelPlans.For(15).goal.centre);
         var goals = new HashSet<TownPlace>();
         for (int level = 1; level <= 15; level++)
         {
-            goals.Add(TownMap.LevelGoal(level));
-            Assert.Contains(TownMap.LevelGoal(level), TownMap.places);
+            Vector3 centre = LevelPlans.For(level).goal.centre;
+            TownPlace? place = null;
+            foreach (TownPlace p in TownMap.places)
+            {
+                place = TownRoads.LevelDistance(p.centre, centre) < 0.01f ? p : place;
+            }
+
+            Assert.True(place != null, $"level {level}'s goal at {centre} is none of the town's places");
+            goals.Add(place!);
         }
 
         Assert.Equal(15, goals.Count);

@@ -7,6 +7,7 @@ using Haulyard.Content.TestDrive;
 using Haulyard.Content.Town;
 using Haulyard.Content.Traffic;
 using Haulyard.Engine;
+using Haulyard.Engine.Tests;
 using Haulyard.Game.Roads;
 using Haulyard.Game.Scenes;
 using Haulyard.Packages.Navigation;
@@ -134,9 +135,7 @@ public sealed class TownTrafficTests
         // Every lamp, glow and blocker switches for the first time in the first lap, and again in the second.
         using var open = new OpenTown();
         open.host.StepSeconds(2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        open.host.StepSeconds(80f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => open.host.StepSeconds(80f)));
     }
 
     // A car at a crossing approach of the intersection at X -80, Z 0, 6.5 m behind its stop line; each may be a waypoint car or a navigation car.

@@ -324,7 +324,7 @@ public sealed class TrafficFlowTests
     /// <summary>
     /// The autopilot's driving rule round a lap: it makes for the lap's next point as for the arrow on show, moves on
     /// to the one after once it is there, waits behind the cars in front, waypoint and navigation cars alike, and for
-    /// the cars crossing in front, and stops at red lights, as the autopilot does.
+    /// the cars crossing in front and in the junctions ahead, and stops at red lights, as the autopilot does.
     /// </summary>
     private sealed class LapDriver
     {
@@ -334,6 +334,7 @@ public sealed class TrafficFlowTests
         private readonly List<SeenArrow> showing = new(1);
         private readonly List<SeenCar> cars = new();
         private readonly List<SeenStop> reds = new();
+        private readonly List<SeenJunction> junctions = new();
         private readonly DrivingRule rule = new();
         private readonly int lapStart;
         private int next;
@@ -406,7 +407,8 @@ public sealed class TrafficFlowTests
             showing.Clear();
             showing.Add(way[next]);
             Autopilot.SignalsAtRed(reds);
-            keys.Hold(truck.engineOn ? rule.Keys(at, truck.transform.forward, truck.speedKmh, 0f, showing, null, cars, reds) : DriveKeys.none);
+            Autopilot.Junctions(junctions);
+            keys.Hold(truck.engineOn ? rule.Keys(at, truck.transform.forward, truck.speedKmh, 0f, showing, null, cars, reds, junctions) : DriveKeys.none);
             host.Step();
         }
     }

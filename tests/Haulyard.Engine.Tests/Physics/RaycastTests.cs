@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Xunit;
 using static Haulyard.Engine.Tests.Physics.PhysicsFixture;
@@ -109,6 +110,59 @@ public sealed class RaycastTests
         Assert.False(Engine.Physics.SphereCast(new Vector3(0f, 3f, 0f), 0.5f, Vector3.UnitZ, out _, 20f));
     }
 
+    // A wall (2 m cube at z = 6), a trigger zone (z = 12), a pole on the ignored layer (z = 18), a truck and
+    // its trailer as two bodies (z = 24 and z = 30), and a thin leaning board turned 45 degrees (z = 36).
+    [Theory]
+    [InlineData(0f, 0f, 6f, 0.1f, "wall")]            // inside, at the middle
+    [InlineData(0f, 0f, 7.3f, 0.2f, null)]            // 0.1 m clear of the face
+    [InlineData(0f, 0f, 7.15f, 0.2f, "wall")]         // the ball reaches over the face
+    [InlineData(1.25f, 1.25f, 7.25f, 0.4f, null)]     // off the corner: within the bounds grown by the radius, clear of the box
+    [InlineData(0f, 0f, 12f, 0.1f, null)]             // triggers only when asked
+    [InlineData(0f, 0f, 18f, 0.1f, null)]             // the ignored layer
+    [InlineData(0f, 0f, 24f, 0.1f, "truck")]
+    [InlineData(0f, 0f, 30f, 0.1f, "trailer")]
+    [InlineData(0.9f, 0f, 36f, 0.2f, null)]           // beside the turned board, inside its bounds
+    [InlineData(0.3f, 0.3f, 36f, 0.1f, "board")]
+    public void ABallAtAPointFindsTheColliderItStandsInOrTouches(float x, float y, float z, float radius, string? expected)
+    {
+        using var host = new HeadlessHost();
+        StaticBox("wall", new Vector3(0f, 0f, 6f), new Vector3(2f, 2f, 2f));
+        StaticBox("zone", new Vector3(0f, 0f, 12f), new Vector3(4f, 4f, 4f), trigger: true);
+        StaticBox("pole", new Vector3(0f, 0f, 18f), new Vector3(1f, 6f, 1f)).sceneObject.layer = Layers.IgnoreRaycast;
+        BodyBox("truck", new Vector3(0f, 0f, 24f), new Vector3(2f, 2f, 4f), kinematic: true);
+        BodyBox("trailer", new Vector3(0f, 0f, 30f), new Vector3(2f, 2f, 6f), kinematic: true);
+        BoxCollider board = StaticBox("board", new Vector3(0f, 0f, 36f), new Vector3(2f, 0.2f, 2f));
+        board.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        host.Step(Step);
+
+        var at = new Vector3(x, y, z);
+        Collider? found = Engine.Physics.OverlapSphere(at, radius, Engine.Physics.DefaultRaycastLayers, hitTriggers: false);
+        Assert.Equal(expected, found?.sceneObject.name);
+        Assert.Equal(expected != null, Engine.Physics.CheckSphere(at, radius, Engine.Physics.DefaultRaycastLayers, false));
+    }
+
+    [Fact]
+    public void TheOverlapAndTheBallCastSkipTheTwoBodiesOfARigAndSeeTriggersWhenAsked()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody truck = BodyBox("truck", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 4f), kinematic: true);
+        Rigidbody trailer = BodyBox("trailer", new Vector3(0f, 1f, -5f), new Vector3(2f, 2f, 6f), kinematic: true);
+        StaticBox("zone", new Vector3(0f, 1f, -5f), new Vector3(4f, 4f, 4f), trigger: true);
+        StaticBox("wall", new Vector3(0f, 1f, -12f), new Vector3(4f, 4f, 1f));
+        host.Step(Step);
+
+        Assert.Equal("truck", Engine.Physics.OverlapSphere(new Vector3(0f, 1f, -1.9f), 0.2f, hitTriggers: false, ignore: trailer)?.sceneObject.name);
+        Assert.Null(Engine.Physics.OverlapSphere(new Vector3(0f, 1f, -1.9f), 0.2f, hitTriggers: false, ignore: trailer, ignoreToo: truck));
+        Assert.Equal("zone", Engine.Physics.OverlapSphere(new Vector3(0f, 1f, -5f), 0.2f, ignore: truck, ignoreToo: trailer)?.sceneObject.name);
+
+        // From inside the truck back through the trailer: the wall is the first thing the ball meets.
+        Assert.True(Engine.Physics.SphereCast(new Vector3(0f, 1f, 0f), 0.4f, -Vector3.UnitZ, out RaycastHit hit, 30f, Engine.Physics.DefaultRaycastLayers, false, truck, trailer));
+        Assert.Equal("wall", hit.sceneObject.name);
+        Assert.Equal(12f - 0.5f - 0.4f, hit.distance, 2);
+        Assert.True(Engine.Physics.SphereCast(new Vector3(0f, 1f, 0f), 0.4f, -Vector3.UnitZ, out hit, 30f, Engine.Physics.DefaultRaycastLayers, false, truck));
+        Assert.Equal("trailer", hit.sceneObject.name);
+    }
+
     [Fact]
     public void BadRaysMissQuietly()
     {
@@ -120,5 +174,7 @@ public sealed class RaycastTests
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, -1f, out _));
         Assert.False(Engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 10f, out _));
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(Engine.Physics.CheckSphere(new Vector3(float.NaN, 0f, 6f), 0.5f));
+        Assert.False(Engine.Physics.CheckSphere(new Vector3(0f, 0f, 6f), 0f));
     }
 }

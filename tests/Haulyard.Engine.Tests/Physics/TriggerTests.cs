@@ -204,14 +204,16 @@ public sealed class TriggerTests
         BodyBox("car", Vector3.Zero, Vector3.One, kinematic: true);
         for (int round = 0; round < 6; round++)
         {
-            long before = System.GC.GetAllocatedBytesForCurrentThread();
-            foreach (BoxCollider zone in zones)
+            bool on = round % 2 == 1;
+            long bytes = Allocations.During(() =>
             {
-                zone.sceneObject.SetActive(round % 2 == 1);
-            }
+                foreach (BoxCollider zone in zones)
+                {
+                    zone.sceneObject.SetActive(on);
+                }
 
-            Steps(host, 2);
-            long bytes = System.GC.GetAllocatedBytesForCurrentThread() - before;
+                Steps(host, 2);
+            });
             if (round >= 2)
             {
                 Assert.True(bytes == 0, $"switching the zones {(round % 2 == 1 ? "on" : "off")} took {bytes} bytes");

@@ -385,13 +385,14 @@ public sealed class InterfaceInputTests
             Drive(host, path, frame);
         }
 
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 400; frame++)
+        long bytes = Allocations.During(() =>
         {
-            Drive(host, path, frame);
-        }
-
-        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int frame = 0; frame < 400; frame++)
+            {
+                Drive(host, path, frame);
+            }
+        });
+        Assert.Equal(0, bytes);
         Assert.True(clicks > 0);
     }
 

@@ -16,12 +16,13 @@ public sealed class NitroDrivingTests
     {
         public float speed;
         public float widest;
+        public float narrowest = float.MaxValue;
         public float shake;
         public bool engineAlwaysSounding = true;
         public string log = "";
     }
 
-    private static Drive Run(bool boost, bool onRoot = false)
+    private static Drive Run(bool boost, bool onRoot = false, int storedFieldOfView = 0)
     {
         var audio = new RecordingAudio();
         using var host = new HeadlessHost(new EngineOptions { audioDevice = audio });
@@ -34,7 +35,13 @@ public sealed class NitroDrivingTests
         var mount = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         mount.transform.SetParent(rig.transform, false);
         Camera camera = mount.AddComponent<Camera>();
-        rig.AddComponent<ChaseCamera>().target = tractor.transform;
+        ChaseCamera chase = rig.AddComponent<ChaseCamera>();
+        chase.target = tractor.transform;
+        if (storedFieldOfView != 0)
+        {
+            chase.fieldOfViewKey = "FieldOfView";
+            host.engine.settings.SetInt(chase.fieldOfViewKey, storedFieldOfView);
+        }
 
         SceneObject carrier = tractor.sceneObject;
         if (!onRoot)
@@ -50,6 +57,11 @@ public sealed class NitroDrivingTests
         nitro.Cam = mount.transform;
         nitro.NitroSound = NitroScene.Clip("whoosh", 1f);
         nitro.NitroPower = 2.5f * 8000f; // 2.5 m/s² on the tractor's 8 tonnes
+        if (storedFieldOfView != 0)
+        {
+            nitro.normal = storedFieldOfView;
+            nitro.zoom = storedFieldOfView + 16;
+        }
 
         var result = new Drive();
         host.input.Press(KeyCode.W);
@@ -62,6 +74,10 @@ public sealed class NitroDrivingTests
 
             host.Step(Frame);
             result.widest = System.MathF.Max(result.widest, camera.fieldOfView);
+            if (i > 10)
+            {
+                result.narrowest = System.MathF.Min(result.narrowest, camera.fieldOfView);
+            }
             result.shake = System.MathF.Max(result.shake, mount.transform.localPosition.Length());
             result.engineAlwaysSounding &= audio.IsSounding(EngineSound.clip.name);
         }
@@ -107,6 +123,18 @@ public sealed class NitroDrivingTests
         Assert.True(boosted.shake > 0.02f, $"the camera left its mount's rest by {boosted.shake:F3} m");
         Assert.Equal(0f, plain.shake);
         Assert.True(boosted.engineAlwaysSounding && plain.engineAlwaysSounding, "the boost never stops the engine's sound");
+    }
+
+    /// <summary>With the chase camera following the player's field of view, the boost still widens the view, from that field of view.</summary>
+    [Fact]
+    public void TheBoostWidensTheViewFromThePlayersFieldOfView()
+    {
+        Drive plain = Run(boost: false, storedFieldOfView: 80);
+        Drive boosted = Run(boost: true, storedFieldOfView: 80);
+        Assert.InRange(plain.narrowest, 79.9f, 80.1f);
+        Assert.InRange(plain.widest, 79.9f, 80.1f);
+        Assert.True(boosted.widest > 93f, $"the view widened to {boosted.widest:F1}°");
+        Assert.True(boosted.narrowest > 79.9f);
     }
 
     [Fact]

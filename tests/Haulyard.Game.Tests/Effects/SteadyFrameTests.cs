@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Engine.Tests;
 using Haulyard.Game.Effects;
 using Haulyard.Game.Scenes;
 using Xunit;
@@ -53,9 +54,7 @@ public sealed class SteadyFrameTests
         buttons.AddComponent<screns>();
 
         Play(host, body, nos);
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        Play(host, body, nos);
-        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => Play(host, body, nos)));
         Assert.True(nitro.NosPoints < 100f || nitro.NitroBoost || nos.nospoints < 100f, "the boosts ran");
     }
 

@@ -1,4 +1,5 @@
 using Haulyard.Engine;
+using Haulyard.Engine.Tests;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Tests.Level.Scene;
@@ -48,8 +49,6 @@ public sealed class LevelFrameTests
 
         // Long enough for every label to have shown its numbers once, the clock ticking meanwhile.
         level.Seconds(1.5f);
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        level.Seconds(2f);
-        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => level.Seconds(2f)));
     }
 }

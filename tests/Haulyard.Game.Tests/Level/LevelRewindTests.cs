@@ -3,6 +3,7 @@ using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Tests.Level.Scene;
+using Haulyard.Game.Tests.Platform;
 using Haulyard.Packages.Vehicles;
 using Xunit;
 
@@ -45,11 +46,15 @@ public sealed class LevelRewindTests
         level.host.input.Press(KeyCode.W);
         level.Seconds(2f);
         level.host.input.Release(KeyCode.W);
-        float drivenTo = truck.transform.position.Z;
-        Assert.True(drivenTo > 1.5f, $"the truck drove to {drivenTo}");
 
+        // The handbrake holds the truck while the clip plays behind the offer.
+        level.host.input.Press(KeyCode.Space);
         c.rewindcanvas(4);
         level.Click(p.rewind);
+        Videos.WatchClip(level.host);
+        level.host.input.Release(KeyCode.Space);
+        float drivenTo = truck.transform.position.Z;
+        Assert.True(drivenTo > 1.5f, $"the truck drove to {drivenTo}");
         Assert.Equal(GameState.isRewind, level.state);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(c.rewindCanvas!.activeSelf);
@@ -96,6 +101,7 @@ public sealed class LevelRewindTests
 
         c.rewindcanvas(0);
         level.Click(level.parts.rewind);
+        Videos.WatchClip(level.host);
         level.Click(level.parts.stopRewind);
 
         Assert.Equal(GameState.isGamePlay, level.state);
@@ -110,8 +116,10 @@ public sealed class LevelRewindTests
         LevelParts p = level.parts;
         for (int rewind = 1; rewind <= 2; rewind++)
         {
+            // The rewind's own video never rests: the credits alone pace the rewinds.
             c.rewindcanvas(4);
             level.Click(p.rewind);
+            Videos.WatchClip(level.host);
             Assert.True(c.rewindStopButn!.activeSelf);
             Assert.Equal((2 - rewind).ToString(System.Globalization.CultureInfo.InvariantCulture), c.remainingRewindTxt!.text);
             level.Click(p.stopRewind);
@@ -119,6 +127,7 @@ public sealed class LevelRewindTests
 
         c.rewindcanvas(4);
         level.Click(p.rewind);
+        Videos.WatchClip(level.host);
         Assert.False(c.rewindStopButn!.activeSelf);
         Assert.True(c.rewindCanvas!.activeSelf);
         Assert.Equal(GameControllerScript.OfferTimeScale, Time.timeScale);
@@ -126,13 +135,14 @@ public sealed class LevelRewindTests
         Assert.Equal("0", c.remainingRewindTxt!.text);
 
         level.Click(p.refill);
+        Assert.False(level.log.Contains("WatchAds")); // paid once its clip has played
+        Videos.WatchClip(level.host);
         Assert.True(level.log.Contains("WatchAds"));
-        Assert.Equal(1, level.store.GetInt(StoredKeys.Finished)); // paid by the next frame
-        level.Frames(1);
         Assert.Equal("2", c.remainingRewindTxt.text);
         Assert.Equal(0, level.store.GetInt(StoredKeys.Finished));
         Assert.True(c.rewindCanvas.activeSelf);
         level.Key(LevelKeys.Rewind.key);
+        Videos.WatchClip(level.host);
         Assert.True(c.rewindStopButn.activeSelf);
         Assert.Equal("1", c.remainingRewindTxt.text);
     }
@@ -144,10 +154,12 @@ public sealed class LevelRewindTests
         GameControllerScript c = level.controller;
         c.rewindcanvas(4);
         level.Click(level.parts.rewind);
+        Videos.WatchClip(level.host);
         level.Click(level.parts.stopRewind);
         Assert.Equal(1, c.count);
         c.rewindcanvas(4);
         level.Click(level.parts.refill);
+        Videos.WatchClip(level.host);
         level.Frames(1);
         Assert.Equal(2, c.count);
     }
@@ -173,6 +185,7 @@ public sealed class LevelRewindTests
         {
             c.rewindcanvas(4);
             level.Click(level.parts.rewind);
+            Videos.WatchClip(level.host);
         }
         else
         {
@@ -244,7 +257,7 @@ public sealed class LevelRewindTests
             c.rewindManagerStart();
             SceneManager.LoadScene(LevelScene.MenuName);
         };
-        level.Frames(2);
+        Videos.WatchClip(level.host);
         Assert.True(c.isDestroyed);
         Assert.Equal(GameControllerScript.OfferTimeScale, Time.timeScale);
         Assert.False(level.log.Contains("rewinding"));

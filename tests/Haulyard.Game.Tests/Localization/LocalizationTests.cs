@@ -13,11 +13,13 @@ public sealed class LocalizationTests
 {
     public static IEnumerable<object?[]> Files()
     {
-        // file, key, Chinese, English (null: not in the table), the numbers of the lines skipped
+        // file, key, Chinese, English (null: not in the table), the numbers of the lines the log names
         yield return Case("a=甲=A\nb=乙=B", "b", "乙", "B");
-        yield return Case("a=甲=A=extra=more", "a", "甲", "A");
+        yield return Case("a=甲=A=extra=more", "a", "甲", "A", 1);
         yield return Case("a=甲=A\r\nb=乙=B\r\n", "a", "甲", "A");
+        yield return Case("a=甲=A\r\nb=乙=B\r\n", "b", "乙", "B");
         yield return Case("\uFEFFa=甲=A", "a", "甲", "A");
+        yield return Case("\uFEFFa=甲=A\r\n", "a", "甲", "A");
         yield return Case("a=甲 =A  \t\nb=乙=B ", "a", "甲 ", "A");
         yield return Case("my key=甲=A", "my key", "甲", "A");
         yield return Case("a==", "a", "", "");
@@ -27,15 +29,21 @@ public sealed class LocalizationTests
         yield return Case("just words\na=甲=A", "a", "甲", "A", 1);
         yield return Case("a=甲=A\na=乙=B", "a", "甲", "A", 2);
         yield return Case("=甲=A\nb=乙=B", "b", "乙", "B", 1);
+        yield return Case("a=甲\\n乙=A\\r\\nB", "a", "甲//乙", "A//B", 1);
+        yield return Case("a=甲=A\\tB\nb=乙=C:\\\\", "a", "甲", "A\\tB", 1, 2);
+        yield return Case("a=甲=A\\nB=C", "a", "甲", "A//B", 1);
+        yield return Case("a=甲=km/h // 50\\", "a", "甲", "km/h // 50\\");
         yield return Case("", "a", null, null);
+        yield return Case("\uFEFF\r\n\r\n", "a", null, null);
+        yield return Case("a\nb=\n=c=d", "a", null, null, 1, 2, 3);
     }
 
-    private static object?[] Case(string file, string key, string? chinese, string? english, params int[] skipped)
-        => new object?[] { file, key, chinese, english, skipped };
+    private static object?[] Case(string file, string key, string? chinese, string? english, params int[] named)
+        => new object?[] { file, key, chinese, english, named };
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void TheLoaderKeepsTheFormatAndSkipsABadLineWithOneLogLineNamingIt(string file, string key, string? chinese, string? english, int[] skipped)
+    public void TheLoaderKeepsTheFormatAndSaysWhatItMadeOfEachBadLineInOneLogLine(string file, string key, string? chinese, string? english, int[] named)
     {
         using var host = new HeadlessHost();
         var texts = new MemoryTextProvider();
@@ -47,11 +55,37 @@ public sealed class LocalizationTests
         Assert.Equal(chinese, manager.GetValue(key));
         manager.language = "en";
         Assert.Equal(english, manager.GetValue(key));
-        Assert.Equal(skipped.Length, host.log.CountContaining("Language file My/lang"));
-        foreach (int line in skipped)
+        string log = string.Join("\n", host.log.entries);
+        Assert.True(named.Length == host.log.CountContaining("Language file My/lang, line "), log);
+        foreach (int line in named)
         {
-            Assert.True(host.log.Contains($"line {line} skipped"), string.Join("\n", host.log.entries));
+            Assert.True(host.log.Contains($", line {line} skipped: ") || host.log.Contains($", line {line}: "), log);
         }
+
+        // A file without a single text says so, once; a file with one says nothing of the kind.
+        Assert.True(host.log.CountContaining("holds no texts; every label shows its key") == (manager.dic1.Count == 0 ? 1 : 0), log);
+        Assert.Equal(named.Length + (manager.dic1.Count == 0 ? 1 : 0), host.log.lineCount);
+    }
+
+    [Fact]
+    public void AFileOfTheWrongKindNamesItsFirstBadLinesAndCountsTheRestInOneLine()
+    {
+        using var host = new HeadlessHost();
+        var texts = new MemoryTextProvider();
+        var file = new System.Text.StringBuilder("ok=好=OK\n");
+        for (int i = 0; i < LocalizationManager.MostLinesSaid + 15; i++)
+        {
+            file.Append("<p>no fields here</p>\n");
+        }
+
+        texts.Add("My/lang", file.ToString());
+        host.engine.AddResourceProvider(texts);
+        var manager = new LocalizationManager();
+
+        Assert.Equal("好", manager.dic1["ok"]);
+        Assert.Equal(LocalizationManager.MostLinesSaid, host.log.CountContaining("Language file My/lang, line "));
+        Assert.Equal(1, host.log.CountContaining("Language file My/lang: 15 more lines were skipped or read with a fault"));
+        Assert.Equal(LocalizationManager.MostLinesSaid + 1, host.log.lineCount);
     }
 
     [Fact]
@@ -62,6 +96,7 @@ public sealed class LocalizationTests
         Assert.Null(manager.GetValue("menu_play"));
         Assert.Null(manager.GetValue(null!));
         Assert.True(host.log.Contains("There is no text resource 'My/lang'"));
+        Assert.Equal(1, host.log.lineCount);
     }
 
     [Theory]

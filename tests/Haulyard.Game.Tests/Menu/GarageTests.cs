@@ -4,6 +4,7 @@ using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Xunit;
+using Haulyard.Game.Tests.Platform;
 
 namespace Haulyard.Game.Tests.Menu;
 
@@ -46,8 +47,9 @@ public sealed class GarageTests
             Assert.Equal(i == shown, f.trucks[i].activeSelf);
         }
 
-        Assert.Equal(MenuFixture.prices[shown], f.price.text);
-        Assert.Equal(shown != 0, f.buy.sceneObject.activeSelf); // only truck 0 is owned
+        // Only truck 0 is owned: it shows the word for it (its key, without the language file) in place of its price and buy button.
+        Assert.Equal(shown == 0 ? MainMenuScript.OwnedKey : MenuFixture.prices[shown], f.price.text);
+        Assert.Equal(shown != 0, f.buy.sceneObject.activeSelf);
         Assert.Equal(shown switch { 0 => "Pathfinder", 1 => "Workhorse", 2 => "Truck two", 3 => "Truck three", _ => "Truck four" }, f.truckName.text);
         Assert.Equal((100 + (10 * shown)).ToString(CultureInfo.InvariantCulture) + " km/h", f.menu.topSpeedPlaceHolder!.text);
     }
@@ -308,7 +310,7 @@ public sealed class GarageTests
         Assert.True(f.buy.sceneObject.activeSelf);
         RewardPanelController.instance.Notify(3, RewardPanelController.VehicleReward);
         RewardPanelController.instance.Claim();
-        f.host.Step();
+        Videos.WatchClip(f.host);
         Assert.True(PlayerProgress.IsOwned(0));
         Assert.False(f.buy.sceneObject.activeSelf);
         Assert.True(f.host.log.Contains("当前车辆0未购买"));

@@ -1,8 +1,10 @@
 using Haulyard.Engine;
+using Haulyard.Engine.Tests;
 using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Xunit;
+using Haulyard.Game.Tests.Platform;
 
 namespace Haulyard.Game.Tests.Menu;
 
@@ -79,8 +81,8 @@ public sealed class MenuControlsTests
         }
 
         f.host.Tap(KeyCode.Return);
-        f.host.Step();
-        Assert.True(PlayerProgress.IsOwned(0)); // the claimed truck offer paid
+        Videos.WatchClip(f.host);
+        Assert.True(PlayerProgress.IsOwned(0)); // the claimed truck offer paid once its clip played
     }
 
     [Fact]
@@ -144,9 +146,7 @@ public sealed class MenuControlsTests
         Frames();
         f.menu.currentState = MainMenuState.LoadingScreen; // the loading bar's GUI pass too
         Frames();
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        Frames();
-        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(Frames));
         Assert.NotNull(UiSystem.focusedButton); // the arrows kept the focus moving all along
     }
 }

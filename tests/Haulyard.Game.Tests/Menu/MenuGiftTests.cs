@@ -4,11 +4,12 @@ using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
+using Haulyard.Game.Tests.Platform;
 using Xunit;
 
 namespace Haulyard.Game.Tests.Menu;
 
-/// <summary>The menu's video gifts: paid when the video's reward is granted, only the latest request paying.</summary>
+/// <summary>The menu's video gifts: paid when the video's clip has played, only the latest request paying.</summary>
 public sealed class MenuGiftTests
 {
     // The log lines of the gifts, as the language file's Chinese field writes them whatever the language on screen.
@@ -39,6 +40,8 @@ public sealed class MenuGiftTests
         int clicks = f.audio.voicesStarted;
         f.Click(f.cashGift);
         f.host.Step();
+        Assert.Equal(before, Settings.GetInt(StoredKeys.Cash)); // the clip plays first
+        Videos.WatchClip(f.host);
         Assert.Equal(after, Settings.GetInt(StoredKeys.Cash));
         Assert.Equal(after.ToString(CultureInfo.InvariantCulture), f.cash.text);
         Assert.Equal(1, f.host.log.CountContaining(MainMenuScript.CashGiftLine));
@@ -62,7 +65,7 @@ public sealed class MenuGiftTests
         f.Click(f.play);
         Assert.True(f.covers[3].activeSelf);
         f.menu.LevelGift();
-        f.host.Step();
+        Videos.WatchClip(f.host);
         Assert.Equal(4, Settings.GetInt(StoredKeys.LevelsCleared));
         Assert.True(f.host.log.Contains(LevelGiftLine));
         Assert.True(f.covers[3].activeSelf); // the list on show is not refreshed
@@ -94,7 +97,7 @@ public sealed class MenuGiftTests
         using MenuFixture f = Menu(0, 3, 0, 1);
         LocalizationManager.GetInstance.setLang(language);
         f.Click(f.truckGift);
-        f.host.Step();
+        Videos.WatchClip(f.host);
         Assert.True(PlayerProgress.IsOwned(2));
         Assert.False(PlayerProgress.IsOwned(3));
         Assert.True(f.host.log.Contains(TruckGiftLine));
@@ -115,16 +118,42 @@ public sealed class MenuGiftTests
         using MenuFixture f = Menu(7000, 3, 0, 1);
         f.menu.CarGift();
         f.menu.CallVideoAds();
-        f.host.StepFrames(3);
+        Videos.WatchClip(f.host);
         Assert.Equal(8000, Settings.GetInt(StoredKeys.Cash));
         Assert.False(PlayerProgress.IsOwned(2));
         Assert.False(f.host.log.Contains(TruckGiftLine));
 
-        f.menu.CallVideoAds();
+        f.menu.CarGift();
         f.menu.LevelGift();
-        f.host.StepFrames(3);
-        Assert.Equal(8000, Settings.GetInt(StoredKeys.Cash));
+        Videos.WatchClip(f.host);
+        Assert.False(PlayerProgress.IsOwned(2));
         Assert.Equal(4, Settings.GetInt(StoredKeys.LevelsCleared));
+    }
+
+    [Fact]
+    public void AGiftOnceWatchedShowsTheNoVideoNoticeUntilMinutesOfPlayHavePassed()
+    {
+        using MenuFixture f = Menu(7000);
+        PublisherBridge.SetNoVideoNotice(f.menu.NoAdsAvailable);
+        f.Click(f.cashGift);
+        Assert.True(RewardedClip.instance.playing);
+        Videos.WatchClip(f.host);
+        Assert.Equal(8000, Settings.GetInt(StoredKeys.Cash));
+        Assert.False(f.noAds.activeSelf);
+
+        // The same gift again: the menu's own notice, no clip, nothing paid.
+        f.Click(f.cashGift);
+        Assert.True(f.noAds.activeSelf);
+        Assert.False(RewardedClip.instance.playing);
+        Videos.WatchClip(f.host);
+        Assert.Equal(8000, Settings.GetInt(StoredKeys.Cash));
+        f.menu.closeNoAdsMessage();
+
+        Videos.WaitForEveryVideo(f.host);
+        f.Click(f.cashGift);
+        Assert.False(f.noAds.activeSelf);
+        Videos.WatchClip(f.host);
+        Assert.Equal(9000, Settings.GetInt(StoredKeys.Cash));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Xunit;
+using Haulyard.Game.Tests.Platform;
 
 namespace Haulyard.Game.Tests.Menu;
 
@@ -86,6 +87,9 @@ public sealed class ResultPanelTests
         GameOverPanel first = l.over;
 
         l.Click(first.Rest!);
+        l.host.Step();
+        Assert.Equal(1000, Settings.GetInt(StoredKeys.Cash)); // the clip plays first
+        Videos.WatchClip(l.host);
         l.host.StepFrames(2);
         Assert.Equal(6000, Settings.GetInt(StoredKeys.Cash));
         Assert.True(first.isDestroyed); // the level was loaded again
@@ -104,7 +108,7 @@ public sealed class ResultPanelTests
         l.over.Rest!.onClick.Invoke();
         // Another button's video, asked for before the grant, takes the callback.
         PublisherBridge.RequestRewardedVideo(() => { });
-        l.host.StepFrames(3);
+        Videos.WatchClip(l.host);
         Assert.Equal(1000, Settings.GetInt(StoredKeys.Cash));
         Assert.True(l.over.sceneObject.activeSelf);
         Assert.Equal(1, l.builds);
@@ -136,6 +140,7 @@ public sealed class ResultPanelTests
         Assert.Equal(9, PublisherBridge.lastState);
 
         l.Click(l.win.nowNext!);
+        Videos.WatchClip(l.host);
         l.host.StepFrames(2);
         Assert.Equal(11000, Settings.GetInt(StoredKeys.Cash));
         Assert.Equal(next, SceneManager.GetActiveScene().buildIndex);

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Haulyard.Engine;
 using Haulyard.Game.Platform;
@@ -8,7 +9,7 @@ namespace Haulyard.Game.Tests.Platform;
 public sealed class PublisherBridgeTests
 {
     [Fact]
-    public void OnlyTheLatestRewardCallbackRunsInTheNextFrame()
+    public void OnlyTheLatestRewardCallbackRunsOnceTheClipHasPlayed()
     {
         using var host = new HeadlessHost();
         var paid = new List<string>();
@@ -16,21 +17,27 @@ public sealed class PublisherBridgeTests
         PublisherBridge.RequestRewardedVideo(() => paid.Add("rewind"));
         Assert.Empty(paid); // never inside the request itself
         Assert.True(PublisherBridge.rewardPending);
+        Assert.True(RewardedClip.instance.playing);
 
-        host.Step();
+        // The clip plays its seconds of real time first.
+        host.StepSeconds(PublisherBridge.ClipSeconds - 0.2f);
+        Assert.Empty(paid);
+        Assert.True(RewardedClip.instance.playing);
+        host.StepSeconds(0.3f);
         Assert.Equal(new[] { "rewind" }, paid);
         Assert.False(PublisherBridge.rewardPending);
+        Assert.False(RewardedClip.instance.playing);
 
         host.StepFrames(3);
         Assert.Equal(new[] { "rewind" }, paid);
 
         PublisherBridge.RequestRewardedVideo(() => paid.Add("cash"));
-        host.Step();
+        Videos.WatchClip(host);
         Assert.Equal(new[] { "rewind", "cash" }, paid);
     }
 
     [Fact]
-    public void ACallbackThatAsksForAnotherVideoIsPaidInTheFrameAfter()
+    public void ACallbackThatAsksForAnotherVideoIsPaidAfterAClipOfItsOwn()
     {
         using var host = new HeadlessHost();
         var paid = new List<int>();
@@ -39,10 +46,82 @@ public sealed class PublisherBridgeTests
             paid.Add(1);
             PublisherBridge.RequestRewardedVideo(() => paid.Add(2));
         });
-        host.Step();
+        Videos.WatchClip(host);
         Assert.Equal(new[] { 1 }, paid);
-        host.Step();
+        Assert.True(RewardedClip.instance.playing);
+        Videos.WatchClip(host);
         Assert.Equal(new[] { 1, 2 }, paid);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    [InlineData(0f)]
+    public void TheClipCountsRealTimeWhateverTheGamesPace(float timeScale)
+    {
+        using var host = new HeadlessHost();
+        Time.timeScale = timeScale;
+        int paid = 0;
+        PublisherBridge.RequestRewardedVideo(() => paid++);
+        host.StepSeconds(PublisherBridge.ClipSeconds - 0.2f);
+        Assert.Equal(0, paid);
+        host.StepSeconds(0.3f);
+        Assert.Equal(1, paid);
+    }
+
+    [Fact]
+    public void APaidKindRestsForTheCoolDownWithTheNoVideoNoticeWhileOtherKindsStillPlay()
+    {
+        using var host = new HeadlessHost();
+        int cash = 0, level = 0;
+        Action cashGift = () => cash++;
+        Action levelGift = () => level++;
+        PublisherBridge.RequestRewardedVideo(cashGift);
+        Videos.WatchClip(host);
+        Assert.Equal(1, cash);
+        Assert.False(PublisherBridge.VideoAvailable(cashGift));
+
+        // Asked for again: no clip, the notice, nothing paid; another kind still plays.
+        PublisherBridge.RequestRewardedVideo(cashGift);
+        Assert.False(RewardedClip.instance.playing);
+        Assert.True(RewardedClip.instance.showingNotice);
+        Assert.True(host.log.Contains("No rewarded video is loaded"));
+        Videos.WatchClip(host);
+        Assert.Equal(1, cash);
+        Assert.False(RewardedClip.instance.showingNotice); // it goes by itself
+        PublisherBridge.RequestRewardedVideo(levelGift);
+        Videos.WatchClip(host);
+        Assert.Equal(1, level);
+
+        // Minutes of play later it is back.
+        for (float t = 0f; t < PublisherBridge.CooldownSeconds - 20f; t += 0.25f)
+        {
+            host.Step(0.25f);
+        }
+
+        Assert.False(PublisherBridge.VideoAvailable(cashGift));
+        Videos.WaitForEveryVideo(host);
+        Assert.True(PublisherBridge.VideoAvailable(cashGift));
+        PublisherBridge.RequestRewardedVideo(cashGift);
+        Assert.True(RewardedClip.instance.playing);
+        Videos.WatchClip(host);
+        Assert.Equal(2, cash);
+    }
+
+    [Fact]
+    public void AVideoThatDoesNotRestIsThereAgainAtOnce()
+    {
+        using var host = new HeadlessHost();
+        int rewinds = 0;
+        Action rewind = () => rewinds++;
+        for (int i = 1; i <= 3; i++)
+        {
+            PublisherBridge.RequestRewardedVideo(rewind, rests: false);
+            Assert.True(RewardedClip.instance.playing);
+            Videos.WatchClip(host);
+            Assert.Equal(i, rewinds);
+            Assert.True(PublisherBridge.VideoAvailable(rewind));
+        }
     }
 
     [Theory]

@@ -24,6 +24,8 @@ public sealed class RewardPanelControllerTests
         Assert.Null(panels.shownOffer);
         Assert.Equal(before, Settings.GetInt(key)); // paid when the video is granted, not before
         host.Step();
+        Assert.Equal(before, Settings.GetInt(key));
+        Videos.WatchClip(host);
         Assert.Equal(after, Settings.GetInt(key));
     }
 
@@ -36,7 +38,7 @@ public sealed class RewardPanelControllerTests
         Settings.SetInt("Vehicle 3", 1);
         RewardPanelController.instance.Notify(3, RewardPanelController.VehicleReward);
         RewardPanelController.instance.Claim();
-        host.Step();
+        Videos.WatchClip(host);
         Assert.Equal(1, Settings.GetInt("Vehicle 2"));
         Assert.Equal(0, Settings.GetInt("Vehicle 4"));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Engine.Tests;
 using Haulyard.Game.Level;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Collisions;
@@ -32,9 +33,7 @@ public sealed class SteadyFrameTests
         new SceneObject("shaking").AddComponent<CameraShake>();
         Seconds(host, 4f);
 
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        Seconds(host, 6f);
-        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => Seconds(host, 6f)));
         Assert.True(finish.x > 10f, "the finish zone counted the stays");
     }
 }

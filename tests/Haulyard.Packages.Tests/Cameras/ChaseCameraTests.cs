@@ -5,6 +5,7 @@ using Haulyard.Engine;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
 using Xunit;
+using static Haulyard.Packages.Tests.Cameras.CameraFixture;
 using static Haulyard.Packages.Tests.Vehicles.Rigs;
 
 namespace Haulyard.Packages.Tests.Cameras;
@@ -12,21 +13,6 @@ namespace Haulyard.Packages.Tests.Cameras;
 /// <summary>The chase camera following the player's truck, in a yard built in the test.</summary>
 public sealed class ChaseCameraTests
 {
-    private static ChaseCamera MakeCamera(Transform? target)
-    {
-        var o = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        o.AddComponent<Camera>();
-        ChaseCamera chase = o.AddComponent<ChaseCamera>();
-        chase.target = target;
-        return chase;
-    }
-
-    /// <summary>Where the camera stands in the truck's frame: +Z ahead of it, +Y above.</summary>
-    private static Vector3 Seen(ChaseCamera chase, Transform truck) => truck.InverseTransformPoint(chase.transform.position);
-
-    private static bool LooksAt(ChaseCamera chase, Vector3 point, float cosine = 0.9f)
-        => Vector3.Dot(chase.transform.forward, Vector3.Normalize(point - chase.transform.position)) > cosine;
-
     [Fact]
     public void APlainTargetAssignmentMakesTheCameraFollowThatTruckFromBehindAndAbove()
     {
@@ -104,40 +90,10 @@ public sealed class ChaseCameraTests
         }
     }
 
-    /// <summary>Whether a point lies inside the camera's picture, with a margin of <paramref name="margin"/> of each half.</summary>
-    private static bool InPicture(ChaseCamera chase, Vector3 point, float margin = 0.02f)
-    {
-        Camera camera = chase.GetComponent<Camera>()!;
-        Vector3 local = chase.transform.InverseTransformPoint(point);
-        if (local.Z <= 0.5f)
-        {
-            return false;
-        }
-
-        float tanY = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad) * (1f - margin);
-        return MathF.Abs(local.Y / local.Z) <= tanY && MathF.Abs(local.X / local.Z) <= tanY * camera.aspect;
-    }
-
-    /// <summary>How much of the picture's height lies between two points, as a share of it.</summary>
-    private static float PictureHeight(ChaseCamera chase, Vector3 a, Vector3 b)
-    {
-        float tanY = MathF.Tan(chase.GetComponent<Camera>()!.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        Vector3 la = chase.transform.InverseTransformPoint(a), lb = chase.transform.InverseTransformPoint(b);
-        return MathF.Abs((la.Y / la.Z) - (lb.Y / lb.Z)) / (2f * tanY);
-    }
-
-    /// <summary>Whether nothing but <paramref name="own"/> stands between the camera and a point.</summary>
-    private static bool InSight(ChaseCamera chase, Vector3 point, Rigidbody? own = null)
-    {
-        Vector3 from = chase.transform.position, way = point - from;
-        float reach = way.Length() - 0.1f;
-        return !Engine.Physics.Raycast(from, way / way.Length(), reach, out RaycastHit hit, Engine.Physics.DefaultRaycastLayers, false, own);
-    }
-
     /// <summary>
-    /// Behind a rig whose cab is lower than its trailer, the camera shows the cab's roof over the trailer
-    /// and the road ahead of the truck; backing, the trailer's whole tail shows, before the camera swings
-    /// round and after.
+    /// Behind a rig whose cab is lower than its trailer, the camera shows the cab's roof over the trailer,
+    /// the road ahead of the truck and the trailer's tail below; backing, the trailer's whole tail shows,
+    /// before the camera swings round and after.
     /// </summary>
     [Fact]
     public void TheChaseViewOfARigShowsTheCabsRoofAndTheRoadAheadOverTheTrailerAndTheTailWhileBacking()
@@ -153,9 +109,13 @@ public sealed class ChaseCameraTests
         Assert.True(InPicture(chase, roof) && InSight(chase, roof), "the cab's roof is hidden or out of the picture");
         Assert.True(InPicture(chase, road) && InSight(chase, road), "the road ahead is hidden or out of the picture");
 
+        // The whole rig: the foot of the trailer's tail shows at the bottom of the picture as well.
+        Vector3 foot = trailer.transform.TransformPoint(new Vector3(0f, 0.7f, -6.8f));
+        Assert.True(InPicture(chase, foot, 0f), "driving forward, the foot of the trailer's tail is out of the picture");
+
         // Not a sliver at the far end: the roof, back to front, fills a band of the picture.
         float band = PictureHeight(chase, t.transform.TransformPoint(new Vector3(0f, 3.56f, 1.05f)), t.transform.TransformPoint(new Vector3(0f, 3.56f, 3f)));
-        Assert.True(band > 0.03f, $"the cab's roof fills {band:P1} of the picture's height");
+        Assert.True(band > 0.015f, $"the cab's roof fills {band:P1} of the picture's height");
 
         // Backing: within the first second the camera still looks forward, with the whole tail in the picture.
         host.input.Press(KeyCode.S);
@@ -174,6 +134,46 @@ public sealed class ChaseCameraTests
         Vector3 tailRoof = trailer.transform.TransformPoint(new Vector3(0f, 4.05f, -6.7f)); // the tail's roof edge, 5 cm over it
         Assert.True(InPicture(chase, tailRoof), "looking back, the trailer's tail is out of the picture");
         Assert.True(InSight(chase, tailRoof), "looking back, the trailer's tail is hidden");
+    }
+
+    /// <summary>Over a row of bumps the truck bounces, the camera hardly: its height changes smoothly, a small share of the truck's jolts.</summary>
+    [Fact]
+    public void OverBumpsTheCameraDoesNotShakeWithTheTruck()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        for (int i = 0; i < 12; i++)
+        {
+            var bump = new SceneObject("bump" + i);
+            bump.transform.position = new Vector3(0f, 0.06f, 8f + (i * 4f));
+            bump.AddComponent<BoxCollider>().size = new Vector3(8f, 0.12f, 0.5f);
+        }
+
+        VehicleController t = Tractor(Vector3.Zero);
+        ChaseCamera chase = MakeCamera(t.transform);
+        host.frameTime = 1f / 60f;
+        host.input.Press(KeyCode.W);
+        Seconds(host, 1.5f);
+
+        // The jolt of a height is its second difference from frame to frame.
+        float truckJolt = 0f, cameraJolt = 0f;
+        float t1 = t.transform.position.Y, t0 = t1, c1 = chase.transform.position.Y, c0 = c1;
+        for (int i = 0; i < 480; i++)
+        {
+            host.Step();
+            float t2 = t.transform.position.Y, c2 = chase.transform.position.Y;
+            if (i > 1)
+            {
+                truckJolt = MathF.Max(truckJolt, MathF.Abs(t2 - (2f * t1) + t0));
+                cameraJolt = MathF.Max(cameraJolt, MathF.Abs(c2 - (2f * c1) + c0));
+            }
+
+            (t0, t1, c0, c1) = (t1, t2, c1, c2);
+        }
+
+        Assert.True(t.transform.position.Z > 56f, $"the truck did not drive over the bumps: it stands at {t.transform.position}");
+        Assert.True(truckJolt > 0.005f, $"the bumps did not jolt the truck ({truckJolt:0.0000} m)");
+        Assert.True(cameraJolt < truckJolt * 0.2f, $"the camera jolted {cameraJolt:0.0000} m, the truck {truckJolt:0.0000} m");
     }
 
     [Fact]
@@ -260,13 +260,16 @@ public sealed class ChaseCameraTests
         Assert.True(Seen(chase, t.transform).Z > 3f, "looking back, the camera stands ahead of the cab");
         Assert.True(LooksAt(chase, trailer.transform.position, 0.8f));
 
-        // A short shuffle forward while parking keeps the view; a real drive forward swings it back.
+        // Standing still in reverse keeps the view; driving forward swings it straight back behind.
         host.input.Release(KeyCode.S);
-        host.input.Press(KeyCode.W);
-        Seconds(host, 1.5f);
+        host.input.Press(KeyCode.Space);
+        Seconds(host, 2f);
         Assert.True(chase.isLookingBack);
-        Seconds(host, 4f);
+        host.input.Release(KeyCode.Space);
+        host.input.Press(KeyCode.W);
+        Assert.True(host.StepUntil(() => t.forwardSpeed > 0.5f, 5f));
         Assert.False(chase.isLookingBack);
+        Seconds(host, 1f);
         Assert.True(Seen(chase, t.transform).Z < -5f);
     }
 

@@ -47,4 +47,39 @@ public sealed class MiniMapTests
         host.Step();
         Assert.False(cam.enabled, "no map while the followed vehicle is gone");
     }
+
+    [Fact]
+    public void TheGoalMovesOnToTheNextLegsAsEachLegsGoalGoesAndAHiddenGoalIsNotSkipped()
+    {
+        using var host = new HeadlessHost();
+        var truck = new SceneObject("truck");
+        var spot = new SceneObject("hook-up spot");
+        var hidden = new SceneObject("second stop");
+        var bay = new SceneObject("bay");
+        Map map = new SceneObject("map").AddComponent<Map>();
+        map.target = truck;
+        map.goal = spot.transform;
+        map.laterGoals = new[] { hidden.transform, bay.transform };
+        host.StepFrames(2);
+        Assert.Same(spot.transform, map.goal);
+
+        // A goal that is only switched off for a while stays the goal (it has no marker meanwhile).
+        spot.SetActive(false);
+        host.Step();
+        Assert.Same(spot.transform, map.goal);
+        Assert.False(map.transform.GetChild(2).sceneObject.activeSelf, "a switched-off goal still has its marker");
+        spot.SetActive(true);
+
+        // The leg is done: its goal is destroyed, and the next one takes its place, then the last.
+        EngineObject.Destroy(spot);
+        host.Step();
+        host.Step();
+        Assert.Same(hidden.transform, map.goal);
+        EngineObject.Destroy(hidden);
+        host.StepFrames(2);
+        Assert.Same(bay.transform, map.goal);
+        EngineObject.Destroy(bay);
+        host.StepFrames(2);
+        Assert.False(map.transform.GetChild(2).sceneObject.activeSelf, "the marker stays after the last goal went");
+    }
 }

@@ -104,6 +104,35 @@ public sealed class RewindTests
         Assert.InRange(body.velocity.Length(), 7f, 9f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void ThePlaybackPassesOverTheStillStretchAndGoesBackAtItsPace(int rate)
+    {
+        using var host = new HeadlessHost();
+        (RewindManager manager, SceneObject car, Driver driver) = Scene(host);
+        manager.playbackRate = rate;
+        host.StepSeconds(2f);
+        Vector3 before = car.transform.position;
+        host.StepSeconds(2f);
+        Vector3 stopped = car.transform.position;
+
+        // It stands still for longer than it drove, kept there as against a wall.
+        driver.on = false;
+        Rigidbody body = car.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        host.StepSeconds(6f);
+        body.isKinematic = false;
+        Assert.InRange(manager.playbackSecondsLeft, 4.5f / rate, 5.5f / rate); // the still six seconds take none
+
+        manager.StartRewind();
+        host.StepSeconds(0.1f);
+        Assert.True(Vector3.Distance(stopped, car.transform.position) > 0.5f, "the playback showed the car standing");
+        host.StepSeconds((2f / rate) - 0.1f);
+        manager.StopRewind();
+        Assert.True(Vector3.Distance(before, body.position) < 0.6f, $"{rate}x: {2f / rate} s of playback took the car to {body.position}, not back to {before}");
+    }
+
     [Fact]
     public void ASwitchedOffOrFrozenRewindIgnoresStart()
     {

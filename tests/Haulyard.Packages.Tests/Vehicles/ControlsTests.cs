@@ -97,7 +97,7 @@ public sealed class ControlsTests
         Seconds(host, 2f);
         Assert.Equal(1f, truck.input.forward);
         Assert.True(truck.forwardSpeed > 2f);
-        Assert.Equal(0.5f, truck.steering, 2);
+        Assert.Equal(SteeringStick.Shape(0.5f, SteeringStick.DefaultDeadZonePercent / 100f), truck.steering, 2);
 
         // The left trigger brakes it to a stop.
         host.input.SetAxis(GamepadAxis.RightTrigger, -1f);
@@ -292,7 +292,9 @@ public sealed class ControlsTests
         float after = Vector3.Dot(truck.body.velocity, truck.transform.forward);
         if (steer)
         {
-            Assert.True(truck.steerAngle > 0.5f, $"the wheels turned {truck.steerAngle:0.00} degrees in the frame the control was used");
+            // At least what one step of the keys' steady turn gives (a stick or the screen moves them faster).
+            float oneStep = truck.steerSpeed * Step * truck.fullLockDegrees;
+            Assert.True(truck.steerAngle > oneStep * 0.9f, $"the wheels turned {truck.steerAngle:0.00} degrees in the frame the control was used");
         }
         else
         {

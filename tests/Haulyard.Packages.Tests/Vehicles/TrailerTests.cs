@@ -264,8 +264,8 @@ public sealed class TrailerTests
             // Keys only: press toward the steering the driver wants, let go once near it.
             float steer = ReversingDriver(tractor, trailer);
             float now = tractor.steering;
-            Hold(host, KeyCode.D, steer > now + 0.08f);
-            Hold(host, KeyCode.A, steer < now - 0.08f);
+            Hold(host, KeyCode.D, steer > now + 0.06f);
+            Hold(host, KeyCode.A, steer < now - 0.06f);
             Hold(host, KeyCode.S, tractor.forwardSpeed > -1.4f);
             host.Step(Step);
         }
@@ -296,7 +296,8 @@ public sealed class TrailerTests
     /// The driver's steering while backing a trailer along the +Z line x = 0. Backing, the trailer's
     /// sideways drift answers the articulation twice over (articulation turns the trailer, the turned
     /// trailer drifts), so the driver asks for the articulation that brings drift and heading back
-    /// together, critically damped over a dozen metres, and steers the tractor to hold it.
+    /// together, critically damped over a dozen metres, and steers the tractor to hold it, closing on that
+    /// articulation over about a second, the pace at which the keys turn the wheels.
     /// </summary>
     private static float ReversingDriver(VehicleController tractor, Trailer trailer)
     {
@@ -309,7 +310,7 @@ public sealed class TrailerTests
         float drift = (settle * settle * axle.X) + (2f * settle * speed * heading);
         float wantedArticulation = Math.Clamp(-trailerBase / (speed * speed) * drift, -0.5f, 0.5f);
         float articulation = tractor.hitch!.articulation * Mathf.Deg2Rad;
-        float delta = MathF.Atan((-tractorBase * 2.5f * (articulation - wantedArticulation) / speed) - (tractorBase / trailerBase * MathF.Sin(articulation)));
+        float delta = MathF.Atan((-tractorBase * 0.9f * (articulation - wantedArticulation) / speed) - (tractorBase / trailerBase * MathF.Sin(articulation)));
         return Math.Clamp(delta * Mathf.Rad2Deg / tractor.LockAt(tractor.forwardSpeed), -1f, 1f);
     }
 }

@@ -1,12 +1,11 @@
 using Haulyard.Engine;
-using Haulyard.Game.Triggers.Zones;
 
 namespace Haulyard.Game.Triggers.Guidance;
 
-/// <summary>A guidance switch on the player's route; when the truck drives in it shows the log objects once the player gets near.</summary>
-public sealed class ActiveLogs : EntryTrigger
+/// <summary>When the player's truck drives in, it shows the log objects that wait by the road for the player to get near.</summary>
+public sealed class ActiveLogs : GuidanceSwitch
 {
     public SceneObject? Logs;
 
-    protected override void Entered() => On(Logs);
+    protected override Switches switches => new(Show(Logs));
 }

@@ -1,19 +1,13 @@
 using Haulyard.Engine;
-using Haulyard.Game.Triggers.Zones;
 
 namespace Haulyard.Game.Triggers.Guidance;
 
-/// <summary>A guidance switch on the player's route; when the truck drives in it shows two arrows and hides the one passed.</summary>
-public sealed class Arrow_trg3 : EntryTrigger
+/// <summary>When the player's truck drives in, it shows two arrows and hides the one passed.</summary>
+public sealed class Arrow_trg3 : GuidanceSwitch
 {
     public SceneObject? arrow1;
     public SceneObject? arrow2;
     public SceneObject? arrow3;
 
-    protected override void Entered()
-    {
-        On(arrow1);
-        On(arrow2);
-        Off(arrow3);
-    }
+    protected override Switches switches => new(Show(arrow1), Show(arrow2), Hide(arrow3));
 }

@@ -15,6 +15,4 @@ public sealed class Accident_cars : TimedIncident
         SetAnimation(car1, true);
         SetAnimation(car2, true);
     }
-
-    protected override void Impact() => Play(clip);
 }

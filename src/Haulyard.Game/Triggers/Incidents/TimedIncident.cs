@@ -16,8 +16,8 @@ public abstract class TimedIncident : Incident
     /// <summary>Seconds of game time from the entry to the impact.</summary>
     protected abstract float impactDelay { get; }
 
-    /// <summary>What happens at the impact, in the member's order.</summary>
-    protected abstract void Impact();
+    /// <summary>What happens at the impact, in the member's order: the crash sounds, unless the member does more.</summary>
+    protected virtual void Impact() => Play(clip);
 
     protected override void Start() => clip = GetComponent<AudioSource>();
 

@@ -10,6 +10,4 @@ public sealed class car_hit : TimedIncident
     protected override float impactDelay => 2.8f;
 
     protected override void StartVehicles() => SetAnimation(car1, true);
-
-    protected override void Impact() => Play(clip);
 }

@@ -10,6 +10,4 @@ public sealed class police_carAccident : TimedIncident
     protected override float impactDelay => 2.2f;
 
     protected override void StartVehicles() => SetAnimation(car1, true);
-
-    protected override void Impact() => Play(clip);
 }

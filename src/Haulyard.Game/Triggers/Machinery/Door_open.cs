@@ -10,6 +10,9 @@ namespace Haulyard.Game.Triggers.Machinery;
 /// </summary>
 public sealed class Door_open : EntryTrigger
 {
+    /// <summary>How long the doors' animations run for an entry, in seconds of game time.</summary>
+    public const float OpeningSeconds = 1.5f;
+
     public SceneObject? door1;
     public SceneObject? door2;
 
@@ -17,7 +20,7 @@ public sealed class Door_open : EntryTrigger
     {
         SetAnimation(door2, true);
         SetAnimation(door1, true);
-        Invoke(nameof(Delay), 1.5f);
+        Invoke(nameof(Delay), OpeningSeconds);
     }
 
     private void Delay()

@@ -25,11 +25,10 @@ public sealed class Attaching_scr : HandOverZone
 
     protected override void StayedAny(Collider other) => Off(parking_text);
 
-    protected override void FinishLeg()
+    protected override bool removesGoal => true;
+
+    protected override void OpenNextLeg()
     {
-        Remove(destination);
-        Remove(yellowarrow);
-        Off(button);
         On(Text_dis);
         Off(parking_trig);
         On(destination_cube);

@@ -22,11 +22,8 @@ public sealed class Destination_scr : HandOverZone
 
     protected override SceneObject? parkingText => parking_text;
 
-    protected override void FinishLeg()
+    protected override void OpenNextLeg()
     {
-        Off(destination);
-        Remove(yellowarrow);
-        Off(button);
         On(text_display);
         On(Destination_infoF);
         Off(Parking_trigger);

@@ -34,11 +34,8 @@ public sealed class Detaching : HandOverZone
 
     protected override bool isDropOff => true;
 
-    protected override void FinishLeg()
+    protected override void OpenNextLeg()
     {
-        Off(destination);
-        Remove(yellowarrow);
-        Off(button);
         On(Attaching_obj);
         On(Arrow);
         Off(Parking_text);

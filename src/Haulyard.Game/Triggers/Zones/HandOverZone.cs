@@ -54,8 +54,11 @@ public abstract class HandOverZone : DwellZone
     /// <summary>A drop-off activates <see cref="objectsToDisable"/> and writes no log lines; the others deactivate them.</summary>
     protected virtual bool isDropOff => false;
 
-    /// <summary>Closes the finished leg and opens the next one (the member's own objects).</summary>
-    protected abstract void FinishLeg();
+    /// <summary>The finished leg's goal marker is destroyed at the swap instead of hidden.</summary>
+    protected virtual bool removesGoal => false;
+
+    /// <summary>Opens the next leg (the member's own objects), once the finished one has closed.</summary>
+    protected abstract void OpenNextLeg();
 
     protected override void Start() => Invoke(nameof(findPlayer), 3f);
 
@@ -132,6 +135,23 @@ public abstract class HandOverZone : DwellZone
         }
 
         FinishLeg();
+    }
+
+    // The finished leg closes (its goal marker goes, its arrow is destroyed, its prompt hidden), then the next opens.
+    private void FinishLeg()
+    {
+        if (removesGoal)
+        {
+            Remove(destination);
+        }
+        else
+        {
+            Off(destination);
+        }
+
+        Remove(yellowarrow);
+        Off(button);
+        OpenNextLeg();
     }
 
     // The rewind records marked objects only: a follow-up vehicle takes over the old one's mark.

@@ -1,0 +1,11 @@
+namespace Haulyard.Engine;
+
+/// <summary>Reads what the player sees of the drive off the game's own objects.</summary>
+public interface IDriveSightSource
+{
+    /// <summary>
+    /// Fills <paramref name="sight"/> (its lists come cleared and its goal unset) and says whether the
+    /// player's truck is live and on the road; when it is not, the sight is left as it came.
+    /// </summary>
+    bool Read(DriveSight sight);
+}
