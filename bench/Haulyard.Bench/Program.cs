@@ -15,6 +15,7 @@ var all = new List<IBenchmark>
     new LevelBenchmark(),
     new LevelLoadBenchmark(),
     new LevelRenderBenchmark(),
+    new AidsRenderBenchmark(),
     new LevelProfileBenchmark(),
     new TrafficBenchmark(),
     new SoundBenchmark(),

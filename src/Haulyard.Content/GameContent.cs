@@ -15,12 +15,14 @@ public static class GameContent
     /// <summary>
     /// Registers the shipped texts (the language file "My/lang") and every scene in its build order: 0 the
     /// main menu (the scene the game opens with), 1 to 15 the levels (level n is build index n), then the
-    /// town "Veldmark 1" that every level loads on top of itself, then the test-drive yard. What the
-    /// player sees of the drive is read the game's way (<see cref="DriveSight"/>, for a report on a played window).
+    /// town "Veldmark 1" that every level loads on top of itself, then the test-drive yard. The stored
+    /// settings (keys, volumes, graphics) are tied to the engine first. What the player sees of the drive
+    /// is read the game's way (<see cref="DriveSight"/>, for a report on a played window).
     /// </summary>
     public static void RegisterScenes(GameEngine engine)
     {
         RegisterResources(engine);
+        Game.Preferences.StoredSettings.Connect(engine);
         PlayerDriveSight.Install(engine);
         engine.RegisterScene(MenuScene.Name, MenuScene.Build);
         for (int level = SceneOrder.FirstLevel; level <= SceneOrder.LastLevel; level++)

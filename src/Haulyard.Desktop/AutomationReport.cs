@@ -20,10 +20,17 @@ namespace Haulyard.Desktop;
 /// INTERACTABLE PATH\tLABEL", in drawing order (the last is on top), the rectangle in window pixels, the
 /// path the button's names from its canvas down, the label its texts on show;</item>
 /// <item>while the player's truck is on the road, at most every <see cref="interval"/> seconds of real
-/// time: "automation: drive FRAME TIME X Z HEADING SPEED GOAL_X GOAL_Z N X Z LEAN ... M X Z HEADING ...": the
+/// time: "automation: drive FRAME TIME X Z HEADING SPEED GOAL_X GOAL_Z N X Z LEAN ... M X Z HEADING ...
+/// GOAL_HEADING K NAME X Z ... REAR_X REAR_Z WHEELBASE FORWARD_SPEED GEAR STEER LOCK TRAILER WAITS": the
 /// truck's place, heading (degrees, 0 north, 90 east) and speed (km/h), the goal the mini-map marks ("- -"
 /// when none), the N guidance arrows on show, each with its place and how far it leans into a turn
-/// (degrees), and the M traffic cars within sight (<see cref="CarSight"/> metres), each with its place and heading.</item>
+/// (degrees), the M traffic cars within sight (<see cref="CarSight"/> metres), each with its place and
+/// heading, the way the goal's marking faces and its K named parts (the painted lines of its bay), then
+/// what the cab shows: the middle of the rear axles, the wheelbase (m), the speed along the heading (m/s,
+/// negative backing), the gear's way (1 or -1), the front wheels' angle and their lock (degrees), whether
+/// a trailer is on (1 or 0), and whether a zone's prompt or meter asks the driver to stand still (1 or 0);</item>
+/// <item>each time they change, with the drive: "automation: texts FRAME COUNT KEY ...": the language keys of
+/// the texts on screen.</item>
 /// </list>
 /// It reads what a player sees on screen and on the mini-map (the drive through the engine's <see cref="DriveSight"/>,
 /// which the game fills), nothing of the game's state besides. With a
@@ -42,6 +49,7 @@ internal sealed class AutomationReport
     private readonly List<Text> labels = new();
     private readonly StringBuilder line = new(256);
     private int lastButtons;
+    private int lastTexts;
     private bool started;
     private double nextDrive;
     private double nextRequestCheck;
@@ -102,6 +110,7 @@ internal sealed class AutomationReport
             {
                 nextDrive = now + every;
                 WriteDrive(sight, frame, now);
+                WriteTexts(sight, frame);
             }
         }
     }
@@ -255,6 +264,41 @@ internal sealed class AutomationReport
             {
                 line.Append(CultureInfo.InvariantCulture, $" {car.position.X:0.00} {car.position.Z:0.00} {Heading(car.forward):0.0}");
             }
+        }
+
+        line.Append(CultureInfo.InvariantCulture, $" {Heading(sight.goalForward):0.0} {sight.goalMarks.Count}");
+        foreach (SeenMark mark in sight.goalMarks)
+        {
+            line.Append(CultureInfo.InvariantCulture, $" {mark.name.Replace(' ', '_')} {mark.position.X:0.00} {mark.position.Z:0.00}");
+        }
+
+        Vector3 axle = sight.rearAxle;
+        line.Append(CultureInfo.InvariantCulture, $" {axle.X:0.00} {axle.Z:0.00} {sight.wheelbase:0.00} {sight.forwardSpeed:0.00} {sight.gear}");
+        line.Append(CultureInfo.InvariantCulture, $" {sight.steerAngle:0.0} {sight.steerLock:0.0} {(sight.hasTrailer ? 1 : 0)} {(sight.zoneWaits ? 1 : 0)}");
+        Write(line.ToString());
+    }
+
+    // The texts on screen, when they differ from the last ones written.
+    private void WriteTexts(DriveSight sight, int frame)
+    {
+        var hash = new HashCode();
+        foreach (string key in sight.texts)
+        {
+            hash.Add(key);
+        }
+
+        int texts = hash.ToHashCode();
+        if (texts == lastTexts)
+        {
+            return;
+        }
+
+        lastTexts = texts;
+        line.Clear();
+        line.Append(CultureInfo.InvariantCulture, $"texts {frame} {sight.texts.Count}");
+        foreach (string key in sight.texts)
+        {
+            line.Append(' ').Append(key);
         }
 
         Write(line.ToString());

@@ -26,10 +26,12 @@ public sealed class DesktopHost : IDisposable
     private readonly RunLog log;
     private readonly bool ownsLog;
     private readonly AutomationScript? automation;
+    private readonly int heldFps;
     private readonly string? firstScene;
     private readonly string firstSceneAskedBy;
     private bool disposed;
     private bool drawnOnce;
+    private int graphicsSeen = -1;
 
     /// <summary>
     /// Opens the window and builds the engine. The run's log and settings store are the caller's when
@@ -70,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         SetTargetFPS(fps);
+        heldFps = fps;
 
         interfaceRenderer = new InterfaceRenderer();
         renderDevice = new RaylibRenderDevice(interfaceRenderer, keepPictures: !multisampling);
@@ -77,13 +80,15 @@ public sealed class DesktopHost : IDisposable
         {
             settings = settings,
             renderDevice = renderDevice,
-            inputDevice = new RaylibInputDevice(),
+            inputDevice = options.input ?? new RaylibInputDevice(),
             audioDevice = RaylibAudio.Open(),
             browser = new DesktopBrowser(),
             systemLanguage = Application.LanguageFromEnvironment(),
         };
         engineOptions.logSinks.AddRange(log.sinks);
         engine = new GameEngine(engineOptions);
+        engine.graphics.softwareRenderer = Multisampling.IsSoftware(renderer);
+        engine.graphics.antiAliasingAvailable = multisampling;
         Log.Line($"Haulyard starts: window {GetScreenWidth()}x{GetScreenHeight()}, {(fps == 0 ? "unlimited" : fps.ToString(CultureInfo.InvariantCulture))} fps, {(multisampling ? "4x multisampling" : "no multisampling")}, language {engine.systemLanguage}");
         if (!log.hasFile)
         {
@@ -139,9 +144,10 @@ public sealed class DesktopHost : IDisposable
 
         if (IsKeyPressed(KeyboardKey.F11))
         {
-            ToggleBorderlessWindowed();
+            engine.graphics.fullScreen = !IsWindowState(ConfigFlags.BorderlessWindowMode);
         }
 
+        ApplyGraphics();
         engine.RunFrame(GetFrameTime());
         if (!drawnOnce)
         {
@@ -151,6 +157,85 @@ public sealed class DesktopHost : IDisposable
 
         automation?.AfterFrame(engine);
         return true;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> of game time, as the headless host steps the game, drawn or
+    /// not: a test that drives a level in the window draws only the frames it looks at, and the rest run as fast
+    /// as the simulation goes.
+    /// </summary>
+    internal void Step(float seconds, bool draw)
+    {
+        renderDevice.drawsFrames = draw;
+        try
+        {
+            engine.RunFrame(seconds);
+        }
+        finally
+        {
+            renderDevice.drawsFrames = true;
+        }
+    }
+
+    /// <summary>
+    /// Brings the window in line with the graphics options whenever they change: full screen, the window's
+    /// size, waiting for the screen's refresh and the smoothing of edges. A window the player resizes by
+    /// its frame keeps that size for the next start. A scripted run keeps the window it was opened with
+    /// until something changes the options.
+    /// </summary>
+    private void ApplyGraphics()
+    {
+        GraphicsOptions g = engine.graphics;
+        bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (IsWindowResized() && !full && !g.fullScreen)
+        {
+            g.SetWindowSize(GetScreenWidth(), GetScreenHeight());
+        }
+
+        if (g.version == graphicsSeen)
+        {
+            return;
+        }
+
+        bool first = graphicsSeen < 0;
+        graphicsSeen = g.version;
+        if (first && automation != null)
+        {
+            return;
+        }
+
+        if (g.fullScreen != full)
+        {
+            ToggleBorderlessWindowed();
+        }
+
+        // A window never opens larger than its monitor (a size kept from a larger screen).
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        int w = mw > 0 ? Math.Min(g.windowWidth, mw) : g.windowWidth, h = mh > 0 ? Math.Min(g.windowHeight, mh) : g.windowHeight;
+        if (!g.fullScreen && (GetScreenWidth() != w || GetScreenHeight() != h))
+        {
+            SetWindowSize(w, h);
+        }
+
+        if (g.vSync)
+        {
+            SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        if (automation == null)
+        {
+            SetTargetFPS(g.vSync ? heldFps : 0);
+        }
+
+        if (multisampling)
+        {
+            Multisampling.Smooth(g.antiAliasing);
+        }
     }
 
     public void Dispose()

@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>A scripted run for tests and the bench (null when the game is played).</summary>
     internal AutomationScript? automation;
 
+    /// <summary>Keys a test presses in place of the window's keyboard, mouse and pad (null when the game is played).</summary>
+    internal Haulyard.Engine.IInputDevice? input;
+
     /// <summary>Problems found while reading the environment, logged once the log is open.</summary>
     internal readonly List<string> problems = new();
 

@@ -4,9 +4,11 @@ using System.Linq;
 using System.Numerics;
 using Haulyard.Content.Tests.Levels;
 using Haulyard.Engine;
+using Haulyard.Game.Localization;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Roads;
 using Haulyard.Game.Triggers.Guidance;
+using Haulyard.Game.Triggers.Zones;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Vehicles;
 using Xunit;
@@ -43,6 +45,49 @@ public sealed class DriveReportTests
         Assert.True(Vector3.Distance(car.forward, -Vector3.UnitZ) < 1e-3f, $"the car faces {car.forward}");
     }
 
+    /// <summary>
+    /// What the hook-up and the bays need besides: the goal's painted lines and the way it faces, what the cab shows
+    /// of the rig (its rear axle, wheelbase, gear, wheels and trailer), whether a zone's meter is up, and the texts
+    /// on screen by their keys, read back into the autopilot's sight of the rig and the bay.
+    /// </summary>
+    [Fact]
+    public void TheDriveLineCarriesTheCabTheBayAndTheZonesAndTheTextsLineTheKeysOnScreen()
+    {
+        using var host = new HeadlessHost();
+        PlayerDriveSight.Install(host.engine);
+        Truck(new Vector3(10f, 0f, 20f), east: true);
+        Transform bay = new SceneObject("goal").transform;
+        bay.SetPositionAndRotation(new Vector3(30f, 0f, -40f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        foreach ((string name, Vector3 local) in new[] { ("BayMouth", new Vector3(0f, 0f, -12f)), ("BayHead", new Vector3(0f, 0f, 12f)),
+            ("BayWest", new Vector3(-2.4f, 0f, 0f)), ("BayEast", new Vector3(2.4f, 0f, 0f)) })
+        {
+            var line = new SceneObject(name);
+            line.transform.SetParent(bay, false);
+            line.transform.localPosition = local;
+        }
+
+        new SceneObject("map").AddComponent<MiniMap>().goal = bay;
+        var meter = new SceneObject("meter");
+        new SceneObject("zone").AddComponent<Final_parking>().button = meter;
+        Label("hint_back_under", shown: true);
+        Label("hint_hooked_up", shown: false);
+
+        (DriveView drive, string texts) = Reported(host);
+        Assert.True(Vector3.Distance(drive.goalForward, -Vector3.UnitZ) < 1e-3f, $"the goal faces {drive.goalForward}");
+        BaySight seen = BaySight.Of(drive.goal!.Value, drive.goalForward, drive.marks);
+        Assert.Equal((24f, 4.8f, false), (MathF.Round(seen.length, 2), MathF.Round(seen.width, 2), seen.opensAhead));
+        RigSight rig = drive.rig;
+        Assert.Equal((8.6f, 20f, 3f, 1, false), (rig.rearAxle.X, rig.rearAxle.Z, rig.wheelbase, rig.gear, rig.hasTrailer));
+        Assert.Equal((0f, 0f), (rig.speed, rig.steerAngle));
+        Assert.True(rig.steerLock > 10f, $"the wheels turn {rig.steerLock} degrees at most");
+        Assert.True(drive.zoneWaits, "the zone's meter is up, but the line says no zone waits");
+        Assert.Equal(new[] { "hint_back_under" }, texts.Split(' ')[3..]);
+
+        meter.SetActive(false);
+        (drive, _) = Reported(host);
+        Assert.False(drive.zoneWaits, "the zone's meter is down, but the line says a zone waits");
+    }
+
     /// <summary>What there is of the drive: a line only while the player's truck is live, without a goal when the map marks none.</summary>
     [Theory]
     [InlineData("the game reads the drive", true, true, true, "10.00 20.00")]
@@ -71,6 +116,28 @@ public sealed class DriveReportTests
         {
             Assert.Equal(goal, drive.goal is Vector3 g ? FormattableString.Invariant($"{g.X:0.00} {g.Z:0.00}") : "- -");
         }
+    }
+
+    // One frame reported: the drive line read back and the texts line after its prefix.
+    private static (DriveView drive, string texts) Reported(HeadlessHost host)
+    {
+        var output = new StringWriter();
+        var report = new AutomationReport(0.1f, null, output);
+        host.Step();
+        report.AfterFrame(host.engine);
+        string[] lines = output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        string drive = lines.First(l => l.StartsWith("automation: drive ", StringComparison.Ordinal));
+        string texts = lines.First(l => l.StartsWith("automation: texts ", StringComparison.Ordinal));
+        return (PlayedGame.ParseDrive(drive["automation: ".Length..].Split(' ')), texts["automation: ".Length..]);
+    }
+
+    // A label on screen (or hidden) with the text of a language key.
+    private static void Label(string key, bool shown)
+    {
+        var o = new SceneObject("label " + key);
+        o.AddComponent<Text>();
+        o.AddComponent<LocalizedText>().key = key;
+        o.SetActive(shown);
     }
 
     // One frame reported; the drive line read back, or null when there is none.

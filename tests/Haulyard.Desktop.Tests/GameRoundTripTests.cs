@@ -16,8 +16,10 @@ namespace Haulyard.Desktop.Tests;
 /// from a fresh store, its settings, level list and garage, truck 0 into level 1, the objective and the
 /// control choice, the drive along the arrows into the bay, the clear and its reward, the next level;
 /// the window closed with its close box halfway through level 2; the game started again, in Chinese,
-/// where level 2 is open, cleared in turn, and the menu with level 3 open. Each screen is saved as a
-/// screenshot under artifacts/screenshots/roundtrip.
+/// where level 2 is open, cleared in turn, and the menu with level 3 open; level 3 played from the level
+/// list, its trailer hooked up on the way (the truck backed up under it as the prompt asks, standing still
+/// for the meter) and the rig driven into the loading dock. Each screen is saved as a screenshot under
+/// artifacts/screenshots/roundtrip.
 /// </summary>
 [Collection(WindowTests.Collection)]
 public sealed class GameRoundTripTests
@@ -46,7 +48,7 @@ public sealed class GameRoundTripTests
     }
 
     [Fact]
-    public void ANewPlayerClearsLevelOneAndTwoInTheWindowAndClosingItLosesNothing()
+    public void ANewPlayerClearsTheFirstLevelsInTheWindowAndClosingItLosesNothing()
     {
         using VirtualScreen? screen = VirtualScreen.Open(out string problem);
         Assert.True(screen != null, problem);
@@ -119,7 +121,7 @@ public sealed class GameRoundTripTests
         Assert.Equal(cash + GameControllerScript.LevelClearCash, store.GetInt(StoredKeys.Cash));
     }
 
-    // The game again, switched to Chinese: level 2 is open, cleared, and the menu shows level 3 open.
+    // The game again, switched to Chinese: level 2 is open, cleared, and the menu shows level 3 open; level 3, with its hook-up, cleared.
     private void SecondRun(PlayedGame game, string shots, string data)
     {
         Note("the game has started again");
@@ -150,12 +152,22 @@ public sealed class GameRoundTripTests
         Assert.True(game.WaitFor("Levels/Level 3", Screen).interactable, game.Why("level 3 is not open"));
         Assert.False(game.Find("Levels/Level 4", workingOnly: false)?.interactable ?? true, "level 4 is open");
         game.Screenshot("menu-return-zh.png", shots, Shot);
+
+        cash = Store(data).GetInt(StoredKeys.Cash);
+        game.Press("Levels/Level 3", Screen);
+        game.Click("Choose a truck", Screen);
+        game.Click("Truck/Drive", Screen);
+        Assert.True(game.Until(() => game.scene == "Level 3", Start), game.Why("level 3 did not load"));
+        PlayLevel(game, shots, "level03-zh", untilClear: true, ("hint_back_under", "level03-zh-backup.png"), ("hud_hooking_up", "level03-zh-hookup.png"));
+        Assert.Equal(4, Store(data).GetInt(StoredKeys.LevelsCleared));
+        Assert.Equal(cash + GameControllerScript.LevelClearCash, Store(data).GetInt(StoredKeys.Cash));
         Assert.True(game.CloseWindow(TimeSpan.FromSeconds(30)), game.Why("the game did not end when its window was closed"));
     }
 
     // A level from its objective: the objective's button, the first scheme, then the drive to the bay
-    // (or, short of a clear, a few seconds of it), with a picture of each screen.
-    private void PlayLevel(PlayedGame game, string shots, string name, bool untilClear)
+    // (or, short of a clear, a few seconds of it), with a picture of each screen and of each moment a text of
+    // the given language key first shows.
+    private void PlayLevel(PlayedGame game, string shots, string name, bool untilClear, params (string text, string shot)[] moments)
     {
         game.WaitFor("ObjectiveDialoguePanel/Drive", Start);
         Note(name + ": the objective is up");
@@ -181,11 +193,15 @@ public sealed class GameRoundTripTests
             return;
         }
 
-        bool cleared = driver.DriveUntilClear(TimeSpan.FromMinutes(4), name + "-play.png", name + "-park.png");
-        Assert.True(cleared, game.Why($"{name} was not cleared: {driver.last}"));
+        bool cleared = driver.DriveUntilClear(TimeSpan.FromMinutes(4), name + "-play.png", name + "-park.png", moments);
+        Assert.True(cleared, game.Why($"{name} was not cleared: {driver.doing}, {driver.last}"));
         Note(name + $": cleared ({game.screenChanges} screens reported so far)");
         game.AwaitScreenshot(name + "-play.png", shots, Shot);
         game.AwaitScreenshot(name + "-park.png", shots, Shot);
+        foreach ((string _, string shot) in moments)
+        {
+            game.AwaitScreenshot(shot, shots, Shot);
+        }
 
         // The result's stars come in one by one and its cash counts up, over about three seconds.
         System.Threading.Thread.Sleep(3500);

@@ -1,10 +1,12 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Haulyard.Content;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Triggers.Guidance;
 using Haulyard.Game.Scenes;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Vehicles;
@@ -14,10 +16,14 @@ namespace Haulyard.Desktop.Tests;
 /// <summary>
 /// The level screens in the real window: the game's host with every scene of the content, a store as the
 /// menu leaves it on its first start with truck 0 owned, and level 1 and level 2 played through their
-/// screens, each saved as a picture under artifacts/screenshots.
+/// screens, the autopilot driving by the keys (undrawn, as fast as the simulation goes, but for the frames
+/// pictured), each screen saved as a picture under artifacts/screenshots.
 /// </summary>
 public static class LevelWindowScenes
 {
+    /// <summary>Game seconds the drive waits, past the arrow it drives to, for traffic to catch up with.</summary>
+    private const float TrafficPatience = 40f;
+
     /// <summary>The level screens in English.</summary>
     public static int English(string outputDirectory) => Run(outputDirectory, "en");
 
@@ -29,80 +35,62 @@ public static class LevelWindowScenes
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, Path.Combine(outputDirectory, "data"));
         Environment.SetEnvironmentVariable(DataPaths.StateDirVariable, Path.Combine(outputDirectory, "data"));
         var facts = new SceneFacts();
-        using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 60 });
+        var input = new TestInput();
+        using var host = new DesktopHost(new DesktopOptions { vsync = false, targetFps = 0, input = input });
         GameContent.RegisterScenes(host.engine);
         NewPlayer.Write(1, language);
 
-        var shots = new Shots(host, facts);
+        var window = new WindowPilot(host, input, facts);
         SceneManager.LoadScene(1);
-        shots.Frames(80);
+        window.Seconds(1.3f);
         GameControllerScript c = Controller();
         if (language == "zh")
         {
-            c.GameplayButtons(0);
-            shots.Frames(10);
-            c.SetControls(0);
-            Follow(shots, LevelPlans.For(1).route, 6);
-            BehindTraffic(shots);
-            shots.Save("level01-drive-zh.png");
+            window.ChooseControls();
+            ToTraffic(window, 6);
+            window.Picture("level01-drive-zh.png", driving: true);
             facts.Save(outputDirectory);
             return 0;
         }
 
-        shots.Save("level01-objective.png");
-        c.GameplayButtons(0);
-        shots.Frames(20);
-        shots.Save("level01-controls.png");
-        c.SetControls(0);
-        shots.Frames(10);
-        c.GameplayButtons(5);
-        Follow(shots, LevelPlans.For(1).route, 6);
-        BehindTraffic(shots);
-        shots.Save("level01-drive.png");
+        window.Picture("level01-objective.png");
+        window.Tap(LevelKeys.Continue.key);
+        window.Seconds(0.3f);
+        window.Picture("level01-controls.png");
+        window.Tap(LevelKeys.Buttons.key);
+        window.Tap(LevelKeys.Engine.key);
+        window.Tap(LevelKeys.SeatBelt.key);
+        ToTraffic(window, 6);
+        window.Picture("level01-drive.png", driving: true);
 
         c.pauseGame();
-        shots.Frames(10);
-        shots.Save("level01-pause.png");
+        window.Seconds(0.15f);
+        window.Picture("level01-pause.png");
         c.pauseElements(2);
-        shots.Frames(10);
+        window.Seconds(0.15f);
 
         c.rewindcanvas(0);
-        shots.Frames(20);
-        shots.Save("level01-rewind.png");
+        window.Seconds(0.3f);
+        window.Picture("level01-rewind.png");
         c.rewindManagerStart();
-        shots.Until(() => c.rewindStopButn!.activeSelf, 600);
-        shots.Frames(40);
+        window.Until(() => c.rewindStopButn!.activeSelf, 10f);
+        window.Seconds(0.7f);
         c.rewindManagerEnd();
-        shots.Frames(10);
+        window.Seconds(0.15f);
 
-        Bay goal = LevelPlans.For(1).goal;
-        Teleport(goal.centre, goal.heading);
-        shots.Until(() => c.currentState == GameState.isLevelClear, 600);
-        shots.Frames(260);
-        shots.Save("level01-clear.png");
+        // On from where the rewind left the truck, driven into the bay; the result's stars come in one by one.
+        window.Drive(() => c.currentState == GameState.isLevelClear, c.timeLeft);
+        window.Seconds(4.3f);
+        window.Picture("level01-clear.png");
         facts.Add("cleared1", c.currentState == GameState.isLevelClear ? 1 : 0);
 
         c.levelClearMenu(2);
-        shots.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 600);
-        shots.Frames(80);
-        c = Controller();
-        c.GameplayButtons(0);
-        shots.Frames(10);
-        c.SetControls(0);
-        Follow(shots, LevelPlans.For(2).route, 9);
-        BehindTraffic(shots);
-        shots.Save("level02-drive.png");
+        window.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 10f);
+        window.Seconds(1.3f);
+        window.ChooseControls();
+        ToTraffic(window, 9);
+        window.Picture("level02-drive.png", driving: true);
         facts.Add("level2", SceneManager.GetActiveScene().buildIndex);
-
-        // A later level: the truck with its trailer and the nitro's gauge.
-        SceneManager.LoadScene(10);
-        shots.Frames(80);
-        c = Controller();
-        c.GameplayButtons(0);
-        shots.Frames(10);
-        c.SetControls(0);
-        shots.Frames(150);
-        shots.Save("level10-start.png");
         facts.Save(outputDirectory);
         return 0;
     }
@@ -110,48 +98,31 @@ public static class LevelWindowScenes
     private static GameControllerScript Controller()
         => SceneObject.FindWithTag(GameTags.GameController)!.GetComponent<GameControllerScript>()!;
 
-    // Takes the truck through the route's first arrows (each gate moves the arrows on), then puts it on the
-    // road short of arrow `upto`, facing it, and lets the camera settle behind it.
-    internal static void Follow(Shots shots, Vector3[] arrows, int upto, int settle = 150)
+    // Drives the route to its arrow `upto`, then on until a traffic car goes ahead of the truck its way within
+    // sight (a player catching up with the traffic), or the patience runs out.
+    private static void ToTraffic(WindowPilot window, int upto)
     {
-        for (int i = 0; i < upto; i++)
-        {
-            Vector3 next = arrows[i + 1];
-            Teleport(arrows[i], LevelRoute.Heading(next - arrows[i]));
-            shots.Frames(6);
-        }
-
-        Vector3 from = arrows[upto - 1], to = arrows[upto];
-        Teleport(Vector3.Lerp(from, to, 0.45f), LevelRoute.Heading(to - from));
-        shots.Frames(settle);
+        window.Drive(() => (EngineObject.FindObjectOfType<RouteChain>()?.shown ?? upto) >= upto, 120f);
+        var cars = new List<SceneObject>();
+        window.Drive(() => CarAhead(cars), TrafficPatience);
     }
 
-    // Puts the truck on the lane 16 m behind the traffic car nearest to it, heading its way, as a player
-    // catching up with the traffic sees it.
-    private static void BehindTraffic(Shots shots)
+    // A traffic car 12 to 40 m ahead of the truck, near its line and going its way.
+    private static bool CarAhead(List<SceneObject> cars)
     {
-        var cars = new System.Collections.Generic.List<SceneObject>();
+        Transform truck = VehicleRegistry.current.player!.transform;
         SceneObject.FindAllWithTag(GameTags.Traffic, cars);
-        Vector3 at = VehicleRegistry.current.player!.transform.position;
-        SceneObject? nearest = null;
         foreach (SceneObject car in cars)
         {
-            if (nearest == null || Vector3.Distance(car.transform.position, at) < Vector3.Distance(nearest.transform.position, at))
+            Vector3 d = car.transform.position - truck.position;
+            float ahead = Vector3.Dot(d, truck.forward), aside = MathF.Abs(Vector3.Dot(d, truck.right));
+            if (ahead > 12f && ahead < 40f && aside < 6f && Vector3.Dot(car.transform.forward, truck.forward) > 0.7f)
             {
-                nearest = car;
+                return true;
             }
         }
 
-        if (nearest == null)
-        {
-            return;
-        }
-
-        Vector3 forward = nearest.transform.forward;
-        forward.Y = 0f;
-        forward = Vector3.Normalize(forward);
-        Teleport(nearest.transform.position - (forward * 16f), LevelRoute.Heading(forward));
-        shots.Frames(40);
+        return false;
     }
 
     /// <summary>Stands the player's truck at a place and heading, at rest, with the camera behind it at once.</summary>

@@ -111,11 +111,14 @@ public static class MenuWindowScenes
 
     // The labels on screen whose text does not fit their box as the renderer laid it out: too wide, too
     // many lines for its height (the last ones cut), or shrunk below the smallest size hanzi keep their strokes at.
-    private static string Misfits(HeadlessHost host, out int labels)
+    private static string Misfits(HeadlessHost host, out int labels) => Misfits(host.engine, out labels);
+
+    /// <summary>The labels of the last frame drawn whose text does not fit its box, as one line ("" when all fit).</summary>
+    internal static string Misfits(GameEngine engine, out int labels)
     {
         var problems = new List<string>();
         labels = 0;
-        foreach (UiDrawItem item in UiSystem.Of(host.engine).drawItems)
+        foreach (UiDrawItem item in UiSystem.Of(engine).drawItems)
         {
             if (item.graphic is not Text t || t.text.Length == 0 || t.deviceData is not TextLayout layout)
             {

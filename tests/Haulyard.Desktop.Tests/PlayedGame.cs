@@ -20,11 +20,27 @@ public sealed record ScreenButton(float x, float y, float width, float height, b
     public Vector2 middle => new(x + (width * 0.5f), y + (height * 0.5f));
 }
 
-/// <summary>What the player sees of the drive at one moment: the truck, the goal on the mini-map, the arrows on show and the traffic cars near by.</summary>
+/// <summary>
+/// What the player sees of the drive at one moment: the truck, the goal on the mini-map, the arrows on show and
+/// the traffic cars near by; the way the goal's marking faces and its painted lines, what the cab shows of the rig
+/// (its axle, wheels and gear, and whether a trailer is on: not the trailer's outline), and whether a zone's
+/// prompt or meter asks the driver to stand still.
+/// </summary>
 public sealed record DriveView(int frame, double time, Vector3 truck, float heading, float speedKmh, Vector3? goal, IReadOnlyList<SeenArrow> arrows,
     IReadOnlyList<SeenCar> cars)
 {
-    public Vector3 forward => new(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
+    public Vector3 forward => Ahead(heading);
+
+    public Vector3 goalForward { get; init; } = Vector3.UnitZ;
+
+    public IReadOnlyList<SeenMark> marks { get; init; } = Array.Empty<SeenMark>();
+
+    public RigSight rig { get; init; }
+
+    public bool zoneWaits { get; init; }
+
+    /// <summary>The level direction of a heading in degrees (0 north, 90 east).</summary>
+    public static Vector3 Ahead(float heading) => new(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
 }
 
 /// <summary>
@@ -52,6 +68,7 @@ public sealed class PlayedGame : IDisposable
     private List<ScreenButton>? building;
     private int buildingCount;
     private DriveView? lastDrive;
+    private HashSet<string> texts = new(StringComparer.Ordinal);
     private int screens;
     private int drives;
     private readonly List<string> saved = new();
@@ -180,6 +197,15 @@ public sealed class PlayedGame : IDisposable
             {
                 return lastDrive;
             }
+        }
+    }
+
+    /// <summary>Whether a text of the language key <paramref name="key"/> is on screen, as the game last reported its texts.</summary>
+    public bool TextShows(string key)
+    {
+        lock (gate)
+        {
+            return texts.Contains(key);
         }
     }
 
@@ -561,6 +587,9 @@ public sealed class PlayedGame : IDisposable
                     lastDrive = ParseDrive(f);
                     drives++;
                     break;
+                case "texts":
+                    texts = new HashSet<string>(f[3..], StringComparer.Ordinal);
+                    break;
             }
         }
     }
@@ -603,12 +632,39 @@ public sealed class PlayedGame : IDisposable
         for (int i = 0; i < m; i++)
         {
             int at = c + 1 + (i * 3);
-            float heading = Float(f[at + 2]) * MathF.PI / 180f;
-            cars.Add(new SeenCar(new Vector3(Float(f[at]), 0f, Float(f[at + 1])), new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading))));
+            cars.Add(new SeenCar(new Vector3(Float(f[at]), 0f, Float(f[at + 1])), DriveView.Ahead(Float(f[at + 2]))));
         }
 
-        return new DriveView(int.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
+        var view = new DriveView(int.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
             new Vector3(Float(f[3]), 0f, Float(f[4])), Float(f[5]), Float(f[6]), goal, arrows, cars);
+        int g = c + 1 + (m * 3);
+        if (f.Length <= g + 1)
+        {
+            return view;
+        }
+
+        // The goal's marking, then the cab's view of the rig.
+        int k = int.Parse(f[g + 1], CultureInfo.InvariantCulture);
+        var marks = new List<SeenMark>(k);
+        for (int i = 0; i < k; i++)
+        {
+            int at = g + 2 + (i * 3);
+            marks.Add(new SeenMark(f[at], new Vector3(Float(f[at + 1]), 0f, Float(f[at + 2]))));
+        }
+
+        int r = g + 2 + (k * 3);
+        var rig = new RigSight
+        {
+            rearAxle = new Vector3(Float(f[r]), 0f, Float(f[r + 1])),
+            forward = view.forward,
+            wheelbase = Float(f[r + 2]),
+            speed = Float(f[r + 3]),
+            gear = int.Parse(f[r + 4], CultureInfo.InvariantCulture),
+            steerAngle = Float(f[r + 5]),
+            steerLock = Float(f[r + 6]),
+            hasTrailer = f[r + 7] == "1",
+        };
+        return view with { goalForward = DriveView.Ahead(Float(f[g])), marks = marks, rig = rig, zoneWaits = f[r + 8] == "1" };
     }
 
     private static float Float(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);

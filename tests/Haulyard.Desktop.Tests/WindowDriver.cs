@@ -1,22 +1,27 @@
 using System;
 using System.Diagnostics;
+using System.Numerics;
 using Haulyard.Content.Tests.Levels;
 
 namespace Haulyard.Desktop.Tests;
 
 /// <summary>
 /// Drives the truck of a played game from outside its process: it reads each view of the drive the game
-/// reports (the truck, the goal on the mini-map, the arrows on show), asks the <see cref="DrivingRule"/>
-/// for the keys, and holds them with xdotool. The keys act a frame or more after the view was drawn, so
-/// the rule looks ahead by about that long, measured from the views' own times.
+/// reports (the truck and what the cab shows of it, the goal on the mini-map and its painted bay, the arrows
+/// on show, the prompts and texts on screen), chooses the keys as the headless <see cref="Autopilot"/> does,
+/// and holds them with xdotool: it stands still while a zone's prompt or meter is up, backs up under a
+/// waiting trailer while the prompt asks, follows the arrows by the <see cref="DrivingRule"/>, and brings a
+/// rig onto its bay's centre line and in. (It does not back a trailer into a bay: the report does not show
+/// the trailer's outline.) The keys act a frame or more after the view was drawn, so the rule looks ahead
+/// by about that long, measured from the views' own times.
 /// </summary>
 public sealed class WindowDriver
 {
     /// <summary>The button that shows when the level is cleared.</summary>
     public const string ClearedButton = "LevelClearDialoguePanel/Next";
 
-    /// <summary>The truck stands this near the goal when the parking picture is taken, in metres.</summary>
-    public const float ParkingShotDistance = 16f;
+    /// <summary>The language key of the parking meter's caption: the parking picture is taken while it shows.</summary>
+    public const string ParkingMeterCaption = "hud_parking";
 
     private readonly PlayedGame game;
 
@@ -30,6 +35,9 @@ public sealed class WindowDriver
 
     /// <summary>The last view driven by, for failure messages.</summary>
     public DriveView? last { get; private set; }
+
+    /// <summary>What it did at the last view, in a few words, for failure messages.</summary>
+    public string doing { get; private set; } = "waiting for the truck";
 
     /// <summary>Drives for <paramref name="time"/>, then asks for the screenshot <paramref name="shot"/> and drives on until it is saved; whether the truck got going.</summary>
     public bool DriveFor(TimeSpan time, string shot)
@@ -52,22 +60,33 @@ public sealed class WindowDriver
     /// <summary>
     /// Drives until the level-clear dialogue shows, for at most <paramref name="timeout"/>; whether it did.
     /// Asks for the screenshot <paramref name="playShot"/> a few seconds into the drive and <paramref name="parkShot"/>
-    /// as the truck comes up to the goal.
+    /// once the truck stands in the goal bay with the parking meter filling, and each of <paramref name="moments"/>'s
+    /// screenshots the first time the text of its language key comes on screen.
     /// </summary>
-    public bool DriveUntilClear(TimeSpan timeout, string playShot, string parkShot)
+    public bool DriveUntilClear(TimeSpan timeout, string playShot, string parkShot, params (string text, string shot)[] moments)
     {
         var clock = Stopwatch.StartNew();
         bool played = false;
         bool parked = false;
+        var asked = new bool[moments.Length];
         Drive(() => game.Find(ClearedButton) != null, v =>
         {
+            for (int i = 0; i < moments.Length; i++)
+            {
+                if (!asked[i] && game.TextShows(moments[i].text))
+                {
+                    asked[i] = true;
+                    game.RequestScreenshot(moments[i].shot);
+                }
+            }
+
             if (!played && clock.Elapsed.TotalSeconds > 7)
             {
                 played = true;
                 game.RequestScreenshot(playShot);
             }
 
-            if (!parked && v.goal is { } g && v.arrows.Count <= 1 && Flat(v.truck - g) < ParkingShotDistance)
+            if (!parked && v.zoneWaits && game.TextShows(ParkingMeterCaption))
             {
                 parked = true;
                 game.RequestScreenshot(parkShot);
@@ -107,7 +126,7 @@ public sealed class WindowDriver
                 }
 
                 rule.lookahead = Math.Clamp((1.5f * frame) + 0.03f, 0.05f, 0.6f);
-                game.Hold(rule.Keys(view.truck, view.forward, view.speedKmh, yawRate, view.arrows, view.goal, view.cars));
+                game.Hold(Choose(view, yawRate));
                 seen(view);
                 before = view;
                 last = view;
@@ -119,5 +138,45 @@ public sealed class WindowDriver
         }
     }
 
-    private static float Flat(System.Numerics.Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+    // The keys for a view, chosen as the headless autopilot chooses them from the screen.
+    private DriveKeys Choose(DriveView view, float yawRate)
+    {
+        RigSight rig = view.rig;
+        if (view.zoneWaits)
+        {
+            doing = "standing still for a zone's prompt";
+            return ReverseRule.Pedals(rig, 0f);
+        }
+
+        if (view.goal is Vector3 spot && game.TextShows(Autopilot.BackUnderPrompt))
+        {
+            doing = "backing up under the trailer";
+            return Autopilot.BackUnder(rig, spot, view.goalForward);
+        }
+
+        if (view.goal is Vector3 goal && rig.hasTrailer && !RouteArrowShows(view, goal) && BaySight.Of(goal, view.goalForward, view.marks) is { opensAhead: false } bay)
+        {
+            doing = "driving the rig into the bay";
+            return rule.Keys(view.truck, view.forward, view.speedKmh, yawRate, Array.Empty<SeenArrow>(), Autopilot.RigBayAim(rig, bay), view.cars);
+        }
+
+        doing = "following the arrows";
+        return rule.Keys(view.truck, view.forward, view.speedKmh, yawRate, view.arrows, view.goal, view.cars);
+    }
+
+    // Whether an arrow on show marks the way, not the goal it floats over.
+    private static bool RouteArrowShows(DriveView view, Vector3 goal)
+    {
+        foreach (SeenArrow a in view.arrows)
+        {
+            if (Flat(a.position - goal) >= DrivingRule.GoalRadius)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
 }

@@ -200,4 +200,38 @@ internal static class CabSounds
 
         return s;
     }
+
+    /// <summary>The pitch of the parking sensors' pips and tone: high and pure, so it is heard over the engine without being harsh.</summary>
+    public const float SensorHz = 2000f;
+
+    /// <summary>One parking-sensor pip: 90 ms of a sine with a touch of its third harmonic, eased in and out.</summary>
+    public static float[] SensorBeep(int rate)
+    {
+        int gate = Samples.Frames(0.07f, rate);
+        var shape = new Adsr(0.004f, 0.06f, 0.7f, 0.02f);
+        var s = new float[shape.Frames(gate, rate)];
+        var env = new EnvelopeRunner(shape, gate, rate);
+        double phase = 0.0, step = SensorHz / rate;
+        for (int i = 0; i < s.Length; i++)
+        {
+            s[i] = ((Osc.Sine(phase) + (0.12f * Osc.Sine(phase * 3.0))) * env.Next());
+            phase = Osc.Advance(phase, step);
+        }
+
+        return s;
+    }
+
+    /// <summary>The steady tone: half a second of the pip's wave, a whole number of cycles, so it loops without a seam.</summary>
+    public static float[] SensorTone(int rate)
+    {
+        var s = new float[Samples.Frames(0.5f, rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            double phase = (double)i * SensorHz / rate;
+            phase -= Math.Floor(phase);
+            s[i] = Osc.Sine(phase) + (0.12f * Osc.Sine(phase * 3.0));
+        }
+
+        return s;
+    }
 }

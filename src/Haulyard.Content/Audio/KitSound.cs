@@ -22,4 +22,6 @@ public enum KitSound
     ReverseBeep,
     ParkingChime,
     StarChime,
+    SensorBeep,
+    SensorTone,
 }

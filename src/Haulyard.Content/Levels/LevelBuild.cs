@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
@@ -38,8 +39,17 @@ public sealed class LevelBuild
     /// <summary>The arrows of every leg, the goal bay and its finish zone.</summary>
     public LevelRoute.Parts route { get; internal set; } = null!;
 
+    /// <summary>The parking sensors, their indicator and the reversing guide.</summary>
+    public Preferences.DrivingAidsKit.Parts aids { get; internal set; } = null!;
+
     /// <summary>The player's truck's paint, which the controller repaints in the chosen truck's livery (a follow-up truck wears it too).</summary>
     public TruckMaterials truckPaint { get; internal set; } = null!;
+
+    /// <summary>
+    /// What set pieces fit to every truck the player drives in the level (the spawned truck and any follow-up
+    /// truck of a hand-over), run as each is built: a button nitro, say.
+    /// </summary>
+    public List<Action<TruckParts>> truckFittings { get; } = new();
 
     /// <summary>
     /// Runs <paramref name="attach"/> with the town once it stands: the level controller loads the town on top

@@ -7,7 +7,6 @@ using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
 using Haulyard.Game.Level;
-using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content.Levels;
@@ -48,10 +47,12 @@ public static class LevelBuilder
         build.rig = rig;
         LevelHud.Build(build);
         LevelDialogues.Build(build);
+        Game.Preferences.FrameRateCounter.Add();
+        build.aids = Preferences.DrivingAidsKit.Build(rig.chase, c.gameplayDialogue!.transform);
 
         TruckMaterials materials = TruckMaterials.Create(LevelTruck.liveries[0]);
         build.truckPaint = materials;
-        c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, build.ui.collisionPopup, c.isTrailer, plan.nitro) };
+        c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, build.ui.collisionPopup, c.isTrailer, plan.nitro, build.truckFittings) };
         c.truckMaterialToChangeWith = materials.paint;
         c.truckTexturesMain = LevelTruck.liveries;
         c.leftDoor = LevelTruck.DoorSlot;
@@ -91,8 +92,10 @@ public static class LevelBuilder
 
     private static void Sounds(GameControllerScript c, LevelSounds sounds, SceneObject host)
     {
+        // The music plays from the start and is heard while the "Music" switch is on, so switching it on in play brings it in at once.
         c.bgMusic = Source(host, "Music", sounds.music, loop: true);
-        c.bgMusic.playOnAwake = Settings.GetInt(StoredKeys.Music) == StoredKeys.SwitchOn;
+        c.bgMusic.group = AudioGroup.Music;
+        c.bgMusic.playOnAwake = true;
         c.hornsound = Source(host, "Horn", sounds.horn, loop: false);
         c.wipersound = Source(host, "WiperSound", sounds.wiper, loop: true);
         c.winningSound = sounds.jingle;

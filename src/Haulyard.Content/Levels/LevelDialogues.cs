@@ -1,10 +1,12 @@
 using System;
 using System.Numerics;
+using Haulyard.Content.Preferences;
 using Haulyard.Engine;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
 using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Preferences;
 using Haulyard.Game.Scenes;
 
 namespace Haulyard.Content.Levels;
@@ -141,7 +143,7 @@ internal static class LevelDialogues
     private static void Pause(LevelBuild b)
     {
         GameControllerScript c = b.controller;
-        Transform p = LevelStyle.Modal("PauseDialogue", 22, 0.5f, UiAnchor.Center, Vector2.Zero, new Vector2(520f, 476f), out SceneObject root);
+        Transform p = LevelStyle.Modal("PauseDialogue", 22, 0.5f, UiAnchor.Center, Vector2.Zero, new Vector2(520f, 548f), out SceneObject root);
         c.pauseDialogue = root;
         root.AddComponent<IsPause>();
         LevelStyle.Label(p, "Heading", "dialog_paused", LevelStyle.HeadingSize + 6, UiAnchor.Top, new Vector2(0f, 22f), new Vector2(480f, 50f),
@@ -156,6 +158,15 @@ internal static class LevelDialogues
             () => c.pauseElements(1), click: b.click);
         b.ui.pauseMenu = LevelStyle.KeyButton(p, "Menu", "dialog_main_menu", LevelKeys.MainMenu, UiAnchor.Top, new Vector2(0f, 344f), Wide,
             () => c.pauseElements(0), click: b.click);
+        SettingsPages pages = SettingsOverlay.Build(new PreferencesHost
+        {
+            click = () => LevelStyle.Click(b.click),
+            openedFrom = p.sceneObject,
+            sortingOrder = 26,
+        });
+        b.ui.settingsPages = pages;
+        b.ui.pauseSettings = LevelStyle.KeyButton(p, "Settings", "dialog_settings", settingsKey, UiAnchor.Top, new Vector2(0f, 416f), Wide,
+            () => pages.Open(SettingsPages.ControlsPage), click: b.click);
         LevelStyle.Label(p, "Back", "dialog_pause_back", LevelStyle.HintSize, UiAnchor.Bottom, new Vector2(0f, -18f), new Vector2(480f, 28f),
             color: LevelStyle.muted);
         root.SetActive(false);
@@ -232,6 +243,9 @@ internal static class LevelDialogues
         result.cashLabel = cash;
         root.SetActive(false);
     }
+
+    /// <summary>The key of the pause dialogue's way to the settings pages.</summary>
+    public static readonly LevelKey settingsKey = new(KeyCode.O, GamepadButton.North, "O");
 
     /// <summary>The key of the result panels' video bonus buttons.</summary>
     public static readonly LevelKey bonusKey = new(KeyCode.G, GamepadButton.None, "G");

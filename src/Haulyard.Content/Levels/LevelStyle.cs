@@ -147,7 +147,16 @@ public static class LevelStyle
         chip.cornerRadius = 6f;
         chip.raycastTarget = false;
         Text t = UiFactory.CreateText(chip.transform, "Hint", "", 16, UiAnchor.Center, Vector2.Zero, new Vector2(width, 28f));
-        LocalizedText.Show(t, key.label);
+        t.rectTransform.Stretch(2f, 2f, 2f, 2f);
+        if (key.action is Packages.Controls.DrivingAction action)
+        {
+            BoundKey.Label(t, chip.rectTransform, action);
+        }
+        else
+        {
+            LocalizedText.Show(t, key.label);
+        }
+
         t.color = onAccent ? ink : body;
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 14;
@@ -158,6 +167,15 @@ public static class LevelStyle
     /// <summary>A chip wide enough for a key's name at 16 px.</summary>
     public static float ChipWidth(string hint) => MathF.Max(32f, 14f + (hint.Length * 9.5f));
 
+    /// <summary>Plays the click once, while the sound is switched on.</summary>
+    public static void Click(AudioSource click)
+    {
+        if (Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOn)
+        {
+            click.PlayOneShot(click.clip);
+        }
+    }
+
     /// <summary>Every press of the button plays the click, while the sound is switched on.</summary>
     public static void Clicks(Button b, AudioSource? click)
     {
@@ -166,13 +184,7 @@ public static class LevelStyle
             return;
         }
 
-        b.onClick.AddListener(() =>
-        {
-            if (Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOn)
-            {
-                click.PlayOneShot(click.clip);
-            }
-        });
+        b.onClick.AddListener(() => Click(click));
     }
 
     /// <summary>A thin rule across a panel, under a heading.</summary>

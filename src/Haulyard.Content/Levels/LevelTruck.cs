@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Menu;
 using Haulyard.Content.Procedural;
@@ -22,7 +23,7 @@ namespace Haulyard.Content.Levels;
 /// level controller then puts the chosen truck's paint on the shared paint material. On it: the
 /// collision counter and its feedback, the road-shadow switch, the rewind's recording, the two wiper
 /// blades on its windscreen, and in the levels that teach it the nitro, on a child of its own with its
-/// sound and the flames from its exhausts.
+/// sound and the flames from its exhausts; and what the level's set pieces fit to it.
 /// A level with a trailer from the start gets the trailer template hitched behind the truck.
 /// </summary>
 public static class LevelTruck
@@ -49,10 +50,11 @@ public static class LevelTruck
     /// The truck template of a level, painted with <paramref name="materials"/> (whose paint the controller
     /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>.
     /// </summary>
-    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro)
+    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro,
+        IReadOnlyList<Action<TruckParts>>? fittings = null)
     {
         Template? trailer = withTrailer ? TrailerTemplate() : null;
-        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro));
+        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro, fittings));
     }
 
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
@@ -82,7 +84,7 @@ public static class LevelTruck
     /// </summary>
     public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
     {
-        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro);
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro, b.truckFittings);
         truck.name = "FollowUpTruck";
         truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
         if (coupled != null)
@@ -102,7 +104,8 @@ public static class LevelTruck
         return t;
     }
 
-    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro)
+    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro,
+        IReadOnlyList<Action<TruckParts>>? fittings)
     {
         TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
@@ -132,6 +135,14 @@ public static class LevelTruck
         }
 
         Wipers(root, facts);
+        if (fittings != null)
+        {
+            foreach (Action<TruckParts> fit in fittings)
+            {
+                fit(parts);
+            }
+        }
+
         return root;
     }
 

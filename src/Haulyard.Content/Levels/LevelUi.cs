@@ -20,6 +20,10 @@ public sealed class LevelUi
     public Button resume = null!;
     public Button restart = null!;
     public Button pauseMenu = null!;
+
+    /// <summary>The pause dialogue's way to the settings pages, and the pages.</summary>
+    public Button pauseSettings = null!;
+    public Game.Preferences.SettingsPages settingsPages = null!;
     public Button next = null!;
     public Button again = null!;
     public Button clearMenu = null!;

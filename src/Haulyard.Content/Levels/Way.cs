@@ -26,6 +26,9 @@ public sealed class Way
     /// <summary>Two arrows closer than this become one.</summary>
     public const float ArrowGap = 12f;
 
+    // A way that comes this close to its goal on the lane has reached it, in metres.
+    private const float GoalReach = 3f;
+
     // The points of a stretch along the lanes, this far apart.
     private const float Step = 5f;
 
@@ -56,6 +59,17 @@ public sealed class Way
         {
             Log.Line($"Way: no road joins ({at.X:0}, {at.Z:0}) and ({to.X:0}, {to.Z:0}); the arrows go straight there");
             lanes.Add(Ground(to));
+        }
+
+        // The graph's way ends at the node nearest the goal; where that node lies past the goal on the lane, the
+        // way runs past it and round back to it: it stops where it first reaches the goal instead.
+        for (int i = 0; i < lanes.Count - 2; i++)
+        {
+            if (Level(lanes[i] - to).Length() < GoalReach)
+            {
+                lanes.RemoveRange(i + 1, lanes.Count - i - 2);
+                break;
+            }
         }
 
         points.AddRange(lanes);
@@ -186,6 +200,8 @@ public sealed class Way
     }
 
     private static Vector3 Ground(Vector3 p) => new(p.X, TownMap.GroundY, p.Z);
+
+    private static Vector3 Level(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
 }

@@ -32,6 +32,9 @@ public static class MenuScene
     public const int NoticeOrder = 50;
     public const int CoverOrder = 90;
 
+    /// <summary>The settings pages open over the offer card (they cover the whole screen), under the splash.</summary>
+    public const int PagesOrder = 85;
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -44,6 +47,7 @@ public static class MenuScene
         main.AddComponent<GaragePanel>();
         menu.clickSource = main.AddComponent<AudioSource>();
         menu.musicSource = main.AddComponent<AudioSource>();
+        menu.musicSource.group = AudioGroup.Music;
         menu.click = SoundKit.click;
         menu.bgMusic = SoundKit.menuMusic;
         menu.developerAccountID = DeveloperPage;
@@ -58,6 +62,7 @@ public static class MenuScene
         LevelScreen.Build(parts);
         GarageScreen.Build(parts);
         LoadingScreen.Build(parts);
+        Game.Preferences.FrameRateCounter.Add();
     }
 
     // The camera looks a little down on the turntable from the front quarter, with the truck between the screens' side columns.

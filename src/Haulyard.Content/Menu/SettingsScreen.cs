@@ -1,18 +1,28 @@
 using System.Numerics;
+using Haulyard.Content.Preferences;
 using Haulyard.Engine;
 using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Preferences;
 
 namespace Haulyard.Content.Menu;
 
 /// <summary>
 /// The settings: the sound and music switches, each showing "on" or, lying over it, "off", the
-/// language button that switches every text between Chinese and English, and the way back.
+/// language button that switches every text between Chinese and English, the time-challenge switch
+/// (<see cref="TimeChallengeRow"/>), the ways to the settings pages (controls, graphics, sound, driving aids),
+/// and the way back.
 /// </summary>
 public static class SettingsScreen
 {
     // Narrow enough to clear the offer card in the bottom-right corner.
-    public static readonly Vector2 panelSize = new(540f, 486f);
+    public static readonly Vector2 panelSize = new(540f, 626f);
+
+    /// <summary>The names of the buttons that open the settings pages, in the order of the pages.</summary>
+    public static readonly string[] pageButtons = { "Controls", "Graphics", "Sound settings", "Driving aids" };
+
+    // The buttons' labels: the tabs' words, but "volumes" for the sound page, which the switches above already name.
+    private static readonly string[] PageLabels = { "settings_tab_controls", "settings_tab_graphics", "settings_volumes", "settings_tab_driving" };
 
     public static void Build(MenuParts parts)
     {
@@ -25,25 +35,42 @@ public static class SettingsScreen
         Transform p = panel.transform;
         MenuLook.Heading(p, "Heading", "settings_title", UiAnchor.Top, new Vector2(0f, 18f), new Vector2(480f, 52f), alignment: TextAnchor.MiddleCenter);
 
-        var row = new Vector2(480f, 64f);
-        Button sound = MenuLook.Button(p, "Sound", "", UiAnchor.Top, new Vector2(0f, 90f), row, m.switchSoundStatus, click: parts.click);
+        var row = new Vector2(480f, 60f);
+        Button sound = MenuLook.Button(p, "Sound", "", UiAnchor.Top, new Vector2(0f, 84f), row, m.switchSoundStatus, click: parts.click);
         sound.preferredFocus = true;
         m.soundOnOff = Switch(sound.transform, "settings_sound");
-        Button music = MenuLook.Button(p, "Music", "", UiAnchor.Top, new Vector2(0f, 170f), row, m.switchMusicStatus, click: parts.click);
+        Button music = MenuLook.Button(p, "Music", "", UiAnchor.Top, new Vector2(0f, 154f), row, m.switchMusicStatus, click: parts.click);
         m.musicOnOff = Switch(music.transform, "settings_music");
 
-        Button language = MenuLook.Button(p, "Language", "settings_language", UiAnchor.Top, new Vector2(0f, 250f), row, parts.click);
+        Button language = MenuLook.Button(p, "Language", "settings_language", UiAnchor.Top, new Vector2(0f, 224f), row, parts.click);
         screen.sceneObject.AddComponent<LanguageChange>().langBtn = language;
-        MenuLook.Label(p, "Language hint", "settings_language_hint", MenuLook.HintSize, UiAnchor.Top, new Vector2(0f, 320f), new Vector2(480f, 30f),
+        MenuLook.Label(p, "Language hint", "settings_language_hint", MenuLook.HintSize, UiAnchor.Top, new Vector2(0f, 288f), new Vector2(480f, 30f),
             TextAnchor.MiddleCenter, MenuLook.muted);
 
-        MenuLook.Button(p, "Back", "menu_back", UiAnchor.Top, new Vector2(0f, 392f), new Vector2(240f, MenuLook.ButtonHeight), m.settingsBackButton,
+        TimeChallengeRow.Build(p, parts, 326f);
+
+        SettingsPages pages = SettingsOverlay.Build(new PreferencesHost
+        {
+            click = parts.click,
+            openedFrom = screen.sceneObject,
+            sortingOrder = MenuScene.PagesOrder,
+            flipSound = m.switchSoundStatus,
+            flipMusic = m.switchMusicStatus,
+        });
+        for (int i = 0; i < pageButtons.Length; i++)
+        {
+            int page = i;
+            MenuLook.Button(p, pageButtons[i], PageLabels[i], UiAnchor.Top, new Vector2(i % 2 == 0 ? -121f : 121f, 396f + ((i / 2) * 70f)),
+                new Vector2(232f, MenuLook.ButtonHeight), () => pages.Open(page), click: parts.click, fontSize: 22);
+        }
+
+        MenuLook.Button(p, "Back", "menu_back", UiAnchor.Top, new Vector2(0f, 542f), new Vector2(240f, MenuLook.ButtonHeight), m.settingsBackButton,
             click: parts.click);
         PlayScreen.KeyHints(screen.transform);
     }
 
     // A switch row: its caption on the left, and on the right the "on" picture with the "off" picture lying over it (shown when off).
-    private static SceneObject[] Switch(Transform button, string captionKey)
+    internal static SceneObject[] Switch(Transform button, string captionKey)
     {
         MenuLook.Label(button, "Caption", captionKey, MenuLook.BodySize, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(300f, 44f));
         SceneObject on = Pill(button, "On", "settings_on", MenuLook.go);

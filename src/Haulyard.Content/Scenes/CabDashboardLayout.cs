@@ -19,7 +19,7 @@ public static class CabDashboardLayout
 
     public static readonly Rect rightMirror = new(1280f - 18f - 200f, 250f, 200f, 120f);
 
-    public static readonly Rect rearMirror = new(480f, 126f, 320f, 80f);
+    public static readonly Rect rearMirror = new(490f, 126f, 300f, 100f);
 
     private static readonly Color DashColor = new(0.07f, 0.075f, 0.09f, 0.96f);
     private static readonly Color HoodColor = new(0.035f, 0.04f, 0.05f, 1f);

@@ -138,6 +138,8 @@ public static class TestDriveScene
         hud.shortBayCentre = shortBayCentre;
         hud.shortBaySize = shortBaySize;
         YardExtras.Build(longBayCentre);
+        Preferences.DrivingAidsKit.Build(chase, null);
+        Game.Preferences.FrameRateCounter.Add();
     }
 
     /// <summary>A 12 m container standing on the ground (or on another at 2.6 m), its long side along its heading.</summary>

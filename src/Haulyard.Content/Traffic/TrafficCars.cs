@@ -24,7 +24,7 @@ public static class TrafficCars
     /// <summary>A car in the <paramref name="paint"/>-th colour of the town's palette, with its body and shell.</summary>
     public static CarParts Build(int paint, string name = "TrafficCar")
     {
-        CarParts parts = CarModels.Build(Paints[((paint % Paints.Length) + Paints.Length) % Paints.Length], name);
+        CarParts parts = CarModels.Build(Paint(paint), name);
         SceneObject car = parts.root;
         car.tag = Tag;
         car.layer = VehicleRig.VehicleLayer;
@@ -38,6 +38,9 @@ public static class TrafficCars
         shell.friction = 0.1f;
         return parts;
     }
+
+    /// <summary>The <paramref name="paint"/>-th colour of the town's palette, round and round.</summary>
+    public static Color Paint(int paint) => Paints[((paint % Paints.Length) + Paints.Length) % Paints.Length];
 
     public static Template Template(int paint, string name = "TrafficCar") => new(name, () => Build(paint, name).root);
 }

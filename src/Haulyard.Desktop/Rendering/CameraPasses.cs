@@ -19,6 +19,8 @@ internal sealed class CameraPasses
     /// <summary>The cosine of the largest tilt from the vertical at which a camera still looks straight down (half a degree).</summary>
     private const float StraightDownCosine = 0.99996f;
 
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
     private readonly WorldShader shader;
     private readonly StaticBatches statics;
     private readonly DrawQueue queue;
@@ -28,6 +30,7 @@ internal sealed class CameraPasses
     private readonly LampGlow lamps;
     private readonly List<Camera> cameraOrder = new(8);
     private Vector3 lightDir, lightColor, ambient, fogColor, fogParams;
+    private float drawDistance = float.PositiveInfinity;
     private int frame;
 
     public CameraPasses(WorldShader shader, StaticBatches statics, DrawQueue queue, QueueDrawer drawer, CachedViews views, Sky sky, LampGlow lamps)
@@ -44,8 +47,33 @@ internal sealed class CameraPasses
     /// <summary>Draw calls of the last camera drawn.</summary>
     public int lastDrawCalls { get; private set; }
 
-    /// <summary>Puts the world's cameras in depth order and reads its light for frame <paramref name="frameNumber"/>.</summary>
-    public void BeginFrame(RenderWorld world, int frameNumber)
+    /// <summary>The direction the sun's light travels this frame.</summary>
+    public Vector3 sunDirection => lightDir;
+
+    /// <summary>The camera the player looks through: the first one that fills the screen in perspective; null when none does.</summary>
+    public Camera? mainView
+    {
+        get
+        {
+            for (int i = 0; i < cameraOrder.Count; i++)
+            {
+                Camera c = cameraOrder[i];
+                if (!c.orthographic && CoversTarget(c.rect))
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Puts the world's cameras in depth order and reads its light for frame <paramref name="frameNumber"/>,
+    /// with the draw distance and fog of the graphics preset: perspective views end at the draw distance,
+    /// and the fog closes in before it, so the world fades out rather than being cut off.
+    /// </summary>
+    public void BeginFrame(RenderWorld world, int frameNumber, GraphicsOptions graphics)
     {
         frame = frameNumber;
         cameraOrder.Clear();
@@ -66,8 +94,10 @@ internal sealed class CameraPasses
         lightDir = sun != null ? Vec3.Normalized(sun.transform.forward) : -Vector3.UnitY;
         lightColor = sun != null ? RaylibColors.Rgb(sun.color) * Math.Max(0f, sun.intensity) : Vector3.Zero;
         ambient = RaylibColors.Rgb(world.ambientLight);
-        fogParams = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
+        GraphicsOptions.FogFor(graphics.quality, world.fogStart, world.fogEnd, out float fogStart, out float fogEnd);
+        fogParams = world.fog ? new Vector3(fogStart, fogEnd, 1f) : new Vector3(world.fogStart, world.fogEnd, 0f);
         fogColor = RaylibColors.Rgb(world.fogColor);
+        drawDistance = graphics.drawDistance;
     }
 
     /// <summary>
@@ -164,7 +194,7 @@ internal sealed class CameraPasses
         Quaternion rot = t.rotation;
         float aspect = (float)w / h;
         float near = Math.Max(cam.nearClipPlane, 0.001f);
-        float far = Math.Max(cam.farClipPlane, near + 0.01f);
+        float far = Math.Max(cam.orthographic ? cam.farClipPlane : Math.Min(cam.farClipPlane, drawDistance), near + 0.01f);
 
         // Raylib's 3D mode keeps the 2D matrices to come back to; the camera's own matrices replace its.
         BeginMode3D(new Camera3D { Position = eye, Target = eye + Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
@@ -174,6 +204,16 @@ internal sealed class CameraPasses
         Matrix4x4 projection = cam.orthographic
             ? ViewMath.Orthographic(Math.Max(cam.orthographicSize * sizeScale, 0.001f), aspect, near, far)
             : ViewMath.Perspective(cam.fieldOfView, aspect, near, far);
+
+        // A mirror's picture is turned left to right, which turns every face's winding round as well.
+        bool mirror = cam.mirrorImage;
+        if (mirror)
+        {
+            projection *= MirrorX;
+        }
+
+        drawer.mirrorView = mirror;
+        Rlgl.SetCullFace(mirror ? 0 : 1);
         Rlgl.SetMatrixProjection(ViewMath.ForRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ForRaylib(view));
         Rlgl.EnableDepthTest();
@@ -202,6 +242,12 @@ internal sealed class CameraPasses
         calls += drawer.DrawBlended(queue);
 
         EndMode3D();
+        if (mirror)
+        {
+            Rlgl.SetCullFace(1);
+            drawer.mirrorView = false;
+        }
+
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         lastDrawCalls = calls;

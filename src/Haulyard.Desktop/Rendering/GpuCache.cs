@@ -24,6 +24,7 @@ internal sealed class GpuMesh
 {
     public EngineMesh source = null!;
     public int version;
+    public int shapeVersion;
     public int lastUsedFrame;
     public GpuSubMesh[] subMeshes = Array.Empty<GpuSubMesh>();
 
@@ -56,6 +57,7 @@ internal sealed unsafe class GpuCache : IDisposable, IMeshChunkSink
     private readonly List<EngineTexture> staleTextures = new();
     private readonly MeshChunker chunker = new();
     private List<RlMesh>? filling;
+    private bool refreshSplit;
     private int nextSubMeshId = 1;
     private RlTexture white;
 
@@ -85,7 +87,7 @@ internal sealed unsafe class GpuCache : IDisposable, IMeshChunkSink
             meshes.Add(mesh, gpu);
         }
 
-        if (gpu.version != mesh.version)
+        if (gpu.version != mesh.version && !(gpu.shapeVersion == mesh.shapeVersion && Refresh(gpu)))
         {
             Upload(gpu);
         }
@@ -203,7 +205,62 @@ internal sealed unsafe class GpuCache : IDisposable, IMeshChunkSink
         filling = null;
     }
 
-    public void ChunkFull(MeshWriter writer) => filling!.Add(writer.Upload());
+    public void ChunkFull(MeshWriter writer)
+    {
+        if (filling != null)
+        {
+            filling.Add(writer.Upload());
+        }
+        else
+        {
+            refreshSplit = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes a mesh whose vertices moved in place (its triangles and vertex count unchanged) over its GPU
+    /// copy's buffers, allocating nothing: only for sub-meshes of one chunk each, else false and it is
+    /// uploaded afresh.
+    /// </summary>
+    private bool Refresh(GpuMesh gpu)
+    {
+        EngineMesh mesh = gpu.source;
+        if (gpu.subMeshes.Length != mesh.subMeshCount)
+        {
+            return false;
+        }
+
+        for (int s = 0; s < gpu.subMeshes.Length; s++)
+        {
+            if (gpu.subMeshes[s].chunks.Length != 1)
+            {
+                return false;
+            }
+        }
+
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int s = 0; s < gpu.subMeshes.Length; s++)
+        {
+            refreshSplit = false;
+            chunker.writer.Clear();
+            chunker.Append(mesh, mesh.GetTriangles(s), MeshWriter.MaxVertices, this);
+            if (refreshSplit || !chunker.writer.Refresh(gpu.subMeshes[s].chunks[0]))
+            {
+                return false;
+            }
+
+            min = Vector3.Min(min, chunker.writer.boundsMin);
+            max = Vector3.Max(max, chunker.writer.boundsMax);
+        }
+
+        gpu.version = mesh.version;
+        if (min.X <= max.X)
+        {
+            gpu.localBounds = Bounds.FromMinMax(min, max);
+        }
+
+        return true;
+    }
 
     private void Upload(GpuMesh gpu)
     {
@@ -211,6 +268,7 @@ internal sealed unsafe class GpuCache : IDisposable, IMeshChunkSink
         Release(gpu);
         EngineMesh mesh = gpu.source;
         gpu.version = mesh.version;
+        gpu.shapeVersion = mesh.shapeVersion;
         Vector3[] v = mesh.vertices;
         if (v.Length == 0)
         {

@@ -129,6 +129,44 @@ internal sealed unsafe class MeshWriter
         return m;
     }
 
+    /// <summary>
+    /// Writes what was gathered over the vertex buffers of a mesh uploaded before from the same triangles
+    /// (a mesh whose vertices moved in place): false, and nothing written, when the counts differ or the
+    /// mesh has no colour buffer for colours that now need one.
+    /// </summary>
+    public bool Refresh(RlMesh target)
+    {
+        if (target.VertexCount != vertexCount || target.TriangleCount != indexCount / 3 || target.VboId == null || (anyColor && target.VboId[3] == 0))
+        {
+            return false;
+        }
+
+        fixed (float* p = positions)
+        {
+            UpdateMeshBuffer(target, 0, p, vertexCount * 3 * sizeof(float), 0);
+        }
+
+        fixed (float* t = uvs)
+        {
+            UpdateMeshBuffer(target, 1, t, vertexCount * 2 * sizeof(float), 0);
+        }
+
+        fixed (float* n = normals)
+        {
+            UpdateMeshBuffer(target, 2, n, vertexCount * 3 * sizeof(float), 0);
+        }
+
+        if (target.VboId[3] != 0)
+        {
+            fixed (byte* c = colors)
+            {
+                UpdateMeshBuffer(target, 3, c, vertexCount * 4, 0);
+            }
+        }
+
+        return true;
+    }
+
     private static void* Copy<T>(T[] source, int bytes)
         where T : unmanaged
     {

@@ -18,6 +18,7 @@ internal static unsafe class Multisampling
     public const string RendererKey = "GraphicsRenderer";
 
     private const uint GlRenderer = 0x1F01;
+    private const uint GlMultisample = 0x809D;
 
     private static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software rasterizer" };
 
@@ -43,26 +44,40 @@ internal static unsafe class Multisampling
     /// <summary>Whether to draw with multisampling under this renderer (unknown: a graphics card is assumed).</summary>
     public static bool Fits(string? renderer) => !IsSoftware(renderer);
 
-    /// <summary>The OpenGL renderer of the open window, as the driver names it; null when it cannot be asked.</summary>
-    public static string? CurrentRenderer()
+    /// <summary>Turns the smoothing of edges on or off in a window opened with multisampling (the low preset draws without).</summary>
+    public static void Smooth(bool on)
+    {
+        nint entry = GlEntry(on ? "glad_glEnable" : "glad_glDisable");
+        if (entry != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            ((delegate* unmanaged<uint, void>)entry)(GlMultisample);
+        }
+    }
+
+    // An OpenGL entry point as raylib loaded it (glad keeps each in an exported slot); 0 when there is none.
+    private static nint GlEntry(string name)
     {
         try
         {
-            // raylib loads OpenGL through glad and keeps each entry point in an exported slot.
             nint raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (NativeLibrary.TryGetExport(raylib, "glad_glGetString", out nint slot) && slot != 0)
+            if (NativeLibrary.TryGetExport(raylib, name, out nint slot) && slot != 0)
             {
-                nint glGetString = *(nint*)slot;
-                if (glGetString != 0)
-                {
-                    return Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<uint, byte*>)glGetString)(GlRenderer));
-                }
+                return *(nint*)slot;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
         }
 
-        return null;
+        return 0;
+    }
+
+    /// <summary>The OpenGL renderer of the open window, as the driver names it; null when it cannot be asked.</summary>
+    public static string? CurrentRenderer()
+    {
+        // raylib loads OpenGL through glad and keeps each entry point in an exported slot.
+        nint glGetString = GlEntry("glad_glGetString");
+        return glGetString == 0 ? null : Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<uint, byte*>)glGetString)(GlRenderer));
     }
 }

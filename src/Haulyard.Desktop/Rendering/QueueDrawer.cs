@@ -28,6 +28,12 @@ internal sealed unsafe class QueueDrawer
     private float fogFreeSquared;
     private int frame;
 
+    /// <summary>Whether lit surfaces take the sun's shadows this frame.</summary>
+    public bool shadows;
+
+    /// <summary>Whether the view being drawn is a mirror's (its faces wind the other way round on screen).</summary>
+    public bool mirrorView;
+
     public QueueDrawer(WorldShader shader, GpuCache cache)
     {
         this.shader = shader;
@@ -176,13 +182,13 @@ internal sealed unsafe class QueueDrawer
         ApplySurface(ref shader.singleMaterial, material, WorldShader.Variant.Single, fog, flat: false);
         if (mirrored)
         {
-            Rlgl.SetCullFace(0);
+            Rlgl.SetCullFace(mirrorView ? 1 : 0);
         }
 
         DrawMesh(mesh, shader.singleMaterial, model);
         if (mirrored)
         {
-            Rlgl.SetCullFace(1);
+            Rlgl.SetCullFace(mirrorView ? 0 : 1);
         }
     }
 
@@ -191,7 +197,7 @@ internal sealed unsafe class QueueDrawer
         ApplySurface(ref shader.instancedMaterial, material, WorldShader.Variant.Instanced, fog, flat: false);
         if (mirrored)
         {
-            Rlgl.SetCullFace(0);
+            Rlgl.SetCullFace(mirrorView ? 1 : 0);
         }
 
         fixed (Matrix4x4* p = instanceMatrices)
@@ -201,7 +207,7 @@ internal sealed unsafe class QueueDrawer
 
         if (mirrored)
         {
-            Rlgl.SetCullFace(1);
+            Rlgl.SetCullFace(mirrorView ? 0 : 1);
         }
     }
 
@@ -217,7 +223,8 @@ internal sealed unsafe class QueueDrawer
         ShadingMode mode = material.shading;
         WorldShader.Lighting lighting = mode == ShadingMode.Unlit ? WorldShader.Lighting.None
             : flat ? WorldShader.Lighting.Corner : WorldShader.Lighting.Pixel;
-        WorldShader.Features features = (fog ? WorldShader.Features.Fog : 0) | (texture != null ? WorldShader.Features.Texture : 0);
+        WorldShader.Features features = (fog ? WorldShader.Features.Fog : 0) | (texture != null ? WorldShader.Features.Texture : 0)
+            | (shadows && lighting != WorldShader.Lighting.None ? WorldShader.Features.Shadow : 0);
         target.Shader = shader.Use(variant, lighting, features, material.mainTextureScale, mode == ShadingMode.Transparent);
     }
 

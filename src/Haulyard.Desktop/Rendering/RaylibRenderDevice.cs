@@ -29,6 +29,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly Sky sky = new();
     private readonly LampGlow lamps = new();
     private readonly FrameCapture capture = new();
+    private readonly SunShadows shadows = new();
     private readonly bool keepPictures;
 
     private int frame;
@@ -108,6 +109,12 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     public void RequestScreenshot(string path, int superSize) => capture.Request(path, superSize);
 
     /// <summary>
+    /// Whether frames are drawn (the default); while not, a frame draws nothing and the window keeps its last
+    /// picture and reads its events, and a screenshot asked for waits for the next drawn frame.
+    /// </summary>
+    internal bool drawsFrames { get; set; } = true;
+
+    /// <summary>
     /// The frame's passes up to the interface, in their order: the renderers sorted again if the world
     /// changed, the dynamic ones gathered, the cameras ordered and the light read; the kept camera pictures
     /// that are due drawn afresh; the screenshot's target taken if one is asked for; every camera drawn;
@@ -116,6 +123,11 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     /// </summary>
     public void DrawWorldAndUI(GameEngine engine)
     {
+        if (!drawsFrames)
+        {
+            return;
+        }
+
         frame++;
         frameEvents = 0;
         BeginDrawing();
@@ -142,8 +154,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         queue.Gather(renderers.dynamic, cache, frame);
-        cameras.BeginFrame(world, frame);
+        cameras.BeginFrame(world, frame, engine.graphics);
         passEnded?.Invoke("gather");
+        DrawShadows(engine.graphics, w, h);
 
         // The pictures kept for cameras drawn only now and then go into their own targets first. A
         // screenshot shows them as the window does; a super-sized one draws every camera afresh.
@@ -183,6 +196,12 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>The frame's last passes: the GUI over the world and the interface, the screenshot saved if one was taken, then the frame shown.</summary>
     public void DrawGuiAndPresent(GameEngine engine, GuiCommandList commands)
     {
+        if (!drawsFrames)
+        {
+            PollInputEvents();
+            return;
+        }
+
         if (!drawing)
         {
             BeginDrawing();
@@ -202,8 +221,12 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         drawing = false;
     }
 
+    /// <summary>Draw calls of the last shadow map (0 without shadows).</summary>
+    public int shadowDrawCalls => drawer.shadows ? shadows.lastDrawCalls : 0;
+
     public void Dispose()
     {
+        shadows.Dispose();
         capture.Dispose();
         renderers.Dispose();
         views.Dispose();
@@ -211,6 +234,27 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         sky.Dispose();
         lamps.Dispose();
         shader.Dispose();
+    }
+
+    // On the high preset the sun's shadow map is drawn for the view the player looks through, before any camera draws.
+    private void DrawShadows(GraphicsOptions graphics, int width, int height)
+    {
+        drawer.shadows = false;
+        Camera? view = graphics.shadows && shader.valid ? cameras.mainView : null;
+        if (view == null)
+        {
+            return;
+        }
+
+        shader.PrepareShadows();
+        shadows.Render(view, cameras.sunDirection, queue, renderers.statics.batches, width, height);
+        if (shadows.ready)
+        {
+            shader.SetShadow(shadows.lightViewProjection, shadows.parameters, shadows.map);
+            drawer.shadows = true;
+        }
+
+        passEnded?.Invoke("shadows");
     }
 
     // Copies nothing drew with for a while are freed, but not those of renderers that are only switched

@@ -36,6 +36,13 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         out vec3 fragLight;
+        #if SHADOW
+        out vec3 fragSun;
+        #endif
+        #endif
+        #if SHADOW
+        uniform mat4 lightVP;
+        out vec4 fragShadow;
         #endif
         #if FOG
         out vec3 fragPosition;
@@ -64,8 +71,14 @@ internal sealed unsafe class WorldShader : IDisposable
             vec3 normal = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-        #if CORNER_LIT
+        #if CORNER_LIT && SHADOW
+            fragLight = ambientColor;
+            fragSun = lightColor * max(dot(normalize(normal), -lightDir), 0.0);
+        #elif CORNER_LIT
             fragLight = ambientColor + lightColor * max(dot(normalize(normal), -lightDir), 0.0);
+        #endif
+        #if SHADOW
+            fragShadow = lightVP * vec4(world, 1.0);
         #endif
         #if FOG
             fragPosition = world;
@@ -87,6 +100,26 @@ internal sealed unsafe class WorldShader : IDisposable
         #endif
         #if CORNER_LIT
         in vec3 fragLight;
+        #if SHADOW
+        in vec3 fragSun;
+        #endif
+        #endif
+        #if SHADOW
+        in vec4 fragShadow;
+        uniform sampler2D shadowMap;
+        uniform vec3 shadowParams;
+        // How much of the sun reaches the pixel: four taps of the shadow map round it, for a soft edge.
+        float Sunlit()
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float d = p.z - shadowParams.y;
+            float lit = step(d, texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowParams.x).r)
+                + step(d, texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowParams.x).r)
+                + step(d, texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowParams.x).r)
+                + step(d, texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowParams.x).r);
+            return mix(1.0, lit * 0.25, shadowParams.z);
+        }
         #endif
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -108,9 +141,14 @@ internal sealed unsafe class WorldShader : IDisposable
             vec4 base = colDiffuse * fragColor;
         #endif
             vec3 rgb = base.rgb;
-        #if PIXEL_LIT
+        #if PIXEL_LIT && SHADOW
+            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            rgb *= ambientColor + lightColor * ndl * Sunlit();
+        #elif PIXEL_LIT
             float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
             rgb *= ambientColor + lightColor * ndl;
+        #elif CORNER_LIT && SHADOW
+            rgb *= fragLight + fragSun * Sunlit();
         #elif CORNER_LIT
             rgb *= fragLight;
         #endif
@@ -123,17 +161,20 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    private const int VariantCount = 3 * 3 * 4;
+    private const int VariantCount = 3 * 3 * 8;
 
     private readonly Program?[] programs = new Program?[VariantCount];
     private Scene scene;
+    private (Matrix4x4 lightViewProjection, Vector3 parameters) shadow = (Matrix4x4.Identity, Vector3.Zero);
     private int sceneVersion;
     private bool failureLogged;
+    private bool shadowsPrepared;
 
     public WorldShader()
     {
         // The variants every lit, fogged, textured world needs, made first to learn whether the shader
-        // compiles here; then all the others, so no frame of play makes one (and allocates its source).
+        // compiles here; then all the others without shadows, so no frame of play makes one (and allocates
+        // its source). The shadowed ones are made when the sun's shadows are first switched on.
         const Features all = Features.Fog | Features.Texture;
         valid = Get(Variant.Single, Lighting.Pixel, all).valid
             & Get(Variant.Instanced, Lighting.Pixel, all).valid
@@ -190,6 +231,9 @@ internal sealed unsafe class WorldShader : IDisposable
 
         /// <summary>It reads a texture.</summary>
         Texture = 2,
+
+        /// <summary>It is lit and takes the sun's shadows from the shadow map.</summary>
+        Shadow = 4,
     }
 
     public bool valid { get; }
@@ -204,8 +248,18 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>Per-camera values: the sun, ambient light, fog and where the eye is.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector3 fogParams)
     {
-        scene = new Scene(lightDirection, lightColor, ambient, eye, fogColor, fogParams);
+        scene = new Scene(lightDirection, lightColor, ambient, eye, fogColor, fogParams, shadow.lightViewProjection, shadow.parameters);
         sceneVersion++;
+    }
+
+    /// <summary>The sun's shadow map for the shadowed variants: its light's view and projection (world to clip, raylib's order) and (texel size, depth bias, strength).</summary>
+    public void SetShadow(Matrix4x4 lightViewProjection, Vector3 parameters, Texture2D map)
+    {
+        shadow = (lightViewProjection, parameters);
+        Texture2D m = map;
+        singleMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m;
+        instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m;
+        worldMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m;
     }
 
     /// <summary>The shader of the next draw with a variant, its scene values, tiling and blending set.</summary>
@@ -234,11 +288,38 @@ internal sealed unsafe class WorldShader : IDisposable
         MemFree(worldMaterial.Maps);
     }
 
+    /// <summary>Makes every shadowed variant now (the first time the sun's shadows are switched on), so no later frame makes one.</summary>
+    public void PrepareShadows()
+    {
+        if (shadowsPrepared)
+        {
+            return;
+        }
+
+        shadowsPrepared = true;
+        for (int v = 0; v < 3; v++)
+        {
+            for (int l = 1; l < 3; l++)
+            {
+                for (int f = 0; f < 4; f++)
+                {
+                    Get((Variant)v, (Lighting)l, (Features)f | Features.Shadow);
+                }
+            }
+        }
+    }
+
     private Program Get(Variant variant, Lighting lighting, Features features)
     {
-        int index = (((int)variant * 3) + (int)lighting) * 4;
+        // Unlit surfaces take no shadow.
+        if (lighting == Lighting.None)
+        {
+            features &= ~Features.Shadow;
+        }
+
+        int index = (((int)variant * 3) + (int)lighting) * 8;
         index += (int)features;
-        bool fog = (features & Features.Fog) != 0, textured = (features & Features.Texture) != 0;
+        bool fog = (features & Features.Fog) != 0, textured = (features & Features.Texture) != 0, shadowed = (features & Features.Shadow) != 0;
         Program? p = programs[index];
         if (p == null)
         {
@@ -248,7 +329,8 @@ internal sealed unsafe class WorldShader : IDisposable
                 + "#define PIXEL_LIT " + (lighting == Lighting.Pixel ? "1" : "0") + "\n"
                 + "#define CORNER_LIT " + (lighting == Lighting.Corner ? "1" : "0") + "\n"
                 + "#define FOG " + (fog ? "1" : "0") + "\n"
-                + "#define TEXTURED " + (textured ? "1" : "0") + "\n";
+                + "#define TEXTURED " + (textured ? "1" : "0") + "\n"
+                + "#define SHADOW " + (shadowed ? "1" : "0") + "\n";
             p = new Program(LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody), variant == Variant.Instanced);
             programs[index] = p;
             if (!p.valid && !failureLogged)
@@ -261,14 +343,15 @@ internal sealed unsafe class WorldShader : IDisposable
         return p;
     }
 
-    private readonly record struct Scene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector3 fogParams);
+    private readonly record struct Scene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector3 fogParams,
+        Matrix4x4 lightViewProjection, Vector3 shadowParams);
 
     private sealed class Program : IDisposable
     {
         public readonly Shader shader;
         public readonly bool valid;
         public int sceneVersion = -1;
-        private readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, tilingLoc, shadeLoc;
+        private readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, tilingLoc, shadeLoc, lightVPLoc, shadowParamsLoc;
         private Vector2 tiling = new(float.NaN);
         private Vector2 shade = new(float.NaN);
 
@@ -289,6 +372,15 @@ internal sealed unsafe class WorldShader : IDisposable
             fogParamsLoc = GetShaderLocation(shader, "fogParams");
             tilingLoc = GetShaderLocation(shader, "tiling");
             shadeLoc = GetShaderLocation(shader, "shade");
+            lightVPLoc = GetShaderLocation(shader, "lightVP");
+            shadowParamsLoc = GetShaderLocation(shader, "shadowParams");
+
+            // The shadow map rides in the material's second map, which raylib binds to this sampler at every draw.
+            int map = GetShaderLocation(shader, "shadowMap");
+            if (valid && map >= 0)
+            {
+                shader.Locs[(int)ShaderLocationIndex.MapMetalness] = map;
+            }
         }
 
         public void SetScene(in Scene s)
@@ -299,6 +391,11 @@ internal sealed unsafe class WorldShader : IDisposable
             SetShaderValue(shader, viewPosLoc, s.eye, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, fogColorLoc, s.fogColor, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, fogParamsLoc, s.fogParams, ShaderUniformDataType.Vec3);
+            if (lightVPLoc >= 0)
+            {
+                SetShaderValueMatrix(shader, lightVPLoc, s.lightViewProjection);
+                SetShaderValue(shader, shadowParamsLoc, s.shadowParams, ShaderUniformDataType.Vec3);
+            }
         }
 
         public void SetSurface(Vector2 newTiling, Vector2 newShade)

@@ -15,6 +15,9 @@ public sealed class AudioSource : SwitchableComponent
 
     public bool mute { get; set; }
 
+    /// <summary>Which of the player's two volumes this source follows: the effects' (the default) or the music's.</summary>
+    public AudioGroup group { get; set; }
+
     public float volume { get; set; } = 1f;
 
     public float pitch { get; set; } = 1f;

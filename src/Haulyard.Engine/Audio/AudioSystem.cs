@@ -16,6 +16,13 @@ internal sealed class AudioSystem
     public float masterVolume = 1f;
     public bool paused;
 
+    private const int GroupCount = 2;
+    private readonly float[] groupVolumes = { 1f, 1f };
+    private readonly string?[] switchKeys = new string?[GroupCount];
+    private readonly int[] switchOnValues = new int[GroupCount];
+    private readonly string?[] volumeKeys = new string?[GroupCount];
+    private readonly int[] reportedVolumes = { 100, 100 };
+
     public IAudioDevice device
     {
         get => deviceValue;
@@ -30,6 +37,30 @@ internal sealed class AudioSystem
     }
 
     public int voiceCount => voices.Count;
+
+    public float GroupVolume(AudioGroup group) => (uint)group < GroupCount ? groupVolumes[(int)group] : 1f;
+
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        if ((uint)group < GroupCount && switchKeys[(int)group] == null)
+        {
+            groupVolumes[(int)group] = Mathf.Clamp01(float.IsNaN(volume) ? 1f : volume);
+        }
+    }
+
+    public void FollowSettings(AudioGroup group, string switchKey, int onValue, string volumeKey)
+    {
+        if ((uint)group >= GroupCount)
+        {
+            return;
+        }
+
+        int g = (int)group;
+        switchKeys[g] = switchKey;
+        switchOnValues[g] = onValue;
+        volumeKeys[g] = string.IsNullOrEmpty(volumeKey) ? null : volumeKey;
+        ReadGroup(g);
+    }
 
     public bool IsPlaying(AudioSource s)
     {
@@ -121,6 +152,11 @@ internal sealed class AudioSystem
             lastRealtime = now;
         }
 
+        for (int g = 0; g < GroupCount; g++)
+        {
+            ReadGroup(g);
+        }
+
         device.SetPaused(paused);
         for (int i = voices.Count - 1; i >= 0; i--)
         {
@@ -187,7 +223,7 @@ internal sealed class AudioSystem
             return 0f;
         }
 
-        float volume = Mathf.Clamp01(s.volume) * v.scale * (s.ignoreListenerVolume ? 1f : masterVolume);
+        float volume = Mathf.Clamp01(s.volume) * v.scale * (s.ignoreListenerVolume ? 1f : masterVolume) * GroupVolume(s.group);
         if (s.spatialBlend > 0f)
         {
             float distance = Vector3.Distance(s.transform.position, listener);
@@ -220,6 +256,34 @@ internal sealed class AudioSystem
         Vector3 local = cam.transform.InverseTransformDirection(s.transform.position - listener);
         float len = local.Length();
         return len < 0.01f ? 0f : Mathf.Clamp(local.X / len, -1f, 1f) * s.spatialBlend * 0.8f;
+    }
+
+    // A group that follows the store takes its switch and percentage from it; a stored percentage outside 0..100 is told once and clamped.
+    private void ReadGroup(int g)
+    {
+        string? key = switchKeys[g];
+        GameEngine? engine = GameEngine.currentOrNull;
+        if (key == null || engine == null)
+        {
+            return;
+        }
+
+        SettingsStore store = engine.settings;
+        if (store.GetInt(key) != switchOnValues[g])
+        {
+            groupVolumes[g] = 0f;
+            return;
+        }
+
+        string? volumeKey = volumeKeys[g];
+        int percent = volumeKey == null ? 100 : store.GetInt(volumeKey, 100);
+        if (percent is < 0 or > 100 && percent != reportedVolumes[g])
+        {
+            reportedVolumes[g] = percent;
+            Log.Line($"The stored volume \"{volumeKey}\" of {percent} % is outside 0 to 100 %; it is heard as {System.Math.Clamp(percent, 0, 100)} %");
+        }
+
+        groupVolumes[g] = System.Math.Clamp(percent, 0, 100) / 100f;
     }
 
     private void StopMain(AudioSource s)

@@ -82,6 +82,9 @@ public sealed class GameEngine : IDisposable
 
     public RenderWorld renderWorld { get; }
 
+    /// <summary>The player's graphics options and what the device can do.</summary>
+    public GraphicsOptions graphics { get; } = new();
+
     public string systemLanguage { get; set; }
 
     public bool quitRequested { get; set; }

@@ -18,8 +18,37 @@ public static class Input
 
     public static bool anyKeyDown => GameEngine.current.input.AnyKeyDown();
 
-    /// <summary>The back key went down this frame.</summary>
-    public static bool backKeyDown => GameEngine.current.input.KeyDown(BackKey);
+    /// <summary>The back key went down this frame (false while a component holds the back key, see <see cref="HoldBackKey"/>).</summary>
+    public static bool backKeyDown => GameEngine.current.input.BackDown(null);
+
+    /// <summary>
+    /// Takes the back key for <paramref name="holder"/> while it is live: <see cref="backKeyDown"/> and the
+    /// interface's back gesture read false for everyone else, and <see cref="BackKeyDownFor"/> is the holder's.
+    /// </summary>
+    public static void HoldBackKey(SwitchableComponent holder) => GameEngine.current.input.HoldBack(holder);
+
+    public static void ReleaseBackKey(SwitchableComponent holder) => GameEngine.current.input.ReleaseBack(holder);
+
+    /// <summary>The back key or the pad's East button went down this frame and <paramref name="holder"/> holds the back key (or nobody does).</summary>
+    public static bool BackKeyDownFor(SwitchableComponent holder) => GameEngine.current.input.BackDown(holder, withPad: true);
+
+    /// <summary>
+    /// Starts listening for one key or gamepad button (a control being rebound): until <see cref="EndKeyCapture"/>
+    /// no key or button reads as held or pressed anywhere in the game, and the first one pressed shows in
+    /// <see cref="capturedKey"/> or <see cref="capturedButton"/>. The pointer goes on working.
+    /// </summary>
+    public static void BeginKeyCapture() => GameEngine.current.input.BeginCapture();
+
+    /// <summary>Stops listening from the next frame on (the captured key acts on nothing in this one).</summary>
+    public static void EndKeyCapture() => GameEngine.current.input.EndCapture();
+
+    public static bool capturingKeys => GameEngine.current.input.capturingKeys;
+
+    /// <summary>The key pressed since <see cref="BeginKeyCapture"/>; <see cref="KeyCode.None"/> until one is.</summary>
+    public static KeyCode capturedKey => GameEngine.current.input.capturedKey;
+
+    /// <summary>The gamepad button pressed since <see cref="BeginKeyCapture"/>; <see cref="GamepadButton.None"/> until one is.</summary>
+    public static GamepadButton capturedButton => GameEngine.current.input.capturedButton;
 
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public static Vector2 mousePosition => GameEngine.current.input.now.mousePosition;

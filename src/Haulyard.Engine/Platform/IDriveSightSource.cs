@@ -4,7 +4,7 @@ namespace Haulyard.Engine;
 public interface IDriveSightSource
 {
     /// <summary>
-    /// Fills <paramref name="sight"/> (its lists come cleared and its goal unset) and says whether the
+    /// Fills <paramref name="sight"/> (its lists come cleared, its goal unset and its zone and trailer flags off) and says whether the
     /// player's truck is live and on the road; when it is not, the sight is left as it came.
     /// </summary>
     bool Read(DriveSight sight);

@@ -31,6 +31,9 @@ public sealed class Camera : SwitchableComponent
     /// <summary>The part of the screen drawn into, in 0..1 of the screen with the origin at the top left.</summary>
     public Rect rect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>The picture is shown mirrored left to right, as a mirror shows what is behind.</summary>
+    public bool mirrorImage { get; set; }
+
     /// <summary>Layers drawn (bit n for layer n).</summary>
     public int cullingMask { get; set; } = -1;
 

@@ -5,7 +5,9 @@ namespace Haulyard.Engine;
 
 /// <summary>
 /// Triangle geometry. Triangles wind clockwise seen from outside (the engine's left-handed
-/// convention); <see cref="version"/> rises on every change so devices re-upload their copies.
+/// convention); <see cref="version"/> rises on every change so devices re-upload their copies, and
+/// <see cref="shapeVersion"/> only on changes of the triangles or of how many vertices there are, so a
+/// mesh whose vertices move in place (<see cref="MarkVerticesChanged"/>) is refreshed in place too.
 /// The triangles fall into sub-meshes, one per material slot of the renderer that draws the mesh.
 /// UV (0, 0) is the top-left corner of a texture (its row 0), u grows to the right and v downwards.
 /// </summary>
@@ -26,6 +28,9 @@ public sealed class Mesh
 
     public int version { get; private set; }
 
+    /// <summary>Rises when the triangles or the number of vertices change (not when vertices only move or change colour).</summary>
+    public int shapeVersion { get; private set; }
+
     public Bounds bounds { get; set; }
 
     public int vertexCount => verticesValue.Length;
@@ -35,7 +40,13 @@ public sealed class Mesh
         get => verticesValue;
         set
         {
-            verticesValue = value ?? Array.Empty<Vector3>();
+            Vector3[] next = value ?? Array.Empty<Vector3>();
+            if (next.Length != verticesValue.Length)
+            {
+                shapeVersion++;
+            }
+
+            verticesValue = next;
             version++;
         }
     }
@@ -45,7 +56,13 @@ public sealed class Mesh
         get => normalsValue;
         set
         {
-            normalsValue = value ?? Array.Empty<Vector3>();
+            Vector3[] next = value ?? Array.Empty<Vector3>();
+            if (next.Length != normalsValue.Length)
+            {
+                shapeVersion++;
+            }
+
+            normalsValue = next;
             version++;
         }
     }
@@ -55,7 +72,13 @@ public sealed class Mesh
         get => uvValue;
         set
         {
-            uvValue = value ?? Array.Empty<Vector2>();
+            Vector2[] next = value ?? Array.Empty<Vector2>();
+            if (next.Length != uvValue.Length)
+            {
+                shapeVersion++;
+            }
+
+            uvValue = next;
             version++;
         }
     }
@@ -66,7 +89,13 @@ public sealed class Mesh
         get => colorsValue;
         set
         {
-            colorsValue = value ?? Array.Empty<Color32>();
+            Color32[] next = value ?? Array.Empty<Color32>();
+            if (next.Length != colorsValue.Length)
+            {
+                shapeVersion++;
+            }
+
+            colorsValue = next;
             version++;
         }
     }
@@ -105,6 +134,7 @@ public sealed class Mesh
         {
             subMeshes = new[] { value ?? Array.Empty<int>() };
             version++;
+            shapeVersion++;
         }
     }
 
@@ -128,6 +158,7 @@ public sealed class Mesh
 
             subMeshes = resized;
             version++;
+            shapeVersion++;
         }
     }
 
@@ -153,6 +184,7 @@ public sealed class Mesh
 
         subMeshes[subMesh] = triangleList ?? Array.Empty<int>();
         version++;
+        shapeVersion++;
     }
 
     public void RecalculateBounds()
@@ -203,5 +235,16 @@ public sealed class Mesh
     }
 
     /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>
-    public void MarkChanged() => version++;
+    public void MarkChanged()
+    {
+        version++;
+        shapeVersion++;
+    }
+
+    /// <summary>
+    /// Says that the vertex arrays were edited in place (positions, normals, texture coordinates or colours)
+    /// while the triangles and the number of vertices stayed: a device refreshes its copy without
+    /// building it anew. <see cref="bounds"/> is the caller's to keep.
+    /// </summary>
+    public void MarkVerticesChanged() => version++;
 }

@@ -11,6 +11,9 @@ public sealed class Button : Selectable
     /// <summary>A key that clicks the button while it is on screen and interactable; None for no key.</summary>
     public KeyCode shortcut;
 
+    /// <summary>A second key that clicks it as <see cref="shortcut"/> does; None for none.</summary>
+    public KeyCode secondShortcut;
+
     /// <summary>A gamepad button that clicks the button while it is on screen and interactable; None for none.</summary>
     public GamepadButton gamepadShortcut;
 

@@ -46,8 +46,7 @@ public sealed class UiSystem
     {
         get
         {
-            InputSystem input = GameEngine.current.input;
-            return input.KeyDown(Input.BackKey) || (input.now.gamepadConnected && input.ButtonDown(GamepadButton.East));
+            return GameEngine.current.input.BackDown(null, withPad: true);
         }
     }
 
@@ -230,6 +229,7 @@ public sealed class UiSystem
 
             if (hits[i].target is Button b && b.interactable
                 && ((b.shortcut != KeyCode.None && input.KeyDown(b.shortcut))
+                    || (b.secondShortcut != KeyCode.None && input.KeyDown(b.secondShortcut))
                     || (b.gamepadShortcut != GamepadButton.None && input.ButtonDown(b.gamepadShortcut))))
             {
                 return b;

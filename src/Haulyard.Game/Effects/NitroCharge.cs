@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Packages.Controls;
 
 namespace Haulyard.Game.Effects;
 
@@ -33,17 +34,25 @@ public static class NitroCharge
         Keep,
     }
 
-    /// <summary>The gamepad's boost button, held with the throttle trigger.</summary>
-    public const GamepadButton PadBoost = GamepadButton.RightStick;
+    /// <summary>The gamepad's boost button until it is rebound, held with the throttle trigger.</summary>
+    public static GamepadButton PadBoost => KeyBindings.Default(DrivingAction.Nitro).pad;
 
-    /// <summary>The boost held: left Shift, or the right stick pressed in on a gamepad.</summary>
-    public static bool BoostHeld => Input.GetKey(KeyCode.LeftShift) || (Input.gamepadConnected && Input.GetGamepadButton(PadBoost));
+    /// <summary>The boost held: its key (left Shift unless rebound), or its gamepad button (the right stick pressed in).</summary>
+    public static bool BoostHeld => KeyBindings.current.Held(DrivingAction.Nitro);
 
-    /// <summary>The boost let go in this frame: its key or button went up and neither is held.</summary>
-    public static bool BoostReleased => (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetGamepadButtonUp(PadBoost)) && !BoostHeld;
+    /// <summary>The boost let go in this frame: its key or button went up and none is held.</summary>
+    public static bool BoostReleased => KeyBindings.current.Up(DrivingAction.Nitro);
 
-    /// <summary>The throttle held for the keyboard nitro: W, or the right trigger past its middle (it rests at -1).</summary>
-    public static bool ThrottleHeld => Input.GetKey(KeyCode.W) || (Input.gamepadConnected && Input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.2f);
+    /// <summary>The throttle held for the keyboard nitro: a throttle key, or the right trigger past its middle (it rests at -1).</summary>
+    public static bool ThrottleHeld
+    {
+        get
+        {
+            KeyBindings keys = KeyBindings.current;
+            return Input.GetKey(keys.Key(DrivingAction.Throttle)) || Input.GetKey(keys.SecondKey(DrivingAction.Throttle))
+                || (Input.gamepadConnected && Input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.2f);
+        }
+    }
 
     /// <summary>The boost decision: starting is tested first, so a charge of exactly 1 still starts one.</summary>
     public static Decision Decide(bool boostHeld, bool boostReleased, float points, bool engine)

@@ -167,7 +167,7 @@ public sealed partial class GameControllerScript
         PublisherBridge.SendTap();
     }
 
-    /// <summary>The pause dialogue: 2 resume (the sound comes back only with sound on), 1 restart the level, 0 the main menu.</summary>
+    /// <summary>The pause dialogue: 2 resume (the sound comes back unless both the sound and the music are off; the mixer keeps a switched-off group silent), 1 restart the level, 0 the main menu.</summary>
     public void pauseElements(int action)
     {
         switch (action)
@@ -177,7 +177,7 @@ public sealed partial class GameControllerScript
                 currentState = GameState.isGamePlay;
                 Hide(pauseDialogue);
                 ToggleControlElements(1);
-                if (Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOn)
+                if (Settings.GetInt(StoredKeys.Sound) == StoredKeys.SwitchOn || Settings.GetInt(StoredKeys.Music) == StoredKeys.SwitchOn)
                 {
                     AudioListener.volume = 1f;
                 }

@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using Haulyard.Engine;
+using Haulyard.Packages.Controls;
 
 namespace Haulyard.Game.Localization;
 
@@ -9,7 +10,8 @@ namespace Haulyard.Game.Localization;
 /// line break, and relabels in the frame the language changes. A key that is not in the language
 /// file shows as it is, so a label can carry a plain text too (a truck's top speed). Code that sets a
 /// label from a scene text goes through <see cref="Show(Text, string)"/>, so that label follows the
-/// language as well.
+/// language as well. A text that names a driving action's key ("{Horn}") shows the key bound now, and
+/// relabels when the player rebinds it.
 /// </summary>
 public sealed class LocalizedText : Behaviour
 {
@@ -24,6 +26,8 @@ public sealed class LocalizedText : Behaviour
     private int number;
     private int? second;
     private int shownVersion = -1;
+    private bool namesKeys;
+    private int shownKeys = -1;
     private LocalizationManager? manager;
 
     /// <summary>Shows the text of <paramref name="keyOrText"/> in <paramref name="target"/> now and in every later language.</summary>
@@ -69,6 +73,7 @@ public sealed class LocalizedText : Behaviour
     {
         manager ??= LocalizationManager.GetInstance;
         shownVersion = manager.version;
+        shownKeys = KeyBindings.current.version;
         label ??= GetComponent<Text>();
         if (label == null)
         {
@@ -79,6 +84,12 @@ public sealed class LocalizedText : Behaviour
         if (text.Contains("//", StringComparison.Ordinal))
         {
             text = text.Replace("//", "\n", StringComparison.Ordinal);
+        }
+
+        namesKeys = KeyTokens.Has(text);
+        if (namesKeys)
+        {
+            text = KeyTokens.Fill(text);
         }
 
         if (numbered)
@@ -135,7 +146,7 @@ public sealed class LocalizedText : Behaviour
     private void Follow()
     {
         manager ??= LocalizationManager.GetInstance;
-        if (manager.version != shownVersion)
+        if (manager.version != shownVersion || (namesKeys && KeyBindings.current.version != shownKeys))
         {
             Relabel();
         }

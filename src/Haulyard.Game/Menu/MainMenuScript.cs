@@ -14,7 +14,7 @@ namespace Haulyard.Game.Menu;
 /// </summary>
 /// <remarks>
 /// The operations are split by concern: the screens here, the level list in MainMenuScript.Levels.cs,
-/// the garage in MainMenuScript.Garage.cs, the launch and the loading bar in MainMenuScript.Loading.cs,
+/// the garage in MainMenuScript.Garage.cs, the time-challenge switch in MainMenuScript.TimeChallenge.cs, the launch and the loading bar in MainMenuScript.Loading.cs,
 /// the video gifts in MainMenuScript.Gifts.cs. The scene starts with the play screen root active and the
 /// settings, level and vehicle roots inactive, and with truck 0's model the only active one.
 /// </remarks>
@@ -127,6 +127,7 @@ public sealed partial class MainMenuScript : Behaviour
                 settingsScreenCanvas?.SetActive(true);
                 At(soundOnOff, Indicator(soundStatus))?.SetActive(true);
                 At(musicOnOff, Indicator(musicStatus))?.SetActive(true);
+                ShowTimeChallenge();
                 break;
             case 3:
                 Application.OpenURL(developerAccountID);

@@ -1,4 +1,5 @@
 using Haulyard.Game.Scenes;
+using Haulyard.Packages.Controls;
 
 namespace Haulyard.Game.Progress;
 
@@ -39,6 +40,33 @@ public static class StoredKeys
     /// </summary>
     public const string FieldOfView = "FieldOfView";
 
+    // Sound: the loudness of the effects and of the music, in percent (0 to 100); 100 while missing.
+    public const string SoundVolume = "SoundVolume";
+    public const string MusicVolume = "MusicVolume";
+
+    // Graphics.
+
+    /// <summary>The quality preset: 0 low, 1 medium, 2 high; while missing, the one that fits the machine.</summary>
+    public const string GraphicsQuality = "GraphicsQuality";
+
+    /// <summary>1 while the game fills the screen.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>The window's size in pixels while it is not full screen; 1280 by 720 while missing.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+
+    /// <summary>1 while frames wait for the screen's refresh, 0 when they do not; waiting while missing.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>1 while the frame rate shows in a corner.</summary>
+    public const string FrameRateCounter = "FrameRateCounter";
+
+    // Driving aids: 1 on, 0 off, on while missing.
+    public const string ParkingSensors = "ParkingSensors";
+    public const string ReversingGuide = "ReversingGuide";
+    public const string Mirrors = "Mirrors";
+
     /// <summary>Text: the address of the maker's page that the menu opens; the game's own page while missing.</summary>
     public const string MoreGamesUrl = "moreGamesUrl";
 
@@ -64,6 +92,18 @@ public static class StoredKeys
     /// <summary>The suffix of the star family: the level number and "levelStars".</summary>
     public const string LevelStarsSuffix = "levelStars";
 
+    /// <summary>The prefixes of the key table's names: "Key.Horn" for the horn's key, "Key2.Horn" its second key, "Pad.Horn" its gamepad button.</summary>
+    public const string KeyPrefix = "Key.";
+    public const string SecondKeyPrefix = "Key2.";
+    public const string PadPrefix = "Pad.";
+
+    /// <summary>The key table's names, one an action in the order of <see cref="DrivingAction"/> (see <see cref="KeyBindings.UseStore"/>).</summary>
+    public static readonly string[] BoundKeys = Actions(KeyPrefix);
+
+    public static readonly string[] BoundSecondKeys = Actions(SecondKeyPrefix);
+
+    public static readonly string[] BoundPads = Actions(PadPrefix);
+
     private static readonly string[] vehicleKeys = Family(PlayerProgress.TruckCount, 0, VehiclePrefix, "");
 
     private static readonly string[] starKeys = Family(SceneOrder.LevelCount, SceneOrder.FirstLevel, "", LevelStarsSuffix);
@@ -75,6 +115,17 @@ public static class StoredKeys
     /// <summary>The star key of level <paramref name="level"/>, 1-based ("1levelStars" for level 1).</summary>
     public static string LevelStars(int level)
         => (uint)(level - 1) < (uint)starKeys.Length ? starKeys[level - 1] : level.ToString(System.Globalization.CultureInfo.InvariantCulture) + LevelStarsSuffix;
+
+    private static string[] Actions(string prefix)
+    {
+        var keys = new string[KeyBindings.ActionCount];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = prefix + ((DrivingAction)i).ToString();
+        }
+
+        return keys;
+    }
 
     // The keys of a family, made once: the prefix, each number from the first in decimal, and the suffix.
     private static string[] Family(int count, int first, string prefix, string suffix)

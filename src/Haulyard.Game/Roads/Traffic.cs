@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
@@ -35,7 +34,8 @@ public sealed class Traffic : Behaviour
     /// <summary>How far the car is lifted when it is righted, in metres.</summary>
     public const float ResetLift = 3f;
 
-    private readonly WaitForSeconds hornWait = new(HornPause);
+    // Game seconds left of the pause after a honk (a countdown rather than a routine, so a honk allocates nothing).
+    private float hornLeft;
     private Rigidbody? body;
 
     /// <summary>The object carrying the AI rig: active, the rig drives the car; inactive, the car stands.</summary>
@@ -84,6 +84,12 @@ public sealed class Traffic : Behaviour
 
     protected override void Update()
     {
+        if (hornDelay)
+        {
+            hornLeft -= Time.deltaTime;
+            hornDelay = hornLeft > 0f;
+        }
+
         lookForObstacles();
         if (isCarMoving)
         {
@@ -93,7 +99,7 @@ public sealed class Traffic : Behaviour
         ResetCar();
     }
 
-    /// <summary>A routine cut short by the car's deactivation never cleared the pause: the next honk may come.</summary>
+    /// <summary>A car switched off forgets its pause: the next honk may come.</summary>
     protected override void OnDisable() => hornDelay = false;
 
     /// <summary>Whether a tag stops a waypoint car: the player's vehicle, an obstacle, a blocker or another car.</summary>
@@ -116,7 +122,7 @@ public sealed class Traffic : Behaviour
             {
                 audSource?.PlayOneShot(horn, 1f);
                 hornDelay = true;
-                StartCoroutine(Horn());
+                hornLeft = HornPause;
             }
 
             return;
@@ -128,12 +134,6 @@ public sealed class Traffic : Behaviour
             isCarMoving = true;
             AI?.sceneObject.SetActive(true);
         }
-    }
-
-    private IEnumerator Horn()
-    {
-        yield return hornWait;
-        hornDelay = false;
     }
 
     private void wheelRot()

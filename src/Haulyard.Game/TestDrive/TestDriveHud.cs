@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Packages.Controls;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Localization;
 using Haulyard.Packages.Cameras;
@@ -192,7 +193,7 @@ public sealed class TestDriveHud : Behaviour
         }
 
         VehicleController? truck = VehicleRegistry.current.player;
-        if (truck != null && Input.GetKeyDown(KeyCode.E))
+        if (truck != null && KeyBindings.current.Down(DrivingAction.Engine))
         {
             truck.engineOn = !truck.engineOn;
             Say(truck.engineOn ? "td_engine_on" : EngineOffKey);

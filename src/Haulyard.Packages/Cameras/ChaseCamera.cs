@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Packages.Controls;
 using Haulyard.Packages.Vehicles;
 
 namespace Haulyard.Packages.Cameras;
@@ -228,7 +229,7 @@ public sealed class ChaseCamera : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.V) || (Input.gamepadConnected && Input.GetGamepadButtonDown(GamepadButton.RightBumper)))
+        if (KeyBindings.current.Down(DrivingAction.CameraView))
         {
             CycleView();
         }

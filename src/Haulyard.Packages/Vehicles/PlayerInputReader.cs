@@ -1,10 +1,15 @@
 using System;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Packages.Controls;
 
 namespace Haulyard.Packages.Vehicles;
 
-/// <summary>Reads the player's devices into a <see cref="DriverInput"/>.</summary>
+/// <summary>
+/// Reads the player's devices into a <see cref="DriverInput"/>, the keys and buttons as the run's
+/// <see cref="KeyBindings"/> say. A trigger bound to a pedal works it by how far it is pulled, any other
+/// button fully; the left stick always steers.
+/// </summary>
 internal sealed class PlayerInputReader
 {
     private bool triggersSeenAtRest;
@@ -19,10 +24,11 @@ internal sealed class PlayerInputReader
     /// <summary>Fills <paramref name="into"/>; the stick's dead zone is read from the store under <paramref name="deadZoneKey"/> (the default when empty).</summary>
     public void Read(DriverInput into, VehicleSettings settings, string deadZoneKey)
     {
-        bool forward = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || settings.gasHeld;
-        bool backward = Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) || settings.brakeHeld;
-        bool left = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) || settings.leftHeld;
-        bool right = Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow) || settings.rightHeld;
+        KeyBindings keys = KeyBindings.current;
+        bool forward = Keyed(keys, DrivingAction.Throttle) || settings.gasHeld;
+        bool backward = Keyed(keys, DrivingAction.Brake) || settings.brakeHeld;
+        bool left = keys.Held(DrivingAction.SteerLeft) || settings.leftHeld;
+        bool right = keys.Held(DrivingAction.SteerRight) || settings.rightHeld;
 
         float gas = forward ? 1f : 0f, brake = backward ? 1f : 0f;
         float stick = 0f;
@@ -35,18 +41,14 @@ internal sealed class PlayerInputReader
                 triggersSeenAtRest = true;
             }
 
-            if (triggersSeenAtRest)
-            {
-                gas = MathF.Max(gas, Mathf.Clamp01((rt + 1f) * 0.5f));
-                brake = MathF.Max(brake, Mathf.Clamp01((lt + 1f) * 0.5f));
-            }
-
+            gas = MathF.Max(gas, Pedal(keys.Pad(DrivingAction.Throttle), rt, lt));
+            brake = MathF.Max(brake, Pedal(keys.Pad(DrivingAction.Brake), rt, lt));
             stick = SteeringStick.Shape(Input.GetGamepadAxis(GamepadAxis.LeftX), DeadZone(deadZoneKey));
         }
 
         into.forward = gas < 0.02f ? 0f : gas;
         into.backward = brake < 0.02f ? 0f : brake;
-        into.handbrake = Input.GetKey(KeyCode.Space) || settings.handbrakeHeld || (Input.gamepadConnected && Input.GetGamepadButton(GamepadButton.East));
+        into.handbrake = keys.Held(DrivingAction.Handbrake) || settings.handbrakeHeld;
 
         float digital = (right ? 1f : 0f) - (left ? 1f : 0f);
         float analog = stick;
@@ -74,6 +76,25 @@ internal sealed class PlayerInputReader
 
         into.steer = Math.Clamp(digital + analog, -1f, 1f);
         into.steerIsDigital = digitalLast;
+    }
+
+    // A pedal's keys (its pad button counts through Pedal).
+    private static bool Keyed(KeyBindings keys, DrivingAction pedal) => Input.GetKey(keys.Key(pedal)) || Input.GetKey(keys.SecondKey(pedal));
+
+    // How far a pedal's pad button presses it: a trigger by its travel (once the triggers were seen at rest), any other button fully.
+    private float Pedal(GamepadButton button, float rightTrigger, float leftTrigger)
+    {
+        switch (button)
+        {
+            case GamepadButton.None:
+                return 0f;
+            case GamepadButton.RightTrigger:
+                return triggersSeenAtRest ? Mathf.Clamp01((rightTrigger + 1f) * 0.5f) : 0f;
+            case GamepadButton.LeftTrigger:
+                return triggersSeenAtRest ? Mathf.Clamp01((leftTrigger + 1f) * 0.5f) : 0f;
+            default:
+                return Input.GetGamepadButton(button) ? 1f : 0f;
+        }
     }
 
     /// <summary>The dead zone as a share of the stick's travel; a stored value out of range is told once in the log and the default used.</summary>

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
+using Haulyard.Packages.Controls;
 
 namespace Haulyard.Packages.Vehicles;
 
@@ -358,7 +359,7 @@ public sealed class VehicleController : Behaviour
         {
             // A frame without a physics step still shows what the driver asks.
             VehicleRegistry.current.ReadPlayerInput();
-            if (Input.GetKeyDown(KeyCode.R) || (Input.gamepadConnected && Input.GetGamepadButtonDown(GamepadButton.West)))
+            if (KeyBindings.current.Down(DrivingAction.RightTruck))
             {
                 RightUp();
             }

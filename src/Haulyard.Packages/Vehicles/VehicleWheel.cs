@@ -83,4 +83,31 @@ public sealed class VehicleWheel
 
     /// <summary>The wheel centre now, in body space (hanging at full droop when off the ground).</summary>
     internal Vector3 CurrentCenter(float restFraction) => Mount(restFraction) - new Vector3(0f, travel - compression, 0f);
+
+    /// <summary>
+    /// The middle of the steered wheels (the front axle) and of the others (the rear axles), in world space, for
+    /// wheels on <paramref name="body"/>; with no steered wheel the front is the rear, and with no wheel both are the body's place.
+    /// </summary>
+    public static (Vector3 front, Vector3 rear) AxleMiddles(Transform body, VehicleWheel[] wheels)
+    {
+        Vector3 front = Vector3.Zero, rear = Vector3.Zero;
+        int nf = 0, nr = 0;
+        foreach (VehicleWheel w in wheels)
+        {
+            Vector3 p = body.TransformPoint(w.center);
+            if (w.steers)
+            {
+                front += p;
+                nf++;
+            }
+            else
+            {
+                rear += p;
+                nr++;
+            }
+        }
+
+        rear = nr > 0 ? rear / nr : body.position;
+        return (nf > 0 ? front / nf : rear, rear);
+    }
 }

@@ -13,8 +13,9 @@ namespace Haulyard.Content.Tests.Levels;
 /// Drives the player's truck with the keys, the way a player follows the screen. It reads the arrows on
 /// show (where they float and how they lean), the goal the mini-map marks and the painted bay under it,
 /// its own truck's (and trailer's) place, heading, speed and wheels, the cars in front and in the junctions ahead,
-/// the signals that show red at the lines ahead, and the prompts on screen (a hook-up, hand-over or drop-off prompt, the parking meter),
-/// nothing else. It follows the arrows
+/// the signals that show red at the lines ahead, the prompts on screen (a hook-up, hand-over or drop-off prompt,
+/// the parking meter), and the vehicles of a road incident (the cars that run into a crash ahead, and the wreck
+/// they leave), nothing else. It follows the arrows
 /// by the <see cref="DrivingRule"/>; where they end it drives into the bay, or, with a trailer and a bay
 /// that opens ahead of the way a parked rig faces, backs the trailer in by the <see cref="ReverseRule"/>;
 /// whenever a zone's prompt shows it stands still until the prompt goes. The vehicle it drives is always
@@ -24,7 +25,8 @@ namespace Haulyard.Content.Tests.Levels;
 /// </summary>
 public sealed class Autopilot
 {
-    private readonly HeadlessHost? host;
+    private readonly TestInput? input;
+    private readonly Action? step;
     private readonly HeldKeys? keys;
     private readonly List<Arrow_movement> arrows = new();
     private readonly List<SeenArrow> seen = new();
@@ -33,6 +35,9 @@ public sealed class Autopilot
     private readonly List<SeenStop> reds = new();
     private readonly List<SeenJunction> junctions = new();
     private readonly List<SeenCar> seenCars = new();
+    private readonly List<Animation> runs = new();
+    private readonly List<SeenIncident> seenIncidents = new();
+    private readonly Dictionary<Animation, Vector3> lastSeen = new();
     private readonly List<DwellZone> zones = new();
     private readonly List<SeenArrow> none = new();
     private readonly List<Haulyard.Game.Localization.LocalizedText> labels = new();
@@ -47,9 +52,16 @@ public sealed class Autopilot
 
     /// <summary>Drives whatever the player drives in the engine that <paramref name="host"/> runs.</summary>
     public Autopilot(HeadlessHost host)
+        : this(host.input, host.Step)
     {
-        this.host = host;
-        keys = new HeldKeys(host.input);
+    }
+
+    /// <summary>Drives with the keys of <paramref name="input"/>, the engine's input, running a frame by <paramref name="step"/> (a window's host stepped as the headless host steps).</summary>
+    public Autopilot(TestInput input, Action step)
+    {
+        this.input = input;
+        this.step = step;
+        keys = new HeldKeys(input);
     }
 
     /// <summary>An autopilot that only decides (<see cref="Decide"/>), for a driver that works the controls some other way, such as the window's on-screen pedals.</summary>
@@ -76,7 +88,7 @@ public sealed class Autopilot
     public void Frame()
     {
         keys!.Hold(Choose());
-        host!.Step();
+        step!();
     }
 
     /// <summary>Looks and chooses the keys to hold now, without pressing them.</summary>
@@ -92,12 +104,26 @@ public sealed class Autopilot
         }
 
         keys!.Release();
-        host!.Step();
+        step!();
         return done();
     }
 
     /// <summary>Lets every key go.</summary>
     public void Release() => keys?.Release();
+
+    // A key held for exactly one frame, as a player taps it; nothing for an autopilot that only decides.
+    private void Tap(KeyCode key)
+    {
+        if (input == null)
+        {
+            return;
+        }
+
+        input.Press(key);
+        step!();
+        input.Release(key);
+        step!();
+    }
 
     /// <summary>How far an arrow pointing along <paramref name="pointing"/> leans from upright, in degrees.</summary>
     public static float Lean(Vector3 pointing) => MathF.Acos(Math.Clamp(Vector3.Normalize(pointing).Y, -1f, 1f)) * 180f / MathF.PI;
@@ -134,7 +160,7 @@ public sealed class Autopilot
         {
             // The engine button, by its key.
             doing = "starting the engine";
-            host?.Tap(KeyCode.E);
+            Tap(KeyCode.E);
             return DriveKeys.none;
         }
 
@@ -174,30 +200,44 @@ public sealed class Autopilot
         if (onRoute || bay is not BaySight b || !rig.hasTrailer)
         {
             doing = onRoute ? "following the arrows" : "driving into the bay";
-            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars, reds, junctions);
+            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars, reds, junctions, seenIncidents);
         }
 
         // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
         // straight (a trailer cuts the corner the cab takes), and the cab stops a few metres short of the head line.
         doing = "driving the rig into the bay";
-        float stop = (b.length * 0.5f) - 4.3f;
-        float along = b.Depth(rig.rearAxle);
-        Vector3 aim = b.centre + (b.forward * MathF.Min(along + 14f, stop));
         none.Clear();
-        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, aim, seenCars, reds, junctions);
+        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, RigBayAim(rig, b), seenCars, reds, junctions);
+    }
+
+    /// <summary>
+    /// Where a rig that drives into a bay aims: a point on the bay's centre line 14 m on from its rear axle, so it
+    /// comes onto the line well before the mouth and the trailer follows it in straight (a trailer cuts the corner
+    /// the cab takes), and no further than a few metres short of the head line, where the cab stops.
+    /// </summary>
+    public static Vector3 RigBayAim(RigSight rig, BaySight bay)
+    {
+        float stop = (bay.length * 0.5f) - 4.3f;
+        float along = bay.Depth(rig.rearAxle);
+        return bay.centre + (bay.forward * MathF.Min(along + 14f, stop));
     }
 
     /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
     public const string BackUnderPrompt = "hint_back_under";
 
-    // Slowly back along the marked spot's line: the rear axle aims a few metres down the line from where it is
-    // level with it (reversing, the rear goes the way the front wheels are turned).
-    private static DriveKeys BackUnder(RigSight rig, Transform spot)
+    private static DriveKeys BackUnder(RigSight rig, Transform spot) => BackUnder(rig, spot.position, spot.forward);
+
+    /// <summary>
+    /// Backs slowly along the line of the spot marked at <paramref name="spot"/>, which faces <paramref name="spotForward"/>:
+    /// the rear axle aims a few metres down the line from where it is level with it (reversing, the rear goes the
+    /// way the front wheels are turned).
+    /// </summary>
+    public static DriveKeys BackUnder(RigSight rig, Vector3 spot, Vector3 spotForward)
     {
         Vector3 forward = RigSight.Level(rig.forward);
         Vector3 right = new(forward.Z, 0f, -forward.X);
-        Vector3 line = -RigSight.Level(spot.forward);
-        Vector3 level = spot.position + (line * Vector3.Dot(rig.rearAxle - spot.position, line));
+        Vector3 line = -RigSight.Level(spotForward);
+        Vector3 level = spot + (line * Vector3.Dot(rig.rearAxle - spot, line));
         const float lookahead = 8f;
         float side = Vector3.Dot(level + (line * lookahead) - rig.rearAxle, right);
         float steer = MathF.Atan(2f * rig.wheelbase * side / (lookahead * lookahead)) * 180f / MathF.PI;
@@ -230,26 +270,42 @@ public sealed class Autopilot
             seen.Add(new SeenArrow(a.transform.position, Lean(a.transform.forward)));
         }
 
+        // The staged vehicles of the road incidents: moving while they have gone on since the last look.
+        EngineObject.FindObjectsOfType(runs);
+        seenIncidents.Clear();
+        foreach (Animation run in runs)
+        {
+            if (!run.sceneObject.CompareTag(Haulyard.Game.Scenes.GameTags.BlockPlayer))
+            {
+                continue;
+            }
+
+            Vector3 p = run.transform.position;
+            bool moving = lastSeen.TryGetValue(run, out Vector3 before) && RigSight.Flat(p - before) > 0.01f;
+            lastSeen[run] = p;
+            seenIncidents.Add(new SeenIncident(p, moving));
+        }
+
         EngineObject.FindObjectsOfType(cars);
         seenCars.Clear();
         foreach (Haulyard.Game.Roads.Traffic car in cars)
         {
-            seenCars.Add(Seen(car));
+            seenCars.Add(Seen(car, HeldUp(car.transform.position, car.transform.forward)));
         }
 
         EngineObject.FindObjectsOfType(touring);
         foreach (Haulyard.Game.Roads.TrafficAI car in touring)
         {
-            seenCars.Add(Seen(car));
+            seenCars.Add(Seen(car, HeldUp(car.transform.position, car.transform.forward)));
         }
 
         SignalsAtRed(reds);
         Junctions(junctions);
     }
 
-    /// <summary>A traffic car as the driver sees it: where it is, which way it points, how fast it goes.</summary>
-    public static SeenCar Seen(Component car)
-        => new(car.transform.position, car.transform.forward, car.GetComponent<Rigidbody>()?.velocity.Length() ?? -1f);
+    /// <summary>A traffic car as the driver sees it: where it is, which way it points, how fast it goes, whether it stands behind a wreck.</summary>
+    public static SeenCar Seen(Component car, bool heldUp = false)
+        => new(car.transform.position, car.transform.forward, car.GetComponent<Rigidbody>()?.velocity.Length() ?? -1f, heldUp);
 
     /// <summary>
     /// The stop lines whose signals show red, as a driver sees them at the lights: the lines of the town's signal-controlled
@@ -308,6 +364,23 @@ public sealed class Autopilot
     private sealed class StopLineList
     {
         public readonly List<Transform> lines = new();
+    }
+
+    // Whether a car stands held up just behind a wreck in its lane: the arrows lead round it with the wreck.
+    private bool HeldUp(Vector3 car, Vector3 forward)
+    {
+        Vector3 f = RigSight.Level(forward);
+        foreach (SeenIncident wreck in seenIncidents)
+        {
+            Vector3 d = wreck.position - car;
+            float ahead = Vector3.Dot(d, f), aside = MathF.Abs(Vector3.Dot(d, new Vector3(f.Z, 0f, -f.X)));
+            if (!wreck.moving && ahead > 0f && ahead < 14f && aside < 3f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Whether an arrow on show marks the way (not one over the goal).

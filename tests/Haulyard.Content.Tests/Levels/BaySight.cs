@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
 
@@ -38,29 +39,40 @@ public readonly record struct BaySight(Vector3 centre, float heading, float widt
             return null;
         }
 
-        Vector3 f = bay.forward;
-        float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-        Transform? mouth = Child(bay, "BayMouth"), head = Child(bay, "BayHead"), west = Child(bay, "BayWest"), east = Child(bay, "BayEast");
-        if (mouth == null || head == null || west == null || east == null)
+        var marks = new SeenMark[bay.childCount];
+        for (int i = 0; i < marks.Length; i++)
         {
-            // A goal without painted lines: a solo bay of the common size, open behind.
-            return new BaySight(bay.position, heading, 4.4f, 11f, false);
+            Transform c = bay.GetChild(i);
+            marks[i] = new SeenMark(c.sceneObject.name, c.position);
         }
 
-        float length = RigSight.Flat(head.position - mouth.position);
-        float width = RigSight.Flat(east.position - west.position);
-        bool ahead = Vector3.Dot(mouth.position - bay.position, f) > 0f;
-        return new BaySight(bay.position, heading, width, length, ahead);
+        return Of(bay.position, bay.forward, marks);
     }
 
-    private static Transform? Child(Transform parent, string name)
+    /// <summary>The bay whose middle is <paramref name="centre"/>, facing <paramref name="forward"/>, from its painted lines (the named parts of its marking).</summary>
+    public static BaySight Of(Vector3 centre, Vector3 forward, IReadOnlyList<SeenMark> marks)
     {
-        for (int i = 0; i < parent.childCount; i++)
+        float heading = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        if (Mark(marks, "BayMouth") is not Vector3 mouth || Mark(marks, "BayHead") is not Vector3 head
+            || Mark(marks, "BayWest") is not Vector3 west || Mark(marks, "BayEast") is not Vector3 east)
         {
-            Transform c = parent.GetChild(i);
-            if (c.sceneObject.name == name)
+            // A goal without painted lines: a solo bay of the common size, open behind.
+            return new BaySight(centre, heading, 4.4f, 11f, false);
+        }
+
+        float length = RigSight.Flat(head - mouth);
+        float width = RigSight.Flat(east - west);
+        bool ahead = Vector3.Dot(mouth - centre, forward) > 0f;
+        return new BaySight(centre, heading, width, length, ahead);
+    }
+
+    private static Vector3? Mark(IReadOnlyList<SeenMark> marks, string name)
+    {
+        for (int i = 0; i < marks.Count; i++)
+        {
+            if (marks[i].name == name)
             {
-                return c;
+                return marks[i].position;
             }
         }
 

@@ -7,8 +7,14 @@ namespace Haulyard.Content.Tests.Levels;
 /// <summary>A guidance arrow as a driver sees it: where it floats, and how far it leans into a turn (degrees from upright).</summary>
 public readonly record struct SeenArrow(Vector3 position, float lean);
 
-/// <summary>A traffic car as a driver sees it through the windscreen: where it is, which way it points, and how fast it goes (m/s; below 0 when not told).</summary>
-public readonly record struct SeenCar(Vector3 position, Vector3 forward, float speed = -1f);
+/// <summary>
+/// A traffic car as a driver sees it through the windscreen: where it is, which way it points, how fast it goes
+/// (m/s; below 0 when not told), and whether it stands held up behind a wreck (the arrows lead round both).
+/// </summary>
+public readonly record struct SeenCar(Vector3 position, Vector3 forward, float speed = -1f, bool heldUp = false);
+
+/// <summary>A vehicle of a road incident as a driver sees it: where it is, and whether it moves (it runs into a crash) or stands (a wreck).</summary>
+public readonly record struct SeenIncident(Vector3 position, bool moving);
 
 /// <summary>A stop line whose signal shows red, as a driver sees it: where it crosses the lane, and the way the traffic it holds goes.</summary>
 public readonly record struct SeenStop(Vector3 position, Vector3 facing);
@@ -29,7 +35,8 @@ public readonly record struct DriveKeys(bool forward, bool back, bool left, bool
 /// mini-map marks, slowing down and standing still there. As a player watches the road, it waits behind a
 /// car that stands or goes slower in front of it (a queue at a red light), for a car crossing just in front, and,
 /// where it is shown the signals, stops at a red light's stop line, and where it is shown the junctions, waits before
-/// one that a car crosses. Shared by the headless autopilot, which presses
+/// one that a car crosses; and as a careful player meets a road incident, it waits while the incident's vehicles
+/// move in front of it and crawls past a wreck. Shared by the headless autopilot, which presses
 /// the engine's keys, and the window test, which holds real keys from the game's telemetry.
 /// </summary>
 public sealed class DrivingRule
@@ -45,6 +52,9 @@ public sealed class DrivingRule
 
     /// <summary>The speed, in km/h for each metre left, at which the truck comes up to the goal.</summary>
     public float parkEase = 1.6f;
+
+    /// <summary>The speed past a wreck that stands beside the way, in km/h.</summary>
+    public float passSpeed = 18f;
 
     /// <summary>How hard the rule plans to slow down for a turn, in m/s² (a truck's gentle braking).</summary>
     public float easeOff = 2.2f;
@@ -82,7 +92,8 @@ public sealed class DrivingRule
     /// turning at <paramref name="yawRate"/> degrees a second (right positive).
     /// </summary>
     public DriveKeys Keys(Vector3 at, Vector3 forward, float speedKmh, float yawRate, IReadOnlyList<SeenArrow> arrows, Vector3? goal,
-        IReadOnlyList<SeenCar>? cars = null, IReadOnlyList<SeenStop>? reds = null, IReadOnlyList<SeenJunction>? junctions = null)
+        IReadOnlyList<SeenCar>? cars = null, IReadOnlyList<SeenStop>? reds = null, IReadOnlyList<SeenJunction>? junctions = null,
+        IReadOnlyList<SeenIncident>? incidents = null)
     {
         Vector3 now = at, heading = forward;
         if (lookahead > 0f)
@@ -126,7 +137,8 @@ public sealed class DrivingRule
 
         want = MathF.Min(want, red);
         float dodge = 0f;
-        if (red < 1f || (cars != null && CarAhead(now, heading, speedKmh, cars, ref want, ref dodge)))
+        if (red < 1f || (cars != null && CarAhead(now, heading, speedKmh, cars, ref want, ref dodge))
+            || (incidents != null && IncidentAhead(now, heading, incidents, ref want)))
         {
             parked = false;
             return speedKmh > 0.6f ? DriveKeys.none with { back = true } : DriveKeys.none with { brake = true };
@@ -234,6 +246,12 @@ public sealed class DrivingRule
         bool blocked = false;
         for (int i = 0; i < cars.Count; i++)
         {
+            if (cars[i].heldUp)
+            {
+                // Held up behind a wreck: the arrows lead round it.
+                continue;
+            }
+
             Vector3 d = cars[i].position - at;
             float ahead = Vector3.Dot(d, forward), aside = MathF.Abs(Vector3.Dot(d, right));
             float along = Vector3.Dot(Level(cars[i].forward), forward);
@@ -275,6 +293,30 @@ public sealed class DrivingRule
             else if (ahead > -6f && ahead <= 3f)
             {
                 want = MathF.Min(want, 8f);
+            }
+        }
+
+        return blocked;
+    }
+
+    // The vehicles of an incident moving ahead stop the truck until the crash has played out; a wreck that
+    // stands close ahead or beside the way slows it to a crawl.
+    private bool IncidentAhead(Vector3 at, Vector3 forward, IReadOnlyList<SeenIncident> incidents, ref float want)
+    {
+        forward = Level(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        bool blocked = false;
+        for (int i = 0; i < incidents.Count; i++)
+        {
+            Vector3 d = incidents[i].position - at;
+            float ahead = Vector3.Dot(d, forward), aside = MathF.Abs(Vector3.Dot(d, right));
+            if (incidents[i].moving && ahead > 0f && ahead < 45f && aside < 9f)
+            {
+                blocked = true;
+            }
+            else if (ahead > -3f && ahead < 20f && aside < 6.5f)
+            {
+                want = MathF.Min(want, passSpeed);
             }
         }
 

@@ -19,9 +19,9 @@ namespace Haulyard.Content.Tests.Levels;
 /// </summary>
 public sealed class LevelGame : IDisposable
 {
-    public LevelGame()
+    public LevelGame(IAudioDevice? sounds = null)
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(new EngineOptions { audioDevice = sounds });
         GameContent.RegisterScenes(host.engine);
         // What the menu writes on its first start, and the first truck taken in the garage.
         NewPlayer.Write();
@@ -114,7 +114,10 @@ public sealed class LevelGame : IDisposable
     }
 
     /// <summary>Where the nearest guidance arrow on show that is not the goal's floats; null when only the goal's is left.</summary>
-    public Vector3? ArrowOnShow()
+    public Vector3? ArrowOnShow() => RouteArrowShown();
+
+    /// <summary>Where a guidance arrow on show that is not the goal's floats, in the running engine; null when only the goal's is left.</summary>
+    public static Vector3? RouteArrowShown()
     {
         Vector3 goal = EngineObject.FindObjectOfType<MiniMap>()!.goal!.position;
         var arrows = new List<Arrow_movement>();
@@ -131,7 +134,10 @@ public sealed class LevelGame : IDisposable
     }
 
     /// <summary>Whether a label on screen shows level <paramref name="level"/>'s objective in the current language.</summary>
-    public bool ObjectiveShows(int level)
+    public bool ObjectiveShows(int level) => ObjectiveOnScreen(level);
+
+    /// <summary>Whether a label on screen of the running engine shows level <paramref name="level"/>'s objective in the current language.</summary>
+    public static bool ObjectiveOnScreen(int level)
     {
         string key = LevelTexts.Of(level).objective;
         string? text = LocalizationManager.GetInstance.GetValue(key);

@@ -115,28 +115,7 @@ public readonly record struct RigSight
     }
 
     // The middle of the steered wheels and of the others, in world space.
-    private static (Vector3 front, Vector3 rear) Axles(Transform t, VehicleWheel[] wheels)
-    {
-        Vector3 front = Vector3.Zero, rear = Vector3.Zero;
-        int nf = 0, nr = 0;
-        foreach (VehicleWheel w in wheels)
-        {
-            Vector3 p = t.TransformPoint(w.center);
-            if (w.steers)
-            {
-                front += p;
-                nf++;
-            }
-            else
-            {
-                rear += p;
-                nr++;
-            }
-        }
-
-        rear = nr > 0 ? rear / nr : t.position;
-        return (nf > 0 ? front / nf : rear, rear);
-    }
+    private static (Vector3 front, Vector3 rear) Axles(Transform t, VehicleWheel[] wheels) => VehicleWheel.AxleMiddles(t, wheels);
 
     // The body's footprint: the extent of its solid boxes in its own frame, turned onto the ground.
     private static Corners Outline(SceneObject root)

@@ -9,9 +9,9 @@ namespace Haulyard.Content.Tests.Menu;
 /// <summary>A run of the game's own menu headless: the build list registered, the store set up, the menu opened.</summary>
 internal sealed class MenuRun : IDisposable
 {
-    private MenuRun(Action<SettingsStore>? store, bool pastSplash)
+    private MenuRun(Action<SettingsStore>? store, bool pastSplash, IAudioDevice? device)
     {
-        host = new HeadlessHost(new EngineOptions { audioDevice = sounds });
+        host = new HeadlessHost(new EngineOptions { audioDevice = device ?? sounds });
         GameContent.RegisterScenes(host.engine);
         store?.Invoke(host.engine.settings);
         driver = new MenuDriver(host);
@@ -32,10 +32,10 @@ internal sealed class MenuRun : IDisposable
     public ClipRecorder sounds { get; } = new();
 
     /// <summary>Opens the menu on a store filled by <paramref name="store"/>, or on a fresh store, and waits out the splash unless told not to.</summary>
-    public static MenuRun Start(Action<SettingsStore>? store = null, bool pastSplash = true) => new(store, pastSplash);
+    public static MenuRun Start(Action<SettingsStore>? store = null, bool pastSplash = true, IAudioDevice? sounds = null) => new(store, pastSplash, sounds);
 
     /// <summary>Opens the menu with the language <paramref name="language"/> stored.</summary>
-    public static MenuRun In(string language, bool pastSplash = true) => new(s => s.SetString(StoredKeys.Lang, language), pastSplash);
+    public static MenuRun In(string language, bool pastSplash = true) => new(s => s.SetString(StoredKeys.Lang, language), pastSplash, null);
 
     /// <summary>The screen the menu is on shows, and no other.</summary>
     public void AssertOnly(SceneObject screen)

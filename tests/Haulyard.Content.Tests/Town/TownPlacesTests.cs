@@ -290,7 +290,8 @@ public sealed class TownPlacesTests
     {
         Assert.Equal(TownMap.depotStart.position, LevelPlans.For(1).start.position);
         Assert.Equal(TownMap.depotStart, TownMap.StartIn(TownArea.Depot));
-        Assert.Equal(TownMap.harbourStart.position, LevelPlans.For(9).start.position);
+        // Level 9 starts in the harbour, at its north end, with the whole quay road ahead of it.
+        Assert.True(HarbourArea.apron.Contains(LevelPlans.For(9).start.position), $"level 9 starts at {LevelPlans.For(9).start.position}, outside the harbour");
         Assert.Equal(TownMap.marketCarPark.centre, LevelPlans.For(2).goal.centre);
         Assert.Equal(TownMap.finalDock.centre, LevelPlans.For(15).goal.centre);
         var goals = new HashSet<TownPlace>();

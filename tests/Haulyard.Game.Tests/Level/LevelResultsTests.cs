@@ -239,15 +239,26 @@ public sealed class LevelResultsTests
         Assert.True(c.isDestroyed);
     }
 
+    /// <summary>
+    /// The stored "Sound" and "Music" (0 on, 1 off), how play resumes, and the listener's volume after: the
+    /// sound comes back unless both switches are off (the effects stay silent with the sound off, in their
+    /// own group, while the music plays on).
+    /// </summary>
     [Theory]
-    [InlineData(0, By.Pointer, 1f)]
-    [InlineData(1, By.Pointer, 0f)]
-    [InlineData(0, By.Key, 1f)]
-    [InlineData(0, By.Gamepad, 1f)]
-    [InlineData(0, null, 1f)]
-    public void PauseStopsTheGameAndResumeBringsTheSoundBackOnlyWithSoundOn(int sound, By? resumeBy, float volumeAfter)
+    [InlineData(0, 0, By.Pointer, 1f)]
+    [InlineData(1, 0, By.Pointer, 1f)]
+    [InlineData(1, 1, By.Pointer, 0f)]
+    [InlineData(0, 1, By.Pointer, 1f)]
+    [InlineData(0, 0, By.Key, 1f)]
+    [InlineData(0, 0, By.Gamepad, 1f)]
+    [InlineData(0, 0, null, 1f)]
+    public void PauseStopsTheGameAndResumeBringsTheSoundBackUnlessBothSwitchesAreOff(int sound, int music, By? resumeBy, float volumeAfter)
     {
-        using LevelScene level = LevelScene.Open(2, store => store.SetInt(StoredKeys.Sound, sound));
+        using LevelScene level = LevelScene.Open(2, store =>
+        {
+            store.SetInt(StoredKeys.Sound, sound);
+            store.SetInt(StoredKeys.Music, music);
+        });
         GameControllerScript c = level.controller;
         LevelParts p = level.parts;
         level.Seconds(1.1f);

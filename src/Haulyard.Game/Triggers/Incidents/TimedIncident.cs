@@ -16,6 +16,9 @@ public abstract class TimedIncident : Incident
     /// <summary>Seconds of game time from the entry to the impact.</summary>
     protected abstract float impactDelay { get; }
 
+    /// <summary>Seconds of game time from the entry to the impact: what the scene tunes its vehicles' runs to.</summary>
+    public float impactSeconds => impactDelay;
+
     /// <summary>What happens at the impact, in the member's order: the crash sounds, unless the member does more.</summary>
     protected virtual void Impact() => Play(clip);
 
