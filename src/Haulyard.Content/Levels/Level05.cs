@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Levels.SetPieces;
 using Haulyard.Content.Levels.SetPieces.Incidents;
 using Haulyard.Content.Town;
 
@@ -41,6 +42,14 @@ public static class Level05
             Way.From(stop.after).Along(crash.before).Arrows(), crash.round,
             Way.From(crash.after).Along(new Vector3(238f, Y, -Lane)).Through(GarageGate).Arrows());
 
+        // The incidents' cars are placed with them: the town's own traffic stays away from the staged crashes.
+        plan.traffic = Traffic.TrafficPlan.None();
+
+        // The centre's large loop, up the street the truck comes down, and two cars driving about.
+        plan.Add(new LoopTraffic("CentreLoop", Grounded(TownMap.CentreLoop(1))) { cars = 4, paint = 2, paintStep = 3 });
+        plan.Add(new TouringCars("CentreTour",
+            new[] { new Vector3(-160f, 0f, 160f), new Vector3(0f, 0f, 0f), new Vector3(80f, 0f, -160f), new Vector3(-240f, 0f, -80f) },
+            new Pose(new Vector3(-120f, Y, -80f + Lane), 270f), new Pose(new Vector3(40f, Y, 160f + Lane), 270f)) { paint = 5, paintStep = 3 });
         return plan;
     }
 

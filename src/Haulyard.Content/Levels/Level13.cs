@@ -57,8 +57,10 @@ public static class Level13
             Way.From(queue.after).Along(truck.before).Arrows(), truck.round,
             Way.From(truck.after).Along(new Vector3(196f, Y, -185f)).Through(ToTheBay).Arrows());
 
-        // Rush hour: the town's traffic packs the centre, with more cars on the ring and driving about.
+        // Rush hour: the town's traffic packs the centre, with more cars on the ring and driving about; the centre's
+        // streets run one way round their loops, so the lane the arrows take round each wreck has no cars coming.
         plan.traffic = Traffic.TrafficPlan.RushHour();
+        plan.traffic.centreBothWays = false;
 
         // The time challenge's goal: first on the avenue ahead of the start, then anywhere along the way.
         plan.Add(new TimeChallengeGoal(

@@ -51,7 +51,7 @@ public static class TownTrafficCars
 
         if (plan.centreSpacing > 0f)
         {
-            for (int which = 0; which < TownTraffic.CentreLoops; which++)
+            for (int which = 0; which < (plan.centreBothWays ? TownTraffic.CentreLoops : 2); which++)
             {
                 Loop(parts, clear, "CentreLoop" + which, TownMap.CentreLoop(which), plan.centreSpacing, plan.centreSpeed, 0.5f + (which * 0.21f), ref paint);
             }

@@ -16,6 +16,12 @@ public sealed class TrafficPlan
     /// <summary>Metres of lane per car on the centre's loops (both directions of their streets).</summary>
     public float centreSpacing = 50f;
 
+    /// <summary>
+    /// Whether the centre's loops run both ways along their streets (loops 2 and 3 drive the streets of 0 and 1 the
+    /// other way); without, a street's other lane stays free, for a level whose arrows lead round a wreck through it.
+    /// </summary>
+    public bool centreBothWays = true;
+
     /// <summary>Metres of lane per car on each direction of the ring road.</summary>
     public float ringSpacing = 160f;
 

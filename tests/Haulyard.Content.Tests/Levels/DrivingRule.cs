@@ -263,7 +263,8 @@ public sealed class DrivingRule
                 blocked |= along > -0.7f && ahead > 2f && (standing ? aside < 3f && ahead < 8f : aside < 4.5f && ahead < room + 4f);
 
                 // One facing the truck is in its own lane, unless the truck's way (in a turn) runs into it: the truck
-                // stops for one right in its way, and steers clear of one beside its way, slowly.
+                // stops for one right in its way, and steers clear of one beside its way, slowly (of one standing there,
+                // waiting at a junction for the truck to come round, from further off: a truck swings wide).
                 if (along <= -0.7f && ahead > 2f && ahead < room + 2f)
                 {
                     float side = Vector3.Dot(d, right);
@@ -271,7 +272,7 @@ public sealed class DrivingRule
                     {
                         blocked = true;
                     }
-                    else if (MathF.Abs(side) < 3.2f)
+                    else if (MathF.Abs(side) < (standing ? 4.6f : 3.2f))
                     {
                         dodge = side < 0f ? 1f : -1f;
                         want = MathF.Min(want, 6f);
