@@ -60,7 +60,6 @@ public static class Level13
         // Rush hour: the town's traffic packs the centre, with more cars on the ring and driving about; the centre's
         // streets run one way round their loops, so the lane the arrows take round each wreck has no cars coming.
         plan.traffic = Traffic.TrafficPlan.RushHour();
-        plan.traffic.centreBothWays = false;
 
         // The time challenge's goal: first on the avenue ahead of the start, then anywhere along the way.
         plan.Add(new TimeChallengeGoal(

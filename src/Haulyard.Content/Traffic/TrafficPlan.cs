@@ -18,9 +18,10 @@ public sealed class TrafficPlan
 
     /// <summary>
     /// Whether the centre's loops run both ways along their streets (loops 2 and 3 drive the streets of 0 and 1 the
-    /// other way); without, a street's other lane stays free, for a level whose arrows lead round a wreck through it.
+    /// other way). Off, each street of the loops carries its cars one way and its other lane stays free: the cars
+    /// coming the other way met the loops' own at the junction boxes and stood there for good.
     /// </summary>
-    public bool centreBothWays = true;
+    public bool centreBothWays = false;
 
     /// <summary>Metres of lane per car on each direction of the ring road.</summary>
     public float ringSpacing = 160f;

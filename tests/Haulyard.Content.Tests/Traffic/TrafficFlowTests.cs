@@ -338,6 +338,7 @@ public sealed class TrafficFlowTests
         private readonly DrivingRule rule = new();
         private readonly int lapStart;
         private int next;
+        private Vector3? lastForward;
 
         /// <summary>The level's own arrows until its way meets the lap, then the lap from there round and round.</summary>
         public LapDriver(HeadlessHost host, Vector3[] levelWay, List<SeenArrow> lap)
@@ -408,7 +409,13 @@ public sealed class TrafficFlowTests
             showing.Add(way[next]);
             Autopilot.SignalsAtRed(reds);
             Autopilot.Junctions(junctions);
-            keys.Hold(truck.engineOn ? rule.Keys(at, truck.transform.forward, truck.speedKmh, 0f, showing, null, cars, reds, junctions) : DriveKeys.none);
+
+            // The rule steers by how fast the view swings round, from the heading a frame ago, as the autopilot does.
+            Vector3 forward = truck.transform.forward;
+            float dt = Time.deltaTime;
+            float yawRate = lastForward is Vector3 before && dt > 0f ? DrivingRule.SignedAngle(before, forward) / dt : 0f;
+            lastForward = forward;
+            keys.Hold(truck.engineOn ? rule.Keys(at, forward, truck.speedKmh, yawRate, showing, null, cars, reds, junctions) : DriveKeys.none);
             host.Step();
         }
     }
