@@ -17,7 +17,8 @@ namespace Haulyard.Desktop.Tests;
 /// steering buttons, with a picture of the start, of each staged incident a moment after its crash, and of the rig
 /// in its goal bay: the town's three accidents of level 5 and the four of rush hour in level 13 (and its start
 /// with the time challenge on), the bus and the yellow truck of the harbour in level 9, the ring road's three in
-/// level 10 with its nitro button burning; and the settings screen with the time-challenge switch on.
+/// level 10 with its nitro button burning; and the settings screen with the time-challenge switch on. The drives
+/// between pictures run undrawn, as fast as the simulation goes.
 /// </summary>
 public static class IncidentWindowScenes
 {
@@ -64,7 +65,7 @@ public static class IncidentWindowScenes
         GameContent.RegisterScenes(host.engine);
         NewPlayer.Write(5, "en");
         PlayerProgress.OpenUpTo(15);
-        var shots = new Shots(host, facts);
+        var shots = new Shots(host, facts, undrawnWaits: true);
         levels(shots);
         facts.Save(outputDirectory);
         return 0;

@@ -3,16 +3,22 @@ using System.IO;
 
 namespace Haulyard.Desktop.Tests;
 
-/// <summary>Runs the host's frames and saves pictures of them.</summary>
+/// <summary>
+/// Runs the host's frames and saves pictures of them. Waits (<see cref="Until"/>) draw every frame, or, for a
+/// scene that drives a long way, run undrawn a sixtieth of a second of game time each, as the headless host
+/// does, with a few drawn frames before every picture.
+/// </summary>
 internal sealed class Shots
 {
     private readonly DesktopHost host;
     private readonly SceneFacts facts;
+    private readonly bool undrawnWaits;
 
-    public Shots(DesktopHost host, SceneFacts facts)
+    public Shots(DesktopHost host, SceneFacts facts, bool undrawnWaits = false)
     {
         this.host = host;
         this.facts = facts;
+        this.undrawnWaits = undrawnWaits;
     }
 
     public void Frames(int n)
@@ -27,7 +33,14 @@ internal sealed class Shots
     {
         for (int i = 0; i < maxFrames && !done(); i++)
         {
-            host.RunFrame();
+            if (undrawnWaits)
+            {
+                host.Step(WindowPilot.FrameTime, draw: false);
+            }
+            else
+            {
+                host.RunFrame();
+            }
         }
     }
 
@@ -35,6 +48,12 @@ internal sealed class Shots
     {
         string path = Path.Combine(WindowProcess.screenshotDirectory, name);
         File.Delete(path);
+        if (undrawnWaits)
+        {
+            // The scenery sorted and uploaded and the kept pictures (the mini-map) drawn afresh after undrawn frames.
+            Frames(WindowPilot.SettleFrames);
+        }
+
         host.renderDevice.RequestScreenshot(path, 1);
         host.RunFrame();
         host.RunFrame();

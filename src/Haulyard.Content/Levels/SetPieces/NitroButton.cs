@@ -8,7 +8,7 @@ using Haulyard.Game.Hud;
 namespace Haulyard.Content.Levels.SetPieces;
 
 /// <summary>
-/// The on-screen nitro button: a button on the driving screen, above the speed, that boosts the truck while
+/// The on-screen nitro button: a button on the driving screen, beside the speed, that boosts the truck while
 /// it is held down (with the pointer, or by holding left Shift), its bar showing the charge. Every truck the
 /// player drives in the level gets the button nitro (<see cref="nossystem"/>) on a child of its own, pushing
 /// it on along its own heading, with its sound and a flame from an exhaust.
@@ -20,8 +20,11 @@ public sealed class NitroButton : SetPiece
 
     public float regeneration = 1f;
 
-    /// <summary>Where the button stands on the screen (from the bottom-right corner, in the 1280x720 reference) and its size.</summary>
-    public Vector2 position = new(-40f, -404f);
+    /// <summary>
+    /// Where the button stands on the screen (from the bottom-right corner, in the 1280x720 reference) and its size:
+    /// left of the speed panel and level with it, clear of the right-hand mirror above and the pedals below.
+    /// </summary>
+    public Vector2 position = new(-252f, -305f);
 
     public Vector2 size = new(200f, 70f);
 
