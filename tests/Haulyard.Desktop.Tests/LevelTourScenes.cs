@@ -28,7 +28,14 @@ public static class LevelTourScenes
     /// <summary>The environment variable that names the level to tour.</summary>
     public const string LevelVariable = "HAULYARD_TOUR_LEVEL";
 
-    public static int Run(string outputDirectory)
+    public static int Run(string outputDirectory) => WithLevel(outputDirectory, Tour);
+
+    /// <summary>
+    /// Runs <paramref name="play"/> on the level <see cref="LevelVariable"/> names, in the real window with a fresh
+    /// store in the output folder, the level open and truck 0 taken, the autopilot ready at the wheel; it is handed the
+    /// level, the facts (saved whatever happens) and a stopwatch started before the window opened.
+    /// </summary>
+    internal static int WithLevel(string outputDirectory, Action<WindowPilot, int, SceneFacts, Stopwatch> play)
     {
         if (!int.TryParse(Environment.GetEnvironmentVariable(LevelVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
             || level < 1 || level > LevelPlans.count)
@@ -49,7 +56,7 @@ public static class LevelTourScenes
         var window = new WindowPilot(host, input, facts);
         try
         {
-            Tour(window, level, facts, wall);
+            play(window, level, facts, wall);
         }
         finally
         {

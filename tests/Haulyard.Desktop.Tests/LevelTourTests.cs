@@ -29,7 +29,7 @@ public sealed class LevelTourTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    [InlineData(6, Skip = "level 6 is not yet built: it starts facing north with its first arrow off the right edge of the view")]
+    [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]

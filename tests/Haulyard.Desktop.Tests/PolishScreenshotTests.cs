@@ -43,13 +43,15 @@ public sealed class PolishScreenshotTests
             Assert.True(line.EndsWith(": ", StringComparison.Ordinal), line);
         }
 
-        // Seen from above with the rig standing still, the guide's picture and the one without it differ by its bands: green on the ground.
-        int drawn = GreenerPixels("polish-reversing-top-guide.png", "polish-reversing-top-noguide.png");
-        Assert.True(drawn > 800, $"the guide put only {drawn} green pixels on the ground");
+        // Seen from above with the rig standing still, the guide's picture and the one without it differ by its bands:
+        // colour on the grey ground, green where the rig follows easily, yellow to red where it nears a jackknife (how
+        // far each goes depends on the steering held as the picture was taken).
+        int drawn = ColouredPixels("polish-reversing-top-guide.png", "polish-reversing-top-noguide.png");
+        Assert.True(drawn > 800, $"the guide put only {drawn} coloured pixels on the ground");
     }
 
-    // Pixels of the first picture that are clearly greener than the same pixels of the second.
-    private static unsafe int GreenerPixels(string first, string second)
+    // Pixels of the first picture that are clearly more coloured (farther from grey) than the same pixels of the second.
+    private static unsafe int ColouredPixels(string first, string second)
     {
         Image a = Raylib.LoadImage(Path.Combine(WindowProcess.screenshotDirectory, first));
         Image b = Raylib.LoadImage(Path.Combine(WindowProcess.screenshotDirectory, second));
@@ -62,7 +64,7 @@ public sealed class PolishScreenshotTests
             for (int i = 0; i < a.Width * a.Height; i++)
             {
                 RlColor x = pa[i], y = pb[i];
-                n += x.G - x.R > y.G - y.R + 30 ? 1 : 0;
+                n += Colour(x) > Colour(y) + 40 ? 1 : 0;
             }
 
             return n;
@@ -75,4 +77,7 @@ public sealed class PolishScreenshotTests
             Raylib.UnloadImage(b);
         }
     }
+
+    // How far a pixel is from grey: its brightest channel over its dimmest.
+    private static int Colour(RlColor c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
 }

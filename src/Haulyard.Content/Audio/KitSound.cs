@@ -22,6 +22,8 @@ public enum KitSound
     ReverseBeep,
     ParkingChime,
     StarChime,
+    Rain,
+    RadioCall,
     SensorBeep,
     SensorTone,
 }

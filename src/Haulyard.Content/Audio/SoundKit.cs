@@ -99,6 +99,11 @@ public static class SoundKit
     /// <summary>A result star arrives (raise the source's pitch a step for each further star if wanted).</summary>
     public static AudioClip starChime => Get(KitSound.StarChime);
 
+    /// <summary>Rain on the cab (a loop).</summary>
+    public static AudioClip rain => Get(KitSound.Rain);
+
+    /// <summary>The dispatcher's call on the cab radio.</summary>
+    public static AudioClip radioCall => Get(KitSound.RadioCall);
     /// <summary>One pip of the parking sensors; they repeat it faster as the obstacle comes nearer.</summary>
     public static AudioClip sensorBeep => Get(KitSound.SensorBeep);
 
@@ -122,7 +127,7 @@ public static class SoundKit
     public static bool IsLoop(KitSound sound) => sound switch
     {
         KitSound.MenuMusic or KitSound.LevelMusic or KitSound.Wiper or KitSound.EngineRunning or KitSound.SeatBeltChime
-            or KitSound.Radio or KitSound.Waves or KitSound.Nitro or KitSound.ReverseBeep or KitSound.SensorTone => true,
+            or KitSound.Radio or KitSound.Waves or KitSound.Nitro or KitSound.ReverseBeep or KitSound.Rain or KitSound.SensorTone => true,
         _ => false,
     };
 
@@ -161,6 +166,8 @@ public static class SoundKit
             KitSound.ReverseBeep => Samples.Loop(name, WorldSounds.ReverseBeep(rate), 1, rate, level),
             KitSound.ParkingChime => Samples.OneShot(name, InterfaceSounds.ParkingChime(rate), rate, level),
             KitSound.StarChime => Samples.OneShot(name, InterfaceSounds.StarChime(rate), rate, level),
+            KitSound.Rain => Samples.Loop(name, ShiftSounds.Rain(rate), 1, rate, level),
+            KitSound.RadioCall => Samples.OneShot(name, ShiftSounds.RadioCall(RadioSampleRate), RadioSampleRate, level),
             KitSound.SensorBeep => Samples.OneShot(name, CabSounds.SensorBeep(rate), rate, level),
             KitSound.SensorTone => Samples.Loop(name, CabSounds.SensorTone(rate), 1, rate, level),
             _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "not a sound of the kit"),

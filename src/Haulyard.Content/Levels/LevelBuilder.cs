@@ -52,7 +52,7 @@ public static class LevelBuilder
 
         TruckMaterials materials = TruckMaterials.Create(LevelTruck.liveries[0]);
         build.truckPaint = materials;
-        c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, build.ui.collisionPopup, c.isTrailer, plan.nitro, build.truckFittings) };
+        c.truckArray = new[] { LevelTruck.Template(materials, sounds, rig.mount, rig.shaker, build.ui.collisionPopup, c.isTrailer, build.ui.nitroGauge, build.ui, build.truckFittings) };
         c.truckMaterialToChangeWith = materials.paint;
         c.truckTexturesMain = LevelTruck.liveries;
         c.leftDoor = LevelTruck.DoorSlot;

@@ -231,7 +231,9 @@ internal static class LevelDialogues
         b.ui.clearMenu = menu;
         b.ui.videoNext = bonus;
 
+        // The panel's own notice goes once, at its first showing; the notifier's at every showing.
         GameWinPanel win = root.AddComponent<GameWinPanel>();
+        root.AddComponent<IsGgameOver1>();
         win.Menu = menu;
         win.Restart = again;
         win.Next = next;
@@ -275,6 +277,7 @@ internal static class LevelDialogues
         b.ui.overMenu = menu;
         b.ui.videoRetry = bonus;
         GameOverPanel over = root.AddComponent<GameOverPanel>();
+        root.AddComponent<IsGgameOver>();
         over.menu = menu;
         over.Restart = retry;
         over.Rest = bonus;

@@ -13,8 +13,8 @@ namespace Haulyard.Content.Levels;
 /// the clock of the time left top centre (captioned, its fast third field small) with the cash and the XP
 /// under it, the pause control beside the mini-map in the top-right corner, the cab buttons down the left
 /// side (the engine's with a lamp and the words on or off), the hints (the start hint going once its steps
-/// are done) and the parking meter under the clock, speed and gear bottom right (beside the nitro's bar
-/// where the truck has one), the key strip along the bottom; and, on a canvas of their own, the on-screen
+/// are done) and the parking meter under the clock, speed and gear bottom right (where the truck has the
+/// nitro, over its gauge, the two one instrument), the key strip along the bottom; and, on a canvas of their own, the on-screen
 /// pedals with their cover, the steering arrows, the wheel and the tilt bar.
 /// </summary>
 internal static class LevelHud
@@ -39,7 +39,10 @@ internal static class LevelHud
         SceneObject speed = Speed(root);
         if (b.plan.nitro)
         {
-            NitroGauge(root, speed);
+            b.ui.nitroGauge = NitroGauge(root);
+            ShowInPlay inPlay = canvas.sceneObject.AddComponent<ShowInPlay>();
+            inPlay.controller = c;
+            inPlay.target = b.ui.nitroGauge;
         }
 
         KeyStrip(b, canvas);
@@ -202,7 +205,7 @@ internal static class LevelHud
     }
 
     // A gentle swell of the button until it is pressed (the press switches its animator off).
-    private static void Invite(Button button)
+    internal static void Invite(Button button)
     {
         Animator animator = button.sceneObject.AddComponent<Animator>();
         Transform t = button.transform;
@@ -223,7 +226,8 @@ internal static class LevelHud
             steps.belt = (b.plan.startSteps & StartSteps.Belt) != 0;
         }
 
-        b.ui.parkHint = Hint(root, "ParkHint", "hint_park");
+        // A rig that backs into its bay is told to reverse the trailer in.
+        b.ui.parkHint = Hint(root, "ParkHint", b.plan.parksRig && b.plan.goal.backIn ? "hint_back_in" : "hint_park");
         b.ui.parkHint.SetActive(false);
         b.controller.parking_img = b.ui.parkHint;
 
@@ -289,26 +293,37 @@ internal static class LevelHud
         return panel.sceneObject;
     }
 
-    // A light card round the nitro's charge bar, which the nitro draws in window pixels, with its keys over it;
-    // the speed and gear sit right beside it, wherever the window's size puts the bar.
-    private static void NitroGauge(Transform root, SceneObject speed)
+    // The nitro's gauge: a dark row holding the caption with its keys and a light track in which the nitro draws
+    // its dark charge bar (in window pixels, at its own fixed place: the row is kept round that place, whatever the
+    // window's size), which at the reference size is just left of the speed panel and level with its top, so the
+    // two read as one instrument while the speed keeps its corner clear of the road ahead. It shows only in play,
+    // so the bar, drawn over everything, never lies over the objective or the choice of controls.
+    private static SceneObject NitroGauge(Transform root)
     {
-        Image card = UiFactory.CreateImage(root, "Nitro", new Color(1f, 1f, 1f, 0.62f), UiAnchor.TopLeft, Vector2.Zero, new Vector2(170f, 46f));
-        card.cornerRadius = 8f;
-        card.raycastTarget = false;
-        Text caption = LevelStyle.Label(card.transform, "Caption", "hud_nitro", 15, UiAnchor.Top, new Vector2(0f, 3f), new Vector2(160f, 22f),
-            color: LevelStyle.ink);
-        caption.resizeTextMinSize = 14;
-        PixelFrame frame = card.sceneObject.AddComponent<PixelFrame>();
-        frame.panel = card.rectTransform;
+        Image row = LevelStyle.Panel(root, "Nitro", UiAnchor.TopLeft, Vector2.Zero, new Vector2(NitroRowWidth, 50f));
+        row.raycastTarget = false;
+        Text caption = LevelStyle.Label(row.transform, "Caption", "hud_nitro", 15, UiAnchor.Top, new Vector2(0f, 4f), new Vector2(NitroRowWidth - 16f, 20f),
+            color: LevelStyle.accent);
+        caption.resizeTextMinSize = 13;
+        // The track runs 2 units round the bar, however wide the window's size makes the bar in the canvas's units.
+        const float side = ((NitroRowWidth - NitroBarWidth) * 0.5f) - 2f;
+        Image track = UiFactory.CreateImage(row.transform, "Track", new Color(0.86f, 0.88f, 0.9f, 0.9f), UiAnchor.Center, Vector2.Zero, Vector2.Zero);
+        track.rectTransform.Stretch(side, 26f, side, 8f);
+        track.cornerRadius = 3f;
+        track.raycastTarget = false;
+        PixelFrame frame = row.sceneObject.AddComponent<PixelFrame>();
+        frame.panel = row.rectTransform;
         frame.x = 800f;
         frame.aboveBottom = 385f;
-        frame.width = 150f;
+        frame.width = NitroBarWidth;
         frame.height = 10f;
-        frame.margin = new Vector4(10f, 28f, 10f, 8f);
-        speed.transform.SetParent(card.transform, false);
-        speed.GetComponent<RectTransform>()!.Place(UiAnchor.TopRight, new Vector2(208f, 0f), new Vector2(200f, 100f));
+        frame.margin = new Vector4((NitroRowWidth - NitroBarWidth) * 0.5f, 28f, (NitroRowWidth - NitroBarWidth) * 0.5f, 10f);
+        return row.sceneObject;
     }
+
+    // The charge bar's full width in window pixels (100 points at 1.5 pixels a point), and the speed panel's width.
+    private const float NitroBarWidth = 150f;
+    private const float NitroRowWidth = 200f;
 
     private static void KeyStrip(LevelBuild b, Canvas canvas)
     {

@@ -38,8 +38,11 @@ public enum TrailerStart
     OnTheWay,
 }
 
-/// <summary>A marked parking space: its middle, the heading a vehicle parks in, and its width and length.</summary>
-public readonly record struct Bay(Vector3 centre, float heading, float width, float length)
+/// <summary>
+/// A marked parking space: its middle, the heading a vehicle parks in, its width and length, and whether a rig
+/// backs its trailer into it (its mouth then opens ahead of the parked heading, where the tractor stands).
+/// </summary>
+public readonly record struct Bay(Vector3 centre, float heading, float width, float length, bool backIn = false)
 {
     public const float SoloWidth = 4.4f;
     public const float SoloLength = 11f;
@@ -56,10 +59,13 @@ public readonly record struct Bay(Vector3 centre, float heading, float width, fl
     /// <summary>A bay of the town entered the other way round: a dock that this level's rig drives into nose first.</summary>
     public static Bay NoseIn(Town.TownPlace place) => new(place.centre, place.yaw + 180f, place.size.X, place.size.Y);
 
+    /// <summary>A bay of the town that a rig backs its trailer into: parked, it faces the way the place does, its trailer's tail at the head.</summary>
+    public static Bay BackIn(Town.TownPlace place) => new(place.centre, place.yaw, place.size.X, place.size.Y, backIn: true);
+
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, Engine.Quat.Euler(0f, heading, 0f));
 
-    /// <summary>The middle of the bay's mouth, where a vehicle parked as intended drives in.</summary>
-    public Vector3 mouth => centre - (forward * (length * 0.5f));
+    /// <summary>The middle of the bay's mouth, where a vehicle parked as intended comes in: behind it, or ahead of a rig that backs in.</summary>
+    public Vector3 mouth => centre + (forward * (length * (backIn ? 0.5f : -0.5f)));
 }
 
 /// <summary>The language-file keys of a level's own texts: its title, its objective, its objective in a few words and its start hint.</summary>

@@ -27,7 +27,10 @@ public static class LevelPlans
     /// <summary>How many levels there are.</summary>
     public static int count => Levels.Length;
 
-    /// <summary>The plan of level <paramref name="level"/> (1 to 15), made afresh; for any other number, one log line and level 1.</summary>
+    /// <summary>
+    /// The plan of level <paramref name="level"/> (1 to 15), made afresh for the truck the player chose (a hook-up's
+    /// spot is where that truck's fifth wheel meets the kingpin); for any other number, one log line and level 1.
+    /// </summary>
     public static LevelPlan For(int level)
     {
         if (level < 1 || level > Levels.Length)

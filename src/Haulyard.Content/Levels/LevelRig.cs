@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Progress;
+using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
@@ -10,7 +11,9 @@ namespace Haulyard.Content.Levels;
 /// <summary>
 /// What watches and records the player's truck: the chase camera with the main camera on a mount below it
 /// (the nitro and the collision feedback shake the mount, the chase camera places its parent), the
-/// mini-map in the top-right corner with the goal marker, the rewind's recorder, and the spawn point.
+/// mini-map in the top-right corner with the goal marker, the rewind's recorder, and the spawn point. The
+/// camera shake stands still apart from the rig, off until a knock switches it on: it jitters round its
+/// own place, and the collision feedback carries that jitter over to the mount, scaled by the impact.
 /// </summary>
 public static class LevelRig
 {
@@ -22,6 +25,7 @@ public static class LevelRig
         public ChaseCamera chase = null!;
         public Camera camera = null!;
         public Transform mount = null!;
+        public CameraShake shaker = null!;
         public MiniMap miniMap = null!;
         public RewindManager rewind = null!;
         public Transform spawn = null!;
@@ -55,6 +59,14 @@ public static class LevelRig
         parts.camera.nearClipPlane = 0.3f;
         parts.camera.farClipPlane = 900f;
         parts.mount = mount.transform;
+
+        // A quick tremor over a slower swing, several turns of each within a knock's half second.
+        parts.shaker = new SceneObject("CameraShake").AddComponent<CameraShake>();
+        parts.shaker.bigRadius = 1f;
+        parts.shaker.bigSpeed = 9f;
+        parts.shaker.smallRadius = 0.45f;
+        parts.shaker.smallSpeed = 28f;
+        parts.shaker.enabled = false;
 
         parts.miniMap = new SceneObject("MiniMap").AddComponent<MiniMap>();
         parts.miniMap.viewRadius = 90f;

@@ -31,6 +31,14 @@ public static class LevelRoute
     /// <summary>The arrows' gates: as wide as a road with its pavements, as deep as a truck's step.</summary>
     public static readonly Vector3 gateSize = new(16f, 6f, 4f);
 
+    /// <summary>
+    /// Where the finish zone of a bay that a rig backs into stands, in metres from the head towards the mouth.
+    /// With the trailer's tail at the head, every truck's frame ends 10.7 to 10.8 m out (the tail to the kingpin,
+    /// the truck's own span to its middle, its frame behind that): the zone, 4 m deep, reaches the frame once the
+    /// tail is within about 1.5 m of the head, and never while the trailer is still on its way in.
+    /// </summary>
+    public const float BackedInZone = 10.3f;
+
     private static readonly Lazy<Mesh> ArrowMesh = new(BuildArrowMesh);
 
     /// <summary>The arrows of one leg in driving order, and the arrow over the spot the leg ends at.</summary>
@@ -76,7 +84,7 @@ public static class LevelRoute
                 leg.arrows[0].SetActive(i == 0);
             }
 
-            Gates(leg, route, from, end);
+            Gates(leg, route, from, end, last && plan.parksRig && plan.goal.backIn);
             parts.legs.Add(leg);
             if (!last)
             {
@@ -200,13 +208,15 @@ public static class LevelRoute
 
     // One gate at each arrow, on its post, so only the arrow on show can be driven through: it hides that
     // arrow and the two before it (passed by a short cut) and shows the next one (the end arrow after the last).
-    private static void Gates(LegParts leg, Vector3[] route, Vector3 start, Vector3 end)
+    // Where the rig stops at the last arrow to back into the goal behind it, the last gate stands square to the way in.
+    private static void Gates(LegParts leg, Vector3[] route, Vector3 start, Vector3 end, bool backsInAfter)
     {
         for (int i = 0; i < route.Length; i++)
         {
             Vector3 next = i + 1 < route.Length ? route[i + 1] : end;
             Vector3 from = i > 0 ? route[i - 1] : start;
-            SceneObject gate = SceneKit.Trigger(null, "Gate", gateSize).StandOn(route[i], Heading(next - from));
+            bool pullUp = backsInAfter && i == route.Length - 1;
+            SceneObject gate = SceneKit.Trigger(null, "Gate", gateSize).StandOn(route[i], Heading(pullUp ? route[i] - from : next - from));
             gate.transform.SetParent(leg.arrows[i].transform, true);
             Arrow_2off chain = gate.AddComponent<Arrow_2off>();
             chain.arrow1 = leg.arrows[i];
@@ -225,11 +235,18 @@ public static class LevelRoute
         SceneObject off = SceneKit.Trigger(null, "StartHintOff", gateSize).StandOn(leave, Heading(leave - plan.start.position));
         off.AddComponent<Start_text_off>().text_start = b.ui.startHint;
 
-        // Short of the bay mouth, across the way in.
+        // Short of the bay mouth, across the way in; where the rig backs in, across the way to the last arrow,
+        // where it stops to back (it drives past the mouth to get there).
         Vector3 before = plan.route.Length > 0 ? plan.route[^1] : lastFrom;
         Vector3 mouth = plan.goal.mouth;
         Vector3 approach = mouth - before;
         Vector3 at = approach.LengthSquared() > 400f ? mouth - (Vector3.Normalize(approach) * 18f) : Vector3.Lerp(before, mouth, 0.5f);
+        if (plan.parksRig && plan.goal.backIn && plan.route.Length > 1)
+        {
+            approach = before - plan.route[^2];
+            at = before - (Vector3.Normalize(approach) * 4f);
+        }
+
         SceneObject swap = SceneKit.Trigger(null, "ParkingPrompt", new Vector3(24f, 6f, 6f)).StandOn(at, Heading(approach));
         Parking parking = swap.AddComponent<Parking>();
         parking.text_dis = b.ui.parkHint;
@@ -242,15 +259,17 @@ public static class LevelRoute
         Bay goal = b.plan.goal;
         (parts.bay, parts.glow) = Marking("GoalBay", goal, new Color(0.96f, 0.96f, 0.92f, 1f), isStatic: true);
 
-        // The finish zone over where the tractor stands when it is in: the middle of a solo bay, the head of a rig's.
-        float along = b.plan.parksRig ? (goal.length * 0.5f) - 4.2f : 0f;
-        Vector3 zoneSize = new(goal.width - 1.6f, 3f, 5f);
+        // The finish zone over where the tractor stands when it is in: the middle of a solo bay, the head of a rig's,
+        // and where a rig backs in, just behind where the tractor's frame ends once the trailer's tail is at the head.
+        bool backedIn = b.plan.parksRig && goal.backIn;
+        float along = backedIn ? BackedInZone - (goal.length * 0.5f) : b.plan.parksRig ? (goal.length * 0.5f) - 4.2f : 0f;
+        Vector3 zoneSize = new(goal.width - 1.6f, 3f, backedIn ? 4f : 5f);
         SceneObject zone = SceneKit.Trigger(null, "FinishZone", zoneSize).StandOn(goal.centre + (goal.forward * along), goal.heading);
         Final_parking finish = zone.AddComponent<Final_parking>();
         finish.gameManager = b.controller;
         finish.button = b.ui.parkingMeter;
-        // Each of the truck's two collision boxes in the zone adds its time.
-        finish.checkingTime = 2f * b.plan.dwell;
+        // Each of the truck's two collision boxes in the zone adds its time; backed in, only its frame reaches the zone.
+        finish.checkingTime = (backedIn ? 1f : 2f) * b.plan.dwell;
         parts.finish = finish;
 
         DwellMeter meter = b.ui.parkingMeter.AddComponent<DwellMeter>();
@@ -273,8 +292,10 @@ public static class LevelRoute
         const float w = 0.18f, y = 0.05f;
         Paint(root, "West", new Vector3(-space.width * 0.5f, y, 0f), new Vector3(w, 0.01f, space.length), lines);
         Paint(root, "East", new Vector3(space.width * 0.5f, y, 0f), new Vector3(w, 0.01f, space.length), lines);
-        Paint(root, "Head", new Vector3(0f, y, space.length * 0.5f), new Vector3(space.width + w, 0.01f, w), lines);
-        Paint(root, "Mouth", new Vector3(0f, y, -space.length * 0.5f), new Vector3(space.width + w, 0.01f, w * 1.6f), mouth);
+        // The mouth behind the parked heading, or ahead of it where a rig backs in.
+        float mouthAt = space.length * (space.backIn ? 0.5f : -0.5f);
+        Paint(root, "Head", new Vector3(0f, y, -mouthAt), new Vector3(space.width + w, 0.01f, w), lines);
+        Paint(root, "Mouth", new Vector3(0f, y, mouthAt), new Vector3(space.width + w, 0.01f, w * 1.6f), mouth);
 
         // The glowing floor: dim yellow at rest, green and pulsing while a meter runs.
         var glowing = new Material("BayGlow") { color = new Color(1f, 0.78f, 0.1f, 0.35f), shading = ShadingMode.Transparent };

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Haulyard.Content.Machinery;
 using Haulyard.Content.Menu;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
@@ -11,6 +12,7 @@ using Haulyard.Game.Hud;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Haulyard.Game.Triggers.Collisions;
+using Haulyard.Game.Triggers.Machinery;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.Rewind;
 using Haulyard.Packages.Vehicles;
@@ -32,10 +34,15 @@ public static class LevelTruck
     public const int DoorSlot = 0;
 
     /// <summary>
-    /// From the middle of a trailer to the middle of the tractor hooked up to it, along their heading, in metres:
-    /// the trailer's kingpin stands 5.6 m ahead of its middle, and the tractor's fifth wheel 1.65 m behind its own.
+    /// From the middle of a trailer to the middle of the garage's truck <paramref name="truck"/> hooked up to it,
+    /// along their heading, in metres: the trailer's kingpin stands 5.6 m ahead of its middle, and each truck's
+    /// fifth wheel its own way behind its own middle (1.65 m on the cab-over, 2.6 m on the long-nosed truck).
     /// </summary>
-    public const float CouplingSpan = 7.25f;
+    public static float CouplingSpanOf(int truck)
+        => Coupling(TruckModels.BoxTrailer()).Z - Coupling(TruckModels.Tractor(TruckLineup.Truck(truck).style)).Z;
+
+    /// <summary>The coupling span of the truck the player chose (the stored "SelectedVehicle").</summary>
+    public static float couplingSpan => CouplingSpanOf(PlayerProgress.chosenTruck);
 
     /// <summary>The boost's push: about 2.5 times the tractor's mass, in newtons.</summary>
     public const float NitroPower = 20000f;
@@ -48,13 +55,14 @@ public static class LevelTruck
 
     /// <summary>
     /// The truck template of a level, painted with <paramref name="materials"/> (whose paint the controller
-    /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>.
+    /// repaints), its collision cost shown by <paramref name="popup"/> and its shakes on <paramref name="cameraMount"/>,
+    /// moved by the level's <paramref name="shaker"/>; with the HUD's <paramref name="nitroGauge"/> it carries the nitro, its bar in that gauge.
     /// </summary>
-    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, bool withTrailer, bool nitro,
-        IReadOnlyList<Action<TruckParts>>? fittings = null)
+    public static Template Template(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, bool withTrailer,
+        SceneObject? nitroGauge, LevelUi ui, IReadOnlyList<Action<TruckParts>>? fittings = null)
     {
         Template? trailer = withTrailer ? TrailerTemplate() : null;
-        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, popup, trailer, nitro, fittings));
+        return new Template("PlayerTruck", () => Build(materials, sounds, cameraMount, shaker, popup, trailer, nitroGauge, ui, fittings));
     }
 
     /// <summary>The box trailer, recorded for the rewind; a standing one is placed with <see cref="StandingTrailer"/>.</summary>
@@ -84,7 +92,7 @@ public static class LevelTruck
     /// </summary>
     public static SceneObject FollowUp(LevelBuild b, Pose at, Trailer? coupled)
     {
-        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.ui.collisionPopup, null, b.plan.nitro, b.truckFittings);
+        SceneObject truck = Build(b.truckPaint, b.sounds, b.rig.mount, b.rig.shaker, b.ui.collisionPopup, null, b.ui.nitroGauge, b.ui, b.truckFittings);
         truck.name = "FollowUpTruck";
         truck.transform.SetPositionAndRotation(at.position + new Vector3(0f, 0.05f, 0f), Quat.Euler(0f, at.heading, 0f));
         if (coupled != null)
@@ -96,6 +104,20 @@ public static class LevelTruck
         return truck;
     }
 
+    // Where a model's coupling part (a fifth wheel, a kingpin) sits in its vehicle's space.
+    private static Vector3 Coupling(VehicleBlueprint blueprint)
+    {
+        foreach (BlueprintPart part in blueprint.parts)
+        {
+            if (part.name == blueprint.couplingPart)
+            {
+                return part.position;
+            }
+        }
+
+        return Vector3.Zero;
+    }
+
     private static SceneObject BuildTrailer(string name)
     {
         var paint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(226, 228, 230, 255), new Color32(220, 150, 20, 255), name: "TrailerLivery"));
@@ -104,8 +126,8 @@ public static class LevelTruck
         return t;
     }
 
-    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, Text popup, Template? trailer, bool nitro,
-        IReadOnlyList<Action<TruckParts>>? fittings)
+    private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, Template? trailer,
+        SceneObject? nitroGauge, LevelUi ui, IReadOnlyList<Action<TruckParts>>? fittings)
     {
         TruckParts parts = TruckTemplates.BuildTractor(TruckLineup.Truck(PlayerProgress.chosenTruck), materials, "PlayerTruck");
         SceneObject root = parts.root;
@@ -128,13 +150,14 @@ public static class LevelTruck
         feedback.counter = counter;
         feedback.popup = popup;
         feedback.cameraMount = cameraMount;
+        feedback.shaker = shaker;
 
-        if (nitro)
+        if (nitroGauge != null)
         {
-            Nitro(root, sounds, cameraMount, facts);
+            Nitro(root, sounds, cameraMount, facts).barFrame = nitroGauge;
         }
 
-        Wipers(root, facts);
+        Wipers(root, facts, ui.wiperSweep);
         if (fittings != null)
         {
             foreach (Action<TruckParts> fit in fittings)
@@ -146,7 +169,7 @@ public static class LevelTruck
         return root;
     }
 
-    private static void Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
+    private static NitroScript Nitro(SceneObject root, LevelSounds sounds, Transform cameraMount, TractorFacts facts)
     {
         SceneObject nitro = SceneKit.Empty(root.transform, "Nitro").At(new Vector3(0f, 1f, -2.5f));
         AudioSource hiss = nitro.AddComponent<AudioSource>();
@@ -170,6 +193,7 @@ public static class LevelTruck
         Vector3 right = facts.exhaustTip + out_;
         n.lnitro = Flame(root, "NitroLeft", right * new Vector3(-1f, 1f, 1f), cone, flame);
         n.rnitro = Flame(root, "NitroRight", right, cone, flame);
+        return n;
     }
 
     // A flame is drawn only while the boost burns.
@@ -181,8 +205,9 @@ public static class LevelTruck
     }
 
     // Two dark blades at the foot of the windscreen, lying on the glass, each swinging about the axis
-    // through the glass while its animator runs.
-    private static void Wipers(SceneObject root, TractorFacts facts)
+    // through the glass while its animator runs; halfway up the sweep of the driver's blade, a patch of the
+    // glass that the blade touches once it runs shows what <paramref name="sweepShows"/> is (in the rain: that the wipers are on).
+    private static void Wipers(SceneObject root, TractorFacts facts, SceneObject? sweepShows)
     {
         var rubber = new Material("WiperBlade") { color = new Color(0.05f, 0.05f, 0.06f, 1f) };
         float scale = Math.Clamp(facts.windscreenWidth / 2f, 0.6f, 1.2f);
@@ -190,17 +215,37 @@ public static class LevelTruck
         float tilt = facts.windscreenTilt * Mathf.Deg2Rad;
         SceneObject glass = SceneKit.Empty(root.transform, "Wipers").At(facts.windscreenBase + new Vector3(0f, 0f, 0.03f),
             Quat.LookRotation(new Vector3(0f, MathF.Sin(tilt), MathF.Cos(tilt)), new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt))));
-        Blade(glass, GameTags.Wiper, new Vector3(-0.62f * scale, 0f, 0f), blade, scale, rubber);
+        var driver = new Vector3(-0.62f * scale, 0f, 0f);
+        Blade(glass, GameTags.Wiper, driver, blade, scale, rubber);
         Blade(glass, GameTags.Wiper1, new Vector3(0.18f * scale, 0f, 0f), blade, scale, rubber);
+
+        // The patch is part of the cab (a solid sliver of the glass, so the blade's touch is felt); the blade at rest lies well clear of it.
+        float mid = (BladeRest + BladeTop) * 0.5f * Mathf.Deg2Rad;
+        Vector3 along = new(-MathF.Sin(mid), MathF.Cos(mid), 0f);
+        SceneObject patch = SceneKit.Empty(glass.transform, "WiperSweep").At(driver + (along * (0.45f * scale)));
+        patch.WithBox(new Vector3(0f, 0f, -0.075f), new Vector3(0.12f, 0.12f, 0.35f));
+        patch.AddComponent<cube_inst>().barallel = sweepShows;
     }
+
+    // The blades' rest and the top of their sweep, in degrees about the glass's normal.
+    private const float BladeRest = -72f;
+    private const float BladeTop = 8f;
 
     private static void Blade(SceneObject root, string tag, Vector3 pivot, Mesh mesh, float scale, Material material)
     {
-        SceneObject arm = SceneKit.Empty(root.transform, "Wiper " + tag).At(pivot, Quat.Euler(0f, 0f, -72f)).Tagged(tag);
+        SceneObject arm = SceneKit.Empty(root.transform, "Wiper " + tag).At(pivot, Quat.Euler(0f, 0f, BladeRest)).Tagged(tag);
         SceneKit.Visual(arm.transform, "Blade", mesh, material).At(new Vector3(0f, 0.39f * scale, 0f)).NoShadows();
         Animator sweep = arm.AddComponent<Animator>();
         sweep.AddState(new AnimationClip("sweep", WrapMode.PingPong)
-            .Add(arm.transform, AnimatedProperty.LocalRotation, (0f, new Vector3(0f, 0f, -72f)), (0.55f, new Vector3(0f, 0f, 8f))));
+            .Add(arm.transform, AnimatedProperty.LocalRotation, (0f, new Vector3(0f, 0f, BladeRest)), (0.55f, new Vector3(0f, 0f, BladeTop))));
         sweep.enabled = false;
+
+        // The blade is felt by what it sweeps through: a thin trigger on a body of its own, carried by the cab
+        // and swung by the animator (a trigger pushes nothing, so it never pushes the truck it rides on).
+        BoxCollider edge = arm.AddComponent<BoxCollider>();
+        edge.center = new Vector3(0f, 0.39f * scale, 0f);
+        edge.size = new Vector3(0.06f, 0.78f * scale, 0.12f);
+        edge.isTrigger = true;
+        MachineClips.Kinematic(arm);
     }
 }

@@ -46,9 +46,15 @@ public sealed class LevelUi
     public Image meterFill = null!;
     public SceneObject keyStrip = null!;
     public Text collisionPopup = null!;
+
+    /// <summary>The nitro's gauge under the speed, round the charge bar; none in a level without the nitro.</summary>
+    public SceneObject? nitroGauge;
     public SceneObject pedals = null!;
 
     /// <summary>The driving screen's canvas, where the set pieces' prompts go.</summary>
     public Transform hud = null!;
     public SceneObject steerButtons = null!;
+
+    /// <summary>What the wiper blade's first sweep over the windscreen shows (the rain's hint that the wipers are on); nothing where null.</summary>
+    public SceneObject? wiperSweep;
 }

@@ -48,6 +48,26 @@ public sealed class Way
     /// <summary>The way's length on the ground from its start, in metres.</summary>
     public float length => points.Count > 0 ? Length(origin, points, points[^1]) : 0f;
 
+    /// <summary>The place <paramref name="metres"/> along the way from its start, and the way it heads there (its last point beyond its end).</summary>
+    public Pose PoseAt(float metres)
+    {
+        Vector3 last = origin;
+        float gone = 0f;
+        foreach (Vector3 p in points)
+        {
+            float step = Flat(p - last);
+            if (step > 1e-3f && gone + step >= metres)
+            {
+                return new Pose(Vector3.Lerp(last, p, (metres - gone) / step), LevelRoute.Heading(p - last));
+            }
+
+            gone += step;
+            last = p;
+        }
+
+        return new Pose(last, points.Count > 1 ? LevelRoute.Heading(points[^1] - points[^2]) : 0f);
+    }
+
     /// <summary>A way from a start: it joins the right-hand lane of the way the start faces.</summary>
     public static Way From(Pose start) => new(start.position, start.position + (start.right * 1.5f));
 

@@ -83,15 +83,19 @@ public static class GarageScreen
         return MenuLook.Plain(panel, name, "", MenuLook.BodySize, UiAnchor.TopLeft, new Vector2(18f + (width * 0.55f), y), new Vector2(width * 0.45f, 44f), TextAnchor.MiddleRight);
     }
 
-    // The message box beside the truck, under the cash: a red edge and the words; it hides again after a while.
+    // The message box beside the truck, under the cash: a red edge and the words; it hides again after a while, or when closed.
     private static void Message(MainMenuScript m, Transform root)
     {
-        Image box = MenuLook.Panel(root, "Message", UiAnchor.TopRight, new Vector2(-44f, 120f), new Vector2(PlayScreen.GiftWidth, 150f), MenuLook.panelStrong);
-        Text text = MenuLook.Plain(box.transform, "Text", "", 22, UiAnchor.Center, new Vector2(6f, 0f), new Vector2(PlayScreen.GiftWidth - 48f, 130f), TextAnchor.MiddleLeft);
+        Image box = MenuLook.Panel(root, "Message", UiAnchor.TopRight, new Vector2(-44f, 120f), new Vector2(PlayScreen.GiftWidth, 164f), MenuLook.panelStrong);
+        Text text = MenuLook.Plain(box.transform, "Text", "", 22, UiAnchor.Top, new Vector2(6f, 8f), new Vector2(PlayScreen.GiftWidth - 48f, 80f), TextAnchor.MiddleLeft);
         text.lineSpacing = 1.15f;
-        Image edge = UiFactory.CreateImage(box.transform, "Warning edge", MenuLook.warning, UiAnchor.Left, new Vector2(0f, 0f), new Vector2(8f, 150f));
+        Image edge = UiFactory.CreateImage(box.transform, "Warning edge", MenuLook.warning, UiAnchor.Left, new Vector2(0f, 0f), new Vector2(8f, 164f));
         edge.cornerRadius = 4f;
         edge.raycastTarget = false;
+        // The player need not wait for it to go: its button puts it away at once.
+        rewardShow shower = box.sceneObject.AddComponent<rewardShow>();
+        MenuLook.Button(box.transform, "Close", "menu_close", UiAnchor.BottomRight, new Vector2(-12f, -10f), new Vector2(160f, 56f),
+            () => shower.hide(box.sceneObject), fontSize: 18);
         box.sceneObject.SetActive(false);
         m.displayMessageText = box.sceneObject;
         m.lessCashMessage = "garage_less_cash";

@@ -31,6 +31,7 @@ public static class PlayScreen
         Text subtitle = MenuLook.Label(root, "Subtitle", "menu_subtitle", 22, UiAnchor.TopLeft, new Vector2(56f, 116f), new Vector2(600f, 34f));
         subtitle.shadowOffset = new Vector2(0f, 1.5f);
         subtitle.shadowColor = new Color(0f, 0f, 0f, 0.85f);
+        MenuBadge.Build(root);
 
         Image column = MenuLook.Panel(root, "Menu column", UiAnchor.TopLeft, new Vector2(44f, 164f), new Vector2(ColumnWidth, 444f));
         Transform c = column.transform;
@@ -54,6 +55,7 @@ public static class PlayScreen
         cash.textCoin = CashPill(root);
 
         Image gifts = MenuLook.Panel(root, "Gifts", UiAnchor.TopRight, new Vector2(-44f, 120f), new Vector2(GiftWidth, 334f));
+        gifts.sceneObject.AddComponent<Islibao>();
         Transform g = gifts.transform;
         MenuLook.Heading(g, "Heading", "menu_gifts", UiAnchor.TopLeft, new Vector2(18f, 12f), new Vector2(GiftWidth - 36f, 44f), 30);
         var giftSize = new Vector2(GiftWidth - 32f, 78f);

@@ -52,11 +52,12 @@ public static class TestDriveScene
         var containerGreen = new Material("ContainerGreen") { color = new Color(0.2f, 0.45f, 0.27f) };
         var roof = new Material("ShedRoof") { color = new Color(0.34f, 0.36f, 0.4f) };
 
-        // The ground: grass all round, the yard's concrete on it, a lane along the south side.
-        SceneObject ground = SceneKit.Visual(null, "Ground", Shapes.Plane(800f, 800f), grass).Static();
+        // The ground: grass all round with its scenery, the yard's concrete on it, a lane along the south side.
+        SceneObject ground = SceneKit.Empty(null, "Ground");
         GroundCollider g = ground.AddComponent<GroundCollider>();
-        g.size = 800f;
+        g.size = YardScenery.FieldSize;
         g.friction = 0.9f;
+        YardScenery.Build(grass);
         SceneKit.Visual(null, "Yard", Shapes.Plane(140f, 100f), concrete).At(new Vector3(0f, 0.02f, 0f)).Static();
         SceneKit.Visual(null, "SouthLane", Shapes.Plane(200f, 14f), asphalt).At(new Vector3(0f, 0.03f, YardExtras.LaneZ)).Static();
 

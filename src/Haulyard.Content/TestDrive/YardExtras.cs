@@ -3,6 +3,7 @@ using Haulyard.Content.Levels;
 using Haulyard.Content.Scenes;
 using Haulyard.Content.Traffic;
 using Haulyard.Engine;
+using Haulyard.Game.Roads;
 using Haulyard.Game.TestDrive;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Navigation;
@@ -12,8 +13,8 @@ using Haulyard.Packages.Traffic;
 namespace Haulyard.Content.TestDrive;
 
 /// <summary>
-/// The test-drive yard's traffic and helpers: cars that loop the south lane and one that crosses the
-/// yard by the road graph, all giving way to what stands in front of them; the mini-map following the
+/// The test-drive yard's traffic and helpers: cars that loop the south lane, one in convoy behind the
+/// last of them, and one that crosses the yard by the road graph, all giving way to what stands in front of them; the mini-map following the
 /// truck being driven; and the rewind, played back while Backspace is held.
 /// </summary>
 public static class YardExtras
@@ -41,6 +42,7 @@ public static class YardExtras
             SceneKit.Empty(loop.transform, "LoopPoint").AtWorld(p);
         }
 
+        SceneObject? last = null;
         for (int i = 0; i < 3; i++)
         {
             float x = -60f + (i * 55f);
@@ -53,7 +55,10 @@ public static class YardExtras
             car.AddComponent<Rewindable>();
             YardCar yielding = car.AddComponent<YardCar>();
             yielding.rig = rig;
+            last = car;
         }
+
+        Follower(last!);
 
         // A car that drives across the yard and back over the road graph.
         var roads = new SceneObject("YardRoads");
@@ -85,6 +90,28 @@ public static class YardExtras
         helpers.map = map;
         helpers.rewindBanner = RewindBanner();
     }
+
+    // A car in convoy behind the last loop car: it makes for a point a few lengths behind its lead, wherever
+    // the lead has gone, so it takes the loop's turns after it; it gives way as the others do, looking only as
+    // far as the gap it keeps.
+    private static void Follower(SceneObject lead)
+    {
+        Transform tow = SceneKit.Empty(lead.transform, "TowPoint").At(new Vector3(0f, 0f, -FollowBehind)).transform;
+        SceneObject car = TrafficCars.Build(3, "ConvoyCar").root;
+        car.transform.SetPositionAndRotation(lead.transform.position - new Vector3(FollowBehind + 4f, 0f, 0f), lead.transform.rotation);
+        NavigationAgent agent = car.AddComponent<NavigationAgent>();
+        agent.speed = 12f;
+        agent.stoppingDistance = 1.5f;
+        DummyAgent follower = car.AddComponent<DummyAgent>();
+        follower.target = tow;
+        car.AddComponent<Rewindable>();
+        YardCar yielding = car.AddComponent<YardCar>();
+        yielding.agent = agent;
+        yielding.lookAhead = 4f;
+    }
+
+    /// <summary>How far behind its lead's middle the convoy car makes for, in metres.</summary>
+    public const float FollowBehind = 14f;
 
     // A banner at the top middle, over the world, while Backspace rewinds.
     private static SceneObject RewindBanner()

@@ -81,6 +81,9 @@ internal sealed unsafe class FrameCapture : IDisposable
         path = null;
         Raylib_cs.Image img = LoadImageFromTexture(target.Texture);
         ImageFlipVertical(ref img);
+        // The picture the window shows is opaque: what the GUI pass blends over the frame (a translucent
+        // overlay) also lowers the target's alpha, which would leave the saved picture see-through there.
+        ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         if (SavePng(img, file))
         {
             Log.Line($"Screenshot saved: {file} ({img.Width}x{img.Height})");

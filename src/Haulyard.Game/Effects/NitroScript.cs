@@ -12,7 +12,7 @@ namespace Haulyard.Game.Effects;
 /// camera's view, the two exhaust flames burn, the boost sound plays, the camera widens its view to
 /// <see cref="zoom"/> degrees and shakes, and the full-screen overlay darkens. The charge drains by
 /// <see cref="nosUseRate"/> points a second and refills by a small step every idle frame; a bar in the
-/// GUI pass shows it.
+/// GUI pass shows it, while the HUD's <see cref="barFrame"/> round it is on show.
 /// </summary>
 /// <remarks>
 /// The component sits on an object of the vehicle (the root or a child): it pushes the nearest rigid
@@ -83,6 +83,12 @@ public sealed class NitroScript : Behaviour
 
     /// <summary>Drawn over the whole screen, tinted black at opacity <see cref="alpha"/> (a vignette darkens the rim).</summary>
     public Texture2D? fadeOutTexture;
+
+    /// <summary>
+    /// The HUD's gauge round the charge bar, when it has one: the bar is drawn only while the gauge is on
+    /// show, so it never lies bare over a dialogue or a loading screen that hides the driving screen.
+    /// </summary>
+    public SceneObject? barFrame;
 
     /// <summary>The overlay's change of opacity per second.</summary>
     public float fadeSpeed = 0.3f;
@@ -176,7 +182,10 @@ public sealed class NitroScript : Behaviour
         int depthBefore = GUI.depth;
 
         GUI.color = Color.black;
-        GUI.Button(new Rect(800f, Screen.height - 385f, NosPoints * 1.5f, 10f), "");
+        if (barFrame == null || barFrame.activeInHierarchy)
+        {
+            GUI.Button(new Rect(800f, Screen.height - 385f, NosPoints * 1.5f, 10f), "");
+        }
 
         alpha = Mathf.Clamp01(alpha + (fadeDir * fadeSpeed * Time.deltaTime));
         Color tint = GUI.color;

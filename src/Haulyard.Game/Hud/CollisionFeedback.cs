@@ -10,6 +10,12 @@ namespace Haulyard.Game.Hud;
 /// the camera mount, and for every collision the counter charges for, its cost rising from the vehicle
 /// on screen and fading.
 /// </summary>
+/// <remarks>
+/// The shake's motion comes from the level's <see cref="shaker"/>, a still object of its own that jitters
+/// round its place only while a shake lasts: its offset, over the most it can reach, gives the direction,
+/// and the impact and a fast fade give the size. The mount is a child of the chase camera, so the shake
+/// rides on the chase camera's pose and never enters its smoothing.
+/// </remarks>
 public sealed class CollisionFeedback : Behaviour
 {
     /// <summary>Plays the crash clip, scaled by the impact.</summary>
@@ -23,6 +29,9 @@ public sealed class CollisionFeedback : Behaviour
 
     /// <summary>The object carrying the main camera under the chase camera; it shakes round its place.</summary>
     public Transform? cameraMount;
+
+    /// <summary>The level's camera shake, on a still object: switched on for a shake and off after it.</summary>
+    public CameraShake? shaker;
 
     /// <summary>Impacts below this closing speed (m/s) make no sound and no shake.</summary>
     public float minImpact = 1.5f;
@@ -86,6 +95,10 @@ public sealed class CollisionFeedback : Behaviour
         {
             shakeStrength = 0.35f + (0.65f * strength);
             shakeLeft = shakeTime;
+            if (shaker != null)
+            {
+                shaker.enabled = true;
+            }
         }
     }
 
@@ -121,16 +134,22 @@ public sealed class CollisionFeedback : Behaviour
         }
 
         shakeLeft -= Time.unscaledDeltaTime;
-        if (shakeLeft <= 0f)
+        if (shakeLeft <= 0f || shaker == null)
         {
+            shakeLeft = 0f;
             cameraMount.localPosition = mountRest;
+            if (shaker != null)
+            {
+                shaker.enabled = false;
+            }
+
             return;
         }
 
         float fade = shakeLeft / shakeTime;
         float size = shakeSize * shakeStrength * fade * fade;
-        float t = Time.unscaledTime * 47f;
-        cameraMount.localPosition = mountRest + new Vector3(MathF.Sin(t) * size, MathF.Sin((t * 1.37f) + 1.1f) * size * 0.7f, 0f);
+        Vector3 offset = shaker.offset / MathF.Max(0.01f, shaker.bigRadius + shaker.smallRadius);
+        cameraMount.localPosition = mountRest + new Vector3(offset.X * size, offset.Y * size, 0f);
     }
 
     private void Rise()

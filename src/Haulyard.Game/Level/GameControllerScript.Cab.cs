@@ -17,6 +17,9 @@ public sealed partial class GameControllerScript
     /// <summary>The seat belt is fastened: its button was pressed an odd number of times.</summary>
     public bool beltFastened => !isSeatBeltOn;
 
+    /// <summary>The wipers run: their button was pressed an odd number of times.</summary>
+    public bool wipersOn => WiperMoment;
+
     /// <summary>The cab buttons' dispatch: 6 the seat belt, 5 the engine (which starts the belt warning), 0 the control choice; then a tap notice.</summary>
     public void GameplayButtons(int action)
     {
@@ -145,6 +148,8 @@ public sealed partial class GameControllerScript
 
         Animate(blade1, true);
         Animate(blade, true);
+        // A wiper button that was inviting a press (in the rain) stops.
+        Animate(button?.sceneObject, false);
         Log.Line("show" + blade);
         Log.Line("show" + blade1);
         wipersound?.Play();

@@ -14,6 +14,7 @@ public sealed class YardCar : Behaviour
     private Rigidbody? body;
     private float clearFor;
     private int nextStop;
+    private float cruise = 7f;
 
     public AIRig? rig;
     public NavigationAgent? agent;
@@ -28,9 +29,14 @@ public sealed class YardCar : Behaviour
             rig.agent.body = sceneObject;
         }
 
-        if (agent != null && stops.Length > 0)
+        if (agent != null)
         {
-            agent.SetDestination(stops[0]);
+            // The speed the scene gave the agent is the one it drives at whenever the way is clear.
+            cruise = agent.speed;
+            if (stops.Length > 0)
+            {
+                agent.SetDestination(stops[0]);
+            }
         }
     }
 
@@ -45,7 +51,7 @@ public sealed class YardCar : Behaviour
         rig?.sceneObject.SetActive(go);
         if (agent != null)
         {
-            agent.speed = go ? 7f : 0f;
+            agent.speed = go ? cruise : 0f;
             if (stops.Length > 0 && agent.remainingDistance < agent.stoppingDistance + 1f && agent.currentSpeed < 0.5f && go)
             {
                 nextStop = (nextStop + 1) % stops.Length;

@@ -34,6 +34,8 @@ public sealed class SoundKitTests
         { KitSound.ReverseBeep, true, 0.9, 1.1 },
         { KitSound.ParkingChime, false, 0.4, 1.5 },
         { KitSound.StarChime, false, 0.3, 1.2 },
+        { KitSound.Rain, true, 3, 6 },
+        { KitSound.RadioCall, false, 6, 10 },
         { KitSound.SensorBeep, false, 0.06, 0.15 },
         { KitSound.SensorTone, true, 0.4, 0.6 },
     };

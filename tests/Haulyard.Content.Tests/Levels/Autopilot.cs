@@ -21,7 +21,7 @@ namespace Haulyard.Content.Tests.Levels;
 /// whenever a zone's prompt shows it stands still until the prompt goes. The vehicle it drives is always
 /// the one the player drives now, so it carries on after a hand-over swaps the truck. When the prompt asks it
 /// to back up under a waiting trailer, it backs slowly along the marked spot's line (the mini-map's goal)
-/// until the hook-up zone's prompt shows.
+/// until the hook-up zone's prompt shows. When the wiper button swells (in the rain), it presses the wiper key.
 /// </summary>
 public sealed class Autopilot
 {
@@ -164,12 +164,28 @@ public sealed class Autopilot
             return DriveKeys.none;
         }
 
+        if (WiperButtonSwells())
+        {
+            // A cab button swelling on screen asks to be pressed: the wipers, in the rain.
+            doing = "switching the wipers on";
+            Tap(Haulyard.Game.Level.LevelKeys.Wiper.key);
+        }
+
         RigSight rig = RigSight.Of(truck);
         if (PromptShows(out string prompt))
         {
-            doing = "standing still for the " + prompt;
             backing = false;
-            return ReverseRule.Pedals(rig, 0f);
+            Transform? spot = EngineObject.FindObjectOfType<MiniMap>()?.goal;
+            if (prompt == HookUpPrompt && spot != null && ShortOf(truck.transform.position, spot) > 0.15f && rig.speed <= 0f)
+            {
+                // The meter came as the frame reached the trailer's nose: on a little, onto the marked spot.
+                doing = "creeping onto the marked spot";
+                return BackUnder(rig, spot, 0.5f);
+            }
+
+            doing = "standing still for the " + prompt;
+            // Backing slowly into a zone (under a trailer), the handbrake holds the truck where it stands.
+            return rig.speed < 0f && rig.speed > -2f ? DriveKeys.none with { brake = true } : ReverseRule.Pedals(rig, 0f);
         }
 
         Look();
@@ -178,7 +194,7 @@ public sealed class Autopilot
         {
             doing = "backing up under the trailer";
             backing = false;
-            return BackUnder(rig, goalMark);
+            return BackUnder(rig, goalMark, 1.3f);
         }
 
         Vector3? goal = goalMark?.position;
@@ -188,6 +204,13 @@ public sealed class Autopilot
         {
             if (!backing)
             {
+                // A driver stops where the arrows end and only then sees how to back in.
+                if (rig.speed > 0.3f)
+                {
+                    doing = "stopping to back the trailer in";
+                    return ReverseRule.Pedals(rig, 0f);
+                }
+
                 backing = true;
                 backer.Begin(rig, dock);
             }
@@ -222,17 +245,22 @@ public sealed class Autopilot
         return bay.centre + (bay.forward * MathF.Min(along + 14f, stop));
     }
 
+    private const string HookUpPrompt = "hook-up prompt";
+
+    /// <summary>The language key of the prompt that asks the driver to back the trailer into the bay.</summary>
+    public const string BackInPrompt = "hint_back_in";
+
     /// <summary>The language key of the prompt that asks the driver to back up under a trailer.</summary>
     public const string BackUnderPrompt = "hint_back_under";
 
-    private static DriveKeys BackUnder(RigSight rig, Transform spot) => BackUnder(rig, spot.position, spot.forward);
+    private static DriveKeys BackUnder(RigSight rig, Transform spot, float speed) => BackUnder(rig, spot.position, spot.forward, speed);
 
     /// <summary>
-    /// Backs slowly along the line of the spot marked at <paramref name="spot"/>, which faces <paramref name="spotForward"/>:
-    /// the rear axle aims a few metres down the line from where it is level with it (reversing, the rear goes the
-    /// way the front wheels are turned).
+    /// Backs slowly (at <paramref name="speed"/> m/s) along the line of the spot marked at <paramref name="spot"/>, which
+    /// faces <paramref name="spotForward"/>: the rear axle aims a few metres down the line from where it is level with it
+    /// (reversing, the rear goes the way the front wheels are turned).
     /// </summary>
-    public static DriveKeys BackUnder(RigSight rig, Vector3 spot, Vector3 spotForward)
+    public static DriveKeys BackUnder(RigSight rig, Vector3 spot, Vector3 spotForward, float speed = 1.3f)
     {
         Vector3 forward = RigSight.Level(rig.forward);
         Vector3 right = new(forward.Z, 0f, -forward.X);
@@ -241,8 +269,18 @@ public sealed class Autopilot
         const float lookahead = 8f;
         float side = Vector3.Dot(level + (line * lookahead) - rig.rearAxle, right);
         float steer = MathF.Atan(2f * rig.wheelbase * side / (lookahead * lookahead)) * 180f / MathF.PI;
-        DriveKeys keys = ReverseRule.Pedals(rig, -1.3f);
+        DriveKeys keys = ReverseRule.Pedals(rig, -speed);
         return rig.speed < 0.3f ? ReverseRule.Steer(keys, rig, steer) : keys;
+    }
+
+    // How far the truck's middle stands short of the marked spot's middle, along its line (its painted outline lies a hand's breadth behind the hooked-up place).
+    private static float ShortOf(Vector3 truck, Transform spot) => Vector3.Dot(truck - spot.position, RigSight.Level(spot.forward)) - 0.1f;
+
+    // Whether the wiper button on screen swells, asking to be pressed.
+    private static bool WiperButtonSwells()
+    {
+        Animator? swell = SceneObject.FindWithTag(Haulyard.Game.Scenes.GameTags.WiperButton)?.GetComponent<Animator>();
+        return swell != null && swell.isActiveAndEnabled;
     }
 
     // Whether a label of the language key is on screen.
@@ -407,7 +445,7 @@ public sealed class Autopilot
             {
                 which = z switch
                 {
-                    Attaching_scr => "hook-up prompt",
+                    Attaching_scr => HookUpPrompt,
                     Destination_scr => "hand-over prompt",
                     Detaching => "drop-off prompt",
                     _ => "parking meter",

@@ -106,8 +106,9 @@ public sealed class LevelCameraTests
             VehicleController truck = game.truck!;
             Vector3 goal = shown ?? EngineObject.FindObjectOfType<MiniMap>()!.goal!.position;
             float distance = Vector2.Distance(new Vector2(truck.transform.position.X, truck.transform.position.Z), new Vector2(goal.X, goal.Z));
-            if (distance < best - 1f)
+            if (distance < best - 1f || pilot.doing.StartsWith("standing still for", System.StringComparison.Ordinal))
             {
+                // Standing still while a zone's meter fills (a crane loading) is not being stuck.
                 best = distance;
                 sinceProgress = 0f;
             }

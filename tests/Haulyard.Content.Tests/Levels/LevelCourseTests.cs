@@ -26,8 +26,8 @@ public sealed class LevelCourseTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    [InlineData(6, Skip = "level 6 not yet built: no hook-up zone, no cranes")]
-    [InlineData(7, Skip = "level 7 not yet built: no rain, wipers or radio message")]
+    [InlineData(6)]
+    [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
@@ -35,7 +35,7 @@ public sealed class LevelCourseTests
     [InlineData(12)]
     [InlineData(13)]
     [InlineData(14, Skip = "level 14 not yet built: no hook-up, destination and drop-off zones")]
-    [InlineData(15, Skip = "level 15 not yet built: no gate, crane or incidents")]
+    [InlineData(15)]
     public void TheLevelIsClearedByDrivingWithTimeToSpare(int level)
     {
         using var game = new LevelGame();

@@ -54,9 +54,35 @@ public sealed class LevelGame : IDisposable
     public void LaunchAndDrive(int level)
     {
         Launch(level);
+        Choose();
+    }
+
+    /// <summary>From the objective on screen into play as a player goes: past the objective by its button, then the button scheme by its key.</summary>
+    public void Choose()
+    {
         Seconds(1.2f);
         Key(LevelKeys.Continue.key);
         Key(LevelKeys.Buttons.key);
+        Xunit.Assert.Equal(GameState.isGamePlay, state);
+    }
+
+    /// <summary>
+    /// The autopilot drives the level to its clear, within half its clock, calling <paramref name="watch"/> every
+    /// frame; a drive that ends short says where the rig stood, and a clear with faults logged fails too.
+    /// </summary>
+    public void DriveToClear(int level, Action watch)
+    {
+        float clock = controller!.timeLeft;
+        var pilot = new Autopilot(this);
+        bool cleared = pilot.DriveUntil(() =>
+        {
+            watch();
+            return state == GameState.isLevelClear;
+        }, clock / 2f);
+        VehicleController? rig = truck;
+        Xunit.Assert.True(cleared, $"level {level} was not cleared: {pilot.doing}, the truck at {rig?.transform.position}, "
+            + $"its trailer at {rig?.hitch?.trailer?.transform.position}, {controller.timeLeft} s of {clock} left");
+        Xunit.Assert.Empty(Faults());
     }
 
     /// <summary>Stands a truck at a place and heading on the ground, at rest.</summary>
@@ -141,6 +167,12 @@ public sealed class LevelGame : IDisposable
     {
         string key = LevelTexts.Of(level).objective;
         string? text = LocalizationManager.GetInstance.GetValue(key);
+        if (text != null && KeyTokens.Has(text))
+        {
+            // An objective that names keys shows the keys bound now.
+            text = KeyTokens.Fill(text);
+        }
+
         var labels = new List<LocalizedText>();
         EngineObject.FindObjectsOfType(labels);
         foreach (LocalizedText l in labels)

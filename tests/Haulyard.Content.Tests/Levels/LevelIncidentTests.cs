@@ -12,7 +12,7 @@ using Xunit;
 namespace Haulyard.Content.Tests.Levels;
 
 /// <summary>
-/// The staged incidents of levels 5, 9, 10 and 13 as a player meets them while the <see cref="Autopilot"/> drives
+/// The staged incidents of levels 5, 9, 10, 13 and 15 as a player meets them while the <see cref="Autopilot"/> drives
 /// each level from a fresh attempt, watched frame by frame: each incident's vehicles stand until the truck drives
 /// through its volume, set off 30 to 60 m short of where they crash; the crash sounds at the incident's moment of
 /// impact, the wheel comes off and the barriers fall or go up then; the wreck comes to rest ahead of the truck, its
@@ -26,6 +26,7 @@ public sealed class LevelIncidentTests
     [InlineData(9, 2)]
     [InlineData(10, 3)]
     [InlineData(13, 4)]
+    [InlineData(15, 2)]
     public void EveryIncidentPlaysOutAheadOfTheTruckWhichGoesRoundIt(int level, int incidents)
     {
         using var game = new LevelGame();

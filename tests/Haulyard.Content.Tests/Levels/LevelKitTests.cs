@@ -62,6 +62,12 @@ public sealed class LevelKitTests
                 bool last = leg == plan.legs.Count;
                 var points = new List<Vector3> { from };
                 points.AddRange(last ? plan.route : plan.legs[leg].arrows);
+                if (last && plan.goal.backIn)
+                {
+                    // A trailer is backed in along the bay's line, from in front of its mouth.
+                    points.Add(plan.goal.mouth + (plan.goal.forward * 8f));
+                }
+
                 points.Add(last ? plan.goal.centre : plan.legs[leg].end.markedAt);
                 string? hit = FirstBlock(points);
                 if (hit != null)

@@ -3,9 +3,11 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
+using Haulyard.Game.Effects;
 using Haulyard.Game.Hud;
 using Haulyard.Game.Level;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Triggers.Collisions;
 using Haulyard.Game.Triggers.Zones;
@@ -109,6 +111,8 @@ public sealed class LevelScreenTests
         CollisionFeedback feedback = truck.GetComponent<CollisionFeedback>()!;
         Wall(truck, 16f);
         Vector3 rest = feedback.cameraMount!.localPosition;
+        CameraShake shaker = feedback.shaker!;
+        Assert.False(shaker.enabled, "the camera shakes before any knock");
 
         int voices = ((HeadlessAudioDevice)game.host.engine.audioDevice).voicesStarted;
         game.host.input.Press(KeyCode.W);
@@ -116,7 +120,10 @@ public sealed class LevelScreenTests
         game.host.input.Release(KeyCode.W);
         Assert.True(((HeadlessAudioDevice)game.host.engine.audioDevice).voicesStarted > voices, "no crash sound");
         game.Seconds(0.1f);
+        Assert.True(shaker.enabled, "the knock did not start the level's camera shake");
         Assert.NotEqual(rest, feedback.cameraMount.localPosition);
+        // A short shake of the view, not the shaker's own wander of more than a metre.
+        Assert.InRange(Vector3.Distance(rest, feedback.cameraMount.localPosition), 0.0001f, feedback.shakeSize * 1.5f);
         Assert.True(feedback.showingCost);
         Assert.Equal("-50", feedback.popup!.text);
         Assert.True(feedback.popup.sceneObject.activeInHierarchy);
@@ -124,6 +131,7 @@ public sealed class LevelScreenTests
 
         game.Seconds(1.5f);
         Assert.Equal(rest, feedback.cameraMount.localPosition);
+        Assert.False(shaker.enabled, "the camera shake runs on after the knock");
         Assert.False(feedback.popup.sceneObject.activeSelf);
     }
 
@@ -184,6 +192,71 @@ public sealed class LevelScreenTests
         game.host.Step();
         Assert.False(game.controller!.gameplayDialogue!.activeSelf);
         Assert.True(game.controller.gameOverDialogue!.activeSelf);
+    }
+
+    /// <summary>
+    /// The nitro's gauge, beside the speed, is the frame its charge bar is drawn in, and it shows only in play: not
+    /// under the objective or the choice of controls, not while paused, so the bar never lies over a dialogue.
+    /// </summary>
+    [Fact]
+    public void TheNitrosGaugeFramesItsBarAndShowsOnlyInPlay()
+    {
+        using var game = new LevelGame();
+        game.Launch(9);
+        game.Seconds(1.2f);
+        NitroScript nitro = EngineObject.FindObjectOfType<NitroScript>()!;
+        SceneObject gauge = nitro.barFrame!;
+        Assert.Equal("Nitro", gauge.name);
+        Assert.False(gauge.activeInHierarchy, "the gauge shows under the objective");
+
+        game.Key(LevelKeys.Continue.key);
+        Assert.False(gauge.activeInHierarchy, "the gauge shows under the choice of controls");
+        game.Key(LevelKeys.Buttons.key);
+        game.Seconds(0.5f);
+        Assert.True(gauge.activeInHierarchy, "the gauge is not up in play");
+        Assert.True(EngineObject.FindObjectOfType<SpeedReadout>()!.sceneObject.activeInHierarchy, "the speed shows beside the gauge");
+
+        game.Key(LevelKeys.Pause.key);
+        game.host.Step();
+        Assert.False(gauge.activeInHierarchy, "the gauge shows over the pause");
+        game.Key(LevelKeys.Resume.key);
+        game.host.Step();
+        Assert.True(gauge.activeInHierarchy, "the gauge did not come back after the pause");
+    }
+
+    /// <summary>
+    /// The result dialogues tell the publisher they are on show every time they come up, not only the first:
+    /// the level-clear one with its state and the game-over one with its own.
+    /// </summary>
+    [Theory]
+    [InlineData("clear", PanelNotice.LevelClear)]
+    [InlineData("over", PanelNotice.GameOver)]
+    public void EachResultDialogueAnnouncesItselfEveryTimeItShows(string dialogue, int state)
+    {
+        using LevelGame game = Playing(1);
+        GameControllerScript c = game.controller!;
+        SceneObject shown;
+        if (dialogue == "clear")
+        {
+            c.LevelClear();
+            shown = c.levelClearDialogue!;
+        }
+        else
+        {
+            c.GameOverInWater();
+            shown = c.gameOverDialogue!;
+        }
+
+        game.Seconds(0.2f);
+        Assert.True(shown.activeSelf, $"the {dialogue} dialogue is not up");
+        Assert.Equal(state, PublisherBridge.lastState);
+
+        // Hidden while another screen is announced, and shown again.
+        shown.SetActive(false);
+        PanelNotice.Announce(PanelNotice.Pause);
+        shown.SetActive(true);
+        game.host.Step();
+        Assert.Equal(state, PublisherBridge.lastState);
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ public sealed class LevelSetPieceTests
         Assert.Same(zone.destination!.transform, map.goal);
         Vector3 trailerAt = trailer.transform.position;
 
-        Choose(game);
+        game.Choose();
         Assert.False(c.cameraObj!.activeInHierarchy, "the view of the trailer stays once the controls are chosen");
         VehicleController solo = game.truck!;
         Assert.False(solo.hitch!.isHitched);
@@ -44,7 +44,7 @@ public sealed class LevelSetPieceTests
         // The frame the rig takes over: where the solo truck stood then, and the trailer.
         Vector3 lastSolo = solo.transform.position, lastSoloForward = solo.transform.forward;
         bool swapped = false;
-        Drive(game, 3, () =>
+        game.DriveToClear(3, () =>
         {
             VehicleController? now = game.truck;
             if (!swapped && now != null && now != solo)
@@ -81,7 +81,7 @@ public sealed class LevelSetPieceTests
     {
         using var game = new LevelGame();
         Open(game, 4);
-        Choose(game);
+        game.Choose();
         game.Seconds(0.5f);
         Barrier_ani gate = EngineObject.FindObjectOfType<Barrier_ani>()!;
         Door_open doors = EngineObject.FindObjectOfType<Door_open>()!;
@@ -91,7 +91,7 @@ public sealed class LevelSetPieceTests
         float shutYaw = leaf.eulerAngles.Y;
 
         bool passedRaised = false, closedBehind = false, doorsOpenAhead = false;
-        Drive(game, 4, () =>
+        game.DriveToClear(4, () =>
         {
             VehicleController truck = game.truck!;
             Vector3 nose = truck.transform.position + (truck.transform.forward * 3.6f);
@@ -151,30 +151,5 @@ public sealed class LevelSetPieceTests
         game.Launch(level, truckNumber: 3);
         Assert.Equal(GameState.isObjective, game.state);
         Assert.True(game.ObjectiveShows(level), $"level {level}'s objective is not on screen");
-    }
-
-    // On from the objective to the first frame of play with the button scheme.
-    private static void Choose(LevelGame game)
-    {
-        game.Seconds(1.2f);
-        game.Key(LevelKeys.Continue.key);
-        game.Key(LevelKeys.Buttons.key);
-        Assert.Equal(GameState.isGamePlay, game.state);
-    }
-
-    // Drives to the level clear by the autopilot, calling the watcher every frame.
-    private static void Drive(LevelGame game, int level, Action watch)
-    {
-        float clock = game.controller!.timeLeft;
-        var pilot = new Autopilot(game);
-        bool cleared = pilot.DriveUntil(() =>
-        {
-            watch();
-            return game.state == GameState.isLevelClear;
-        }, clock / 2f);
-        VehicleController? truck = game.truck;
-        Assert.True(cleared, $"level {level} was not cleared: {pilot.doing}, the truck at {truck?.transform.position}, "
-            + $"its trailer at {truck?.hitch?.trailer?.transform.position}, {game.controller.timeLeft} s of {clock} left");
-        Assert.Empty(game.Faults());
     }
 }

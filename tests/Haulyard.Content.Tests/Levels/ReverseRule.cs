@@ -28,21 +28,24 @@ public enum BackingStep
 public sealed class ReverseRule
 {
     /// <summary>The speed to back at, and the speed over the last metres, in m/s.</summary>
-    public float backSpeed = 3.2f;
+    public float backSpeed = 2.4f;
 
     public float creepSpeed = 1.0f;
 
     /// <summary>The speed to pull forward at, in m/s.</summary>
     public float pullSpeed = 2.2f;
 
+    /// <summary>How far out from the mouth the trailer's tail is pulled at most before the rig backs again, in metres.</summary>
+    public float pullOutRoom = 20f;
+
     /// <summary>How far along the line the trailer's tail takes to come onto it, in metres (it aims at that angle).</summary>
-    public float approach = 6f;
+    public float approach = 14f;
 
     /// <summary>The most the trailer is turned off the line to come onto it, in degrees.</summary>
     public float maxSkew = 35f;
 
     /// <summary>How far back the trailer takes to turn to the angle it wants, in metres.</summary>
-    public float turnIn = 4f;
+    public float turnIn = 8f;
 
     /// <summary>The hitch angle the rule asks for at most, and the one past which it gives up and pulls out, in degrees.</summary>
     public float maxHitch = 40f;
@@ -186,10 +189,11 @@ public sealed class ReverseRule
         float tailDepth = bay.Depth(rig.trailerTail);
         float off = MathF.Abs(bay.Aside(rig.trailerAxle));
         float skew = MathF.Abs(RigSight.Turn(RigSight.Heading(-rig.trailerForward), RigSight.Heading(bay.inward)));
-        // Straight enough to back from here, with room to put the rest right; or pulled far enough.
+        // Straight enough to back from here, with room to put the rest right; or pulled far enough (a yard in
+        // front of a dock is seldom deeper than the rig and as much again), once the hitch is no longer bent past backing.
         float mouth = bay.length * -0.5f;
         bool straight = off < 0.6f && skew < 4f && MathF.Abs(rig.hitchAngle) < 5f && tailDepth < mouth - 6f;
-        if (straight || tailDepth < mouth - 40f)
+        if (straight || (tailDepth < mouth - pullOutRoom && MathF.Abs(rig.hitchAngle) < maxHitch))
         {
             if (MathF.Abs(rig.speed) > 0.15f || rig.gear > 0)
             {

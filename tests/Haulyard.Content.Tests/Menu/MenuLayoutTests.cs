@@ -93,6 +93,9 @@ public sealed class MenuLayoutTests
         using MenuRun run = MenuRun.In(first);
         MenuDriver d = run.driver;
         LocalizationManager texts = LocalizationManager.GetInstance;
+        LocalizedPicture badge = MenuDriver.Find<LocalizedPicture>(d.play.transform, "Badge")!;
+        Assert.Same(first == "zh" ? badge.chinesePicture : badge.englishPicture, badge.image!.texture);
+        Assert.NotSame(badge.chinesePicture, badge.englishPicture);
         d.Click(d.play, "Settings");
         AssertEveryTextIn(d, first, "settings before the switch");
 
@@ -104,6 +107,7 @@ public sealed class MenuLayoutTests
         // Every other screen shows the new language when it comes up, the garage's message box too.
         d.Click(d.settings, "Back");
         AssertEveryTextIn(d, second, "play");
+        Assert.Same(second == "zh" ? badge.chinesePicture : badge.englishPicture, badge.image.texture);
         d.Click(d.play, "Play");
         AssertEveryTextIn(d, second, "levels");
         d.Click(d.levels, "Choose a truck");

@@ -3,6 +3,7 @@ using Haulyard.Content.Menu;
 using Haulyard.Engine;
 using Haulyard.Game.Localization;
 using Haulyard.Game.Menu;
+using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Xunit;
@@ -49,6 +50,32 @@ public sealed class MenuSceneTests
 
         d.Click(d.garage, "Drive");
         run.AssertLevelOneWithTruckZero();
+    }
+
+    [Fact]
+    public void ThePlayScreenAnnouncesItsGiftsAndTheGaragesMessageClosesAtOnce()
+    {
+        using MenuRun run = MenuRun.Start();
+        MenuDriver d = run.driver;
+        Assert.Equal(PanelNotice.GiftPack, PublisherBridge.lastState);
+        d.Click(d.play, "Play");
+        d.Click(d.levels, "Choose a truck");
+        Assert.NotEqual(PanelNotice.GiftPack, PublisherBridge.lastState);
+
+        // A locked truck cannot be driven: the message says so, and its button puts it away before its time.
+        d.Click(d.garage, "Previous");
+        d.Click(d.garage, "Drive");
+        SceneObject message = d.menu.displayMessageText!;
+        Assert.True(message.activeSelf);
+        Assert.NotEqual("", message.GetComponentInChildren<Text>()!.text);
+        d.Click(message, "Close");
+        Assert.False(message.activeSelf);
+
+        // Back on the play screen, the gift panel is on show again and says so.
+        d.Click(d.garage, "Back");
+        d.Click(d.levels, "Back");
+        run.AssertOnly(d.play);
+        Assert.Equal(PanelNotice.GiftPack, PublisherBridge.lastState);
     }
 
     [Fact]

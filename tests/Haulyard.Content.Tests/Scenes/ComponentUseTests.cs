@@ -20,17 +20,9 @@ namespace Haulyard.Content.Tests.Scenes;
 public sealed class ComponentUseTests
 {
     /// <summary>
-    /// What no scene places yet, while the levels that bring them are still to come: the incidents, the cranes,
-    /// the water, the wiper trigger and the radio message, the drop-off and destination zones, the nitro button,
-    /// the time-challenge goal and the arrow kinds of the later levels; the camera's shake; the result panels'
-    /// notifiers, the reward panel's switch, the pictures with words and the scenery helpers.
+    /// What no scene places yet, while the levels that bring them are still to come: the destination and drop-off zones.
     /// </summary>
-    private const string StillMissing = "not yet placed by any scene: "
-        + "Accident, Accident_cars, Bus_accident, Car_accident_2, car_accident, car_hit, car_police, car_red, police_carAccident, taxi_accc1, "
-        + "yellow_truck, yellow_truck_2, Crane_lifitng, crane_lifting, ocean_waves, MeshBounds, cube_inst, audio_ply, Destination_scr, Detaching, "
-        + "nossystem, TimeChallengeItemGenerator, ActiveLogs, Arrow_off3, Arrow_show, Arrow_trg3, Show_Arrow, Show_Arrow4, aroow_show, arrow_4, "
-        + "arrow_tig, arrow_two, plane_arrow, CameraShake, IsGgameOver, IsGgameOver1, Islibao, rewardShow, LocalizedPicture, DummyAgent, "
-        + "LoadTerrainLayer, TerrainRand";
+    private const string StillMissing = "not yet placed by any scene: Destination_scr, Detaching";
 
     /// <summary>
     /// Components made in play by components the scenes place, never by a scene itself: each with who makes it and when.

@@ -2,9 +2,12 @@ using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
+using Haulyard.Game.Effects;
+using Haulyard.Game.Roads;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
 using Haulyard.Packages.Rewind;
+using Haulyard.Packages.Terrain;
 using Haulyard.Packages.Vehicles;
 using Xunit;
 
@@ -47,13 +50,51 @@ public sealed class TestDriveYardTests
         Assert.False(dash.panel.activeInHierarchy);
     }
 
+    /// <summary>
+    /// The field round the yard has its scenery from the start, in patches over the grass and none on the yard,
+    /// the lane or the margin round them; the grass's bounds reach far enough that it is never left out.
+    /// </summary>
+    [Fact]
+    public void TheFieldIsScatteredOffTheYardAndTheLaneAndItsGrassIsNeverLeftOut()
+    {
+        using HeadlessHost host = OpenYard();
+        host.Step();
+        TerrainArea area = EngineObject.FindObjectOfType<TerrainArea>()!;
+        Assert.NotNull(area.terrainLayer);
+        Assert.Equal(2, area.terrainLayer!.items.Count);
+        Assert.InRange(area.placedCount, 150, 330);
+
+        var pieces = new List<Transform>();
+        for (int i = 0; i < area.transform.childCount; i++)
+        {
+            pieces.Add(area.transform.GetChild(i));
+        }
+
+        Assert.Equal(area.placedCount, pieces.Count);
+        foreach (Transform piece in pieces)
+        {
+            var at = new Vector2(piece.position.X, piece.position.Z);
+            foreach (Rect kept in YardScenery.keepOut)
+            {
+                Assert.False(kept.Contains(at), $"{piece.name} stands at {at}, on the yard or the lane");
+            }
+
+            Assert.True(System.MathF.Abs(at.X) <= YardScenery.ScatterSize * 0.5f && System.MathF.Abs(at.Y) <= YardScenery.ScatterSize * 0.5f, $"{piece.name} stands off the field at {at}");
+            Assert.Null(piece.sceneObject.GetComponent<Collider>());
+        }
+
+        Mesh grass = EngineObject.FindObjectOfType<MeshBounds>()!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(new Vector3(YardScenery.FieldSize, MeshBounds.Height, YardScenery.FieldSize), grass.bounds.size);
+        Assert.True(host.log.Contains("Grass new bounds (800.0, 4800.0, 800.0)"), string.Join("\n", host.log.entries));
+    }
+
     [Fact]
     public void TheYardsTrafficDrivesAndGivesWay()
     {
         using HeadlessHost host = OpenYard();
         var cars = new List<SceneObject>();
         SceneObject.FindAllWithTag("traffic", cars);
-        Assert.Equal(4, cars.Count);
+        Assert.Equal(5, cars.Count);
         var start = new Vector3[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
@@ -69,6 +110,20 @@ public sealed class TestDriveYardTests
         }
 
         Assert.False(host.log.Contains("failed"), string.Join("\n", host.log.entries));
+
+        // The convoy car keeps behind its lead round the loop's turns, neither left far behind nor run into it.
+        Transform lead = EngineObject.FindObjectOfType<DummyAgent>()!.target!.parent!;
+        Transform convoy = EngineObject.FindObjectOfType<DummyAgent>()!.transform;
+        float nearest = float.MaxValue, farthest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            host.StepSeconds(0.5f);
+            float gap = Vector3.Distance(lead.position, convoy.position);
+            nearest = System.MathF.Min(nearest, gap);
+            farthest = System.MathF.Max(farthest, gap);
+        }
+
+        Assert.True(nearest > 5f && farthest < 45f, $"the convoy car came within {nearest} m of its lead and fell {farthest} m behind");
     }
 
     [Fact]

@@ -288,12 +288,15 @@ public sealed class TownPlacesTests
     [Fact]
     public void EveryLevelHasAStartAndAGoalOfItsOwnArea()
     {
+        // A plan is made for the truck the player chose, which the store of a running engine holds.
+        using var host = new HeadlessHost();
         Assert.Equal(TownMap.depotStart.position, LevelPlans.For(1).start.position);
         Assert.Equal(TownMap.depotStart, TownMap.StartIn(TownArea.Depot));
         // Level 9 starts in the harbour, at its north end, with the whole quay road ahead of it.
         Assert.True(HarbourArea.apron.Contains(LevelPlans.For(9).start.position), $"level 9 starts at {LevelPlans.For(9).start.position}, outside the harbour");
         Assert.Equal(TownMap.marketCarPark.centre, LevelPlans.For(2).goal.centre);
-        Assert.Equal(TownMap.finalDock.centre, LevelPlans.For(15).goal.centre);
+        // The grand route ends back in the yard, reversed into the last of its loading docks.
+        Assert.Equal(TownMap.loadingDocks[^1].centre, LevelPlans.For(15).goal.centre);
         var goals = new HashSet<TownPlace>();
         for (int level = 1; level <= 15; level++)
         {

@@ -154,6 +154,27 @@ public sealed class NitroScriptTests
         Assert.Equal("", bar.text);
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void TheBarIsDrawnOnlyWhileTheGaugeRoundItIsOnShowAndTheOverlayAlways(bool framed, bool frameShown, bool barDrawn)
+    {
+        using var scene = new NitroScene();
+        NitroScript nitro = scene.KeyboardNitro();
+        nitro.fadeOutTexture = new Texture2D(4, 4, "Vignette");
+        if (framed)
+        {
+            var frame = new SceneObject("Gauge");
+            frame.SetActive(frameShown);
+            nitro.barFrame = frame;
+        }
+
+        scene.host.Step(Frame);
+        Assert.Equal(barDrawn, scene.screen.gui.Exists(c => c.kind == GuiCommandKind.Button));
+        Assert.Equal(GuiCommandKind.Texture, scene.screen.gui[^1].kind);
+    }
+
     [Fact]
     public void TheOverlayStartsOpaqueClearsAndDarkensAgainWhileBoostingOnTopOfEverything()
     {

@@ -40,13 +40,16 @@ public sealed class HookUpLeg : HandOver
     /// <summary>The language key of the hint the next leg shows once the trailer is on.</summary>
     public string nextHint = "hint_hooked_up";
 
+    /// <summary>The language key of the meter's caption while the truck stands under the trailer.</summary>
+    public string meterText = "hud_hooking_up";
+
     public HookUpLeg(Pose trailer)
     {
         this.trailer = trailer;
     }
 
-    /// <summary>The truck hooked up: in line with the trailer, its fifth wheel under the kingpin.</summary>
-    public Pose hookedUp => trailer.Ahead(LevelTruck.CouplingSpan);
+    /// <summary>The truck hooked up: in line with the trailer, its fifth wheel under the kingpin (where that is, the chosen truck says).</summary>
+    public Pose hookedUp => trailer.Ahead(LevelTruck.couplingSpan);
 
     /// <summary>Where the arrows stop the truck before it backs up under the trailer.</summary>
     public Vector3 pullUpPoint => hookedUp.Ahead(pullUp).position;
@@ -79,7 +82,7 @@ public sealed class HookUpLeg : HandOver
 
         // The prompts: back up (from the pull-up on, while the truck is out of the zone), the meter, and the next leg's hint.
         SceneObject backUp = LevelHud.Prompt(b, "BackUpHint", "hint_back_under");
-        (SceneObject meter, Image fill) = LevelHud.Meter(b.ui.hud, "HookUpMeter", "hud_hooking_up");
+        (SceneObject meter, Image fill) = LevelHud.Meter(b.ui.hud, "HookUpMeter", meterText);
         SceneObject hooked = LevelHud.Prompt(b, "HookedUpHint", nextHint);
         b.ui.lastHint = hooked;
         // At the pull-up's arrow, as large as its gate: the prompt comes as that arrow goes and the spot's arrow shows.
@@ -135,7 +138,19 @@ public sealed class HookUpLeg : HandOver
     {
         Vector3 eye = trailer.Point(viewFrom + new Vector3(0f, 0f, 6.8f));
         Vector3 look = trailer.Point(new Vector3(0f, 1.6f, 2f));
-        SceneObject view = SceneKit.Empty(null, "TrailerLocationView").AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
+        SceneObject view = SetPieceView("TrailerLocationView", eye, look);
+        c.cameraObj = view;
+        c.trailerShadow = Tagged(standing.transform, TruckTemplates.TrailerShadowTag);
+
+        // The view goes with the objective, when the choice of controls opens.
+        var elements = new List<SceneObject>(c.objectiveElements) { view };
+        c.objectiveElements = elements.ToArray();
+    }
+
+    /// <summary>A camera at <paramref name="eye"/> looking at <paramref name="look"/>, drawn over the chase view while shown (it starts hidden): a set piece's view.</summary>
+    public static SceneObject SetPieceView(string name, Vector3 eye, Vector3 look)
+    {
+        SceneObject view = SceneKit.Empty(null, name).AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
         Camera camera = view.AddComponent<Camera>();
         camera.fieldOfView = Packages.Cameras.ChaseCamera.StoredFieldOfView(Game.Progress.StoredKeys.FieldOfView);
         camera.depth = 1f;
@@ -143,12 +158,7 @@ public sealed class HookUpLeg : HandOver
         camera.farClipPlane = 900f;
         camera.cullingMask = ~(1 << Packages.MiniMap.MiniMap.MarkerLayer);
         view.SetActive(false);
-        c.cameraObj = view;
-        c.trailerShadow = Tagged(standing.transform, TruckTemplates.TrailerShadowTag);
-
-        // The view goes with the objective, when the choice of controls opens.
-        var elements = new List<SceneObject>(c.objectiveElements) { view };
-        c.objectiveElements = elements.ToArray();
+        return view;
     }
 
     private static SceneObject? Tagged(Transform root, string tag)
@@ -165,7 +175,7 @@ public sealed class HookUpLeg : HandOver
         return null;
     }
 
-    // The lowest of a vehicle's collision boxes (the frame), in its own space.
+    // The lowest of a vehicle's solid collision boxes (the frame), in its own space (the wipers' trigger blades left out).
     private static Bounds LowestBox(SceneObject vehicle)
     {
         var boxes = new List<BoxCollider>();
@@ -174,7 +184,12 @@ public sealed class HookUpLeg : HandOver
         bool any = false;
         foreach (BoxCollider box in boxes)
         {
-            Vector3 centre = box.transform.localPosition + box.center;
+            if (box.isTrigger)
+            {
+                continue;
+            }
+
+            Vector3 centre = vehicle.transform.InverseTransformPoint(box.transform.TransformPoint(box.center));
             var bounds = new Bounds(centre, box.size);
             if (!any || bounds.min.Y < best.min.Y)
             {

@@ -25,6 +25,9 @@ public sealed class CameraShake : Behaviour
     public float smallRadius = 0.5f;
     public float smallSpeed = 2f;
 
+    /// <summary>How far the shake has moved its object from where it started; zero before its first frame.</summary>
+    public Vector3 offset => myTransform == null ? Vector3.Zero : myTransform.position - initPos;
+
     protected override void Start()
     {
         myTransform = transform;
