@@ -43,8 +43,8 @@ public sealed class TrafficPlan
 
     public float routeClearWidth = 9f;
 
-    /// <summary>The seconds a careful driver loses at each signal-controlled crossing on the way, to a red light and the queue before it.</summary>
-    public float secondsPerSignal = 12f;
+    /// <summary>The seconds a careful driver loses at each signal-controlled crossing on the way, to most of a red light (three phases of the cycle) and the queue before it.</summary>
+    public float secondsPerSignal = 20f;
 
     /// <summary>
     /// The seconds a careful driver loses to the traffic along a way from <paramref name="start"/> through
