@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Localization;
@@ -18,8 +19,9 @@ namespace Haulyard.Desktop.Tests;
 /// the window closed with its close box halfway through level 2; the game started again, in Chinese,
 /// where level 2 is open, cleared in turn, and the menu with level 3 open; level 3 played from the level
 /// list, its trailer hooked up on the way (the truck backed up under it as the prompt asks, standing still
-/// for the meter) and the rig driven into the loading dock. Each screen is saved as a screenshot under
-/// artifacts/screenshots/roundtrip.
+/// for the meter) and the rig driven into the loading dock; then a third start with a store that has come as far
+/// as level 8, whose rig leaves its trailer in the drop-off row, and the solo truck that takes over drives on out
+/// of the yard. Each screen is saved as a screenshot under artifacts/screenshots/roundtrip.
 /// </summary>
 [Collection(WindowTests.Collection)]
 public sealed class GameRoundTripTests
@@ -65,6 +67,15 @@ public sealed class GameRoundTripTests
             using (PlayedGame game = PlayedGame.Start(screen, data, Start))
             {
                 SecondRun(game, shots, data);
+            }
+
+            // A player who has come as far as level 8.
+            SettingsStore store = Store(data);
+            store.SetInt(StoredKeys.LevelsCleared, DropOffLevel);
+            Assert.True(store.Flush(), "the store could not be written");
+            using (PlayedGame game = PlayedGame.Start(screen, data, Start))
+            {
+                ThirdRun(game, shots);
             }
 
             Note("the round trip is done");
@@ -164,28 +175,60 @@ public sealed class GameRoundTripTests
         Assert.True(game.CloseWindow(TimeSpan.FromSeconds(30)), game.Why("the game did not end when its window was closed"));
     }
 
+    /// <summary>The level whose drop-off the round trip plays.</summary>
+    private const int DropOffLevel = 8;
+
+    // Level 8 from the level list: the rig drives into the drop-off row and stands while the meter fills, the
+    // solo truck that takes over stands where the tractor stood, and it drives on towards the depot the mini-map now marks.
+    private void ThirdRun(PlayedGame game, string shots)
+    {
+        Note("the game has started with level 8 open");
+        game.Click("Menu column/Play", Start);
+        Assert.True(game.WaitFor("Levels/Level 8", Screen).interactable, game.Why("level 8 is not open"));
+        game.Press("Levels/Level 8", Screen);
+        System.Threading.Thread.Sleep(300);
+        game.Click("Choose a truck", Screen);
+        game.Click("Truck/Drive", Screen);
+        Assert.True(game.Until(() => game.scene == "Level 8", Start), game.Why("level 8 did not load"));
+        WindowDriver driver = StartLevel(game, shots, "level08");
+
+        // The rig's drive, up to the drop-off and the solo truck that takes over.
+        DriveView? rig = null;
+        DriveView? metered = null;
+        bool dropped = driver.DriveUntil(v =>
+        {
+            rig ??= v;
+            if (v.zoneWaits && v.rig.hasTrailer)
+            {
+                metered = v;
+            }
+
+            return metered != null && !v.rig.hasTrailer;
+        }, TimeSpan.FromMinutes(3), ("hud_dropping_off", "level08-dropoff.png"));
+        Assert.True(dropped, game.Why($"the trailer was not dropped: {driver.doing}, {driver.last}"));
+        DriveView solo = driver.last!;
+        Assert.True(Flat(solo.truck - metered!.truck) < 1.5f, $"the solo truck took over at {solo.truck}, not where the tractor stood ({metered.truck})");
+        Assert.True(Flat(solo.truck - rig!.truck) > 10f, "the drop-off came where the rig started");
+        Note("level08: the trailer is dropped");
+        game.AwaitScreenshot("level08-dropoff.png", shots, Shot);
+
+        // On alone towards the depot, which the mini-map marks by then (the drop-off's mark goes at the end of the swap's frame).
+        bool onTheWay = driver.DriveUntil(v => Flat(v.truck - solo.truck) > 100f, TimeSpan.FromSeconds(60), ("level_8_hint_dropped", "level08-swap.png"));
+        Assert.True(onTheWay, game.Why($"the solo truck did not drive on from the drop-off: {driver.doing}, {driver.last}"));
+        Vector3 goal = driver.last!.goal ?? Vector3.Zero;
+        Assert.True(Flat(goal - metered.goal!.Value) > 100f, $"the mini-map's goal did not move on from the drop-off to the depot: {goal}");
+        game.AwaitScreenshot("level08-swap.png", shots, Shot);
+        game.Screenshot("level08-solo.png", shots, Shot);
+        Note("level08: the solo truck is on its way to the depot");
+        Assert.True(game.CloseWindow(TimeSpan.FromSeconds(30)), game.Why("the game did not end when its window was closed"));
+    }
+
     // A level from its objective: the objective's button, the first scheme, then the drive to the bay
     // (or, short of a clear, a few seconds of it), with a picture of each screen and of each moment a text of
     // the given language key first shows.
     private void PlayLevel(PlayedGame game, string shots, string name, bool untilClear, params (string text, string shot)[] moments)
     {
-        game.WaitFor("ObjectiveDialoguePanel/Drive", Start);
-        Note(name + ": the objective is up");
-        game.Screenshot(name + "-objective.png", shots, Shot);
-        game.Click("ObjectiveDialoguePanel/Drive", Screen);
-        game.WaitFor("ControlDialoguePanel/Buttons", Screen);
-        if (untilClear)
-        {
-            game.Screenshot(name + "-controls.png", shots, Shot);
-        }
-
-        game.Click("ControlDialoguePanel/Buttons", Screen);
-
-        // As the start hint says: the engine on, which uncovers the pedals, and the seat belt fastened.
-        game.Key("e");
-        game.Key("b");
-        var driver = new WindowDriver(game);
-        Note(name + ": driving");
+        WindowDriver driver = StartLevel(game, shots, name, controlsShot: untilClear);
         if (!untilClear)
         {
             Assert.True(driver.DriveFor(TimeSpan.FromSeconds(4), name + "-play.png"), game.Why("the truck did not get going"));
@@ -206,6 +249,30 @@ public sealed class GameRoundTripTests
         // The result's stars come in one by one and its cash counts up, over about three seconds.
         System.Threading.Thread.Sleep(3500);
         game.Screenshot(name + "-clear.png", shots, Shot);
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+
+    // A level from its objective to the wheel: the objective's button, the first scheme, the engine and the belt, each screen pictured.
+    private WindowDriver StartLevel(PlayedGame game, string shots, string name, bool controlsShot = true)
+    {
+        game.WaitFor("ObjectiveDialoguePanel/Drive", Start);
+        Note(name + ": the objective is up");
+        game.Screenshot(name + "-objective.png", shots, Shot);
+        game.Click("ObjectiveDialoguePanel/Drive", Screen);
+        game.WaitFor("ControlDialoguePanel/Buttons", Screen);
+        if (controlsShot)
+        {
+            game.Screenshot(name + "-controls.png", shots, Shot);
+        }
+
+        game.Click("ControlDialoguePanel/Buttons", Screen);
+
+        // As the start hint says: the engine on, which uncovers the pedals, and the seat belt fastened.
+        game.Key("e");
+        game.Key("b");
+        Note(name + ": driving");
+        return new WindowDriver(game);
     }
 
     // A line of the test's output with the time since it began, so a slow step shows.

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
@@ -9,6 +10,7 @@ using Haulyard.Content.Tests.Levels;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Progress;
+using Haulyard.Game.Triggers.Zones;
 using Haulyard.Packages.MiniMap;
 
 namespace Haulyard.Desktop.Tests;
@@ -16,12 +18,13 @@ namespace Haulyard.Desktop.Tests;
 /// <summary>
 /// One level in the real window, as a new player meets it: a fresh store with the level open and truck 0 taken,
 /// the level started, its start pictured with the objective up (levelNN-start.png), the controls chosen and the
-/// first view of the road pictured (levelNN-road.png), then the autopilot drives it by the keys, undrawn, into
-/// the goal bay, where the truck is pictured as the parking meter fills (levelNN-goal.png), and on to the clear
-/// (short of it, where the drive ended is pictured: levelNN-end.png).
+/// first view of the road pictured (levelNN-road.png), then the autopilot drives it by the keys, undrawn, through
+/// the stops where the job changes hands (each pictured as its meter fills: levelNN-stop1.png, ...), into the goal
+/// bay, where the truck is pictured as the parking meter fills (levelNN-goal.png), and on to the clear (short of
+/// it, where the drive ended is pictured: levelNN-end.png).
 /// The level comes from <see cref="LevelVariable"/>. Facts: whether the objective showed, whether the first arrow
-/// stood in the driving view and how far off, the clock, the time left, the seconds played, the wall time of the
-/// drive, and where the truck stood when it ended.
+/// stood in the driving view and how far off, the clock, the stops met, the time left, the seconds played, the
+/// wall time of the drive, and where the truck stood when it ended.
 /// </summary>
 public static class LevelTourScenes
 {
@@ -87,7 +90,30 @@ public static class LevelTourScenes
         facts.Add("clock", clock);
         var drive = Stopwatch.StartNew();
         float played = Time.time;
-        window.Drive(() => WindowPilot.Parked() || Ended(c), clock);
+        // Each stop pictured once, as its meter first shows (it may blink off while the truck settles in the zone).
+        int stops = 0;
+        HandOverZone? pictured = null;
+        HandOverZone? next = null;
+        var zones = new List<HandOverZone>();
+        bool AtStopOrGoal()
+        {
+            if (StopWaiting(zones) is HandOverZone z && z != pictured)
+            {
+                next = z;
+            }
+
+            return next != null || WindowPilot.Parked() || Ended(c);
+        }
+
+        while (window.Drive(AtStopOrGoal, clock) && next != null && !Ended(c))
+        {
+            pictured = next;
+            next = null;
+            stops++;
+            window.Picture($"level{nn}-stop{stops}.png", driving: true);
+        }
+
+        facts.Add("stops", stops);
         if (WindowPilot.Parked())
         {
             window.Picture($"level{nn}-goal.png", driving: true);
@@ -106,6 +132,21 @@ public static class LevelTourScenes
         facts.Add("driveMs", drive.ElapsedMilliseconds);
         facts.Add("wallMs", wall.ElapsedMilliseconds);
         Console.WriteLine($"level {level}: {window.pilot.doing} at {WindowPilot.TruckAt()} on leg {window.pilot.leg + 1}, {c.timeLeft:0} s of {clock:0} s left");
+    }
+
+    /// <summary>The zone of a stop on the way whose meter is on screen, if any.</summary>
+    private static HandOverZone? StopWaiting(List<HandOverZone> zones)
+    {
+        EngineObject.FindObjectsOfType(zones);
+        foreach (HandOverZone z in zones)
+        {
+            if (z.button != null && z.button.activeInHierarchy)
+            {
+                return z;
+            }
+        }
+
+        return null;
     }
 
     private static bool Ended(GameControllerScript c) => c.currentState is GameState.isLevelClear or GameState.isGameOver;

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using Haulyard.Content.Levels;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -9,9 +10,10 @@ namespace Haulyard.Desktop.Tests;
 /// <summary>
 /// Every level in the real window, each from a fresh store in a window process of its own: it starts with its
 /// objective on screen and the first arrow in the driving view, the autopilot drives it by the keys into the
-/// goal bay and clears it, and the start, the first view of the road and the truck in its bay are pictured
-/// (artifacts/screenshots/levelNN-start.png, -road.png, -goal.png). The drive runs undrawn, as fast as the
-/// simulation goes, so the whole tour takes about as long as the levels' headless courses and the windows' starts.
+/// goal bay and clears it, meeting each stop where the job changes hands on the way, and the start, the first
+/// view of the road, each stop and the truck in its bay are pictured (artifacts/screenshots/levelNN-start.png,
+/// -road.png, -stop1.png, ..., -goal.png). The drive runs undrawn, as fast as the simulation goes, so the whole
+/// tour takes about as long as the levels' headless courses and the windows' starts.
 /// </summary>
 [Collection(WindowTests.Collection)]
 public sealed class LevelTourTests
@@ -37,7 +39,7 @@ public sealed class LevelTourTests
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13, Skip = "level 13 is not yet drivable: the rig is held up at a bend near (191, -185), short of the town depot, until its clock runs out")]
-    [InlineData(14, Skip = "level 14 is not yet built: its trailer is to come on the way, but nothing hooks one up, and a solo truck cannot clear its rig bay")]
+    [InlineData(14)]
     [InlineData(15)]
     public void TheLevelStartsInTheWindowAndIsDrivenIntoItsGoalBay(int level)
     {
@@ -52,6 +54,15 @@ public sealed class LevelTourTests
         Assert.True(Fact(facts, "playing") == "1", $"level {level} is not in play once the controls are chosen");
         Assert.True(Fact(facts, "arrowInView") == "1", $"level {level}'s first arrow is not in the driving view at its start ({Fact(facts, "arrowDistance")} m off)");
         Assert.True(Fact(facts, "cleared") == "1", $"level {level} was not cleared by driving:\n{run.output}");
+        // Every stop where the job changes hands is met and pictured on the way.
+        int stops = LevelPlans.For(level).legs.Count;
+        Assert.True(Fact(facts, "stops") == stops.ToString(CultureInfo.InvariantCulture), $"level {level} met {Fact(facts, "stops")} of its {stops} stops on the way:\n{run.output}");
+        for (int i = 1; i <= stops; i++)
+        {
+            string name = $"level{nn}-stop{i}.png";
+            Assert.True(Fact(facts, name) == "1" && File.Exists(Path.Combine(WindowProcess.screenshotDirectory, name)), $"{name} was not saved:\n{run.output}");
+        }
+
         foreach (string picture in new[] { "start", "road", "goal" })
         {
             string name = $"level{nn}-{picture}.png";

@@ -71,15 +71,7 @@ public sealed class WindowDriver
         var asked = new bool[moments.Length];
         Drive(() => game.Find(ClearedButton) != null, v =>
         {
-            for (int i = 0; i < moments.Length; i++)
-            {
-                if (!asked[i] && game.TextShows(moments[i].text))
-                {
-                    asked[i] = true;
-                    game.RequestScreenshot(moments[i].shot);
-                }
-            }
-
+            AskMoments(moments, asked);
             if (!played && clock.Elapsed.TotalSeconds > 7)
             {
                 played = true;
@@ -93,6 +85,35 @@ public sealed class WindowDriver
             }
         }, timeout);
         return game.Find(ClearedButton) != null;
+    }
+
+    /// <summary>
+    /// Drives until <paramref name="done"/> holds for a view of the drive, for at most <paramref name="timeout"/>;
+    /// whether it did. Asks for each of <paramref name="moments"/>'s screenshots the first time the text of its
+    /// language key comes on screen.
+    /// </summary>
+    public bool DriveUntil(Func<DriveView, bool> done, TimeSpan timeout, params (string text, string shot)[] moments)
+    {
+        bool reached = false;
+        var asked = new bool[moments.Length];
+        Drive(() => reached, v =>
+        {
+            AskMoments(moments, asked);
+            reached = done(v);
+        }, timeout);
+        return reached;
+    }
+
+    private void AskMoments((string text, string shot)[] moments, bool[] asked)
+    {
+        for (int i = 0; i < moments.Length; i++)
+        {
+            if (!asked[i] && game.TextShows(moments[i].text))
+            {
+                asked[i] = true;
+                game.RequestScreenshot(moments[i].shot);
+            }
+        }
     }
 
     private void Drive(Func<bool> done, Action<DriveView> seen, TimeSpan timeout)

@@ -147,8 +147,8 @@ public sealed class LevelPlan
     /// <summary>The set pieces along the way that do not end a leg (gates, doors, traffic...), built once the kit and the arrows stand.</summary>
     public List<SetPiece> pieces { get; } = new();
 
-    /// <summary>The rig arrives with a trailer in the goal bay (its bay is long, its finish zone at the head).</summary>
-    public bool parksRig => trailer != TrailerStart.None;
+    /// <summary>The rig arrives with a trailer in the goal bay (its bay is long, its finish zone at the head); after a drop-off the truck comes alone.</summary>
+    public bool parksRig => legs.Count > 0 ? legs[^1].end.pullsTrailer : trailer != TrailerStart.None;
 
     /// <summary>Where the last leg starts: the start, or where the last hand-over leaves the player's vehicle.</summary>
     public Pose lastLegStart => legs.Count > 0 ? legs[^1].end.handsOverAt : start;

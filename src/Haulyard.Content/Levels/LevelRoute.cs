@@ -47,8 +47,15 @@ public static class LevelRoute
         public List<SceneObject> arrows = new();
         public SceneObject endArrow = null!;
 
-        /// <summary>The first thing of the leg on show: its first arrow, or the end arrow of a leg without arrows.</summary>
-        public SceneObject first => arrows.Count > 0 ? arrows[0] : endArrow;
+        /// <summary>
+        /// What comes on as the leg opens: its first arrow (the end arrow of a leg without arrows) and whatever a
+        /// set piece keeps with the leg (the zone that ends it), under one object that is on from the start for
+        /// the first leg and that the hand-over before it switches on for a later one.
+        /// </summary>
+        public SceneObject start = null!;
+
+        /// <summary>The object that opens the leg (<see cref="start"/>): switching it on shows the leg's first arrow.</summary>
+        public SceneObject first => start;
     }
 
     /// <summary>The arrows of every leg, the arrows of the last leg and the arrow over the goal, the goal bay and its finish zone.</summary>
@@ -78,11 +85,12 @@ public static class LevelRoute
             Vector3 end = last ? plan.goal.centre : plan.legs[i].end.markedAt;
             LegParts leg = Chain(route, from, end, yellow);
             leg.endArrow = last ? GoalArrow(plan.goal.centre, plan.goal.heading, yellow) : GoalArrow(end, plan.legs[i].end.handsOverAt.heading, yellow);
-            leg.endArrow.SetActive(i == 0 && route.Length == 0);
-            if (route.Length > 0)
-            {
-                leg.arrows[0].SetActive(i == 0);
-            }
+            leg.endArrow.SetActive(false);
+            leg.start = SceneKit.Empty(null, "Leg" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).At(from, 0f);
+            SceneObject opening = route.Length > 0 ? leg.arrows[0] : leg.endArrow;
+            opening.transform.SetParent(leg.start.transform, true);
+            opening.SetActive(true);
+            leg.start.SetActive(i == 0);
 
             Gates(leg, route, from, end, last && plan.parksRig && plan.goal.backIn);
             parts.legs.Add(leg);
@@ -116,6 +124,7 @@ public static class LevelRoute
         b.rig.miniMap.route = way.ToArray();
         Bay(b, parts);
         parts.parkingPrompt = Prompts(b, plan.legs.Count > 0 ? plan.legs[0].arrows : plan.route, from, plan);
+        KeepWithLastLeg(parts.parkingPrompt, parts, plan);
         return parts;
     }
 
@@ -252,6 +261,16 @@ public static class LevelRoute
         parking.text_dis = b.ui.parkHint;
         parking.text_off = b.ui.startHint;
         return parking;
+    }
+
+    // The parking prompt belongs to the last leg: a stop on the way that lies short of the goal bay (a drop-off
+    // lane in line with it) must not show it over its own prompt, so it comes on with the leg's first arrow.
+    private static void KeepWithLastLeg(Parking prompt, Parts parts, LevelPlan plan)
+    {
+        if (plan.legs.Count > 0)
+        {
+            prompt.transform.SetParent(parts.legs[^1].start.transform, true);
+        }
     }
 
     private static void Bay(LevelBuild b, Parts parts)

@@ -44,6 +44,15 @@ public static class LevelTruck
     /// <summary>The coupling span of the truck the player chose (the stored "SelectedVehicle").</summary>
     public static float couplingSpan => CouplingSpanOf(PlayerProgress.chosenTruck);
 
+    /// <summary>From the middle of a trailer back to its tail, in metres.</summary>
+    public const float TrailerTail = 6.87f;
+
+    /// <summary>How far the box round a trailer's axles reaches forward from its tail, in metres.</summary>
+    public const float AxleBoxLength = 3.92f;
+
+    /// <summary>From a trailer's kingpin back to its tail, in metres.</summary>
+    public const float KingpinToTail = 5.6f + TrailerTail;
+
     /// <summary>The boost's push: about 2.5 times the tractor's mass, in newtons.</summary>
     public const float NitroPower = 20000f;
 
@@ -123,7 +132,32 @@ public static class LevelTruck
         var paint = TruckMaterials.Create(ProceduralTextures.Livery(new Color32(226, 228, 230, 255), new Color32(220, 150, 20, 255), name: "TrailerLivery"));
         SceneObject t = TruckTemplates.BuildTrailer(paint, name).root;
         t.AddComponent<Rewindable>();
+        MarkAxles(t);
         return t;
+    }
+
+    /// <summary>
+    /// The box round a trailer's axles carries the tag "traffic": a drop-off zone knows by it that the trailer
+    /// stands in it (the tail comes in last, so the axles in the zone mean the whole trailer is in), and traffic
+    /// stops for the trailer's tail as for a car.
+    /// </summary>
+    private static void MarkAxles(SceneObject trailer)
+    {
+        var boxes = new System.Collections.Generic.List<BoxCollider>();
+        trailer.GetComponentsInChildren(boxes);
+        BoxCollider? lowest = null;
+        foreach (BoxCollider box in boxes)
+        {
+            if (!box.isTrigger && (lowest == null || box.transform.localPosition.Y < lowest.transform.localPosition.Y))
+            {
+                lowest = box;
+            }
+        }
+
+        if (lowest != null)
+        {
+            lowest.sceneObject.tag = GameTags.Traffic;
+        }
     }
 
     private static SceneObject Build(TruckMaterials materials, LevelSounds sounds, Transform cameraMount, CameraShake shaker, Text popup, Template? trailer,

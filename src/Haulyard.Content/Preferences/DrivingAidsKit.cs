@@ -36,7 +36,8 @@ public static class DrivingAidsKit
 
     public static readonly Rect rightMirror = new(-22f, 244f, 190f, 96f);
 
-    public static readonly Rect rearMirror = new(0f, 196f, 300f, 100f);
+    // The rear view under the clock keeps below a zone's meter (146-210 down) and clear of the nitro's gauge to its right.
+    public static readonly Rect rearMirror = new(0f, 218f, 270f, 94f);
 
     /// <summary>The sensors' indicator sits under the left mirror.</summary>
     public static readonly Vector2 sensorsAt = new(208f, 352f);

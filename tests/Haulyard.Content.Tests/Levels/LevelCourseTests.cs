@@ -34,7 +34,7 @@ public sealed class LevelCourseTests
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    [InlineData(14, Skip = "level 14 not yet built: no hook-up, destination and drop-off zones")]
+    [InlineData(14)]
     [InlineData(15)]
     public void TheLevelIsClearedByDrivingWithTimeToSpare(int level)
     {

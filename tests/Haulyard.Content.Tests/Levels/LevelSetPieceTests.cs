@@ -142,13 +142,13 @@ public sealed class LevelSetPieceTests
     // An arm lying across the road (along its pivot's forward) rather than raised.
     private static bool Lowered(Transform arm) => MathF.Abs(arm.forward.Y) < 0.2f;
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    internal static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    // A fresh attempt at the level with truck 3, on its objective.
-    private static void Open(LevelGame game, int level)
+    // A fresh attempt at the level with a truck (3 unless told), on its objective.
+    internal static void Open(LevelGame game, int level, int truck = 3)
     {
         game.store.SetInt(StoredKeys.LevelsCleared, level);
-        game.Launch(level, truckNumber: 3);
+        game.Launch(level, truckNumber: truck);
         Assert.Equal(GameState.isObjective, game.state);
         Assert.True(game.ObjectiveShows(level), $"level {level}'s objective is not on screen");
     }

@@ -1,13 +1,11 @@
 using System;
 using System.Collections.Generic;
-using System.Linq;
 using Haulyard.Content.Levels;
 using Haulyard.Content.TestDrive;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
 using Haulyard.Game.Scenes;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Haulyard.Content.Tests.Scenes;
 
@@ -20,11 +18,6 @@ namespace Haulyard.Content.Tests.Scenes;
 public sealed class ComponentUseTests
 {
     /// <summary>
-    /// What no scene places yet, while the levels that bring them are still to come: the destination and drop-off zones.
-    /// </summary>
-    private const string StillMissing = "not yet placed by any scene: Destination_scr, Detaching";
-
-    /// <summary>
     /// Components made in play by components the scenes place, never by a scene itself: each with who makes it and when.
     /// </summary>
     private static readonly (Type type, string why)[] MadeInPlay =
@@ -32,37 +25,11 @@ public sealed class ComponentUseTests
         (typeof(Game.Platform.RewardedClip), "the publisher bridge makes it the first time a rewarded video plays or its no-video notice shows, and keeps it across loads"),
     };
 
-    private readonly ITestOutputHelper output;
-
-    public ComponentUseTests(ITestOutputHelper output)
-    {
-        this.output = output;
-    }
-
-    [Fact(Skip = StillMissing)]
+    [Fact]
     public void EveryComponentOfTheGameIsPlacedBySomeScene()
     {
         List<string> missing = Missing();
         Assert.True(missing.Count == 0, "no scene places " + string.Join(", ", missing));
-    }
-
-    /// <summary>
-    /// Until every level stands, the components placed today stay placed: none is missing that the list of those
-    /// still to come leaves out. The list as it is now is printed.
-    /// </summary>
-    [Fact]
-    public void NoComponentPlacedTodayIsLost()
-    {
-        List<string> missing = Missing();
-        output.WriteLine($"{missing.Count} components no scene places: {string.Join(", ", missing)}");
-        HashSet<string> known = StillMissing[(StillMissing.IndexOf(':', StringComparison.Ordinal) + 1)..]
-            .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal);
-        List<string> lost = missing.Where(m => !known.Contains(m)).ToList();
-        Assert.True(lost.Count == 0, "no scene places " + string.Join(", ", lost) + " any more");
-        foreach (string placed in known.Where(k => !missing.Contains(k)))
-        {
-            output.WriteLine($"{placed} is placed now: it can come off the list of those still to come");
-        }
     }
 
     // The names of the game's behaviours that no scene places and that none makes in play, sorted.

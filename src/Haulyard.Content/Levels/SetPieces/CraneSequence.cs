@@ -137,6 +137,6 @@ public sealed class CraneSequence : SetPiece
     {
         Vector3 eye = stand.Point(hookUp.viewFrom + new Vector3(0f, 0f, 6.8f));
         Vector3 look = Vector3.Lerp(stand.position, container, 0.5f) + new Vector3(0f, 3.5f, 0f);
-        return HookUpLeg.SetPieceView("CraneView", eye, look);
+        return SetPieceView("CraneView", eye, look);
     }
 }

@@ -17,6 +17,9 @@ public abstract class HandOver : SetPiece
     /// <summary>Where the arrow that ends the leg floats: over the spot the player's vehicle must reach.</summary>
     public abstract Vector3 markedAt { get; }
 
+    /// <summary>Whether the vehicle that takes over pulls a trailer (a drop-off leaves it behind).</summary>
+    public virtual bool pullsTrailer => true;
+
     /// <summary>The goal the mini-map shows during the leg; the piece destroys it at the hand-over, and the mini-map moves on to the next leg's goal.</summary>
     public Transform? mapGoal { get; protected set; }
 

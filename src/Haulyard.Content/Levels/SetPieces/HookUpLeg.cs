@@ -147,20 +147,6 @@ public sealed class HookUpLeg : HandOver
         c.objectiveElements = elements.ToArray();
     }
 
-    /// <summary>A camera at <paramref name="eye"/> looking at <paramref name="look"/>, drawn over the chase view while shown (it starts hidden): a set piece's view.</summary>
-    public static SceneObject SetPieceView(string name, Vector3 eye, Vector3 look)
-    {
-        SceneObject view = SceneKit.Empty(null, name).AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
-        Camera camera = view.AddComponent<Camera>();
-        camera.fieldOfView = Packages.Cameras.ChaseCamera.StoredFieldOfView(Game.Progress.StoredKeys.FieldOfView);
-        camera.depth = 1f;
-        camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = 900f;
-        camera.cullingMask = ~(1 << Packages.MiniMap.MiniMap.MarkerLayer);
-        view.SetActive(false);
-        return view;
-    }
-
     private static SceneObject? Tagged(Transform root, string tag)
     {
         for (int i = 0; i < root.childCount; i++)

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Haulyard.Content.Scenes;
+using Haulyard.Engine;
+
 namespace Haulyard.Content.Levels.SetPieces;
 
 /// <summary>
@@ -23,4 +27,21 @@ public abstract class SetPiece
 
     /// <summary>Builds the piece's objects into the level being built.</summary>
     public abstract void Place(LevelBuild b);
+
+    /// <summary>
+    /// A camera, switched off, that looks from <paramref name="eye"/> at <paramref name="look"/> over everything else on
+    /// screen: a set piece's view, such as where the job starts while the objective is up or a crane at work overhead.
+    /// </summary>
+    protected static SceneObject SetPieceView(string name, Vector3 eye, Vector3 look)
+    {
+        SceneObject view = SceneKit.Empty(null, name).AtWorld(eye, Quat.LookRotation(look - eye, Vector3.UnitY));
+        Camera camera = view.AddComponent<Camera>();
+        camera.fieldOfView = Packages.Cameras.ChaseCamera.StoredFieldOfView(Game.Progress.StoredKeys.FieldOfView);
+        camera.depth = 1f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 900f;
+        camera.cullingMask = ~(1 << Packages.MiniMap.MiniMap.MarkerLayer);
+        view.SetActive(false);
+        return view;
+    }
 }

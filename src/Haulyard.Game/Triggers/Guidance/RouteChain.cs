@@ -37,7 +37,7 @@ public sealed class RouteChain : Behaviour
     /// <summary>The arrows in driving order; the last stands over the spot the route ends at.</summary>
     public SceneObject?[] arrows = Array.Empty<SceneObject?>();
 
-    /// <summary>The arrow of the route on show (the latest one shown); -1 when none is.</summary>
+    /// <summary>The arrow of the route on show (the latest one shown, its leg open); -1 when none is.</summary>
     public int shown
     {
         get
@@ -45,7 +45,7 @@ public sealed class RouteChain : Behaviour
             for (int i = arrows.Length - 1; i >= 0; i--)
             {
                 SceneObject? a = arrows[i];
-                if (a != null && !a.isDestroyed && a.activeSelf)
+                if (a != null && !a.isDestroyed && a.activeInHierarchy)
                 {
                     return i;
                 }

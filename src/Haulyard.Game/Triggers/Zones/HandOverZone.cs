@@ -48,6 +48,9 @@ public abstract class HandOverZone : DwellZone
     // The vehicle the swap deactivates, recorded 3 s after the zone starts.
     private SceneObject? oldPlayer;
 
+    /// <summary>The vehicle the swap takes out: the player's, as the zone recorded it 3 s after it started (null until then).</summary>
+    public SceneObject? previousVehicle => oldPlayer;
+
     /// <summary>The prompt shown while the awaited vehicle is outside the zone and hidden while it is inside.</summary>
     protected abstract SceneObject? parkingText { get; }
 
