@@ -24,7 +24,6 @@ public static class Level02
             start = Pose.Of(TownMap.depotStart),
             trailer = TrailerStart.None,
             goal = Bay.Of(bay),
-            timeLimit = 250,
             route = Level01.Join(
                 Level01.OutToTheJunction(),
                 LaneTurn.At(new Vector3(-240f, 0f, -160f), 0f, 90f),
@@ -36,6 +35,8 @@ public static class Level02
                 new[] { bay.access }),
         };
 
+        // The level's own 250 s, or more where the town's traffic and its signals hold a careful driver up longer.
+        plan.timeLimit = System.Math.Max(250, LevelPlans.Clock(plan));
         return plan;
     }
 }
