@@ -5,6 +5,7 @@ using System.IO;
 using Haulyard.Content;
 using Haulyard.Desktop;
 using Haulyard.Engine;
+using Haulyard.Game.Roads;
 using Haulyard.Game.Scenes;
 
 namespace Haulyard.Bench;
@@ -78,7 +79,11 @@ internal sealed class LevelLoadBenchmark : IBenchmark
 /// <summary>What the window benchmarks share: the display check and a data folder of their own.</summary>
 internal static class WindowBench
 {
-    /// <summary>The game in its window, without multisampling, standing at the level's busiest view (LevelView) and run for <paramref name="warmup"/> frames.</summary>
+    /// <summary>One whole cycle of an intersection's lights from the level's start, with a second to spare.</summary>
+    public const double FirstCycleSeconds = ControllerTraffic.FirstPhase + (4 * ControllerTraffic.PhaseLength) + 1.0;
+
+    /// <summary>The game in its window, without multisampling, standing at the level's busiest view (LevelView) and run for <paramref name="warmup"/> frames and a cycle of the lights.</summary>
+
     public static DesktopHost OpenLevelView(int warmup)
     {
         var host = new DesktopHost(new DesktopOptions { vsync = false, msaa = false, targetFps = 0 });
@@ -86,6 +91,15 @@ internal static class WindowBench
         LevelView.Prepare();
         LevelView.Enter(() => host.RunFrame());
         for (int i = 0; i < warmup; i++)
+        {
+            host.RunFrame();
+        }
+
+        // Every bookkeeping list of the town grows to its size the first time something happens (the first
+        // phase of each intersection's lights, the first car halted behind another): a whole cycle of the
+        // lights first, so that the frames measured are steady ones.
+        double until = host.engine.time.timeAsDouble + FirstCycleSeconds;
+        while (host.engine.time.timeAsDouble < until)
         {
             host.RunFrame();
         }

@@ -8,7 +8,8 @@ namespace Haulyard.Bench;
 /// One physics step of a busy town: a ground slab, 200 static buildings, 30 trigger zones and 40
 /// vehicles (each a body of three boxes held up by four suspension rays, driving in circles so they
 /// stay awake and cross the zones). Timed: the fixed step as the frame runs it (FixedUpdate with the
-/// rays and forces, the physics step and its notices).
+/// rays and forces, the physics step and its notices), and against it the same town stepped by Jitter2
+/// alone (<see cref="BarePhysicsTown"/>): `physics.overhead` is the one over the other.
 /// </summary>
 internal sealed class PhysicsStepBenchmark : IBenchmark
 {
@@ -72,9 +73,25 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
             engine.time.inFixedStep = false;
         }
 
-        (double ms, double bytes) = Report.Measure(FixedStep, warmup: 500, measured: 2000);
+        // The engine's step and bare Jitter2 stepping the same town take turns, three rounds each; each keeps its best.
+        var bare = new BarePhysicsTown();
+        void BareStep() => bare.Step(dt);
+        double ms = double.MaxValue, bytes = 0, bareMs = double.MaxValue, bareBytes = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            (double m, double b) = Report.Measure(FixedStep, warmup: round == 0 ? 500 : 50, measured: 2000);
+            (double bm, double bb) = Report.Measure(BareStep, warmup: round == 0 ? 500 : 50, measured: 2000);
+            (ms, bytes) = m < ms ? (m, b) : (ms, bytes);
+            (bareMs, bareBytes) = bm < bareMs ? (bm, bb) : (bareMs, bareBytes);
+        }
+
         Report.Figure("physics.step", ms, "ms");
         Report.Figure("physics.step.alloc", bytes, "B");
+        Report.Figure("physics.bare_step", bareMs, "ms");
+        Report.Figure("physics.bare_step.alloc", bareBytes, "B");
+        Report.Figure("physics.bare_zone.stays", bare.stays, "notices");
+        Report.Figure("physics.bare_vehicles.ride", bare.ride + 0.3f, "m");
+        Report.Figure("physics.overhead", bareMs > 0 ? ms / bareMs : 0, "x");
         int awake = 0;
         float height = 0f, speed = 0f;
         foreach (BenchVehicle v in BenchVehicle.all)
@@ -128,6 +145,12 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
         Report.Figure("physics.bounce.step", ms, "ms");
         Report.Figure("physics.bounce.step.alloc", bytes, "B");
         Report.Figure("physics.bounce.hits", HitCounter.hits, "notices");
+
+        // The same balls in Jitter2 alone: what the library itself allocates as contacts come and go.
+        var bare = new BareBouncing();
+        (double bareMs, double bareBytes) = Report.Measure(() => bare.Step(dt), warmup: 1500, measured: 3000);
+        Report.Figure("physics.bounce.bare_step", bareMs, "ms");
+        Report.Figure("physics.bounce.bare_step.library_alloc", bareBytes, "B");
         HitCounter.hits = 0;
     }
 

@@ -3,7 +3,8 @@ using System.Collections.Generic;
 using Haulyard.Bench;
 
 // Runs the named benchmarks (all of them when none is named) and prints each figure on a line of
-// its own as "name: value unit".
+// its own as "name: value unit", then the whole run as one table (BenchTable).
+_ = BenchTable.startLoad;
 var all = new List<IBenchmark>
 {
     new EngineFrameBenchmark(),
@@ -11,6 +12,7 @@ var all = new List<IBenchmark>
     new PhysicsStepBenchmark(),
     new InterfaceBenchmark(),
     new SimBenchmark(),
+    new BusiestLevelBenchmark(),
     new SceneUnloadBenchmark(),
     new LevelBenchmark(),
     new LevelLoadBenchmark(),
@@ -44,4 +46,5 @@ foreach (IBenchmark benchmark in chosen.Count > 0 ? chosen : all)
     benchmark.Run();
 }
 
+BenchTable.Write();
 return 0;

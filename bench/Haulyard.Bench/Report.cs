@@ -13,8 +13,12 @@ internal interface IBenchmark
 
 internal static class Report
 {
+    /// <summary>Every figure of the run so far, in the order printed, for the table at the end.</summary>
+    public static readonly System.Collections.Generic.List<(string name, double value, string unit)> figures = new();
+
     public static void Figure(string name, double value, string unit)
     {
+        figures.Add((name, value, unit));
 #pragma warning disable RS0030 // the bench prints its figures to standard output
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
 #pragma warning restore RS0030

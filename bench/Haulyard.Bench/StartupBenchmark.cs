@@ -56,7 +56,7 @@ internal sealed class StartupBenchmark : IBenchmark
         }
 
         times.Sort();
-        Report.Figure("startup.menu", times[times.Count / 2], "ms");
+        Report.Figure("startup.menu", times[times.Count / 2] / 1000.0, "s");
     }
 
     // One start on a store of its own; the milliseconds to the first frame, or -1 when it never came.

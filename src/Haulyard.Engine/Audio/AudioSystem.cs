@@ -6,8 +6,12 @@ namespace Haulyard.Engine;
 
 internal sealed class AudioSystem
 {
-    private readonly List<Voice> voices = new(32);
-    private readonly Stack<Voice> pool = new();
+    // Voices are made ahead, as many as sound at once in a busy scene: a horn or a crash that starts a voice
+    // takes one from the pool instead of making it.
+    private const int PooledVoices = 32;
+
+    private readonly List<Voice> voices = new(PooledVoices);
+    private readonly Stack<Voice> pool = FilledPool();
     private IAudioDevice deviceValue = new HeadlessAudioDevice();
     private int nextId = 1;
     private Vector3 listenerPosition;
@@ -305,6 +309,17 @@ internal sealed class AudioSystem
         v.source = null;
         v.clip = null;
         pool.Push(v);
+    }
+
+    private static Stack<Voice> FilledPool()
+    {
+        var pool = new Stack<Voice>(PooledVoices);
+        for (int i = 0; i < PooledVoices; i++)
+        {
+            pool.Push(new Voice());
+        }
+
+        return pool;
     }
 
     private sealed class Voice

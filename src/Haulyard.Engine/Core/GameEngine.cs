@@ -262,6 +262,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Objects alive now, in creation order (counting every loaded scene).</summary>
     public int objectCount => objects.Count - objectHoles;
 
+    /// <summary>Rigid bodies alive in the physics world now, as its components hold them and as the physics library holds them.</summary>
+    public (int components, int library) bodyCount => (physics.bodyCount, physics.library?.RigidBodies.Count ?? 0);
+
     internal T? FindObjectOfType<T>(bool includeInactive)
         where T : class
     {

@@ -47,6 +47,57 @@ public sealed class RaycastTests
         }
     }
 
+    // Colliders turned and set off inside a body answer a ray in their own frame: a box turned 45 degrees
+    // about the vertical shows a face slanting across the ray, and a ball on an arm of a turned body is met
+    // one radius short of its centre, wherever the turns put it.
+    [Theory]
+    [InlineData("box", 0f, 0.5f)]
+    [InlineData("box", 45f, -0.5f)]
+    [InlineData("ball", 90f, 0f)]
+    [InlineData("ball", 30f, 0f)]
+    public void ARayMeetsATurnedColliderOfABodyWhereItsSurfaceIs(string kind, float bodyTurn, float x)
+    {
+        using var host = new HeadlessHost();
+        var holder = new SceneObject("holder");
+        holder.transform.SetPositionAndRotation(new Vector3(0f, 0f, 10f), Quat.Euler(0f, bodyTurn, 0f));
+        holder.AddComponent<Rigidbody>().isKinematic = true;
+        SceneObject part;
+        if (kind == "box")
+        {
+            part = Child(holder, "part", Vector3.Zero);
+            part.transform.localRotation = Quat.Euler(0f, 45f - bodyTurn, 0f);
+            part.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+        }
+        else
+        {
+            part = Child(holder, "part", new Vector3(2f, 0f, 0f));
+            part.AddComponent<SphereCollider>().radius = 0.5f;
+        }
+
+        host.Step(Step);
+        Vector3 centre = part.transform.position;
+        Vector3 from = kind == "box" ? new Vector3(x, 0f, 0f) : Vector3.Zero;
+        Vector3 toward = kind == "box" ? Vector3.UnitZ : Vector3.Normalize(centre);
+
+        Assert.True(Engine.Physics.Raycast(from, toward, 30f, out RaycastHit hit));
+        Assert.Equal("part", hit.sceneObject.name);
+        if (kind == "box")
+        {
+            // The square turned 45 degrees is a diamond: |x| + |z - 10| <= the half diagonal.
+            Assert.Equal(10f - (MathF.Sqrt(2f) - MathF.Abs(x)), hit.distance, 3);
+            Assert.Equal(MathF.Sign(x) * MathF.Sqrt(0.5f), hit.normal.X, 4);
+            Assert.Equal(-MathF.Sqrt(0.5f), hit.normal.Z, 4);
+        }
+        else
+        {
+            Assert.Equal(centre.Length() - 0.5f, hit.distance, 3);
+            Assert.Equal(-toward.X, hit.normal.X, 4);
+            Assert.Equal(-toward.Z, hit.normal.Z, 4);
+        }
+
+        Assert.Equal(from + (toward * hit.distance), hit.point);
+    }
+
     [Fact]
     public void AWallInFrontHidesTheTaggedObjectBehindIt()
     {
