@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulyard.Content.Levels.SetPieces;
 using Haulyard.Content.Town;
 
 namespace Haulyard.Content.Levels;
@@ -35,7 +36,15 @@ public static class Level02
                 new[] { bay.access }),
         };
 
-        // The level's own 250 s, or more where the town's traffic and its signals hold a careful driver up longer.
+        // A new player's first drive into the centre has a few cars of its own: four round the centre's small loop
+        // through its signals, and two driving about; the town's full traffic comes from the next levels on.
+        plan.traffic = Traffic.TrafficPlan.None();
+        plan.Add(new LoopTraffic("CentreLoop", Level05.Grounded(TownMap.CentreLoop(0))) { cars = 4, paint = 1, paintStep = 2 });
+        plan.Add(new TouringCars("CentreTour",
+            new[] { new Vector3(-240f, 0f, 0f), new Vector3(-80f, 0f, 80f), new Vector3(0f, 0f, -80f), new Vector3(-160f, 0f, -160f) },
+            new Pose(new Vector3(-160f + TownMap.LaneOffset, Y, 30f), 0f), new Pose(new Vector3(-80f - TownMap.LaneOffset, Y, -30f), 180f)) { paint = 4, paintStep = 2 });
+
+        // The level's own 250 s, or more where the signals on the way hold a careful driver up longer.
         plan.timeLimit = System.Math.Max(250, LevelPlans.Clock(plan));
         return plan;
     }

@@ -37,11 +37,11 @@ public sealed class TrafficFlowTests
     {
         get
         {
-            // Level 2, the busiest so far: out of the depot road up into the centre the way the level goes, across its
-            // signals and round by the avenue's east end and the depot road (right turns but one).
+            // Level 3, the first with the town's full traffic: out of the depot road up into the centre the way the level
+            // goes, across its signals and round by the avenue's east end and the depot road (right turns but one).
             Vector3[] centre = { new(-240f, 0f, -220f), new(-240f, 0f, -160f), new(-160f, 0f, -160f), new(-160f, 0f, -80f), new(0f, 0f, -80f), new(0f, 0f, -220f) };
-            yield return new object[] { "level 2, the truck driving round the centre", 2, centre };
-            yield return new object[] { "level 2, the truck standing at its start", 2, Array.Empty<Vector3>() };
+            yield return new object[] { "level 3, the truck driving round the centre", 3, centre };
+            yield return new object[] { "level 3, the truck standing at its start", 3, Array.Empty<Vector3>() };
 
             // The rush hour: from the west of the centre with the trailer, right turns round the centre's west half.
             Vector3[] westHalf = { new(-240f, 0f, 80f), new(0f, 0f, 80f), new(0f, 0f, -80f), new(-240f, 0f, -80f) };
@@ -78,7 +78,7 @@ public sealed class TrafficFlowTests
             watched.Add(new WatchedCar(c.transform, c.GetComponent<Rigidbody>()!, null, () => Why(c)));
         }
 
-        LapDriver? driver = lapCorners.Length > 0 ? new LapDriver(game.host, LevelPlans.For(level).route, Lap(lapCorners)) : null;
+        LapDriver? driver = lapCorners.Length > 0 ? new LapDriver(game.host, FirstWay(LevelPlans.For(level)), Lap(lapCorners)) : null;
         var truckStand = new Spell();
         game.truck!.sceneObject.AddComponent<Bumped>();
         int frames = (int)(Minutes * 60f * 60f);
@@ -144,6 +144,9 @@ public sealed class TrafficFlowTests
 
         Assert.True(faults.Length == 0, $"{run}, {watched.Count} cars:\n{faults}");
     }
+
+    // The arrows the truck follows from its start: its first leg's, or the way's when the level has no legs.
+    private static Vector3[] FirstWay(LevelPlan plan) => plan.legs.Count > 0 ? plan.legs[0].arrows : plan.route;
 
     // What holds a standing car: its agent, what its look ahead meets, what it ran into.
     private static string Why(Game.Roads.Traffic car)
