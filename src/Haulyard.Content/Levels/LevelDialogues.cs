@@ -296,6 +296,7 @@ internal static class LevelDialogues
         b.ui.rewind = LevelStyle.KeyButton(p, "Rewind", "dialog_rewind", LevelKeys.Rewind, UiAnchor.Top, new Vector2(0f, 206f), new Vector2(440f, 62f),
             c.rewindManagerStart, primary: true, click: b.click);
         b.ui.rewind.preferredFocus = true;
+        c.rewindButton = b.ui.rewind;
         b.ui.refill = LevelStyle.KeyButton(p, "Refill", "dialog_refill", LevelKeys.Refill, UiAnchor.Bottom, new Vector2(-146f, -28f), new Vector2(276f, 58f),
             c.WatchAds, click: b.click);
         b.ui.skip = LevelStyle.KeyButton(p, "Skip", "dialog_give_up", LevelKeys.Skip, UiAnchor.Bottom, new Vector2(146f, -28f), new Vector2(276f, 58f),

@@ -110,11 +110,14 @@ public static class LevelRoute
         }
 
         // Each leg keeps its arrows ahead of a truck that missed one; the mini-map draws the way on through every leg to the goal.
+        // The last leg's chain opens the goal's finish zone once its arrow over the goal shows.
+        Bay(b, parts);
         var way = new List<Transform>();
         Vector3 legStart = plan.start.position;
         for (int i = 0; i < parts.legs.Count; i++)
         {
-            way.AddRange(Follow(parts.legs[i].arrows, parts.legs[i].endArrow, legStart));
+            bool toGoal = i == parts.legs.Count - 1;
+            way.AddRange(Follow(parts.legs[i].arrows, parts.legs[i].endArrow, legStart, toGoal ? parts.finish.sceneObject : null));
             if (i < plan.legs.Count)
             {
                 legStart = plan.legs[i].end.handsOverAt.position;
@@ -122,7 +125,6 @@ public static class LevelRoute
         }
 
         b.rig.miniMap.route = way.ToArray();
-        Bay(b, parts);
         parts.parkingPrompt = Prompts(b, plan.legs.Count > 0 ? plan.legs[0].arrows : plan.route, from, plan);
         KeepWithLastLeg(parts.parkingPrompt, parts, plan);
         return parts;
@@ -186,7 +188,7 @@ public static class LevelRoute
     /// Keeps a chain of arrows (and the arrow over the spot it ends at) ahead of a truck that missed a gate,
     /// from <paramref name="start"/>; the marks it returns, in driving order, are the mini-map's way ahead.
     /// </summary>
-    public static Transform[] Follow(IReadOnlyList<SceneObject> arrows, SceneObject end, Vector3 start)
+    public static Transform[] Follow(IReadOnlyList<SceneObject> arrows, SceneObject end, Vector3 start, SceneObject? finish = null)
     {
         var marks = new SceneObject[arrows.Count + 1];
         var places = new Transform[marks.Length];
@@ -199,6 +201,7 @@ public static class LevelRoute
         RouteChain chain = new SceneObject("RouteChain").AddComponent<RouteChain>();
         chain.start = start;
         chain.arrows = marks;
+        chain.finish = finish;
         return places;
     }
 

@@ -23,7 +23,7 @@ public static class LevelScreen
     {
         MainMenuScript m = parts.menu;
         Canvas screen = MenuLook.Screen("Level Screen", MenuScene.ScreenOrder, active: false);
-        screen.sceneObject.AddComponent<LevelPanel>();
+        screen.sceneObject.AddComponent<LevelPanel>().menu = m;
         Transform root = screen.transform;
         m.levelScreenCanvas = screen.sceneObject;
 

@@ -51,17 +51,29 @@ public sealed partial class GameControllerScript
         Hide(parking_img);
         Time.timeScale = OfferTimeScale;
         Show(rewindCanvas);
+        ShowRewindCredit();
     }
 
     /// <summary>
     /// The offer's rewind button: a rewarded video, whose reward starts the rewind when a credit is left. The
     /// credits pace the rewinds, so this video never rests: a rested one would leave the player nothing but giving up.
+    /// Without a credit the button cannot be pressed and no video plays (a video that ends in the same offer
+    /// again gives the player nothing); the refill gives the credits back.
     /// </summary>
     public void rewindManagerStart()
     {
-        if (rewindReward != null)
+        if (rewindReward != null && count > 0)
         {
             PublisherBridge.RequestRewardedVideo(rewindReward, rests: false);
+        }
+    }
+
+    // The rewind button can be pressed while a credit is left.
+    private void ShowRewindCredit()
+    {
+        if (rewindButton != null)
+        {
+            rewindButton.interactable = count > 0;
         }
     }
 
@@ -128,6 +140,7 @@ public sealed partial class GameControllerScript
 
         currentState = GameState.isRewind;
         count--;
+        ShowRewindCredit();
         rewindInProgress = true;
         Time.timeScale = 1f;
         SetText(remainingRewindTxt, Decimal(count));

@@ -101,6 +101,9 @@ public sealed partial class GameControllerScript : Behaviour
 
     private bool rewindInProgress;
     public Text? remainingRewindTxt;
+
+    /// <summary>The offer's rewind button: it can be pressed only while a credit is left (a refill gives it back).</summary>
+    public Button? rewindButton;
     public SceneObject? rewindStopButn;
     public SceneObject[] off_elements = System.Array.Empty<SceneObject>();
     public SceneObject? parking_img;
@@ -194,6 +197,7 @@ public sealed partial class GameControllerScript : Behaviour
         {
             count = 2;
             SetText(remainingRewindTxt, "2");
+            ShowRewindCredit();
             Settings.SetInt(StoredKeys.Finished, 0);
         }
 

@@ -43,6 +43,12 @@ public sealed class RewardPanelController : Behaviour
     /// </summary>
     public Action? vehicleGift;
 
+    /// <summary>
+    /// What the "LockReward" offer runs; the level list sets it to its own gift so its grid shows the
+    /// opened level at once. Without one, the next level opens for the next visit to the list.
+    /// </summary>
+    public Action? levelGift;
+
     /// <summary>The offer shown now; null when the card is hidden.</summary>
     public string? shownOffer { get; private set; }
 
@@ -138,7 +144,17 @@ public sealed class RewardPanelController : Behaviour
     private void PayCash() => PlayerProgress.AddCash(CoinRewardCash);
 
     // There is no level past the last: the count stops at the last level, every level open.
-    private void PayLevel() => PlayerProgress.OpenNextLevel();
+    private void PayLevel()
+    {
+        if (levelGift != null)
+        {
+            levelGift();
+        }
+        else
+        {
+            PlayerProgress.OpenNextLevel();
+        }
+    }
 
     private void PayVehicle()
     {

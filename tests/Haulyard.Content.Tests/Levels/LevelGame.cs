@@ -117,6 +117,25 @@ public sealed class LevelGame : IDisposable
         return done();
     }
 
+    /// <summary>
+    /// For a test that stands the truck in the goal without driving there: the arrow over the goal shown, as it
+    /// shows once the route is driven, which opens the goal's finish zone in the next frame.
+    /// </summary>
+    public void OpenGoal()
+    {
+        var chains = new List<RouteChain>();
+        EngineObject.FindObjectsOfType(chains);
+        foreach (RouteChain chain in chains)
+        {
+            if (chain.finish != null)
+            {
+                chain.arrows[^1]!.SetActive(true);
+            }
+        }
+
+        host.Step();
+    }
+
     /// <summary>Stands the player's truck at a place and heading, at rest, with its trailer straight behind it on the fifth wheel.</summary>
     public void PlaceRig(Vector3 at, float heading)
     {

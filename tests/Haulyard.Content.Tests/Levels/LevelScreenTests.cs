@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Haulyard.Content.Levels;
 using Haulyard.Engine;
@@ -10,6 +11,7 @@ using Haulyard.Game.Menu;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Triggers.Collisions;
+using Haulyard.Game.Triggers.Guidance;
 using Haulyard.Game.Triggers.Zones;
 using Haulyard.Packages.Cameras;
 using Haulyard.Packages.MiniMap;
@@ -83,6 +85,7 @@ public sealed class LevelScreenTests
     public void TheParkingMeterFillsWhileTheTruckStandsInTheBayAndTheBayGlows()
     {
         using LevelGame game = Playing(1);
+        game.OpenGoal();
         Transform bay = EngineObject.FindObjectOfType<MiniMap>()!.goal!;
         Final_parking finish = EngineObject.FindObjectOfType<Final_parking>()!;
         Material glow = finish.button!.GetComponent<DwellMeter>()!.glow!;
@@ -101,6 +104,31 @@ public sealed class LevelScreenTests
         Assert.False(finish.button.activeSelf);
         Assert.Equal(idle, glow.color);
         Assert.Equal(GameState.isGamePlay, game.state);
+    }
+
+    /// <summary>
+    /// A goal bay near the start (level 1's lies behind the truck, level 14's in the same depot) cannot be parked in
+    /// before the route is driven: its finish zone opens only once the arrow over the goal shows.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(14)]
+    public void TheGoalBayClearsTheLevelOnlyOnceTheRouteIsDriven(int level)
+    {
+        using LevelGame game = Playing(level);
+        Bay goal = LevelPlans.For(level).goal;
+        var chains = new List<RouteChain>();
+        EngineObject.FindObjectsOfType(chains);
+        Final_parking finish = chains.Single(c => c.finish != null).finish!.GetComponent<Final_parking>()!;
+        Assert.False(finish.sceneObject.activeInHierarchy, "the finish zone is open at the start");
+
+        Place(game.truck!, goal.centre, goal.heading);
+        game.Seconds(8f);
+        Assert.Equal(GameState.isGamePlay, game.state);
+        Assert.False(finish.button!.activeSelf, "the parking meter fills in a goal reached without driving the route");
+
+        game.OpenGoal();
+        Assert.True(finish.sceneObject.activeInHierarchy, "the finish zone did not open with the arrow over the goal");
     }
 
     [Fact]
@@ -153,6 +181,7 @@ public sealed class LevelScreenTests
         }
 
         Transform bay = EngineObject.FindObjectOfType<MiniMap>()!.goal!;
+        game.OpenGoal();
         Place(truck, bay.position, Quat.ToEuler(bay.rotation).Y);
         Assert.True(game.Until(() => game.state == GameState.isLevelClear, 6f));
         game.host.Step();

@@ -249,6 +249,7 @@ public sealed class MachinerySetPieceTests
         // The rig straight in the dock, facing out of it, the trailer's tail that far from the head.
         float tailToTractor = LevelTruck.CouplingSpanOf(truckNumber) + 6.87f;
         Vector3 at = dock.centre + (dock.forward * ((-dock.length * 0.5f) + shortOfTheHead + tailToTractor));
+        game.OpenGoal();
         game.PlaceRig(at + new Vector3(0f, 0.1f, 0f), dock.heading);
         bool cleared = game.Until(() => game.state == GameState.isLevelClear, 8f);
         Assert.True(cleared == clears, $"truck {truckNumber} with its trailer's tail {shortOfTheHead} m short of the head: cleared {cleared}");

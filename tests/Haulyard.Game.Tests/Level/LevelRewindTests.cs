@@ -1,6 +1,7 @@
 using System;
 using Haulyard.Engine;
 using Haulyard.Game.Level;
+using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
 using Haulyard.Game.Tests.Level.Scene;
 using Haulyard.Game.Tests.Platform;
@@ -125,9 +126,11 @@ public sealed class LevelRewindTests
             level.Click(p.stopRewind);
         }
 
+        // Without a credit the rewind cannot be pressed: no video plays for a rewind that cannot come.
         c.rewindcanvas(4);
-        level.Click(p.rewind);
-        Videos.WatchClip(level.host);
+        Assert.False(p.rewind.interactable, "the rewind can be pressed with no credit left");
+        c.rewindManagerStart();
+        Assert.False(PublisherBridge.rewardPending, "a video plays for a rewind with no credit");
         Assert.False(c.rewindStopButn!.activeSelf);
         Assert.True(c.rewindCanvas!.activeSelf);
         Assert.Equal(GameControllerScript.OfferTimeScale, Time.timeScale);
@@ -139,6 +142,7 @@ public sealed class LevelRewindTests
         Videos.WatchClip(level.host);
         Assert.True(level.log.Contains("WatchAds"));
         Assert.Equal("2", c.remainingRewindTxt.text);
+        Assert.True(p.rewind.interactable, "the refill did not give the rewind back");
         Assert.Equal(0, level.store.GetInt(StoredKeys.Finished));
         Assert.True(c.rewindCanvas.activeSelf);
         level.Key(LevelKeys.Rewind.key);

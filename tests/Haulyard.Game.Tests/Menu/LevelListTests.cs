@@ -1,6 +1,7 @@
 using Haulyard.Engine;
 using Haulyard.Game.Platform;
 using Haulyard.Game.Progress;
+using Haulyard.Game.Tests.Platform;
 using Xunit;
 
 namespace Haulyard.Game.Tests.Menu;
@@ -139,5 +140,35 @@ public sealed class LevelListTests
 
         Assert.Equal(2, PublisherBridge.lastState);
         Assert.Equal(offer, RewardPanelController.instance.shownOffer);
+    }
+    // The clip pays while the list is on show (it covers the list, so the player is still there): the
+    // level's cover goes and it is selected at once, and it stays open when the list is shown again.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(14)]
+    public void AClaimedLevelOfferOpensTheLevelOnTheListAtOnce(int cleared)
+    {
+        using var f = new MenuFixture();
+        PublisherBridge.channelName = "cn";
+        Settings.SetInt(StoredKeys.FirstTime, 1);
+        Settings.SetInt(StoredKeys.LevelsCleared, cleared);
+        f.Open();
+        f.Click(f.play);
+        Assert.Equal(RewardPanelController.LockReward, RewardPanelController.instance.shownOffer);
+        Assert.True(f.covers[cleared].activeSelf);
+
+        RewardPanelController.instance.Claim();
+        Videos.WatchClip(f.host);
+        Assert.Equal(cleared + 1, Settings.GetInt(StoredKeys.LevelsCleared));
+        for (int pass = 0; pass < 2; pass++)
+        {
+            Assert.False(f.covers[cleared].activeSelf);
+            Assert.True(f.levelButtons[cleared].interactable);
+            Assert.True(f.highlights[cleared].activeSelf);
+            Assert.Equal(cleared, f.menu.selectedLevel);
+            f.Click(f.levelBack);
+            f.Click(f.play);
+        }
     }
 }

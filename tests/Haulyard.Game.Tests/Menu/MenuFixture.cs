@@ -264,7 +264,7 @@ internal sealed class MenuFixture : IDisposable
         // Level screen: five buttons a row, each with a lock cover, a highlight and a row of three stars.
         Canvas l = Screen("Level Screen", false);
         levelScreen = l.sceneObject;
-        l.sceneObject.AddComponent<LevelPanel>();
+        l.sceneObject.AddComponent<LevelPanel>().menu = m;
         var objectives = new string[SceneOrder.LevelCount];
         for (int i = 0; i < SceneOrder.LevelCount; i++)
         {

@@ -37,6 +37,27 @@ public sealed class RouteChain : Behaviour
     /// <summary>The arrows in driving order; the last stands over the spot the route ends at.</summary>
     public SceneObject?[] arrows = Array.Empty<SceneObject?>();
 
+    /// <summary>
+    /// The goal's finish zone, for the route that ends in it: switched off until the arrow over the route's end
+    /// shows (by its gate, or by the chain moving on), so a goal bay near the start cannot be parked in before
+    /// the job is driven. Once on, it stays on. None for a route that ends elsewhere.
+    /// </summary>
+    public SceneObject? finish;
+
+    private bool finishOpen;
+
+    protected override void Start()
+    {
+        if (finish != null && shown < arrows.Length - 1)
+        {
+            finish.SetActive(false);
+        }
+        else
+        {
+            finishOpen = true;
+        }
+    }
+
     /// <summary>The arrow of the route on show (the latest one shown, its leg open); -1 when none is.</summary>
     public int shown
     {
@@ -58,6 +79,15 @@ public sealed class RouteChain : Behaviour
     protected override void Update()
     {
         int on = shown;
+        if (!finishOpen && on == arrows.Length - 1)
+        {
+            finishOpen = true;
+            if (finish != null && !finish.isDestroyed)
+            {
+                finish.SetActive(true);
+            }
+        }
+
         VehicleController? truck = VehicleRegistry.current.player;
         if (on < 0 || truck == null)
         {

@@ -94,6 +94,7 @@ internal static class LevelDialogues
         c.rewindCanvas = Hidden(Panel(root, "RewindOffer"));
         c.remainingRewindTxt = Label(c.rewindCanvas, "Credits", c.count.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -140f));
         p.rewind = Key(c.rewindCanvas, "Rewind", LevelKeys.Rewind, new Vector2(-260f, 60f), c.rewindManagerStart);
+        c.rewindButton = p.rewind;
         p.refill = Key(c.rewindCanvas, "Refill", LevelKeys.Refill, new Vector2(0f, 60f), c.WatchAds);
         p.skip = Key(c.rewindCanvas, "Skip", LevelKeys.Skip, new Vector2(260f, 60f), c.skipbutn);
         c.rewindStopButn = Hidden(Panel(root, "RewindStop", transparent: true));
