@@ -16,13 +16,20 @@ namespace Haulyard.Bench;
 /// The whole simulation of a busy scene, one engine frame (without drawing) per physics step: the
 /// player's truck with its trailer lapping a yard under the chase camera, 40 traffic cars driven by
 /// their agents round a ring road and recorded for the rewind, and 150 static buildings. Timed: the
-/// engine frame.
+/// engine frame. Then the real levels' simulation frames (<see cref="BusiestLevelSim"/>): level 2 and the rush hour.
 /// </summary>
 internal sealed class SimBenchmark : IBenchmark
 {
     public string name => "sim";
 
     public void Run()
+    {
+        Synthetic();
+        BusiestLevelSim.Run("sim.busiest", 2);
+        BusiestLevelSim.Run("sim.rushhour", 13);
+    }
+
+    private static void Synthetic()
     {
         using var host = new HeadlessHost();
         var ground = new SceneObject("ground");

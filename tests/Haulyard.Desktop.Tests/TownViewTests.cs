@@ -26,6 +26,8 @@ internal static class TownViews
         ("junction", new View(new Vector3(-77f, 3.4f, -42f), new Vector3(-79f, 2.5f, 10f), 62f)),
         ("market", new View(new Vector3(-132f, 6f, -84f), new Vector3(-116f, 1f, -38f), 62f)),
         ("yard", new View(new Vector3(253f, 4.5f, 72f), new Vector3(262f, 6f, 200f), 62f)),
+        ("park", new View(new Vector3(-92f, 3.5f, -4f), new Vector3(-128f, 2f, 30f), 62f)),
+        ("ring", new View(new Vector3(-354f, 4f, 60f), new Vector3(-360f, 2f, 180f), 62f)),
         ("harbour", new View(new Vector3(362f, 14f, -50f), new Vector3(392f, 8f, 60f), 62f)),
         ("overview", new View(new Vector3(-170f, 470f, -560f), new Vector3(20f, 0f, 20f), 55f)),
     };

@@ -42,6 +42,9 @@ public static class Level05
             Way.From(stop.after).Along(crash.before).Arrows(), crash.round,
             Way.From(crash.after).Along(new Vector3(238f, Y, -Lane)).Through(GarageGate).Arrows());
 
+        // The incidents' cars are placed with them: the town's own traffic stays away from the staged crashes.
+        plan.traffic = Traffic.TrafficPlan.None();
+
         // The centre's large loop, up the street the truck comes down, and two cars driving about.
         plan.Add(new LoopTraffic("CentreLoop", Grounded(TownMap.CentreLoop(1))) { cars = 4, paint = 2, paintStep = 3 });
         plan.Add(new TouringCars("CentreTour",

@@ -37,6 +37,9 @@ public static class Level10
             Way.From(stall.after).Along(police.before).Arrows(), police.round,
             Way.From(police.after).Along(TownMap.restArea.access).Arrows());
 
+        // The incidents' cars are placed with them: the town's own traffic stays away from the staged crashes.
+        plan.traffic = Traffic.TrafficPlan.None();
+
         // Ring-road traffic, fewer and faster than the centre's: coming down the west side, and going the truck's way ahead of it.
         plan.Add(new LoopTraffic("RingOncoming", Level05.Grounded(TownMap.RingLoop(false))) { cars = 4, paint = 1, paintStep = 2, speed = 12f });
         plan.Add(new LoopTraffic("RingAhead", Level05.Grounded(TownMap.RingLoop(true))) { cars = 3, paint = 4, paintStep = 3, speed = 12f });

@@ -57,13 +57,9 @@ public static class Level13
             Way.From(queue.after).Along(truck.before).Arrows(), truck.round,
             Way.From(truck.after).Along(new Vector3(196f, Y, -185f)).Through(ToTheBay).Arrows());
 
-        // Rush hour: both centre loops full, and more cars driving about.
-        plan.Add(new LoopTraffic("SquareLoop", Level05.Grounded(TownMap.CentreLoop(0))) { cars = 6, paint = 0, paintStep = 3 });
-        plan.Add(new LoopTraffic("GridLoop", Level05.Grounded(TownMap.CentreLoop(1))) { cars = 6, paint = 1, paintStep = 3 });
-        plan.Add(new TouringCars("RushTour",
-            new[] { new Vector3(-240f, 0f, 80f), new Vector3(0f, 0f, -80f), new Vector3(80f, 0f, 80f), new Vector3(-160f, 0f, -160f) },
-            new Pose(new Vector3(-200f, Y, -80f - Lane), 90f), new Pose(new Vector3(-40f, Y, 160f + Lane), 270f),
-            new Pose(new Vector3(40f, Y, -160f - Lane), 90f)) { paint = 2, paintStep = 3 });
+        // Rush hour: the town's traffic packs the centre, with more cars on the ring and driving about; the centre's
+        // streets run one way round their loops, so the lane the arrows take round each wreck has no cars coming.
+        plan.traffic = Traffic.TrafficPlan.RushHour();
 
         // The time challenge's goal: first on the avenue ahead of the start, then anywhere along the way.
         plan.Add(new TimeChallengeGoal(

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Haulyard.Content.Levels.SetPieces;
 using Haulyard.Content.Procedural;
 using Haulyard.Content.Scenes;
+using Haulyard.Content.Traffic;
 using Haulyard.Content.Town;
 using Haulyard.Engine;
 using Haulyard.Game.Effects;
@@ -16,7 +17,7 @@ namespace Haulyard.Content.Levels;
 /// and the rewind, the spawn point and the truck template with the five paints, the arrows and hints of every
 /// leg, the goal bay with its finish zone, and then the plan's set pieces: the hand-overs that end its legs,
 /// then the others. The town comes on top by itself (the controller loads it) and gets what the set pieces
-/// attach to it.
+/// attach to it, and the town's traffic.
 /// </summary>
 public static class LevelBuilder
 {
@@ -76,6 +77,9 @@ public static class LevelBuilder
         {
             piece.Place(build);
         }
+
+        // The town's traffic, round its loops and touring the centre, clear of the start and the way's first stretch.
+        TownTrafficCars.Place(plan.traffic, plan.start.position, plan.legs.Count > 0 ? plan.legs[0].arrows : plan.route);
 
         // The mini-map shows the goal of the leg the player is on, the goal bay last.
         goals.Add(route.bay.transform);

@@ -138,6 +138,9 @@ public sealed class LevelPlan
     /// <summary>The truck carries the keyboard nitro (W with left Shift) and its charge bar.</summary>
     public bool nitro;
 
+    /// <summary>The town's traffic in the level (the kit places it); a level that wants more or less changes it.</summary>
+    public Traffic.TrafficPlan traffic = Traffic.TrafficPlan.Town();
+
     /// <summary>The keys of the level's texts in the language file.</summary>
     public LevelTexts texts;
 

@@ -59,7 +59,7 @@ public static class LevelPlans
 
     /// <summary>
     /// The clock of a plan from its way, in seconds rounded up to ten: twice the time of a careful drive along
-    /// every leg to the goal bay, the parking, and the seconds its set pieces ask.
+    /// every leg to the goal bay, the parking, the waits at the signals on the way, and the seconds its set pieces ask.
     /// </summary>
     public static int Clock(LevelPlan plan)
     {
@@ -68,11 +68,12 @@ public static class LevelPlans
         foreach (Leg leg in plan.legs)
         {
             length += Way.Length(from.position, leg.arrows, leg.end.markedAt);
-            seconds += leg.end.seconds;
+            seconds += leg.end.seconds + plan.traffic.Delay(from.position, leg.arrows);
             from = leg.end.handsOverAt;
         }
 
         length += Way.Length(from.position, plan.route, plan.goal.centre);
+        seconds += plan.traffic.Delay(from.position, plan.route);
         foreach (SetPiece piece in plan.pieces)
         {
             seconds += piece.seconds;

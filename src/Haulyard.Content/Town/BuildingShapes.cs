@@ -85,7 +85,7 @@ internal static class BuildingShapes
 
         if (collide)
         {
-            g.Collider(b.foot + new Vector3(0f, (top * 0.5f) + 0.01f, 0f), new Vector3(b.width, top, b.depth), b.yaw);
+            g.Collider(SolidKind.Building, b.foot + new Vector3(0f, (top * 0.5f) + 0.01f, 0f), new Vector3(b.width, top, b.depth), b.yaw);
         }
     }
 

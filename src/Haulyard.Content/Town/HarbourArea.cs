@@ -48,7 +48,7 @@ internal static class HarbourArea
                     TownProps.Container(g, new Vector3(376f + (c * 2.6f), TownMap.GroundY + (k * 2.6f), z), 0f, paints[(i + c + k) % paints.Length], collide: false);
                 }
 
-                g.Collider(new Vector3(376f + (c * 2.6f), TownMap.GroundY + (height * 1.3f), z), new Vector3(2.44f, height * 2.6f, 12.19f));
+                g.Collider(SolidKind.Container, new Vector3(376f + (c * 2.6f), TownMap.GroundY + (height * 1.3f), z), new Vector3(2.44f, height * 2.6f, 12.19f));
             }
         }
 
@@ -95,7 +95,7 @@ internal static class HarbourArea
                 float z1 = System.MathF.Min(to, z + 30f);
                 var c = new Vector3(x - 0.25f, TownMap.GroundY + 0.15f, (z + z1) * 0.5f);
                 Geo.SolidBox(g.At(Surface.Props, c), c, new Vector3(0.5f, 0.3f, z1 - z), 0f, TownProps.safetyYellow);
-                g.Collider(c, new Vector3(0.5f, 0.3f, z1 - z));
+                g.Collider(SolidKind.Wall, c, new Vector3(0.5f, 0.3f, z1 - z));
             }
         }
 
@@ -146,7 +146,7 @@ internal static class HarbourArea
         var ramp = new Vector3(TownMap.QuayEdge + 1.2f, 3.2f, -260f);
         MeshBuilder p = g.At(Surface.Props, ramp);
         Geo.SolidBox(p, ramp, new Vector3(0.6f, 6.4f, 16f), 0f, new Color32(200, 204, 210), bottom: true);
-        g.Collider(ramp, new Vector3(0.6f, 6.4f, 16f));
+        g.Collider(SolidKind.Wall, ramp, new Vector3(0.6f, 6.4f, 16f));
 
         // The ferry: a white hull with a blue band, three decks of cabins and a funnel.
         Hull(g, new XzRect(403f, -300f, 427f, -222f), 5f, new Color32(236, 238, 240));
@@ -185,6 +185,6 @@ internal static class HarbourArea
         Geo.SolidBox(m, centre, size, 0f, paint);
         var band = new Vector3(r.centre.X, deck - 0.8f, r.centre.Z);
         Geo.SolidBox(m, band, new Vector3(r.width + 0.05f, 0.6f, r.depth + 0.05f), 0f, new Color32(200, 40, 36), bottom: true);
-        g.Collider(centre, size);
+        g.Collider(SolidKind.Building, centre, size);
     }
 }

@@ -96,7 +96,7 @@ internal static class LotAreas
             }
         }
 
-        g.Collider(foot + new Vector3(0f, 0.5f, 0f), new Vector3(3.6f, 1f, 1.4f), yaw);
+        g.Collider(SolidKind.Furniture, foot + new Vector3(0f, 0.5f, 0f), new Vector3(3.6f, 1f, 1.4f), yaw);
     }
 
     private static void BusStation(TownGeometry g, BlockPlan plan)
@@ -140,7 +140,7 @@ internal static class LotAreas
             }
         }
 
-        g.Collider(foot + new Vector3(0f, 1.6f, 0f), new Vector3(2.5f, 3.2f, 12f));
+        g.Collider(SolidKind.Vehicle, foot + new Vector3(0f, 1.6f, 0f), new Vector3(2.5f, 3.2f, 12f));
     }
 
     // The park on the square: lawns between a cross of paths, a plaza with a fountain, trees and benches.
@@ -181,7 +181,7 @@ internal static class LotAreas
         }
 
         Geo.Fan(w, water, 4f);
-        g.Collider(foot + new Vector3(0f, 0.4f, 0f), new Vector3(8f, 0.8f, 8f));
+        g.Collider(SolidKind.Furniture, foot + new Vector3(0f, 0.4f, 0f), new Vector3(8f, 0.8f, 8f));
 
         // Trees on the lawns, benches by the paths.
         int seed = 940;

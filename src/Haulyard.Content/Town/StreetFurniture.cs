@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Haulyard.Content.Procedural;
 using Haulyard.Engine;
@@ -7,11 +8,14 @@ namespace Haulyard.Content.Town;
 /// <summary>
 /// Lamps along every road, their arms over the lanes (on the pavement in the centre, on the verge
 /// elsewhere), trees in the blocks' courts, belts of trees outside the ring road and woods in the
-/// town's green corners (trunks collide along the roads, not in the woods, where no road leads). Everything
-/// keeps clear of junctions, drives and whatever already stands there.
+/// town's green corners, every trunk solid (a truck that leaves the road meets them). Everything keeps clear of
+/// junctions, drives and whatever already stands there.
 /// </summary>
 internal static class StreetFurniture
 {
+    /// <summary>How far off a road's edge a tree of the woods keeps, in metres.</summary>
+    private const float TreeClearance = 2.5f;
+
     public static void Build(TownGeometry g)
     {
         foreach (Road road in TownRoads.roads)
@@ -121,6 +125,27 @@ internal static class StreetFurniture
         return false;
     }
 
+    // Whether a point lies on a road or within <paramref name="clearance"/> metres of its edge.
+    private static bool NearRoad(Vector3 p, float clearance)
+    {
+        float reach = TownRoads.HalfWidth + clearance;
+        foreach (Road road in TownRoads.roads)
+        {
+            for (int i = 0; i < road.segmentCount; i++)
+            {
+                Vector3 a = road.points[i], b = road.SegmentEnd(i);
+                Vector3 ab = new(b.X - a.X, 0f, b.Z - a.Z), ap = new(p.X - a.X, 0f, p.Z - a.Z);
+                float t = Math.Clamp(Vector3.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                if ((ap - (ab * t)).LengthSquared() < reach * reach)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     // A couple of trees in each block's court, where the buildings leave room.
     private static void Courts(TownGeometry g)
     {
@@ -172,9 +197,9 @@ internal static class StreetFurniture
         {
             seed++;
             Vector3 at = a + (dir * (t + ((Noise.Hash(seed, 1, 7) - 0.5f) * 8f))) + (side * ((Noise.Hash(seed, 2, 7) - 0.5f) * 8f));
-            if (Noise.Hash(seed, 3, 7) < 0.8f && g.IsFree(at, 2f))
+            if (Noise.Hash(seed, 3, 7) < 0.8f && g.IsFree(at, 2f) && !NearRoad(at, TreeClearance))
             {
-                TownProps.Tree(g, at, 9f + (Noise.Hash(seed, 4, 7) * 6f), seed, collide: false);
+                TownProps.Tree(g, at, 9f + (Noise.Hash(seed, 4, 7) * 6f), seed);
             }
         }
     }
@@ -187,9 +212,9 @@ internal static class StreetFurniture
             {
                 seed++;
                 var at = new Vector3(x + (Noise.Hash(seed, 1, 8) * spacing * 0.7f), 0f, z + (Noise.Hash(seed, 2, 8) * spacing * 0.7f));
-                if (Noise.Hash(seed, 3, 8) < density && g.IsFree(at, 3f) && !NearJunctionOrDrive(at))
+                if (Noise.Hash(seed, 3, 8) < density && g.IsFree(at, 3f) && !NearJunctionOrDrive(at) && !NearRoad(at, TreeClearance))
                 {
-                    TownProps.Tree(g, at, 8f + (Noise.Hash(seed, 4, 8) * 6f), seed, collide: false);
+                    TownProps.Tree(g, at, 8f + (Noise.Hash(seed, 4, 8) * 6f), seed);
                 }
             }
         }

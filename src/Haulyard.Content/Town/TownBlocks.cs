@@ -93,7 +93,7 @@ internal static class TownBlocks
                 BlockPlan plan = (i, k) switch
                 {
                     (1, 1) => new BlockPlan(rect, BlockUse.Market, seed, new KerbGap(2, -128f, -112f)),
-                    (0, 3) => new BlockPlan(rect, BlockUse.BusStation, seed, new KerbGap(3, 100f, 116f), new KerbGap(0, -190f, -174f)),
+                    (0, 3) => new BlockPlan(rect, BlockUse.BusStation, seed, new KerbGap(3, 100f, 116f), new KerbGap(0, -197.5f, -181.5f)),
                     (1, 2) => new BlockPlan(rect, BlockUse.Park, seed),
                     (2, 1) or (2, 2) or (3, 1) or (3, 2) => new BlockPlan(rect, BlockUse.Offices, seed),
                     _ => new BlockPlan(rect, BlockUse.Buildings, seed),
@@ -226,7 +226,7 @@ internal static class TownBlocks
                     float side = rad[k] * MathF.Sqrt(2f);
                     foreach (float yaw in new[] { 0f, 22.5f, 45f, 67.5f })
                     {
-                        g.Collider(q, new Vector3(side, h, side), yaw);
+                        g.Collider(SolidKind.Kerb, q, new Vector3(side, h, side), yaw);
                     }
                 }
                 else
@@ -239,14 +239,16 @@ internal static class TownBlocks
             return;
         }
 
-        // A lot: the band's straight pieces on each side, broken by the gaps, and its square corners.
+        // A lot: the band's straight pieces on each side, up to where its corners round off (as the kerb is drawn),
+        // broken by the gaps; its square corners, and its rounded ones in pieces along the curve.
         XzRect inner = plan.inner;
+        float sw = MathF.Max(rad[0], Band), se = MathF.Max(rad[1], Band), ne = MathF.Max(rad[2], Band), nw = MathF.Max(rad[3], Band);
         var sides = new[]
         {
-            new XzRect(r.minX + Band, inner.maxZ, r.maxX - Band, r.maxZ),
-            new XzRect(inner.maxX, r.minZ + Band, r.maxX, r.maxZ - Band),
-            new XzRect(r.minX + Band, r.minZ, r.maxX - Band, inner.minZ),
-            new XzRect(r.minX, r.minZ + Band, inner.minX, r.maxZ - Band),
+            new XzRect(r.minX + nw, inner.maxZ, r.maxX - ne, r.maxZ),
+            new XzRect(inner.maxX, r.minZ + se, r.maxX, r.maxZ - ne),
+            new XzRect(r.minX + sw, r.minZ, r.maxX - se, inner.minZ),
+            new XzRect(r.minX, r.minZ + sw, inner.minX, r.maxZ - nw),
         };
         for (int side = 0; side < 4; side++)
         {
@@ -272,6 +274,28 @@ internal static class TownBlocks
                 Vector3 far = corners[k] + (inward[k] * Band);
                 Box(g, new XzRect(MathF.Min(corners[k].X, far.X), MathF.Min(corners[k].Z, far.Z), MathF.Max(corners[k].X, far.X), MathF.Max(corners[k].Z, far.Z)), cy, h);
             }
+            else
+            {
+                CurvedBand(g, corners[k] + (inward[k] * rad[k]), -inward[k], rad[k], cy, h);
+            }
+        }
+    }
+
+    // A lot's band round a rounded corner: boxes along the quarter circle about its centre (towards the corner,
+    // <paramref name="outward"/> diagonal), each a chord of the curve whose outer corners touch the kerb.
+    private static void CurvedBand(TownGeometry g, Vector3 centre, Vector3 outward, float radius, float cy, float h)
+    {
+        const int pieces = 6;
+        float step = MathF.PI * 0.5f / pieces;
+        float outer = radius * MathF.Cos(step * 0.5f), chord = 2f * radius * MathF.Sin(step * 0.5f);
+        float width = MathF.Min(Band, outer);
+        for (int i = 0; i < pieces; i++)
+        {
+            float t = (i + 0.5f) * step;
+            var along = new Vector3(MathF.Cos(t) * MathF.Sign(outward.X), 0f, MathF.Sin(t) * MathF.Sign(outward.Z));
+            Vector3 at = centre + (along * (outer - (width * 0.5f)));
+            float yaw = MathF.Atan2(along.X, along.Z) * (180f / MathF.PI);
+            g.Collider(SolidKind.Kerb, new Vector3(at.X, cy, at.Z), new Vector3(chord, h, width), yaw);
         }
     }
 
@@ -279,7 +303,7 @@ internal static class TownBlocks
     {
         if (!r.isEmpty)
         {
-            g.Collider(new Vector3(r.centre.X, cy, r.centre.Z), new Vector3(r.width, h, r.depth));
+            g.Collider(SolidKind.Kerb, new Vector3(r.centre.X, cy, r.centre.Z), new Vector3(r.width, h, r.depth));
         }
     }
 

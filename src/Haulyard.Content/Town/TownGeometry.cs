@@ -39,8 +39,42 @@ internal sealed class TownChunk
     public Mesh mesh { get; }
 }
 
-/// <summary>A box that collides: its centre and size in world space, turned by <see cref="yaw"/> degrees.</summary>
-internal readonly record struct TownBox(Vector3 centre, Vector3 size, float yaw = 0f);
+/// <summary>
+/// What a solid part of the town is, so each kind's colliders gather under an object of its own ("Trees 2,-1",
+/// "Kerbs 0,0"): what a truck runs into can be told apart in the log and in tests.
+/// </summary>
+internal enum SolidKind
+{
+    /// <summary>Buildings, sheds, gatehouses and the ships' hulls.</summary>
+    Building,
+
+    /// <summary>The kerbs of the blocks and lots, as tall as the kerb: a truck climbs them.</summary>
+    Kerb,
+
+    /// <summary>Concrete walls, dock faces and the quay's edge beam.</summary>
+    Wall,
+
+    /// <summary>Fences of posts and rails, each stretch one thin box, and their gate posts.</summary>
+    Fence,
+
+    /// <summary>The trunks of trees.</summary>
+    Tree,
+
+    /// <summary>Street lamps, signal poles, floodlight masts, canopy posts.</summary>
+    Pole,
+
+    /// <summary>Parked cars, buses and trailers.</summary>
+    Vehicle,
+
+    /// <summary>Shipping containers, alone or stacked.</summary>
+    Container,
+
+    /// <summary>Bollards, benches, stalls, shelters, pumps, the fountain, dock bumpers, the ferry's ramp.</summary>
+    Furniture,
+}
+
+/// <summary>A box that collides: its centre and size in world space, turned by <see cref="yaw"/> degrees, and what it is.</summary>
+internal readonly record struct TownBox(Vector3 centre, Vector3 size, float yaw, SolidKind kind);
 
 /// <summary>
 /// Where the town's generators put their geometry: every part goes into the mesh of its material in the
@@ -79,9 +113,10 @@ internal sealed class TownGeometry
     private readonly List<XzRect> occupied = new(2048);
     private readonly Dictionary<(int, int), List<int>> occupiedCells = new();
 
-    public void Collider(Vector3 centre, Vector3 size, float yaw = 0f)
+    /// <summary>A solid box of <paramref name="kind"/>, turned <paramref name="yaw"/> degrees; trees and lamps keep off the ground it takes.</summary>
+    public void Collider(SolidKind kind, Vector3 centre, Vector3 size, float yaw = 0f)
     {
-        boxes.Add(new TownBox(centre, size, yaw));
+        boxes.Add(new TownBox(centre, size, yaw, kind));
         float a = yaw * (MathF.PI / 180f);
         float hx = (MathF.Abs(MathF.Cos(a)) * size.X * 0.5f) + (MathF.Abs(MathF.Sin(a)) * size.Z * 0.5f);
         float hz = (MathF.Abs(MathF.Sin(a)) * size.X * 0.5f) + (MathF.Abs(MathF.Cos(a)) * size.Z * 0.5f);

@@ -142,15 +142,16 @@ internal static class TownGraph
         return new[]
         {
             // The depot: through its gate, down the aisle to the bays along the south fence, and round by the trailer bays.
-            Join(new[] { P(-300f, dz), P(-300f, -236f), P(-300f, -262f), P(-300f, -320f) }, Chain(-320f, true, -305f, -345f, 5f)),
+            Join(new[] { P(-300f, dz), P(-300f, -236f), P(-300f, -262f), P(-300f, -320f) }, Chain(-320f, true, -305f, -330f, 5f)),
+            new[] { P(-300f, -320f), P(-295f, -320f) },
             Join(new[] { P(-300f, -262f) }, Chain(-322f, false, -280f, -305f, 5f), new[] { P(-322f, -320f), P(-325f, -320f) }),
 
             // The market car park, from the street at Z −80, and along the front of its bays.
             new[] { P(-120f, -80f), P(-120f, -69f), P(-120f, -60f) },
             Chain(-60f, true, -131f, -109f, 5.5f),
 
-            // The bus station: in from the west street, past the bays, out to the north street.
-            new[] { P(-240f, 108f), P(-229f, 108f), P(-220f, 102f), P(-212f, 102f), P(-204f, 102f), P(-196f, 102f), P(-182f, 140f), P(-182f, 154f), P(-182f, 160f) },
+            // The bus station: in from the west street, past the bays, out to the north street between the last bus and the hall.
+            new[] { P(-240f, 108f), P(-229f, 108f), P(-220f, 102f), P(-212f, 102f), P(-204f, 102f), P(-196f, 102f), P(-189.5f, 112f), P(-189.5f, 140f), P(-189.5f, 154f), P(-189.5f, 160f) },
 
             // The garage, opposite the yard road, along its workshop doors.
             new[] { P(yx, 0f), P(yx, -14f), P(265f, -26f), P(285f, -26f), P(305f, -26f) },

@@ -74,7 +74,7 @@ public static class TownMap
     // ---- Places ----
 
     /// <summary>The depot's eight truck bays along its south fence, west to east; trucks drive in nose first (south).</summary>
-    public static readonly TownPlace[] depotBays = Row("Depot bay", 8, k => G(-345f + (5f * k), -341f), 180f, truckBay, k => G(-345f + (5f * k), -320f));
+    public static readonly TownPlace[] depotBays = Row("Depot bay", 8, k => G(-330f + (5f * k), -341f), 180f, truckBay, k => G(-330f + (5f * k), -320f));
 
     /// <summary>
     /// The free trailer bays along the depot's west fence, south to north, for a trailer waiting to be hooked
@@ -194,10 +194,13 @@ public static class TownMap
     /// <summary>The ring road's traffic loop: clockwise on its inner lane, or anticlockwise on its outer lane.</summary>
     public static IReadOnlyList<Vector3> RingLoop(bool clockwise) => TownTraffic.RingLoop(clockwise);
 
-    /// <summary>A traffic loop through the centre: 0 turns right round the town square and the market, 1 turns left round the grid's middle.</summary>
+    /// <summary>
+    /// A traffic loop through the centre: 0 turns right round the town square and the market, 1 turns left round the
+    /// grid's middle; 2 and 3 drive the same streets the other way (turning left round the square, right round the middle).
+    /// </summary>
     public static IReadOnlyList<Vector3> CentreLoop(int which) => TownTraffic.CentreLoop(which);
 
-    /// <summary>The intersections with signals: the crossings of the inner centre, the avenue's ends of the grid, and the one outside the depot.</summary>
+    /// <summary>The intersections with signals: the crossings of the inner centre, the avenue's ends of the grid, the one outside the depot, and the street at X 0's crossings of the grid's outer streets.</summary>
     public static IReadOnlyList<TownIntersection> intersections { get; } = TownIntersections.Plan();
 
     /// <summary>A new graph of every road and drive (lanes at <see cref="LaneOffset"/>), for navigation and routes.</summary>

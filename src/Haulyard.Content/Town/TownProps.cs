@@ -34,24 +34,25 @@ internal static class TownProps
         Vector3 lens = foot + new Vector3(0f, height - 0.215f, 0f) + (dir * 2.1f);
         Vector3 r = TownPose.Heading(yaw + 90f) * 0.16f, f = dir * 0.34f;
         Geo.Quad(glow, lens - r - f, lens + r - f, lens + r + f, lens - r + f, TownAtlas.white);
-        g.Collider(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.3f, height, 0.3f));
+        g.Collider(SolidKind.Pole, foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.3f, height, 0.3f));
     }
 
-    /// <summary>A broadleaf tree of about <paramref name="size"/> metres high, its trunk colliding when asked.</summary>
-    public static void Tree(TownGeometry g, Vector3 foot, float size, int seed, bool collide = true)
+    /// <summary>
+    /// A broadleaf tree of about <paramref name="size"/> metres high. Its trunk collides as a tall thin box of its
+    /// own girth, up to where the crown begins; the crown is leaves, which nothing feels.
+    /// </summary>
+    public static void Tree(TownGeometry g, Vector3 foot, float size, int seed)
     {
         MeshBuilder m = g.At(Surface.Props, foot);
         float h = Noise.Hash(seed, 1, 61);
         float trunk = size * 0.38f;
-        Geo.SolidCylinder(m, foot, 0.14f + (size * 0.012f), trunk + 0.4f, 5, bark, top: false);
+        float radius = 0.14f + (size * 0.012f);
+        Geo.SolidCylinder(m, foot, radius, trunk + 0.4f, 5, bark, top: false);
         var tint = new Color32((byte)(215 + (h * 40f)), (byte)(225 + (h * 30f)), (byte)(200 + (h * 40f)));
         float crown = size * (0.32f + (h * 0.08f)), tall = size * 0.66f;
         Geo.Crown(m, foot + new Vector3(0f, trunk, 0f), crown, tall, 6, tint);
         g.viewBlockers.Add(new Vector4(foot.X, foot.Y + trunk + (tall * 0.42f), foot.Z, MathF.Max(crown, tall * 0.5f)));
-        if (collide)
-        {
-            g.Collider(foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f));
-        }
+        g.Collider(SolidKind.Tree, foot + new Vector3(0f, (trunk + 0.4f) * 0.5f, 0f), new Vector3(radius * 2f, trunk + 0.4f, radius * 2f));
     }
 
     /// <summary>A yellow bollard with a reflective band, colliding.</summary>
@@ -60,7 +61,7 @@ internal static class TownProps
         MeshBuilder m = g.At(Surface.Props, foot);
         Geo.SolidCylinder(m, foot, 0.14f, height, 8, safetyYellow);
         Geo.SolidCylinder(m, foot + new Vector3(0f, height * 0.62f, 0f), 0.145f, 0.12f, 8, darkSteel, top: false);
-        g.Collider(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.3f, height, 0.3f));
+        g.Collider(SolidKind.Furniture, foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.3f, height, 0.3f));
     }
 
     /// <summary>A black mooring bollard on a quay: a short post with a cap.</summary>
@@ -69,15 +70,17 @@ internal static class TownProps
         MeshBuilder m = g.At(Surface.Props, foot);
         Geo.SolidCylinder(m, foot, 0.22f, 0.6f, 8, darkSteel);
         Geo.SolidCylinder(m, foot + new Vector3(0f, 0.6f, 0f), 0.32f, 0.12f, 8, darkSteel);
-        g.Collider(foot + new Vector3(0f, 0.36f, 0f), new Vector3(0.6f, 0.72f, 0.6f));
+        g.Collider(SolidKind.Furniture, foot + new Vector3(0f, 0.36f, 0f), new Vector3(0.6f, 0.72f, 0.6f));
     }
 
+    /// <summary>A park bench facing <paramref name="yaw"/>, colliding as a box.</summary>
     public static void Bench(TownGeometry g, Vector3 foot, float yaw)
     {
         MeshBuilder m = g.At(Surface.Props, foot);
         Geo.SolidBox(m, foot + new Vector3(0f, 0.45f, 0f), new Vector3(1.8f, 0.08f, 0.5f), yaw, timber);
         Geo.SolidBox(m, foot + new Vector3(0f, 0.75f, 0f) - (TownPose.Heading(yaw) * 0.22f), new Vector3(1.8f, 0.4f, 0.06f), yaw, timber);
         Geo.SolidBox(m, foot + new Vector3(0f, 0.22f, 0f), new Vector3(1.5f, 0.44f, 0.1f), yaw, darkSteel);
+        g.Collider(SolidKind.Furniture, foot + new Vector3(0f, 0.48f, 0f) - (TownPose.Heading(yaw) * 0.05f), new Vector3(1.8f, 0.96f, 0.56f), yaw);
     }
 
     /// <summary>
@@ -115,7 +118,7 @@ internal static class TownProps
             }
 
             Grille(m, p0, p1, 0.2f, height - 0.1f);
-            g.Collider(mid + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.15f, height, len), yaw);
+            g.Collider(SolidKind.Fence, mid + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.15f, height, len), yaw);
         }
     }
 
@@ -147,7 +150,7 @@ internal static class TownProps
             Vector3 p0 = Vector3.Lerp(a, b, (float)i / pieces), p1 = Vector3.Lerp(a, b, (float)(i + 1) / pieces);
             Vector3 mid = ((p0 + p1) * 0.5f) + new Vector3(0f, height * 0.5f, 0f);
             Geo.PlanarBox(g.At(Surface.Concrete, mid), mid, new Vector3(thickness, height, length / pieces), yaw, 8f);
-            g.Collider(mid, new Vector3(thickness, height, length / pieces), yaw);
+            g.Collider(SolidKind.Wall, mid, new Vector3(thickness, height, length / pieces), yaw);
         }
     }
 
@@ -203,7 +206,7 @@ internal static class TownProps
         });
         if (collide)
         {
-            g.Collider(centre, size, yaw);
+            g.Collider(SolidKind.Container, centre, size, yaw);
         }
     }
 
@@ -228,7 +231,7 @@ internal static class TownProps
             }
         }
 
-        g.Collider(foot + new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 1.5f, 4.2f), yaw);
+        g.Collider(SolidKind.Vehicle, foot + new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 1.5f, 4.2f), yaw);
     }
 
     /// <summary>A parked box trailer on its legs (13.6 m), its front (kingpin end) towards <paramref name="yaw"/>.</summary>
@@ -259,7 +262,7 @@ internal static class TownProps
             Geo.SolidBox(p, foot + new Vector3(0f, 0.6f, 0f) + (right * (s * 0.9f)) + (fwd * 3.5f), new Vector3(0.12f, 1.2f, 0.12f), yaw, darkSteel);
         }
 
-        g.Collider(foot + new Vector3(0f, 2.05f, 0f), new Vector3(2.5f, 3.7f, 13.6f), yaw);
+        g.Collider(SolidKind.Vehicle, foot + new Vector3(0f, 2.05f, 0f), new Vector3(2.5f, 3.7f, 13.6f), yaw);
     }
 
     /// <summary>A bus shelter: a roof on two posts and a glass-dark back.</summary>
@@ -274,6 +277,6 @@ internal static class TownProps
             Geo.SolidBox(m, foot + new Vector3(0f, 1.3f, 0f) + (right * s) - (fwd * 0.8f), new Vector3(0.1f, 2.6f, 0.1f), yaw, darkSteel);
         }
 
-        g.Collider(foot + new Vector3(0f, 1.3f, 0f) - (fwd * 0.8f), new Vector3(4f, 2.6f, 0.3f), yaw);
+        g.Collider(SolidKind.Furniture, foot + new Vector3(0f, 1.3f, 0f) - (fwd * 0.8f), new Vector3(4f, 2.6f, 0.3f), yaw);
     }
 }

@@ -296,14 +296,16 @@ internal static class TownRoads
             j.radius = j.through != null ? 12f : KerbRadius;
         }
 
-        // Signals: the crossings of the inner grid, the avenue's two ends of the grid and the junction by the depot.
+        // Signals: the crossings of the inner grid, the avenue's two ends of the grid, the junction by the depot, and
+        // where the street at X 0 crosses the grid's outer streets north and south, across the traffic going round.
         foreach (Junction j in found)
         {
             Vector3 c = j.centre;
             bool inner = c.X is >= -160f and <= 0f && c.Z is >= -80f and <= 80f;
             bool avenueEnds = c.Z == 0f && (c.X == -240f || c.X == 80f);
             bool depot = c.X == -240f && c.Z == DepotRoadZ;
-            j.signalled = inner || avenueEnds || depot;
+            bool outerCrossings = c.X == 0f && MathF.Abs(c.Z) == 160f;
+            j.signalled = inner || avenueEnds || depot || outerCrossings;
         }
 
         return found;

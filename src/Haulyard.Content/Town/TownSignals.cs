@@ -14,9 +14,10 @@ namespace Haulyard.Content.Town;
 /// depot's gate a post with a one-lens gate light. What switches is made for each build: the lit lenses
 /// (merged for all the town's approaches of one group and one colour, so a change of phase switches a few
 /// objects and draws a few meshes), a glow at each lit lens, the stop-line blockers, the junction boxes
-/// that computer cars cross one at a time (for the change of phase, when the last car of one way may still
-/// be crossing as the first of the other sets off), the intersections' cycle, and the gate light that turns
-/// red and green on its own.
+/// that computer cars cross without meeting (for the change of phase, when the last car of one way may still
+/// be crossing as the first of the other sets off, and for the turns across the oncoming lane), a junction box at
+/// each junction off the ring without signals, the intersections' cycle, and the gate light that turns red and
+/// green on its own.
 /// </summary>
 internal static class TownSignals
 {
@@ -89,7 +90,7 @@ internal static class TownSignals
             Lens(m, LensAt(a, aspect, 0f), facing, LensRadius);
         }
 
-        g.Collider(new Vector3(pole.X, PoleHeight * 0.5f, pole.Z), new Vector3(0.3f, PoleHeight, 0.3f));
+        g.Collider(SolidKind.Pole, new Vector3(pole.X, PoleHeight * 0.5f, pole.Z), new Vector3(0.3f, PoleHeight, 0.3f));
     }
 
     // The gate light: a post beside the gate with a small housing on top and its one dark lens.
@@ -102,7 +103,7 @@ internal static class TownSignals
         Geo.SolidBox(m, centre - (facing * 0.03f), new Vector3(0.4f, 0.42f, GateDepth), light.yaw, new Color32(30, 32, 34), bottom: true);
         m.vertexColor = new Color32(24, 24, 26);
         Lens(m, centre + (facing * ((GateDepth / 2f) - 0.025f)), facing, GateLensRadius);
-        g.Collider(new Vector3(foot.X, 1.5f, foot.Z), new Vector3(0.2f, 3f, 0.2f));
+        g.Collider(SolidKind.Pole, new Vector3(foot.X, 1.5f, foot.Z), new Vector3(0.2f, 3f, 0.2f));
     }
 
     /// <summary>The middle of a lens of an approach's head: <paramref name="aspect"/> 0 red at the top, 1 amber, 2 green; <paramref name="ahead"/> in front of its dark lens.</summary>
@@ -196,9 +197,26 @@ internal static class TownSignals
         }
 
         town.intersections = list;
+        GiveWayJunctions(parent);
         town.signalCycle = parent.sceneObject.AddComponent<ControllerTraffic>();
         groups.Wire(town.signalCycle);
         town.depotGateLight = GateLight(parent, model, glow);
+    }
+
+    // The junctions off the ring without signals: a junction box each, so the computer cars that meet there take turns.
+    private static void GiveWayJunctions(Transform parent)
+    {
+        foreach (Junction j in TownRoads.junctions)
+        {
+            if (j.signalled || j.through != null || j.armCount < 3)
+            {
+                continue;
+            }
+
+            string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Junction X{j.centre.X:0} Z{j.centre.Z:0}");
+            SceneObject root = SceneKit.Empty(parent, name).AtWorld(j.centre + new Vector3(0f, TownMap.GroundY, 0f));
+            SignalIntersection.JunctionBox(root, TownMap.StopLineDistance);
+        }
     }
 
     // A glow at one approach's lit lens, under the lamp object that shows and hides it.

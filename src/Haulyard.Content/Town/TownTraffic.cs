@@ -8,27 +8,43 @@ using Haulyard.Packages.Navigation;
 namespace Haulyard.Content.Town;
 
 /// <summary>
-/// The routes traffic drives all the time, keeping right: round the ring road both ways, and two loops
-/// through the centre (a small one turning right round the town square and the market, a large one
-/// turning left round the grid's middle) that pass its signals and stop at their blockers.
+/// The routes traffic drives all the time, keeping right: round the ring road both ways, and loops through
+/// the centre (a small one turning right round the town square and the market, a large one turning left
+/// round the grid's middle, and each the other way round, so both lanes of their streets carry traffic)
+/// that pass its signals and stop at their blockers.
 /// </summary>
 internal static class TownTraffic
 {
     private const float PointSpacing = 30f;
 
+    /// <summary>The centre's loops: how many there are.</summary>
+    public const int CentreLoops = 4;
+
+    private static readonly Vector3[] Small = { new(-160f, 0f, -80f), new(-160f, 0f, 80f), new(0f, 0f, 80f), new(0f, 0f, -80f) };
+    private static readonly Vector3[] Large = { new(-80f, 0f, -160f), new(80f, 0f, -160f), new(80f, 0f, 160f), new(-80f, 0f, 160f) };
+
     private static readonly Lazy<List<Vector3>[]> Loops = new(() => new[]
     {
         Ring(clockwise: true),
         Ring(clockwise: false),
-        Around(new[] { new Vector3(-160f, 0f, -80f), new Vector3(-160f, 0f, 80f), new Vector3(0f, 0f, 80f), new Vector3(0f, 0f, -80f) }),
-        Around(new[] { new Vector3(-80f, 0f, -160f), new Vector3(80f, 0f, -160f), new Vector3(80f, 0f, 160f), new Vector3(-80f, 0f, 160f) }),
+        Around(Small),
+        Around(Large),
+        Around(Reversed(Small)),
+        Around(Reversed(Large)),
     });
 
     /// <summary>The ring loops: clockwise (inner lane), then anticlockwise (outer lane).</summary>
     public static IReadOnlyList<Vector3> RingLoop(bool clockwise) => Loops.Value[clockwise ? 0 : 1];
 
-    /// <summary>The centre loops: 0 the small one, 1 the large one.</summary>
-    public static IReadOnlyList<Vector3> CentreLoop(int which) => Loops.Value[2 + Math.Clamp(which, 0, 1)];
+    /// <summary>The centre loops: 0 the small one, 1 the large one, 2 and 3 the same the other way round.</summary>
+    public static IReadOnlyList<Vector3> CentreLoop(int which) => Loops.Value[2 + Math.Clamp(which, 0, CentreLoops - 1)];
+
+    private static Vector3[] Reversed(Vector3[] corners)
+    {
+        var back = (Vector3[])corners.Clone();
+        Array.Reverse(back);
+        return back;
+    }
 
     public static RoadNetwork Network(Transform parent)
     {

@@ -24,6 +24,9 @@ public static class VeldmarkScene
     /// <summary>The fields lie a little under the ground's collider, so the roads and yards on it never flicker with them from afar.</summary>
     private const float FieldsY = -0.04f;
 
+    /// <summary>The names of the objects that hold each kind's colliders, by <see cref="SolidKind"/>.</summary>
+    internal static readonly string[] kindNames = { "Buildings", "Kerbs", "Walls", "Fences", "Trees", "Poles", "Parked vehicles", "Containers", "Street furniture" };
+
     /// <summary>Builds the town as the scene "Veldmark 1" and hands it to what the level below waits to attach to it.</summary>
     public static void Build(Scene scene)
     {
@@ -79,6 +82,8 @@ public static class VeldmarkScene
         {
             TownTraffic.Route(traffic, "Centre loop small", TownMap.CentreLoop(0)),
             TownTraffic.Route(traffic, "Centre loop large", TownMap.CentreLoop(1)),
+            TownTraffic.Route(traffic, "Centre loop small, the other way", TownMap.CentreLoop(2)),
+            TownTraffic.Route(traffic, "Centre loop large, the other way", TownMap.CentreLoop(3)),
         };
         return town;
     }
@@ -104,26 +109,26 @@ public static class VeldmarkScene
         land.WithBox(new Vector3(1000f - land.transform.position.X, -8f - TownMap.GroundY, 0f), new Vector3(1200f, 2f, 2000f));
     }
 
-    // Boxes in one collider object per ground cell; those turned off the axes get an object each.
+    // Boxes in one collider object per kind and ground cell ("Trees -2,0"); those turned off the axes get an object each.
     private static void Colliders(Transform root, TownModel model)
     {
         SceneObject solids = SceneKit.Empty(root, "Solids");
-        var holders = new Dictionary<(int, int), SceneObject>();
+        var holders = new Dictionary<(SolidKind, int, int), SceneObject>();
         foreach (TownBox box in model.boxes)
         {
             float yaw = ((box.yaw % 360f) + 360f) % 360f;
             bool square = MathF.Abs(yaw % 90f) < 0.01f;
             if (!square)
             {
-                SceneKit.Empty(solids.transform, "Solid").AtWorld(box.centre, Quat.Euler(0f, yaw, 0f)).WithBox(box.size);
+                SceneKit.Empty(solids.transform, kindNames[(int)box.kind]).AtWorld(box.centre, Quat.Euler(0f, yaw, 0f)).WithBox(box.size);
                 continue;
             }
 
-            var key = ((int)MathF.Floor(box.centre.X / TownGeometry.CellSize), (int)MathF.Floor(box.centre.Z / TownGeometry.CellSize));
+            var key = (box.kind, (int)MathF.Floor(box.centre.X / TownGeometry.CellSize), (int)MathF.Floor(box.centre.Z / TownGeometry.CellSize));
             if (!holders.TryGetValue(key, out SceneObject? holder))
             {
-                holder = SceneKit.Empty(solids.transform, "Solids " + key.Item1 + "," + key.Item2)
-                    .AtWorld(new Vector3((key.Item1 + 0.5f) * TownGeometry.CellSize, 0f, (key.Item2 + 0.5f) * TownGeometry.CellSize));
+                holder = SceneKit.Empty(solids.transform, kindNames[(int)box.kind] + " " + key.Item2 + "," + key.Item3)
+                    .AtWorld(new Vector3((key.Item2 + 0.5f) * TownGeometry.CellSize, 0f, (key.Item3 + 0.5f) * TownGeometry.CellSize));
                 holders.Add(key, holder);
             }
 

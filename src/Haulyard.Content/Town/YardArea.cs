@@ -6,8 +6,8 @@ using Haulyard.Engine;
 namespace Haulyard.Content.Town;
 
 /// <summary>
-/// The yard in the north-east: concrete behind a wall, entered by the barrier gate at the top of the
-/// yard road; the warehouse whose doors open on its east wall and whose inside a truck can park in;
+/// The yard in the north-east: concrete behind a wall (its north-east corner rounded where the ring road
+/// curves past), entered by the barrier gate at the top of the yard road; the warehouse whose doors open on its east wall and whose inside a truck can park in;
 /// the dock building with five loading docks; the container stacks with the narrow slot between them
 /// and the gantry crane's rails; the trailer bays along the west wall, and floodlights.
 /// </summary>
@@ -20,10 +20,13 @@ internal static class YardArea
 
     public static void Build(TownGeometry g)
     {
-        g.Floor(Surface.Concrete, lot, 12f);
+        // The lot's north-east corner follows the ring road's curve past it, the wall a metre inside its kerb.
+        float kerb = TownRoads.RingCorner - TownRoads.HalfWidth;
+        AreaKit.RoundedFloor(g, Surface.Concrete, lot, new RoundCorner(1, kerb), 12f);
         g.Occupy(lot);
         float gx = TownRoads.YardRoadX;
-        AreaKit.FenceRound(g, new XzRect(lot.minX + 0.5f, lot.minZ + 1f, lot.maxX - 1f, lot.maxZ - 1f), true, new FenceGap(2, gx - 7.5f, gx + 7.5f));
+        var walls = new XzRect(lot.minX + 0.5f, lot.minZ + 1f, lot.maxX - 1f, lot.maxZ - 1f);
+        AreaKit.FenceRound(g, walls, true, new RoundCorner(1, kerb - 1f), new FenceGap(2, gx - 7.5f, gx + 7.5f));
 
         Gate(g, gx);
         Warehouse(g);
@@ -41,7 +44,7 @@ internal static class YardArea
             TownProps.Line(g, new Vector3(x, 0f, crane.railStart.Z - 4f), new Vector3(x, 0f, crane.railEnd.Z + 4f), TownMap.GroundY + 0.03f, new Color32(70, 70, 74), 0.3f);
         }
 
-        foreach (Vector3 mast in new[] { new Vector3(114f, 0f, 104f), new Vector3(114f, 0f, 290f), new Vector3(214f, 0f, 175f), new Vector3(330f, 0f, 104f), new Vector3(254f, 0f, 350f), new Vector3(330f, 0f, 350f) })
+        foreach (Vector3 mast in new[] { new Vector3(114f, 0f, 104f), new Vector3(114f, 0f, 290f), new Vector3(214f, 0f, 175f), new Vector3(330f, 0f, 104f), new Vector3(254f, 0f, 350f), new Vector3(318f, 0f, 332f) })
         {
             AreaKit.Floodlight(g, mast, 0f, 16f);
         }
@@ -56,7 +59,7 @@ internal static class YardArea
             MeshBuilder m = g.At(Surface.Props, foot);
             Geo.SolidBox(m, foot + new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f), 0f, TownProps.safetyYellow);
             Geo.SolidBox(m, foot + new Vector3(0f, 1.25f, 0f), new Vector3(0.56f, 0.1f, 0.56f), 0f, TownProps.darkSteel);
-            g.Collider(foot + new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f));
+            g.Collider(SolidKind.Furniture, foot + new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f));
         }
 
         BuildingShapes.Build(g, new BuildingPlan(new Vector3(gx + 13f, TownMap.GroundY, TownRoads.YardGateZ + 6f), 4.5f, 4f, 270f, 1, FacadeStyle.Glass, new Color32(236, 236, 230), RoofKind.Flat, 701));
@@ -116,15 +119,15 @@ internal static class YardArea
         Gable(m, sw + top, se + top, ridge.Y);
 
         // Colliders: four walls, the east one in two parts round the door, the lintel over it, and the ceiling.
-        g.Collider(new Vector3(r.centre.X, h * 0.5f, r.maxZ - 0.15f), new Vector3(r.width, h, 0.3f));
-        g.Collider(new Vector3(r.centre.X, h * 0.5f, r.minZ + 0.15f), new Vector3(r.width, h, 0.3f));
-        g.Collider(new Vector3(r.minX + 0.15f, h * 0.5f, r.centre.Z), new Vector3(0.3f, h, r.depth));
-        g.Collider(new Vector3(r.maxX - 0.15f, h * 0.5f, (r.minZ + d0) * 0.5f), new Vector3(0.3f, h, d0 - r.minZ));
-        g.Collider(new Vector3(r.maxX - 0.15f, h * 0.5f, (d1 + r.maxZ) * 0.5f), new Vector3(0.3f, h, r.maxZ - d1));
-        g.Collider(new Vector3(r.maxX - 0.15f, (DoorHeight + h) * 0.5f, (d0 + d1) * 0.5f), new Vector3(0.3f, h - DoorHeight, d1 - d0));
+        g.Collider(SolidKind.Building, new Vector3(r.centre.X, h * 0.5f, r.maxZ - 0.15f), new Vector3(r.width, h, 0.3f));
+        g.Collider(SolidKind.Building, new Vector3(r.centre.X, h * 0.5f, r.minZ + 0.15f), new Vector3(r.width, h, 0.3f));
+        g.Collider(SolidKind.Building, new Vector3(r.minX + 0.15f, h * 0.5f, r.centre.Z), new Vector3(0.3f, h, r.depth));
+        g.Collider(SolidKind.Building, new Vector3(r.maxX - 0.15f, h * 0.5f, (r.minZ + d0) * 0.5f), new Vector3(0.3f, h, d0 - r.minZ));
+        g.Collider(SolidKind.Building, new Vector3(r.maxX - 0.15f, h * 0.5f, (d1 + r.maxZ) * 0.5f), new Vector3(0.3f, h, r.maxZ - d1));
+        g.Collider(SolidKind.Building, new Vector3(r.maxX - 0.15f, (DoorHeight + h) * 0.5f, (d0 + d1) * 0.5f), new Vector3(0.3f, h - DoorHeight, d1 - d0));
 
         // The ceiling: no truck reaches it, but it keeps the chase camera under the roof over a truck parked inside.
-        g.Collider(new Vector3(r.centre.X, h + 0.15f, r.centre.Z), new Vector3(r.width, 0.3f, r.depth));
+        g.Collider(SolidKind.Building, new Vector3(r.centre.X, h + 0.15f, r.centre.Z), new Vector3(r.width, 0.3f, r.depth));
         AreaKit.Floodlight(g, new Vector3(r.centre.X, 0f, r.centre.Z + 18f), 0f, 9f);
     }
 
@@ -189,7 +192,7 @@ internal static class YardArea
                 TownProps.Container(g, new Vector3(x, TownMap.GroundY + (k * 2.6f), z), 0f, paint, collide: false);
             }
 
-            g.Collider(new Vector3(x, TownMap.GroundY + (height * 1.3f), z), new Vector3(2.44f, height * 2.6f, 12.19f));
+            g.Collider(SolidKind.Container, new Vector3(x, TownMap.GroundY + (height * 1.3f), z), new Vector3(2.44f, height * 2.6f, 12.19f));
         }
 
         // Under the crane: six columns north of the aisle, the lane for the trucks it loads on their east side.

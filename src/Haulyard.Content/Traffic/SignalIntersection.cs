@@ -155,8 +155,8 @@ public static class SignalIntersection
     }
 
     /// <summary>
-    /// The junction box on an intersection's root object: crossed by one car at a time, it reaches to 1 m short
-    /// of the <paramref name="nearestStopLine"/> (level metres from the middle), so cars waiting at red stand outside it.
+    /// The junction box on an intersection's root object: crossed by cars whose ways do not meet, it reaches to 1 m
+    /// short of the <paramref name="nearestStopLine"/> (level metres from the middle), so cars waiting at red stand outside it.
     /// </summary>
     public static GiveWayZone JunctionBox(SceneObject root, float nearestStopLine)
     {

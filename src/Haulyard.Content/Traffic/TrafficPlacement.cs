@@ -29,6 +29,9 @@ public static class TrafficPlacement
     /// <summary>The cruising speed of waypoint cars in town, in m/s: they stop within their 5 m look.</summary>
     public const float TownSpeed = 8f;
 
+    /// <summary>How far beyond the reach of its look (from its front bumper) a waypoint car stops behind another.</summary>
+    public const float FollowBeyondRay = 0.6f;
+
     /// <summary>A parent object whose children, in order, are the given points: a route for a rig, or a navigation car's waypoints.</summary>
     public static Transform Waypoints(string name, params Vector3[] points)
     {
@@ -62,6 +65,18 @@ public static class TrafficPlacement
         rig.route = route;
         rig.loop = loop;
         rig.speed = speed;
+
+        // Behind another car the agent stops beyond the reach of the car's own look, so a queue moves up as soon as
+        // the car in front does; behind the player's truck it comes close enough for the look to halt it and honk.
+        rig.followGap = Game.Roads.Traffic.RayLength + FollowBeyondRay;
+        rig.frontExtent = CarModels.Length * 0.5f;
+        rig.closeTag = GameTags.Player;
+        rig.closeGap = Game.Roads.Traffic.RayLength * 0.5f;
+
+        // At a red light the agent stops short of the blocker too, out of the look's reach, so the car sets off as
+        // the blocker goes down rather than the look's ten seconds later.
+        rig.stopLines = 1 << NavigationAgent.StopLineLayer;
+        rig.stopLineGap = rig.followGap;
 
         Game.Roads.Traffic traffic = parts.root.AddComponent<Game.Roads.Traffic>();
         traffic.AI = rig.transform;

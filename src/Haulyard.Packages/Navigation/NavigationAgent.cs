@@ -26,9 +26,6 @@ public sealed class NavigationAgent : Behaviour
     /// </summary>
     public const int StopLineLayer = 10;
 
-    /// <summary>How far along its route the look for stop lines goes in one ray, in metres.</summary>
-    private const float StopLineStep = 5f;
-
     private readonly PathFollower follower = new();
     private readonly CarMotor motor = new();
     private readonly GiveWay giveWay = new();
@@ -37,6 +34,7 @@ public sealed class NavigationAgent : Behaviour
     private Vector3 plannedFor;
     private bool hasDestination;
     private bool planned;
+    private bool plannedWithoutRoads;
 
     /// <summary>Travel speed in m/s; 0 makes the car brake to a stand where it is.</summary>
     public float speed = 8f;
@@ -126,6 +124,12 @@ public sealed class NavigationAgent : Behaviour
             return;
         }
 
+        // A route planned before the roads were loaded (straight at the destination) is planned again on them.
+        if (plannedWithoutRoads && RoadNetwork.active != null)
+        {
+            Plan();
+        }
+
         Vector3 position = GetComponent<Rigidbody>()?.position ?? transform.position;
         remainingDistance = follower.Advance(position);
         float straight = LevelDistance(position, destinationValue);
@@ -154,87 +158,19 @@ public sealed class NavigationAgent : Behaviour
         motor.Drive(transform, aim, cruise, dt);
     }
 
-    /// <summary>
-    /// The speed at which the car can still stop <see cref="followGap"/> short of the vehicle ahead: the
-    /// nearest body in a short sweep along the heading, going the car's way or across it. A car coming the
-    /// other way is not waited for: two cars whose looks ahead see each other must be nose to nose, and
-    /// would wait for each other for good.
-    /// </summary>
+    /// <summary>The speed at which the car can still stop <see cref="followGap"/> short of the vehicle ahead (see <see cref="FollowLook"/>).</summary>
     private float FollowLimit(Vector3 position, float braking)
-    {
-        if (followGap <= 0f)
-        {
-            return float.MaxValue;
-        }
+        => followGap <= 0f ? float.MaxValue : FollowLook.Limit(transform, position, GetComponent<Rigidbody>(), frontExtent, followGap, motor.speed, braking);
 
-        Vector3 forward = transform.forward;
-        forward = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(1e-6f, 0f, 0f));
-        float reach = frontExtent + followGap + (motor.speed * motor.speed / (2f * braking)) + 2f;
-        Rigidbody? self = GetComponent<Rigidbody>();
-        if (!Engine.Physics.SphereCast(position + new Vector3(0f, 0.8f, 0f), 0.6f, forward, out RaycastHit hit, reach, Engine.Physics.DefaultRaycastLayers, false, self))
-        {
-            return float.MaxValue;
-        }
-
-        Rigidbody? other = hit.rigidbody;
-        if (other == null || other == self)
-        {
-            return float.MaxValue;
-        }
-
-        Vector3 theirs = other.transform.forward;
-        if ((theirs.X * forward.X) + (theirs.Z * forward.Z) < 0f)
-        {
-            return float.MaxValue;
-        }
-
-        float room = hit.distance - frontExtent - followGap;
-        return room > 0f ? MathF.Sqrt(2f * braking * room) : 0f;
-    }
-
-    /// <summary>
-    /// The speed at which the car can still stop <see cref="stopLineGap"/> short of the first stop line across
-    /// its route within braking reach; a line already under the car's front is driven over. The look follows
-    /// the route in straight steps, so a line beside the car's way out of a turn is not mistaken for its own.
-    /// </summary>
+    /// <summary>The speed at which the car can still stop <see cref="stopLineGap"/> short of the first stop line across its route (see <see cref="StopLineLook"/>).</summary>
     private float StopLineLimit(Vector3 position, float braking)
-    {
-        if (stopLines == 0)
-        {
-            return float.MaxValue;
-        }
-
-        float reach = frontExtent + stopLineGap + (motor.speed * motor.speed / (2f * braking)) + 2f;
-        Rigidbody? self = GetComponent<Rigidbody>();
-        var lift = new Vector3(0f, 0.8f, 0f);
-        Vector3 from = position + lift;
-        for (float along = 0f; along < reach; along += StopLineStep)
-        {
-            Vector3 to = follower.LookAhead(position, MathF.Min(along + StopLineStep, reach)) + lift;
-            Vector3 way = to - from;
-            float length = way.Length();
-            if (length > 1e-3f && Engine.Physics.Raycast(from, way, length, out RaycastHit hit, stopLines, true, self))
-            {
-                float ahead = along + hit.distance;
-                if (ahead < frontExtent)
-                {
-                    return float.MaxValue;
-                }
-
-                float room = ahead - frontExtent - stopLineGap;
-                return room > 0f ? MathF.Sqrt(2f * braking * room) : 0f;
-            }
-
-            from = to;
-        }
-
-        return float.MaxValue;
-    }
+        => StopLineLook.Limit(follower, position, GetComponent<Rigidbody>(), stopLines, frontExtent, stopLineGap, motor.speed, braking);
 
     private void Plan()
     {
         Vector3 start = GetComponent<Rigidbody>()?.position ?? transform.position;
         RoadNetwork? network = RoadNetwork.active;
+        plannedWithoutRoads = network == null;
         onRoads = network != null && network.graph.FindPath(start, destinationValue, route);
         if (!onRoads)
         {

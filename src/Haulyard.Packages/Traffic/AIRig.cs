@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Haulyard.Engine;
@@ -9,7 +10,8 @@ namespace Haulyard.Packages.Traffic;
 /// <see cref="points"/>), in order, looped by default. The rig drives only while its own object is
 /// active: deactivating the object halts the agent (its <see cref="AgentBrake"/> brings the car to a
 /// stand), and activating it again carries on along the route. On the way the agent gives way at every
-/// <see cref="GiveWayZone"/> its route enters.
+/// <see cref="GiveWayZone"/> its route enters, keeps its distance behind the vehicle ahead and, where it is
+/// given <see cref="stopLines"/>, stops short of a stop line across its route.
 /// </summary>
 public sealed class AIRig : Behaviour
 {
@@ -30,6 +32,23 @@ public sealed class AIRig : Behaviour
 
     /// <summary>How far ahead on the route the car aims, in metres (longer: smoother, wider turns).</summary>
     public float lookAhead = 7f;
+
+    /// <summary>The gap the car keeps behind a vehicle ahead that goes its way or crosses it, in metres from its front bumper (0: none).</summary>
+    public float followGap = 4f;
+
+    /// <summary>From the car's origin to its front bumper, in metres.</summary>
+    public float frontExtent = 2.2f;
+
+    /// <summary>A tag whose carriers the car follows closer, at <see cref="closeGap"/> (the player's truck, that the car's own look then meets and honks at); empty: none.</summary>
+    public string closeTag = "";
+
+    public float closeGap = 2.5f;
+
+    /// <summary>The layers whose trigger volumes are stop lines for this car (0: it heeds none and stops only when its rig is switched off).</summary>
+    public int stopLines;
+
+    /// <summary>How far short of a stop line the car's front bumper stops, in metres.</summary>
+    public float stopLineGap = 1.2f;
 
     public AIRig()
     {
@@ -88,6 +107,14 @@ public sealed class AIRig : Behaviour
 
         CarMotor motor = agent.motor;
         float cruise = giveWay.Limit(this, t, position, follower, motor.SpeedLimit(follower, position, speed), motor.speed, motor.braking * 0.6f, dt);
+        Rigidbody? body = t.GetComponent<Rigidbody>();
+        if (followGap > 0f)
+        {
+            cruise = MathF.Min(cruise, FollowLook.Limit(t, position, body, frontExtent, followGap, motor.speed, motor.braking * 0.6f, closeTag, closeGap));
+        }
+
+        cruise = MathF.Min(cruise, StopLineLook.Limit(follower, position, body, stopLines, frontExtent, stopLineGap, motor.speed, motor.braking * 0.6f));
+
         Vector3 aim = follower.LookAhead(position, lookAhead + (motor.speed * 0.4f));
         motor.Drive(t, aim, cruise, dt);
     }

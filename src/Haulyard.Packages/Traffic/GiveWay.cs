@@ -7,7 +7,8 @@ namespace Haulyard.Packages.Traffic;
 
 /// <summary>
 /// An agent's side of the give-way zones: each physics step it asks every zone its route is about to
-/// enter and caps the cruising speed so that the car stops before the edge of a zone that is not its turn.
+/// enter, with its way across it, and caps the cruising speed so that the car stops before the edge of a zone
+/// that is not its turn.
 /// </summary>
 internal sealed class GiveWay
 {
@@ -16,6 +17,7 @@ internal sealed class GiveWay
 
     private GiveWayZones? all;
     private float waited;
+    private ZoneWay way;
 
     /// <summary>The cruising speed allowed now: <paramref name="cruise"/>, or less to stop short of a zone that is not this car's turn.</summary>
     public float Limit(Behaviour driver, Transform car, Vector3 position, PathFollower path, float cruise, float speedNow, float braking, float dt)
@@ -41,19 +43,20 @@ internal sealed class GiveWay
             }
 
             float distance = path.DistanceToCircle(position, centre, zone.radius, zone.approach);
-            if (distance <= 0f)
-            {
-                zone.Enter(driver, car);
-                continue;
-            }
-
             if (float.IsPositiveInfinity(distance))
             {
                 continue;
             }
 
+            float leaves = Way(position, path, centre, zone.radius, MathF.Max(0f, distance), ref way);
+            if (distance <= 0f)
+            {
+                zone.Enter(driver, car, way);
+                continue;
+            }
+
             bool mine = zone.MayEnter(driver);
-            zone.Ask(driver, distance, waited, mine || RoomBeyond(car, position, path, zone, centre, distance), speedNow);
+            zone.Ask(driver, distance, waited, mine || RoomBeyond(car, position, path, zone, leaves), speedNow, way);
             if (!mine)
             {
                 float room = distance - zone.waitBack;
@@ -66,20 +69,31 @@ internal sealed class GiveWay
         return limit;
     }
 
-    // Whether the route beyond the zone, from where it leaves the circle to the exit room past it, is free of other cars.
-    private bool RoomBeyond(Transform car, Vector3 position, PathFollower path, GiveWayZone zone, Vector3 centre, float entry)
+    // The car's way across the zone from <paramref name="entry"/> metres ahead: points along its route to where it
+    // leaves the circle, which it returns (metres ahead).
+    private static float Way(Vector3 position, PathFollower path, Vector3 centre, float radius, float entry, ref ZoneWay way)
     {
-        float r2 = zone.radius * zone.radius;
+        float r2 = radius * radius;
         float along = entry;
-        Vector3 leave;
         int steps = 0;
         do
         {
             along += 1f;
-            leave = path.LookAhead(position, along);
         }
-        while (LevelGeometry.DistanceSquared(leave, centre) <= r2 && ++steps < 64);
+        while (LevelGeometry.DistanceSquared(path.LookAhead(position, along), centre) <= r2 && ++steps < 64);
 
+        for (int k = 0; k < ZoneWay.Length; k++)
+        {
+            way[k] = path.LookAhead(position, entry + ((along - entry) * k / (ZoneWay.Length - 1)));
+        }
+
+        return along;
+    }
+
+    // Whether the route beyond the zone, from where it leaves the circle to the exit room past it, is free of other cars.
+    private bool RoomBeyond(Transform car, Vector3 position, PathFollower path, GiveWayZone zone, float along)
+    {
+        Vector3 leave = path.LookAhead(position, along);
         Vector3 beyond = path.LookAhead(position, along + zone.exitRoom);
         List<Transform> cars = all!.cars;
         for (int i = cars.Count - 1; i >= 0; i--)

@@ -12,9 +12,10 @@ namespace Haulyard.Content.Tests.Levels;
 /// <summary>
 /// Drives the player's truck with the keys, the way a player follows the screen. It reads the arrows on
 /// show (where they float and how they lean), the goal the mini-map marks and the painted bay under it,
-/// its own truck's (and trailer's) place, heading, speed and wheels, the cars in front, and the prompts on
-/// screen (a hook-up, hand-over or drop-off prompt, the parking meter), and the vehicles of a road incident
-/// (the cars that run into a crash ahead, and the wreck they leave), nothing else. It follows the arrows
+/// its own truck's (and trailer's) place, heading, speed and wheels, the cars in front and in the junctions ahead,
+/// the signals that show red at the lines ahead, the prompts on screen (a hook-up, hand-over or drop-off prompt,
+/// the parking meter), and the vehicles of a road incident (the cars that run into a crash ahead, and the wreck
+/// they leave), nothing else. It follows the arrows
 /// by the <see cref="DrivingRule"/>; where they end it drives into the bay, or, with a trailer and a bay
 /// that opens ahead of the way a parked rig faces, backs the trailer in by the <see cref="ReverseRule"/>;
 /// whenever a zone's prompt shows it stands still until the prompt goes. The vehicle it drives is always
@@ -30,6 +31,9 @@ public sealed class Autopilot
     private readonly List<Arrow_movement> arrows = new();
     private readonly List<SeenArrow> seen = new();
     private readonly List<Haulyard.Game.Roads.Traffic> cars = new();
+    private readonly List<Haulyard.Game.Roads.TrafficAI> touring = new();
+    private readonly List<SeenStop> reds = new();
+    private readonly List<SeenJunction> junctions = new();
     private readonly List<SeenCar> seenCars = new();
     private readonly List<Animation> runs = new();
     private readonly List<SeenIncident> seenIncidents = new();
@@ -219,14 +223,14 @@ public sealed class Autopilot
         if (onRoute || bay is not BaySight b || !rig.hasTrailer)
         {
             doing = onRoute ? "following the arrows" : "driving into the bay";
-            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars, seenIncidents);
+            return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, seen, goal, seenCars, reds, junctions, seenIncidents);
         }
 
         // A rig comes onto the bay's centre line well before the mouth, so the trailer follows it in
         // straight (a trailer cuts the corner the cab takes), and the cab stops a few metres short of the head line.
         doing = "driving the rig into the bay";
         none.Clear();
-        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, RigBayAim(rig, b), seenCars);
+        return rule.Keys(truck.transform.position, forward, truck.speedKmh, yawRate, none, RigBayAim(rig, b), seenCars, reds, junctions);
     }
 
     /// <summary>
@@ -294,7 +298,7 @@ public sealed class Autopilot
         return false;
     }
 
-    // Only the arrows on show are found, and the cars of the traffic.
+    // Only the arrows on show are found, and the cars of the traffic (round their loops and touring the roads).
     private void Look()
     {
         EngineObject.FindObjectsOfType(arrows);
@@ -324,8 +328,80 @@ public sealed class Autopilot
         seenCars.Clear();
         foreach (Haulyard.Game.Roads.Traffic car in cars)
         {
-            seenCars.Add(new SeenCar(car.transform.position, car.transform.forward, HeldUp(car.transform.position, car.transform.forward)));
+            seenCars.Add(Seen(car, HeldUp(car.transform.position, car.transform.forward)));
         }
+
+        EngineObject.FindObjectsOfType(touring);
+        foreach (Haulyard.Game.Roads.TrafficAI car in touring)
+        {
+            seenCars.Add(Seen(car, HeldUp(car.transform.position, car.transform.forward)));
+        }
+
+        SignalsAtRed(reds);
+        Junctions(junctions);
+    }
+
+    /// <summary>A traffic car as the driver sees it: where it is, which way it points, how fast it goes, whether it stands behind a wreck.</summary>
+    public static SeenCar Seen(Component car, bool heldUp = false)
+        => new(car.transform.position, car.transform.forward, car.GetComponent<Rigidbody>()?.velocity.Length() ?? -1f, heldUp);
+
+    /// <summary>
+    /// The stop lines whose signals show red, as a driver sees them at the lights: the lines of the town's signal-controlled
+    /// approaches whose blocker is up (it stands on the line exactly while the approach's lamp shows red).
+    /// </summary>
+    public static void SignalsAtRed(List<SeenStop> into)
+    {
+        into.Clear();
+        foreach (Transform stop in StopLines())
+        {
+            if (stop.sceneObject.activeInHierarchy)
+            {
+                into.Add(new SeenStop(stop.position, stop.forward));
+            }
+        }
+    }
+
+    /// <summary>The town's junctions, where the crossing traffic runs (the boxes its cars take turns at).</summary>
+    public static void Junctions(List<SeenJunction> into)
+    {
+        into.Clear();
+        var boxes = new List<Haulyard.Packages.Traffic.GiveWayZone>();
+        EngineObject.FindObjectsOfType(boxes);
+        foreach (Haulyard.Packages.Traffic.GiveWayZone box in boxes)
+        {
+            into.Add(new SeenJunction(box.transform.position, box.radius));
+        }
+    }
+
+    // The town's stop lines, found once per engine (they are switched on and off, never made or destroyed).
+    private static List<Transform> StopLines()
+    {
+        StopLineList list = GameEngine.current.Service<StopLineList>();
+        if (list.lines.Count == 0)
+        {
+            // The lines stand on the intersections, the objects that carry their junction boxes.
+            var boxes = new List<Haulyard.Packages.Traffic.GiveWayZone>();
+            var colliders = new List<BoxCollider>();
+            EngineObject.FindObjectsOfType(boxes);
+            foreach (Haulyard.Packages.Traffic.GiveWayZone box in boxes)
+            {
+                box.GetComponentsInChildren(colliders, includeInactive: true);
+                foreach (BoxCollider c in colliders)
+                {
+                    if (c.isTrigger && c.sceneObject.layer == Haulyard.Packages.Navigation.NavigationAgent.StopLineLayer && c.sceneObject.CompareTag(Haulyard.Game.Scenes.GameTags.Obstacle))
+                    {
+                        list.lines.Add(c.transform);
+                    }
+                }
+            }
+        }
+
+        return list.lines;
+    }
+
+    private sealed class StopLineList
+    {
+        public readonly List<Transform> lines = new();
     }
 
     // Whether a car stands held up just behind a wreck in its lane: the arrows lead round it with the wreck.

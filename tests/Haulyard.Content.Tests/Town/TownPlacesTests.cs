@@ -194,6 +194,77 @@ public sealed class TownPlacesTests
         Assert.True(faults.Length == 0, faults.ToString());
     }
 
+    [Fact]
+    public void EveryLaneOfTheRoadGraphIsClearOfSolidsForATrucksWidth()
+    {
+        // Each lane of every road and drive, swept at the height of a truck's body as wide as a truck. The way into the
+        // warehouse is driven down the middle of its door (one truck at a time), so its lanes may graze the door.
+        using var open = new OpenTown();
+        RoadGraph graph = TownMap.CreateRoadGraph();
+        var faults = new StringBuilder();
+        for (int from = 0; from < graph.nodeCount; from++)
+        {
+            foreach (int to in graph.Neighbours(from))
+            {
+                Vector3 lane = graph.LaneOffset(from, to), lift = new(0f, 1.7f, 0f);
+                Vector3 a = graph.GetNode(from) + lane + lift, b = graph.GetNode(to) + lane + lift;
+                a.Y = b.Y = TownMap.GroundY + 1.7f;
+                float length = Vector3.Distance(a, b);
+                if (length > 0.01f && Physics.SphereCast(a, 1.3f, (b - a) / length, out RaycastHit hit, length, Physics.DefaultRaycastLayers, hitTriggers: false)
+                    && !IntoTheWarehouse(a, b))
+                {
+                    faults.AppendLine($"the lane from {a} to {b} runs into {hit.sceneObject.name} at {hit.point}");
+                }
+            }
+        }
+
+        Assert.True(faults.Length == 0, faults.ToString());
+    }
+
+    [Fact]
+    public void NothingSolidStandsOnTheAsphaltOfARoad()
+    {
+        // The kerbs line the roads; every other solid (trees of the woods, lamps, the lots' fences along the kerb) keeps off them.
+        var faults = new StringBuilder();
+        foreach (TownBox box in TownModel.shared.boxes)
+        {
+            if (box.kind == SolidKind.Kerb)
+            {
+                continue;
+            }
+
+            Vector3 local;
+            foreach (Road road in TownRoads.roads)
+            {
+                for (int i = 0; i < road.segmentCount; i++)
+                {
+                    // The point of the road's centre line nearest the box, seen in the box's own frame.
+                    Vector3 a = road.points[i], b = road.SegmentEnd(i);
+                    Vector3 onLine = Nearest(box.centre, a, b);
+                    local = Vector3.Transform(onLine - box.centre, Quat.Euler(0f, -box.yaw, 0f));
+                    float dx = MathF.Max(0f, MathF.Abs(local.X) - (box.size.X * 0.5f)), dz = MathF.Max(0f, MathF.Abs(local.Z) - (box.size.Z * 0.5f));
+                    if ((dx * dx) + (dz * dz) < (TownRoads.HalfWidth - 0.3f) * (TownRoads.HalfWidth - 0.3f))
+                    {
+                        faults.AppendLine($"{VeldmarkScene.kindNames[(int)box.kind]} at {box.centre} (size {box.size}) stands on {road.name} near {onLine}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Length == 0, faults.ToString());
+    }
+
+    private static Vector3 Nearest(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = new(b.X - a.X, 0f, b.Z - a.Z), ap = new(p.X - a.X, 0f, p.Z - a.Z);
+        float t = Math.Clamp(Vector3.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return new Vector3(a.X + (ab.X * t), p.Y, a.Z + (ab.Z * t));
+    }
+
+    // The stretch of the yard's drive through the warehouse's door (its east wall at X 200.3).
+    private static bool IntoTheWarehouse(Vector3 a, Vector3 b)
+        => MathF.Abs(a.Z - b.Z) < 0.5f && MathF.Abs(a.Z - TownMap.warehouseInside.centre.Z) < 4f && MathF.Min(a.X, b.X) < 201f && MathF.Max(a.X, b.X) > 199f;
+
     [Theory]
     [InlineData(-200f, 0f, 90f)]
     [InlineData(-80f, 40f, 0f)]

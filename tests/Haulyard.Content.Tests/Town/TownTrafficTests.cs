@@ -287,6 +287,8 @@ public sealed class TownTrafficTests
             yield return new object[] { "ring anticlockwise", 1 };
             yield return new object[] { "centre small", 2 };
             yield return new object[] { "centre large", 3 };
+            yield return new object[] { "centre small the other way", 4 };
+            yield return new object[] { "centre large the other way", 5 };
         }
     }
 
@@ -329,11 +331,53 @@ public sealed class TownTrafficTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(loops))]
+    public void EveryLoopKeepsACarsWidthClearOfTheKerbsAndEverythingSolid(string name, int which)
+    {
+        // A car 1.8 m wide on the loop's line, and as far inside it again as a car cuts a corner, meets no collider of the
+        // town: not the kerbs of a corner it turns round (lots' corners included), nor a fence or a lamp.
+        IReadOnlyList<Vector3> loop = which switch
+        {
+            0 => TownMap.RingLoop(true),
+            1 => TownMap.RingLoop(false),
+            _ => TownMap.CentreLoop(which - 2),
+        };
+        const float clear = (CarModels.Width * 0.5f) + 1.6f;
+        var faults = new StringBuilder();
+        for (int i = 0; i < loop.Count && faults.Length < 2000; i++)
+        {
+            Vector3 a = loop[i], b = loop[(i + 1) % loop.Count];
+            float length = TownRoads.LevelDistance(a, b);
+            for (float d = 0f; d < length; d += 0.5f)
+            {
+                Vector3 p = Vector3.Lerp(a, b, d / length);
+                foreach (TownBox box in TownModel.shared.boxes)
+                {
+                    if (box.centre.Y - (box.size.Y * 0.5f) > 1.5f || TownRoads.LevelDistance(box.centre, p) > 40f)
+                    {
+                        continue;
+                    }
+
+                    Vector3 local = Vector3.Transform(p - box.centre, Quat.Euler(0f, -box.yaw, 0f));
+                    float dx = MathF.Max(0f, MathF.Abs(local.X) - (box.size.X * 0.5f)), dz = MathF.Max(0f, MathF.Abs(local.Z) - (box.size.Z * 0.5f));
+                    if ((dx * dx) + (dz * dz) < clear * clear)
+                    {
+                        faults.AppendLine($"{name}: at {p} (between points {i} and {i + 1}) a car meets {VeldmarkScene.kindNames[(int)box.kind]} at {box.centre}, size {box.size}, turned {box.yaw:F1}");
+                        break;
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Length == 0, faults.ToString());
+    }
+
     [Fact]
     public void TheCentreLoopsPassSignalsAndTheSceneHoldsEveryLoopAsARouteOfPoints()
     {
         using var open = new OpenTown();
-        foreach (int which in new[] { 0, 1 })
+        foreach (int which in new[] { 0, 1, 2, 3 })
         {
             int signals = 0;
             foreach (TownIntersection x in TownMap.intersections)
@@ -351,8 +395,8 @@ public sealed class TownTrafficTests
             Assert.True(signals >= 3, $"centre loop {which} passes {signals} signal-controlled intersections");
         }
 
-        Transform[] routes = { open.town.ringLoops[0], open.town.ringLoops[1], open.town.centreLoops[0], open.town.centreLoops[1] };
-        IReadOnlyList<Vector3>[] plans = { TownMap.RingLoop(true), TownMap.RingLoop(false), TownMap.CentreLoop(0), TownMap.CentreLoop(1) };
+        Transform[] routes = { open.town.ringLoops[0], open.town.ringLoops[1], open.town.centreLoops[0], open.town.centreLoops[1], open.town.centreLoops[2], open.town.centreLoops[3] };
+        IReadOnlyList<Vector3>[] plans = { TownMap.RingLoop(true), TownMap.RingLoop(false), TownMap.CentreLoop(0), TownMap.CentreLoop(1), TownMap.CentreLoop(2), TownMap.CentreLoop(3) };
         for (int k = 0; k < routes.Length; k++)
         {
             Assert.Equal(plans[k].Count, routes[k].childCount);

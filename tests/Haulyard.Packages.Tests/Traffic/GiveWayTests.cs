@@ -4,6 +4,7 @@ using System.Numerics;
 using Haulyard.Engine;
 using Haulyard.Packages.Navigation;
 using Haulyard.Packages.Traffic;
+using Haulyard.Packages.Vehicles;
 using Xunit;
 
 namespace Haulyard.Packages.Tests.Traffic;
@@ -177,6 +178,74 @@ public sealed class GiveWayTests
         Assert.True(navCar.transform.position.Z < -13f - 4.2f - 2f, "the navigation car keeps its distance behind the car ahead");
         Assert.True(crossing.transform.position.X > 20f, "the crossing car had the zone meanwhile");
     }
+
+    public static IEnumerable<object[]> pairs
+    {
+        get
+        {
+            // Two cars coming up to a junction box of 10 m at the same time, their routes (from, through, to), and
+            // whether they may be in it together.
+            Vector3[] north = { new(3, 0, -30), new(3, 0, 70) }, south = { new(-3, 0, 30), new(-3, 0, -70) };
+            Vector3[] east = { new(-31, 0, -3), new(70, 0, -3) };
+            Vector3[] leftFromSouth = { new(3, 0, -30), new(3, 0, -4), new(-4, 0, 3), new(-70, 0, 3) };
+            Vector3[] behind = { new(3, 0, -44), new(3, 0, 70) };
+            yield return new object[] { "straight on from opposite sides", north, south, true };
+            yield return new object[] { "across each other's way", north, east, false };
+            yield return new object[] { "turning left across the way of the car coming the other way", leftFromSouth, south, false };
+            yield return new object[] { "one behind the other from the same lane", north, behind, true };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(pairs))]
+    public void CarsWhoseWaysStayApartCrossTogetherTheOthersInTurn(string pair, Vector3[] first, Vector3[] second, bool together)
+    {
+        using var host = new HeadlessHost();
+        GiveWayZone zone = Junction();
+        zone.radius = 10f;
+        SceneObject a = TrafficFixture.Car(first[0], Heading(first[1] - first[0]));
+        SceneObject b = TrafficFixture.Car(second[0], Heading(second[1] - second[0]));
+        Rig(a, 7f, first);
+        Rig(b, 7f, second);
+
+        int most = 0;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            most = Math.Max(most, zone.carsInside);
+            closest = MathF.Min(closest, Vector3.Distance(a.transform.position, b.transform.position));
+        }
+
+        Assert.True(together == (most == 2), $"{pair}: at most {most} car(s) in the zone at once");
+        Assert.True(closest > 3.5f, $"{pair}: the cars came within {closest:F1} m");
+        Assert.True(Across(a.transform.position, first, zone.radius) && Across(b.transform.position, second, zone.radius), $"{pair}: not both got across");
+    }
+
+    [Fact]
+    public void NoCarGoesInAcrossTheWayOfATruckThatStandsInTheZone()
+    {
+        // The player's truck stands in the box on its way across; a car coming up from its side waits at the edge
+        // until the truck has gone on out of the zone.
+        using var host = new HeadlessHost();
+        GiveWayZone zone = Junction();
+        zone.radius = 10f;
+        VehicleController truck = Tests.Vehicles.Rigs.Tractor(new Vector3(0, 1.2f, -2), 90f);
+        SceneObject car = TrafficFixture.Car(new Vector3(-3, 0, 32), 180f);
+        Rig(car, 7f, new Vector3(-3, 0, 32), new Vector3(-3, 0, -70));
+        host.StepSeconds(8f);
+        Assert.True(car.transform.position.Z > zone.radius + 1f, $"the car went in across the truck, to {car.transform.position}");
+        Assert.Equal(0, zone.carsInside);
+
+        truck.body!.position = new Vector3(40, 1.2f, -2);
+        host.StepSeconds(10f);
+        Assert.True(car.transform.position.Z < -zone.radius - 2f, $"the car stayed at {car.transform.position} after the truck had gone");
+    }
+
+    // Out of the zone on the far side: nearer the route's end than its start, and clear of the circle.
+    private static bool Across(Vector3 p, Vector3[] route, float radius) => Level(p, route[^1]) < Level(p, route[0]) && Level(p, Vector3.Zero) > radius + 2f;
+
+    private static float Heading(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
 
     [Theory]
     [InlineData(0f, 0f, 20f, 50f, 15f)] // straight at it
