@@ -37,7 +37,7 @@ public sealed class LevelTourTests
     [InlineData(10)]
     [InlineData(11)]
     [InlineData(12)]
-    [InlineData(13, Skip = "level 13 is not yet drivable: the rig is held up at a bend near (191, -185), short of the town depot, until its clock runs out")]
+    [InlineData(13)]
     [InlineData(14)]
     [InlineData(15)]
     public void TheLevelStartsInTheWindowAndIsDrivenIntoItsGoalBay(int level)
