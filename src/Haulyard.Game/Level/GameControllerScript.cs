@@ -184,13 +184,17 @@ public sealed partial class GameControllerScript : Behaviour
         PrepareRewindTexts();
     }
 
-    /// <summary>The frame step: the log, the XP label, the credit refill, the clock in play, then the panel sync.</summary>
+    /// <summary>The frame step: the log, the XP and cash labels, the credit refill, the clock in play, then the panel sync.</summary>
     protected override void Update()
     {
         int state = (int)currentState;
         Log.Line((uint)state < (uint)StateNames.Length ? StateNames[state] : Decimal(state));
 
         ShowXp();
+
+        // The cash from the first frame (the clock's tick shows it too, but only a second into play, and never
+        // on an endless level's clock), changing its text only when the sum changes.
+        scoreShown.Show(gameScoreDisplay, PlayerProgress.attemptStartCash);
         PlayerProgress.ClampAttemptXp();
 
         if (Settings.GetInt(StoredKeys.Finished) == 1)

@@ -144,6 +144,8 @@ public sealed class LevelClockTests
     {
         using LevelScene level = Open(1, cash: 64000);
         level.StartDriving();
+        level.Frames(1);
+        Assert.Equal("64000", level.controller.gameScoreDisplay!.text); // from the first frame, not a tick later
         level.Frames(FramesPerTick);
         Assert.Equal("64000", level.controller.gameScoreDisplay!.text);
         Assert.Equal("0/1000", level.controller.xp!.text);
