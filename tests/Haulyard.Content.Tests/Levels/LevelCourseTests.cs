@@ -5,6 +5,7 @@ using Haulyard.Game.Progress;
 using Haulyard.Game.Scenes;
 using Haulyard.Packages.Vehicles;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Haulyard.Content.Tests.Levels;
 
@@ -15,7 +16,7 @@ namespace Haulyard.Content.Tests.Levels;
 /// hook-up, hand-over and drop-off where the level asks, into the goal bay, within the clock and with at
 /// least 30 % of it left. Nothing moves the truck by hand.
 /// </summary>
-public sealed class LevelCourseTests
+public sealed class LevelCourseTests(ITestOutputHelper output)
 {
     /// <summary>The share of the clock a careful driver has left at the goal.</summary>
     public const float SpareShare = 0.3f;
@@ -64,6 +65,7 @@ public sealed class LevelCourseTests
             + $"on leg {pilot.leg + 1}, {pilot.doing}, with {left:0} s of {clock:0} s left";
         Assert.True(cleared && game.state == GameState.isLevelClear, "not cleared: " + where);
         Assert.True(left >= SpareShare * clock, "cleared too late: " + where);
+        output.WriteLine($"level {level}: cleared with {left:0} s of {clock:0} s left ({left / clock:P0})");
         game.Seconds(1f);
         Assert.Equal(System.Math.Min(level + 1, SceneOrder.LastLevel), game.store.GetInt(StoredKeys.LevelsCleared));
         Assert.Empty(game.Faults());

@@ -58,8 +58,11 @@ public sealed class HookUpLeg : HandOver
 
     public override Vector3 markedAt => hookedUp.position;
 
-    /// <summary>Stopping, backing up slowly (a metre a second) and straight from a little past the pull-up, and standing.</summary>
-    public override float seconds => 12f + pullUp + 4f + dwell;
+    /// <summary>
+    /// Stopping, lining up, backing up slowly (a metre a second) and straight from a little past the pull-up, and
+    /// standing: a player new to it lines up half a minute, and may pull forward once to try again.
+    /// </summary>
+    public override float seconds => 30f + pullUp + 4f + dwell;
 
     /// <summary>The standing trailer, the follow-up truck and the zone, once placed (tests look at them).</summary>
     public SceneObject standing { get; private set; } = null!;
