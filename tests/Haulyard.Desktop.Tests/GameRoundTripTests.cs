@@ -23,9 +23,15 @@ namespace Haulyard.Desktop.Tests;
 /// as level 8, whose rig leaves its trailer in the drop-off row, and the solo truck that takes over drives on out
 /// of the yard. Each screen is saved as a screenshot under artifacts/screenshots/roundtrip.
 /// </summary>
-[Collection(WindowTests.Collection)]
+[Collection(Collection)]
 public sealed class GameRoundTripTests
 {
+    /// <summary>
+    /// The round trip runs beside the other window tests, on a virtual screen of its own: it plays in real
+    /// time, and one at a time with them it was most of the window tests' run.
+    /// </summary>
+    public const string Collection = "round trip";
+
     private static readonly TimeSpan Start = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan Screen = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Shot = TimeSpan.FromSeconds(20);
@@ -52,7 +58,7 @@ public sealed class GameRoundTripTests
     [Fact]
     public void ANewPlayerClearsTheFirstLevelsInTheWindowAndClosingItLosesNothing()
     {
-        using VirtualScreen? screen = VirtualScreen.Open(out string problem);
+        using VirtualScreen? screen = VirtualScreen.Open(out string problem, own: true);
         Assert.True(screen != null, problem);
         string data = GameProcess.NewDataFolder("roundtrip");
         string shots = shotDirectory;

@@ -24,15 +24,34 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The display's name, for DISPLAY (":123").</summary>
     public string display { get; }
 
-    /// <summary>The display the tests run on, or a new virtual screen; null, with the reason, when neither can be had.</summary>
-    public static VirtualScreen? Open(out string problem)
+    /// <summary>
+    /// The display the tests run on, or a new virtual screen; null, with the reason, when neither can be had.
+    /// With <paramref name="own"/>, a virtual screen of its own wherever Xvfb is at hand (the display the tests
+    /// run on only without it), so its window has the pointer and the keyboard to itself while other window
+    /// tests run beside it on theirs.
+    /// </summary>
+    public static VirtualScreen? Open(out string problem, bool own = false)
     {
         problem = "";
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && !own)
         {
             return new VirtualScreen(existing, null);
         }
+
+        VirtualScreen? made = Start(out problem);
+        if (made == null && !string.IsNullOrEmpty(existing))
+        {
+            problem = "";
+            return new VirtualScreen(existing, null);
+        }
+
+        return made;
+    }
+
+    private static VirtualScreen? Start(out string problem)
+    {
+        problem = "";
 
         // A free display number, starting at a random one so runs side by side do not race for the same.
         for (int attempt = 0; attempt < 5; attempt++)
